@@ -1,0 +1,19 @@
+namespace Claywheel.Engine.Hosting;
+
+/// <summary>Reads and changes the current engine's application settings.</summary>
+public static class Application
+{
+    private static ApplicationSettings Settings => Engine.Current.Application;
+
+    public static int TargetFrameRate
+    {
+        get => Settings.TargetFrameRate;
+        set => Settings.TargetFrameRate = value;
+    }
+
+    public static string PersistentDataPath => Settings.PersistentDataPath;
+
+    public static bool IsHeadless => Settings.IsHeadless;
+
+    public static void Quit() => Settings.QuitRequested = true;
+}

@@ -1,0 +1,197 @@
+using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Input;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.Scheduling;
+
+namespace Claywheel.Engine.Hosting;
+
+/// <summary>
+/// Owns the scenes, the clock, input, the scheduler, the engine systems and the log. One instance is current at a
+/// time; the static facades (<see cref="Time"/>, <see cref="Input.Input"/>, <see cref="Log"/>,
+/// <see cref="SceneManager"/>, <see cref="Application"/>) reach it. <see cref="Step"/> runs one frame, the same for
+/// the window and the headless host.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static Engine? s_current;
+
+    private readonly Dictionary<Type, EngineSystem> m_systems = [];
+    private readonly List<EngineSystem>[] m_phases;
+    private bool m_disposed;
+
+    public Engine(BuildSettings? buildSettings = null, IInputSource? input = null, int? seed = null, bool logToConsole = true)
+    {
+        Clock = new GameClock();
+        Logger = new Logger(() => (Clock.Time, Clock.FrameCount));
+        if (logToConsole)
+        {
+            Logger.AddSink(new ConsoleLogSink());
+        }
+
+        Input = new InputSystem(input ?? new NullInputSource());
+        Random = new RandomSource(seed);
+        Application = new ApplicationSettings();
+        Scheduler = new Scheduler(() => Clock.Time, () => Clock.FrameCount);
+        Scenes = new SceneRuntime(buildSettings ?? new BuildSettings());
+        Scenes.SceneUnloaded += OnSceneUnloaded;
+        m_phases = new List<EngineSystem>[Enum.GetValues<FramePhase>().Length];
+        for (var i = 0; i < m_phases.Length; i++)
+        {
+            m_phases[i] = [];
+        }
+
+        s_current = this;
+    }
+
+    /// <summary>The engine that the static facades reach.</summary>
+    public static Engine Current => s_current ?? throw new InvalidOperationException("No engine is running.");
+
+    public static Engine? CurrentOrNull => s_current;
+
+    public GameClock Clock { get; }
+    public Logger Logger { get; }
+    public InputSystem Input { get; }
+    public RandomSource Random { get; }
+    public ApplicationSettings Application { get; }
+    public ScreenSettings Screen { get; } = new();
+    public Scheduler Scheduler { get; }
+    public SceneRuntime Scenes { get; }
+    public BuildSettings BuildSettings => Scenes.BuildSettings;
+
+    /// <summary>Makes this engine the one the static facades reach.</summary>
+    public void MakeCurrent() => s_current = this;
+
+    /// <summary>The engine system of type <typeparamref name="T"/>, made and hooked into its phase on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (m_systems.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        var system = new T();
+        m_systems.Add(typeof(T), system);
+        m_phases[(int)system.Phase].Add(system);
+        return system;
+    }
+
+    /// <summary>Loads scene <paramref name="buildIndex"/> now, outside any frame (at start-up).</summary>
+    public void LoadScene(int buildIndex)
+    {
+        MakeCurrent();
+        Scenes.LoadNow(buildIndex, Clock.ResetSinceLoad);
+    }
+
+    /// <summary>Builds a scene now from a builder that is not in the build settings (tests, tools).</summary>
+    public Scene LoadScene(string name, Action<Scene> build)
+    {
+        var index = BuildSettings.IndexOf(name);
+        if (index < 0)
+        {
+            index = BuildSettings.Add(name, build);
+        }
+
+        LoadScene(index);
+        return Scenes.ActiveScene;
+    }
+
+    /// <summary>Runs one frame covering <paramref name="deltaTime"/> seconds (clamped to 0.1 s).</summary>
+    public void Step(float deltaTime)
+    {
+        MakeCurrent();
+        Input.Poll(Math.Clamp(deltaTime, 0f, GameClock.MaxFrameTime));
+        Clock.Advance(deltaTime);
+
+        var fixedSteps = Clock.TakeFixedSteps();
+        for (var i = 0; i < fixedSteps; i++)
+        {
+            Clock.InFixedStep = true;
+            Scenes.Lifecycle.RunFixedUpdates();
+            RunPhase(FramePhase.FixedStep);
+            Clock.InFixedStep = false;
+        }
+
+        Scenes.Lifecycle.RunStarts();
+        Scenes.Lifecycle.RunUpdates();
+        Scheduler.Step();
+        RunPhase(FramePhase.PointerEvents);
+        RunPhase(FramePhase.Animation);
+        RunPhase(FramePhase.TweenClips);
+        Scenes.Lifecycle.RunLateUpdates();
+        RunPhase(FramePhase.LateSystems);
+        Scenes.FlushDestroys();
+        Scenes.RunPendingLoad(Clock.ResetSinceLoad);
+    }
+
+    /// <summary>Runs frames until the host or the game asks to stop.</summary>
+    public void Run(IEngineHost host)
+    {
+        while (!host.ShouldStop && !Application.QuitRequested)
+        {
+            var dt = host.BeginFrame(this);
+            Step(dt);
+            host.EndFrame(this);
+        }
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="deltaTime"/> seconds each.</summary>
+    public void StepFrames(int frames, float deltaTime = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step(deltaTime);
+        }
+    }
+
+    /// <summary>Steps frames of <paramref name="deltaTime"/> until <paramref name="seconds"/> of game time have passed.</summary>
+    public void StepSeconds(float seconds, float deltaTime = 1f / 60f)
+    {
+        var end = Clock.Time + seconds - deltaTime * 0.5;
+        while (Clock.Time < end)
+        {
+            Step(deltaTime);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed)
+        {
+            return;
+        }
+
+        m_disposed = true;
+        MakeCurrent();
+        Scenes.DestroyAll();
+        if (s_current == this)
+        {
+            s_current = null;
+        }
+    }
+
+    private void RunPhase(FramePhase phase)
+    {
+        var systems = m_phases[(int)phase];
+        for (var i = 0; i < systems.Count; i++)
+        {
+            try
+            {
+                systems[i].Run();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{systems[i].GetType().Name}");
+            }
+        }
+    }
+
+    private void OnSceneUnloaded(Scene old)
+    {
+        Scheduler.Prune();
+        foreach (var system in m_systems.Values)
+        {
+            system.OnSceneUnloaded();
+        }
+    }
+}

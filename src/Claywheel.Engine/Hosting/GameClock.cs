@@ -1,0 +1,51 @@
+namespace Claywheel.Engine.Hosting;
+
+/// <summary>The engine's clock: frame delta, fixed delta, game time and time since the scene loaded.</summary>
+public sealed class GameClock
+{
+    /// <summary>The longest frame the game simulates; slower frames are clamped to it.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    /// <summary>The most fixed steps run in one frame; any backlog beyond is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 5;
+
+    private float m_fixedAccumulator;
+
+    public float DeltaTime { get; private set; }
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    public double Time { get; private set; }
+    public double TimeSinceLoad { get; private set; }
+    public long FrameCount { get; private set; }
+    public float TimeScale { get; set; } = 1f;
+    public bool InFixedStep { get; internal set; }
+
+    internal void Advance(float unscaledDelta)
+    {
+        var dt = Math.Clamp(unscaledDelta, 0f, MaxFrameTime) * TimeScale;
+        DeltaTime = dt;
+        Time += dt;
+        TimeSinceLoad += dt;
+        FrameCount++;
+        m_fixedAccumulator += dt;
+    }
+
+    /// <summary>How many fixed steps this frame owes, capped; the dropped backlog is forgotten.</summary>
+    internal int TakeFixedSteps()
+    {
+        var steps = 0;
+        while (m_fixedAccumulator >= FixedDeltaTime - 1e-6f && steps < MaxFixedStepsPerFrame)
+        {
+            m_fixedAccumulator -= FixedDeltaTime;
+            steps++;
+        }
+
+        if (steps == MaxFixedStepsPerFrame && m_fixedAccumulator >= FixedDeltaTime)
+        {
+            m_fixedAccumulator = 0f;
+        }
+
+        return steps;
+    }
+
+    internal void ResetSinceLoad() => TimeSinceLoad = 0d;
+}

@@ -1,0 +1,80 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Claywheel.Engine.Scenes;
+
+/// <summary>What the engine learns once per component type: its priority and the moments it overrides.</summary>
+internal sealed class ComponentTypeInfo
+{
+    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> s_cache = new();
+
+    private static readonly (string Name, Moment Moment)[] s_moments =
+    [
+        (nameof(Component.OnCreate), Moment.Create),
+        (nameof(Component.OnEnable), Moment.Enable),
+        (nameof(Component.OnStart), Moment.Start),
+        (nameof(Component.OnUpdate), Moment.Update),
+        (nameof(Component.OnLateUpdate), Moment.LateUpdate),
+        (nameof(Component.OnFixedUpdate), Moment.FixedUpdate),
+        (nameof(Component.OnDisable), Moment.Disable),
+        (nameof(Component.OnDestroy), Moment.Destroy),
+        (nameof(Component.OnContactBegin), Moment.ContactBegin),
+        (nameof(Component.OnContactStay), Moment.ContactStay),
+        (nameof(Component.OnContactEnd), Moment.ContactEnd),
+    ];
+
+    private readonly ConcurrentDictionary<string, MethodInfo?> m_operations = new(StringComparer.Ordinal);
+
+    private ComponentTypeInfo(Type type)
+    {
+        Type = type;
+        Priority = type.GetCustomAttribute<ExecutionPriorityAttribute>(inherit: true)?.Priority ?? 0;
+        foreach (var (name, moment) in s_moments)
+        {
+            var method = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance);
+            if (method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) &&
+                method.DeclaringType != typeof(Component))
+            {
+                Moments |= moment;
+            }
+        }
+    }
+
+    public Type Type { get; }
+
+    public int Priority { get; }
+
+    public Moment Moments { get; }
+
+    public bool Overrides(Moment moment) => (Moments & moment) != 0;
+
+    public static ComponentTypeInfo Of(Type type) => s_cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
+
+    /// <summary>A parameterless instance operation found by name, public or not; null when there is none.</summary>
+    public MethodInfo? FindOperation(string name) => m_operations.GetOrAdd(name, n => FindOperation(Type, n, parameterType: null));
+
+    /// <summary>An instance operation by name that takes no argument or the one given type.</summary>
+    public static MethodInfo? FindOperation(Type type, string name, Type? parameterType)
+    {
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance;
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var method in t.GetMethods(flags | BindingFlags.DeclaredOnly))
+            {
+                if (method.Name != name || method.IsGenericMethodDefinition)
+                {
+                    continue;
+                }
+
+                var parameters = method.GetParameters();
+                if (parameterType is null ? parameters.Length == 0 :
+                    parameters.Length == 1 && parameters[0].ParameterType.IsAssignableFrom(parameterType))
+                {
+                    return method;
+                }
+            }
+        }
+
+        return null;
+    }
+}

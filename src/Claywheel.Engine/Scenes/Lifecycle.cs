@@ -1,0 +1,377 @@
+using Claywheel.Engine.Diagnostics;
+
+namespace Claywheel.Engine.Scenes;
+
+/// <summary>Runs the components' moments: creation, enabling, start, the per-frame lists, disabling and destroying.</summary>
+internal sealed class Lifecycle
+{
+    private readonly SceneRuntime m_scenes;
+    private readonly List<Component> m_createBatch = [];
+    private readonly List<SceneObject> m_changed = [];
+    private List<Component> m_startQueue = [];
+    private List<Component> m_startRunning = [];
+    private long m_registrations;
+
+    public Lifecycle(SceneRuntime scenes)
+    {
+        m_scenes = scenes;
+    }
+
+    public MomentList Updates { get; } = new(Moment.Update);
+    public MomentList LateUpdates { get; } = new(Moment.LateUpdate);
+    public MomentList FixedUpdates { get; } = new(Moment.FixedUpdate);
+
+    public void ComponentAdded(Component component)
+    {
+        component.m_registrationOrder = ++m_registrations;
+        if (!m_scenes.IsBuilding && component.SceneObject.ActiveInHierarchy)
+        {
+            Create(component);
+        }
+    }
+
+    /// <summary>Creates every component of the given objects that is on an active object and not yet created.</summary>
+    public void CreatePending(IReadOnlyList<SceneObject> objects)
+    {
+        m_createBatch.Clear();
+        foreach (var o in objects)
+        {
+            if (!o.ActiveInHierarchy || o.m_destroyed)
+            {
+                continue;
+            }
+
+            foreach (var c in o.Components)
+            {
+                if (!c.m_created && !c.m_destroyed)
+                {
+                    m_createBatch.Add(c);
+                }
+            }
+        }
+
+        RunCreateBatch();
+    }
+
+    public void RefreshEnabled(Component c)
+    {
+        var wanted = c.Enabled && c.m_created && !c.m_destroyed && c.SceneObject.ActiveInHierarchy;
+        if (wanted && !c.m_enabledInScene)
+        {
+            Enable(c);
+        }
+        else if (!wanted && c.m_enabledInScene)
+        {
+            Disable(c);
+        }
+    }
+
+    /// <summary>Re-derives the hierarchy activity below <paramref name="root"/> and runs the moments that follow.</summary>
+    public void RefreshHierarchy(SceneObject root)
+    {
+        m_changed.Clear();
+        var parent = root.Transform.Parent;
+        CollectActivityChanges(root, parent is null || parent.SceneObject.ActiveInHierarchy);
+        if (m_changed.Count == 0 || m_scenes.IsBuilding)
+        {
+            return;
+        }
+
+        var changed = m_changed.ToArray();
+        m_createBatch.Clear();
+        foreach (var o in changed)
+        {
+            foreach (var c in o.Components)
+            {
+                if (o.ActiveInHierarchy)
+                {
+                    if (!c.m_created && !c.m_destroyed)
+                    {
+                        m_createBatch.Add(c);
+                    }
+                }
+                else
+                {
+                    c.m_taskGeneration++;
+                }
+            }
+        }
+
+        foreach (var o in changed)
+        {
+            if (!o.ActiveInHierarchy || o.m_destroyed)
+            {
+                foreach (var c in o.Components)
+                {
+                    RefreshEnabled(c);
+                }
+            }
+        }
+
+        foreach (var o in changed)
+        {
+            if (o.ActiveInHierarchy)
+            {
+                foreach (var c in o.Components)
+                {
+                    if (c.m_created)
+                    {
+                        RefreshEnabled(c);
+                    }
+                }
+            }
+        }
+
+        RunCreateBatch();
+    }
+
+    public void RunStarts()
+    {
+        // Components created by an OnStart get theirs in this same frame, before any OnUpdate.
+        for (var round = 0; round < 32 && m_startQueue.Count > 0; round++)
+        {
+            (m_startRunning, m_startQueue) = (m_startQueue, m_startRunning);
+            m_startRunning.Sort(MomentList.CompareOrder);
+            foreach (var c in m_startRunning)
+            {
+                c.m_startQueued = false;
+                if (c.m_started || !c.m_enabledInScene || c.m_destroyed)
+                {
+                    continue;
+                }
+
+                c.m_started = true;
+                try
+                {
+                    c.OnStart();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"{c}: OnStart");
+                }
+            }
+
+            m_startRunning.Clear();
+        }
+    }
+
+    public void RunUpdates()
+    {
+        Updates.Flush();
+        foreach (var c in Updates.Items)
+        {
+            if ((c.m_listed & Moment.Update) == 0 || !c.m_started)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.OnUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c}: OnUpdate");
+            }
+        }
+    }
+
+    public void RunLateUpdates()
+    {
+        LateUpdates.Flush();
+        foreach (var c in LateUpdates.Items)
+        {
+            if ((c.m_listed & Moment.LateUpdate) == 0 || !c.m_started)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.OnLateUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c}: OnLateUpdate");
+            }
+        }
+    }
+
+    public void RunFixedUpdates()
+    {
+        FixedUpdates.Flush();
+        foreach (var c in FixedUpdates.Items)
+        {
+            if ((c.m_listed & Moment.FixedUpdate) == 0 || !c.m_started)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.OnFixedUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c}: OnFixedUpdate");
+            }
+        }
+    }
+
+    /// <summary>Disables and destroys a component now.</summary>
+    public void DestroyNow(Component c)
+    {
+        if (c.m_destroyed)
+        {
+            return;
+        }
+
+        if (c.m_enabledInScene)
+        {
+            Disable(c);
+        }
+
+        c.m_taskGeneration++;
+        if (c.m_created && c.m_typeInfo.Overrides(Moment.Destroy))
+        {
+            try
+            {
+                c.OnDestroy();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c}: OnDestroy");
+            }
+        }
+
+        c.m_destroyed = true;
+    }
+
+    private void CollectActivityChanges(SceneObject o, bool parentActive)
+    {
+        var active = parentActive && o.ActiveSelf;
+        if (active != o.ActiveInHierarchy)
+        {
+            o.SetActiveInHierarchy(active);
+            m_changed.Add(o);
+        }
+
+        foreach (var child in o.Transform.Children)
+        {
+            CollectActivityChanges(child.SceneObject, active);
+        }
+    }
+
+    private void RunCreateBatch()
+    {
+        if (m_createBatch.Count == 0)
+        {
+            return;
+        }
+
+        var batch = m_createBatch.ToArray();
+        m_createBatch.Clear();
+        Array.Sort(batch, MomentList.CompareOrder);
+        foreach (var c in batch)
+        {
+            // An earlier creation step may have deactivated or destroyed this one's object.
+            if (!c.m_created && !c.m_destroyed && c.SceneObject.ActiveInHierarchy)
+            {
+                Create(c);
+            }
+        }
+    }
+
+    private void Create(Component c)
+    {
+        c.m_created = true;
+        if (!c.m_typeInfo.Overrides(Moment.Start))
+        {
+            c.m_started = true;
+        }
+
+        if (c.m_typeInfo.Overrides(Moment.Create))
+        {
+            try
+            {
+                c.OnCreate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c}: OnCreate");
+            }
+        }
+
+        RefreshEnabled(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.m_enabledInScene = true;
+        var info = c.m_typeInfo;
+        if (info.Overrides(Moment.Update))
+        {
+            Updates.Add(c);
+        }
+
+        if (info.Overrides(Moment.LateUpdate))
+        {
+            LateUpdates.Add(c);
+        }
+
+        if (info.Overrides(Moment.FixedUpdate))
+        {
+            FixedUpdates.Add(c);
+        }
+
+        if (!c.m_started && !c.m_startQueued)
+        {
+            c.m_startQueued = true;
+            m_startQueue.Add(c);
+        }
+
+        if (info.Overrides(Moment.Enable))
+        {
+            try
+            {
+                c.OnEnable();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c}: OnEnable");
+            }
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        c.m_enabledInScene = false;
+        var info = c.m_typeInfo;
+        if (info.Overrides(Moment.Update))
+        {
+            Updates.Remove(c);
+        }
+
+        if (info.Overrides(Moment.LateUpdate))
+        {
+            LateUpdates.Remove(c);
+        }
+
+        if (info.Overrides(Moment.FixedUpdate))
+        {
+            FixedUpdates.Remove(c);
+        }
+
+        if (info.Overrides(Moment.Disable))
+        {
+            try
+            {
+                c.OnDisable();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c}: OnDisable");
+            }
+        }
+    }
+}

@@ -1,0 +1,113 @@
+namespace Claywheel.Engine.Scenes;
+
+/// <summary>A loaded set of scene objects, built by a scene builder from the build settings.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> m_objects = [];
+    private readonly List<Transform> m_roots = [];
+    private bool m_rootsDirty;
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The index in the build settings, or -1 for a scene made outside them.</summary>
+    public int BuildIndex { get; }
+
+    /// <summary>Every live object of the scene, children included, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => m_objects;
+
+    /// <summary>The objects without a parent, in sibling order.</summary>
+    public IReadOnlyList<Transform> Roots
+    {
+        get
+        {
+            if (m_rootsDirty)
+            {
+                m_roots.RemoveAll(static t => t.Parent is not null || t.m_destroyed);
+                foreach (var o in m_objects)
+                {
+                    if (o.Transform.Parent is null && !m_roots.Contains(o.Transform))
+                    {
+                        m_roots.Add(o.Transform);
+                    }
+                }
+
+                m_rootsDirty = false;
+            }
+
+            return m_roots;
+        }
+    }
+
+    /// <summary>The first live object with that name, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in m_objects)
+        {
+            if (o.Name == name)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every component of the kind on the scene's objects, active or not, in creation order.</summary>
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        foreach (var o in m_objects)
+        {
+            if (includeInactive || o.ActiveInHierarchy)
+            {
+                o.GetComponents(results);
+            }
+        }
+
+        return results;
+    }
+
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in m_objects)
+        {
+            if ((includeInactive || o.ActiveInHierarchy) && o.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal void AddObject(SceneObject o)
+    {
+        m_objects.Add(o);
+        m_rootsDirty = true;
+    }
+
+    internal void RemoveObject(SceneObject o)
+    {
+        m_objects.Remove(o);
+        m_rootsDirty = true;
+    }
+
+    internal void RootsChanged() => m_rootsDirty = true;
+
+    internal int RootIndex(Transform t) => ((List<Transform>)Roots).IndexOf(t);
+
+    internal void SetRootIndex(Transform t, int index)
+    {
+        var roots = (List<Transform>)Roots;
+        roots.Remove(t);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), t);
+    }
+
+    public override string ToString() => $"Scene '{Name}' ({BuildIndex})";
+}

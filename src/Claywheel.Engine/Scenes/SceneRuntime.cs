@@ -1,0 +1,194 @@
+using Claywheel.Engine.Diagnostics;
+
+namespace Claywheel.Engine.Scenes;
+
+/// <summary>The engine's scene state: the active scene, scene builds and loads, and the end-of-frame destroys.</summary>
+public sealed class SceneRuntime
+{
+    private readonly List<EngineObject> m_destroyQueue = [];
+    private Scene m_active;
+    private Scene? m_building;
+    private int? m_pendingLoad;
+
+    internal SceneRuntime(BuildSettings buildSettings)
+    {
+        BuildSettings = buildSettings;
+        Lifecycle = new Lifecycle(this);
+        m_active = new Scene("Untitled", -1);
+    }
+
+    /// <summary>Raised after a scene load has destroyed the old scene, before the new one is built.</summary>
+    public event Action<Scene>? SceneUnloaded;
+
+    /// <summary>Raised after a new scene is built and its components created.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public BuildSettings BuildSettings { get; }
+
+    public Scene ActiveScene => m_active;
+
+    /// <summary>True while a scene builder runs: components are created only once the whole scene exists.</summary>
+    public bool IsBuilding => m_building is not null;
+
+    public bool HasPendingLoad => m_pendingLoad is not null;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal Scene ConstructionScene => m_building ?? m_active;
+
+    /// <summary>Asks for a scene to load at the end of this frame; a later request in the same frame wins.</summary>
+    public void RequestLoad(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= BuildSettings.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex,
+                $"Scene {buildIndex} is not in the build settings ({BuildSettings.Count} scenes).");
+        }
+
+        m_pendingLoad = buildIndex;
+    }
+
+    internal void QueueDestroy(EngineObject thing) => m_destroyQueue.Add(thing);
+
+    /// <summary>Runs the destroys queued during the frame, including those that destroying itself queues.</summary>
+    internal void FlushDestroys()
+    {
+        for (var i = 0; i < m_destroyQueue.Count; i++)
+        {
+            switch (m_destroyQueue[i])
+            {
+                case SceneObject o:
+                    DestroyObjectNow(o);
+                    break;
+                case Component c:
+                    DestroyComponentNow(c);
+                    break;
+            }
+        }
+
+        m_destroyQueue.Clear();
+    }
+
+    internal bool RunPendingLoad(Action onTimeReset)
+    {
+        if (m_pendingLoad is not { } index)
+        {
+            return false;
+        }
+
+        m_pendingLoad = null;
+        LoadNow(index, onTimeReset);
+        return true;
+    }
+
+    /// <summary>Replaces the active scene with a fresh build of scene <paramref name="buildIndex"/> at once.</summary>
+    internal void LoadNow(int buildIndex, Action onTimeReset)
+    {
+        var old = m_active;
+        var survivors = new List<SceneObject>();
+        foreach (var root in old.Roots.ToArray())
+        {
+            if (root.SceneObject.KeepAcrossLoads)
+            {
+                CollectHierarchy(root, survivors);
+            }
+            else
+            {
+                DestroyObjectNow(root.SceneObject);
+            }
+        }
+
+        FlushDestroys();
+        SceneUnloaded?.Invoke(old);
+
+        var scene = new Scene(BuildSettings.NameOf(buildIndex), buildIndex);
+        foreach (var o in survivors)
+        {
+            o.m_scene = scene;
+            scene.AddObject(o);
+        }
+
+        m_active = scene;
+        onTimeReset();
+        Build(scene, BuildSettings.BuilderOf(buildIndex));
+        SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Builds into <paramref name="scene"/> and then runs the creation steps in priority order.</summary>
+    internal void Build(Scene scene, Action<Scene> builder)
+    {
+        m_building = scene;
+        try
+        {
+            builder(scene);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Building scene '{scene.Name}'");
+        }
+        finally
+        {
+            m_building = null;
+        }
+
+        Lifecycle.CreatePending(scene.Objects.ToArray());
+    }
+
+    /// <summary>Destroys everything, for an engine that shuts down.</summary>
+    internal void DestroyAll()
+    {
+        foreach (var root in m_active.Roots.ToArray())
+        {
+            DestroyObjectNow(root.SceneObject);
+        }
+
+        FlushDestroys();
+    }
+
+    private static void CollectHierarchy(Transform t, List<SceneObject> into)
+    {
+        into.Add(t.SceneObject);
+        foreach (var child in t.Children)
+        {
+            CollectHierarchy(child, into);
+        }
+    }
+
+    private void DestroyObjectNow(SceneObject o)
+    {
+        if (o.m_destroyed)
+        {
+            return;
+        }
+
+        // Components first (the transform last), then the children.
+        var components = o.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            Lifecycle.DestroyNow(components[i]);
+        }
+
+        foreach (var child in o.Transform.Children.ToArray())
+        {
+            DestroyObjectNow(child.SceneObject);
+        }
+
+        o.m_destroyed = true;
+        o.Scene.RemoveObject(o);
+        if (o.Transform.Parent is { } parent && !parent.m_destroyed)
+        {
+            parent.RemoveChild(o.Transform);
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.m_destroyed)
+        {
+            return;
+        }
+
+        Lifecycle.DestroyNow(c);
+        c.SceneObject.RemoveComponent(c);
+    }
+}
