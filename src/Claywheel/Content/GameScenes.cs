@@ -1,0 +1,22 @@
+using Claywheel.Engine.Scenes;
+
+namespace Claywheel.Content;
+
+/// <summary>The game's build list: boot, game, and the developer scenes after them.</summary>
+public static class GameScenes
+{
+    public const int Boot = 0;
+    public const int Game = 1;
+
+    public const string ShowroomName = "showroom";
+
+    /// <summary>Every scene by build index; the showroom comes last.</summary>
+    public static BuildSettings Create()
+    {
+        var settings = new BuildSettings();
+        settings.Add("boot", BootScene.Build);
+        settings.Add("game", GameScene.Build);
+        settings.Add(ShowroomName, ShowroomScene.Build);
+        return settings;
+    }
+}
