@@ -1,3 +1,4 @@
+using Claywheel.Content.Showroom;
 using Claywheel.Engine.Scenes;
 
 namespace Claywheel.Content;
