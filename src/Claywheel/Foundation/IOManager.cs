@@ -1,0 +1,42 @@
+using System.Text;
+using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
+
+namespace Claywheel.Foundation;
+
+/// <summary>
+/// Saves whole texts to named files directly in the persistent data folder and reads them back. File-system
+/// failures are not caught: they reach the caller, and a failed save never logs success.
+/// </summary>
+public sealed class IOManager : MonoSingleton<IOManager>
+{
+    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly string prefix = "";
+    private readonly string suffix = "";
+    private readonly string extPrefix = ".";
+
+    /// <summary>Writes <paramref name="_content"/> to the file <c>name.ext</c>, replacing any earlier one.</summary>
+    /// <returns>True; a failing write throws instead.</returns>
+    public bool SaveFile(string _content, string _fileName, string _ext)
+    {
+        var file = prefix + _fileName + suffix + extPrefix + _ext;
+        var path = PersistentDataPathPrefix(file);
+
+        // A fresh install has no data folder yet; without this the first save would be lost.
+        Directory.CreateDirectory(Application.PersistentDataPath);
+        File.WriteAllText(path, _content, s_utf8);
+
+        Log.Info("Save File {0} succeed at location : {1} !", file, path);
+        return true;
+    }
+
+    /// <summary>The whole text of the file <c>name.ext</c>, or "" when there is no such file.</summary>
+    public string ReadFile(string _fileName, string _ext)
+    {
+        var path = PersistentDataPathPrefix(_fileName + extPrefix + _ext);
+        return File.Exists(path) ? File.ReadAllText(path, s_utf8) : "";
+    }
+
+    private static string PersistentDataPathPrefix(string _file) => Application.PersistentDataPath + "/" + _file;
+}
