@@ -133,7 +133,8 @@ public sealed class IOManagerTests
         {
             using var t = new TestEngine();
             t.Engine.Application.PersistentDataPath = blocker;
-            t.ExpectError(e => e.Message.Contains("IOException", StringComparison.Ordinal));
+            t.ExpectError(e => e.Message.StartsWith("Saver on 'saver': OnUpdate", StringComparison.Ordinal) &&
+                e.Message.Contains("IOException", StringComparison.Ordinal));
             Saver? saver = null;
             t.Load(_ =>
             {
