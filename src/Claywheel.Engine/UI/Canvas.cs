@@ -1,0 +1,82 @@
+using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Scenes;
+
+namespace Claywheel.Engine.UI;
+
+/// <summary>
+/// A screen-space surface that draws the UI elements below it, over the 3D view.
+/// <para>Layout works in reference pixels against <see cref="ReferenceResolution"/> (portrait 1080 x 1920 by
+/// default). The scale factor is the largest that fits the whole reference area in the window,
+/// min(width / 1080, height / 1920), and the canvas then covers the whole window: its size in reference pixels is
+/// the window size divided by that factor, so it is 1080 x 1920 on a 9:16 window and wider or taller (never
+/// smaller) on any other. Elements anchored to an edge or corner stay on that edge of the window, centred elements
+/// stay centred, and full-stretch backgrounds cover the whole window.</para>
+/// <para>Canvases draw in ascending <see cref="SortOrder"/> (ties in the order they were enabled); inside a canvas
+/// elements draw in hierarchy order, a parent before its children, so later siblings are on top. A canvas below
+/// another canvas is drawn as a canvas of its own, in its own sort order.</para>
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>The portrait reference resolution the game's UI is laid out against.</summary>
+    public static Vec2 DefaultReferenceResolution => new(1080f, 1920f);
+
+    private int m_sortOrder;
+    private bool m_registered;
+
+    internal long m_enableOrder;
+
+    /// <summary>Canvases with a higher order draw later, on top.</summary>
+    public int SortOrder
+    {
+        get => m_sortOrder;
+        set => m_sortOrder = value;
+    }
+
+    /// <summary>The resolution, in reference pixels, that the layout is made for.</summary>
+    public Vec2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+
+    /// <summary>Window pixels per reference pixel for the current window.</summary>
+    public float ScaleFactor => ScaleFor(ReferenceResolution, Hosting.Screen.Width, Hosting.Screen.Height);
+
+    /// <summary>The window size in reference pixels: the rectangle that the canvas's children are laid out in.</summary>
+    public Vec2 Size
+    {
+        get
+        {
+            var scale = ScaleFactor;
+            return new Vec2(Hosting.Screen.Width / scale, Hosting.Screen.Height / scale);
+        }
+    }
+
+    /// <summary>The canvas's own rect transform, or null when the canvas sits on an object without one.</summary>
+    public RectTransform? RectTransform => Transform as RectTransform;
+
+    public override void OnEnable()
+    {
+        if (RectTransform is null)
+        {
+            Log.Error($"The canvas on '{Name}' needs a RectTransform (make its object with RectTransform.CreateObject); it draws nothing.");
+            return;
+        }
+
+        Hosting.Engine.Current.GetSystem<PointerEventSystem>().AddCanvas(this);
+        m_registered = true;
+    }
+
+    public override void OnDisable()
+    {
+        if (m_registered)
+        {
+            Hosting.Engine.Current.GetSystem<PointerEventSystem>().RemoveCanvas(this);
+            m_registered = false;
+        }
+    }
+
+    /// <summary>The largest scale at which the whole reference area fits in a window of the given size.</summary>
+    internal static float ScaleFor(Vec2 reference, int width, int height)
+    {
+        var scale = MathF.Min(width / MathF.Max(reference.X, 1f), height / MathF.Max(reference.Y, 1f));
+        return scale > 1e-4f ? scale : 1e-4f;
+    }
+}
