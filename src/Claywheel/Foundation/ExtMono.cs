@@ -1,4 +1,5 @@
 using System.Collections;
+using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.Scheduling;
@@ -12,9 +13,19 @@ public static class ExtMono
     /// Calls <paramref name="theDelegate"/> once, <paramref name="time"/> seconds of game time from now, as a frame
     /// task on <paramref name="me"/>: never inside this call (not even for 0), and never if <paramref name="me"/>
     /// is destroyed or deactivated first. Calls are independent of each other and cannot be cancelled.
+    /// A host that is already gone or inactive cannot wait: the call is dropped with a logged error.
     /// </summary>
-    public static void Invoke(this Component me, Action theDelegate, float time) =>
+    public static void Invoke(this Component me, Action theDelegate, float time)
+    {
+        // Refuse here rather than let the scheduler throw through the caller, which would cut its own step short.
+        if (!EngineObject.IsAlive(me) || !me.SceneObject.ActiveInHierarchy)
+        {
+            Log.Error($"Deferred call dropped: {me?.ToString() ?? "no component"} is destroyed or inactive.");
+            return;
+        }
+
         me.StartTask(ExecuteAfterTime(theDelegate, time));
+    }
 
     /// <summary>Sets <paramref name="vec"/> to random values within ±<paramref name="X"/>, ±<paramref name="Y"/>,
     /// ±<paramref name="Z"/> (ends included), drawn in the order x, y, z.</summary>

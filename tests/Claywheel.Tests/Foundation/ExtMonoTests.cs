@@ -86,6 +86,26 @@ public sealed class ExtMonoTests
     }
 
     [Fact]
+    public void A_call_on_an_inactive_or_destroyed_host_is_refused_with_an_error_instead_of_throwing()
+    {
+        using var t = new TestEngine();
+        t.ExpectError("Deferred call dropped");
+        var host = LoadHost(t);
+        var calls = 0;
+
+        host.SceneObject.SetActive(false);
+        host.Invoke(() => calls++, 0f);
+        host.SceneObject.SetActive(true);
+        EngineObject.Destroy(host);
+        t.Step();
+        host.Invoke(() => calls++, 0f);
+        t.Step(3);
+
+        Assert.Equal(0, calls);
+        Assert.Equal(2, t.Errors.Count());
+    }
+
+    [Fact]
     public void A_scene_load_drops_pending_calls()
     {
         using var t = new TestEngine();
