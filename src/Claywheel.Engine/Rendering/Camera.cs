@@ -1,0 +1,144 @@
+using System.Numerics;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Scenes;
+
+namespace Claywheel.Engine.Rendering;
+
+/// <summary>
+/// A view of the scene from the object's position, looking along its local -Z with Y up. Cameras draw in
+/// increasing <see cref="Depth"/>; each clears the picture as its <see cref="ClearFlags"/> say first.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>
+    /// The camera the game treats as the player's view: the first enabled camera marked <see cref="IsMain"/>,
+    /// else the enabled camera with the lowest depth; null when none is enabled.
+    /// </summary>
+    public static Camera? Main
+    {
+        get
+        {
+            var engine = Hosting.Engine.CurrentOrNull;
+            if (engine is null)
+            {
+                return null;
+            }
+
+            var cameras = engine.GetSystem<RenderRegistry>().Cameras;
+            Camera? lowest = null;
+            for (var i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (c.IsMain)
+                {
+                    return c;
+                }
+
+                if (lowest is null || c.Depth < lowest.Depth)
+                {
+                    lowest = c;
+                }
+            }
+
+            return lowest;
+        }
+    }
+
+    /// <summary>Marks the player's view for <see cref="Main"/>.</summary>
+    public bool IsMain { get; set; }
+
+    /// <summary>Vertical field of view in degrees (perspective cameras).</summary>
+    public float FieldOfView { get; set; } = 38f;
+
+    public float NearClip { get; set; } = 0.1f;
+
+    public float FarClip { get; set; } = 100f;
+
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of the view in world units (orthographic cameras).</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+
+    /// <summary>The clear colour, and the top of a vertical gradient.</summary>
+    public Rgba ClearColor { get; set; } = Rgba.FromHex("#F7E9D7");
+
+    /// <summary>The bottom of a vertical gradient.</summary>
+    public Rgba ClearColorBottom { get; set; } = Rgba.FromHex("#EBC9A4");
+
+    /// <summary>Drawing order: lower depths draw first.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>The layers (bits of <see cref="MeshRenderer.Layer"/>) this camera draws; all by default.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    /// <summary>Width over height of the current engine's screen.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var screen = Hosting.Engine.Current.Screen;
+            return screen.Height > 0 ? screen.Width / (float)screen.Height : 1f;
+        }
+    }
+
+    /// <summary>World to view (row vectors, System.Numerics convention): the inverse of the unscaled pose.</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var pose = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            Matrix4x4.Invert(pose, out var view);
+            return view;
+        }
+    }
+
+    /// <summary>View to clip space for an aspect ratio (right-handed, depth 0..1 as System.Numerics builds it).</summary>
+    public Matrix4x4 ProjectionMatrix(float aspect) => Orthographic
+        ? Matrix4x4.CreateOrthographic(OrthographicSize * 2f * aspect, OrthographicSize * 2f, NearClip, FarClip)
+        : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * Mathx.Deg2Rad, aspect, NearClip, FarClip);
+
+    /// <summary>
+    /// The ray from the camera through a screen point given in pixels from the bottom-left corner, starting on the
+    /// near plane.
+    /// </summary>
+    public Ray ScreenPointToRay(Vec2 pixelsFromBottomLeft)
+    {
+        var screen = Hosting.Engine.Current.Screen;
+        var width = Math.Max(1, screen.Width);
+        var height = Math.Max(1, screen.Height);
+        var nx = pixelsFromBottomLeft.X / width * 2f - 1f;
+        var ny = pixelsFromBottomLeft.Y / height * 2f - 1f;
+        var aspect = width / (float)height;
+        var rotation = Transform.Rotation;
+        var position = Transform.Position;
+        if (Orthographic)
+        {
+            var offset = new Vec3(nx * OrthographicSize * aspect, ny * OrthographicSize, -NearClip);
+            return new Ray(position + rotation * offset, rotation * Vec3.Forward);
+        }
+
+        var tan = MathF.Tan(FieldOfView * 0.5f * Mathx.Deg2Rad);
+        var local = new Vec3(nx * tan * aspect, ny * tan, -1f);
+        return new Ray(position + rotation * (local * NearClip), rotation * local);
+    }
+
+    /// <summary>
+    /// Where a world point lands on screen: X, Y in pixels from the bottom-left, Z its distance in front of the
+    /// camera (negative behind it).
+    /// </summary>
+    public Vec3 WorldToScreenPoint(Vec3 world)
+    {
+        var screen = Hosting.Engine.Current.Screen;
+        var aspect = screen.Height > 0 ? screen.Width / (float)screen.Height : 1f;
+        var view = Vector3.Transform(world, ViewMatrix);
+        var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix(aspect));
+        var w = MathF.Abs(clip.W) > 1e-6f ? clip.W : 1e-6f;
+        return new Vec3((clip.X / w * 0.5f + 0.5f) * screen.Width, (clip.Y / w * 0.5f + 0.5f) * screen.Height, -view.Z);
+    }
+
+    public override void OnEnable() => RenderRegistry.Current.Add(this);
+
+    public override void OnDisable() => RenderRegistry.Current.Remove(this);
+}
