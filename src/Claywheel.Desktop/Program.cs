@@ -1,11 +1,31 @@
+using Claywheel.Content;
+using Claywheel.Desktop.Hosts;
+using Claywheel.Desktop.Launch;
+
 namespace Claywheel.Desktop;
 
-/// <summary>The program's entry point; the window host is still to come.</summary>
+/// <summary>The program's entry point: reads the command line and runs the game in a window or headless.</summary>
 public static class Program
 {
-    public static int Main()
+    public static int Main(string[] args)
     {
-        Console.WriteLine("Claywheel: the window host is not built yet.");
-        return 0;
+        var scenes = GameScenes.Create();
+        var outcome = LaunchParser.Parse(args, scenes);
+        if (outcome.Options is not { } options)
+        {
+            foreach (var error in outcome.Errors)
+            {
+                Console.Error.WriteLine($"claywheel: {error}");
+            }
+
+            if (outcome.Errors.Count > 0)
+            {
+                Console.Error.WriteLine("Run with --help to see the options.");
+            }
+
+            return outcome.ExitCode;
+        }
+
+        return new GameSession(options, scenes).Run();
     }
 }

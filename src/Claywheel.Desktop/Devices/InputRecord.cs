@@ -1,0 +1,43 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Claywheel.Desktop.Devices;
+
+/// <summary>
+/// One frame of input as a line of a record file:
+/// <c>{"frame":12,"down":["Space"],"held":["Space"],"up":[],"pointer":{"down":false,"held":true,"up":false,"x":270,"y":480}}</c>.
+/// Keys are named as in the engine's <c>Key</c>; the pointer is in pixels from the bottom-left corner.
+/// </summary>
+internal sealed record InputRecord
+{
+    public const string FrameName = "frame";
+    public const string DownName = "down";
+    public const string HeldName = "held";
+    public const string UpName = "up";
+    public const string PointerName = "pointer";
+    public const string XName = "x";
+    public const string YName = "y";
+
+    /// <summary>How record lines are read: field names as written, and no unknown fields, so a typo is caught.</summary>
+    public static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    /// <summary>The frame this input belongs to: 1 is the program's first frame.</summary>
+    [JsonPropertyName(FrameName)]
+    public long Frame { get; init; }
+
+    [JsonPropertyName(DownName)]
+    public string[] Down { get; init; } = [];
+
+    [JsonPropertyName(HeldName)]
+    public string[] Held { get; init; } = [];
+
+    [JsonPropertyName(UpName)]
+    public string[] Up { get; init; } = [];
+
+    [JsonPropertyName(PointerName)]
+    public PointerRecord Pointer { get; init; } = new();
+}

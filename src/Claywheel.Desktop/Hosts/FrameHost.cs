@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Claywheel.Desktop.Devices;
+using Claywheel.Engine.Hosting;
+using GameEngine = Claywheel.Engine.Hosting.Engine;
+
+namespace Claywheel.Desktop.Hosts;
+
+/// <summary>
+/// What the window and the headless host share: the end of the run, the input record and the frame timings. The
+/// frame time runs from the start of <see cref="BeginFrame"/> to the end of drawing; pacing comes after it.
+/// </summary>
+internal abstract class FrameHost : IEngineHost
+{
+    private readonly RunPlan m_plan;
+    private readonly FrameStats? m_stats;
+    private readonly InputRecorder? m_recorder;
+    private long m_frameStart;
+    private bool m_over;
+
+    protected FrameHost(RunPlan plan, FrameStats? stats, InputRecorder? recorder)
+    {
+        m_plan = plan;
+        m_stats = stats;
+        m_recorder = recorder;
+    }
+
+    public virtual bool ShouldStop => m_over;
+
+    protected RunPlan Plan => m_plan;
+
+    public float BeginFrame(GameEngine engine)
+    {
+        m_frameStart = Stopwatch.GetTimestamp();
+        return StartFrame(engine, m_frameStart);
+    }
+
+    public void EndFrame(GameEngine engine)
+    {
+        var gameTime = engine.Clock.Time;
+        Present(engine, gameTime);
+        m_recorder?.Write(engine.Clock.FrameCount, engine.Input.Frame);
+        m_stats?.Add(Stopwatch.GetElapsedTime(m_frameStart));
+        m_over |= m_plan.IsOver(gameTime);
+        if (!m_over && !engine.Application.QuitRequested)
+        {
+            Pace(engine, m_frameStart);
+        }
+    }
+
+    /// <summary>Prepares the frame and returns the seconds it covers.</summary>
+    protected abstract float StartFrame(GameEngine engine, long startTimestamp);
+
+    /// <summary>Shows the frame that just ran (drawing, screenshots).</summary>
+    protected abstract void Present(GameEngine engine, double gameTime);
+
+    /// <summary>Waits until the next frame is due.</summary>
+    protected abstract void Pace(GameEngine engine, long startTimestamp);
+
+    /// <summary>The frame rate the game asks for, or 60.</summary>
+    protected static int TargetFrameRate(ApplicationSettings application) =>
+        application.TargetFrameRate > 0 ? application.TargetFrameRate : 60;
+}

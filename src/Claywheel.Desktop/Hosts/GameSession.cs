@@ -1,0 +1,124 @@
+using Claywheel.Content;
+using Claywheel.Desktop.Devices;
+using Claywheel.Desktop.Launch;
+using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Input;
+using Claywheel.Engine.Scenes;
+using GameEngine = Claywheel.Engine.Hosting.Engine;
+
+namespace Claywheel.Desktop.Hosts;
+
+/// <summary>One run of the program: the engine, its input, the host that drives it, and what is reported at the end.</summary>
+internal sealed class GameSession
+{
+    private readonly LaunchOptions m_options;
+    private readonly BuildSettings m_scenes;
+    private readonly TextWriter m_output;
+    private readonly TextWriter m_errors;
+
+    public GameSession(LaunchOptions options, BuildSettings scenes, TextWriter? output = null, TextWriter? errors = null)
+    {
+        m_options = options;
+        m_scenes = scenes;
+        m_output = output ?? Console.Out;
+        m_errors = errors ?? Console.Error;
+    }
+
+    /// <summary>Log sinks beyond the console (tests capture the log here).</summary>
+    public List<ILogSink> ExtraSinks { get; } = [];
+
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Runs until the window closes, the game quits or <c>--exit-after</c> is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        using var engine = new GameEngine(m_scenes, null, m_options.Seed, LogToConsole);
+        foreach (var sink in ExtraSinks)
+        {
+            engine.Logger.AddSink(sink);
+        }
+
+        engine.Application.IsHeadless = m_options.Headless;
+        engine.Screen.Width = m_options.Size.Width;
+        engine.Screen.Height = m_options.Size.Height;
+
+        InputReplay? replay = null;
+        if (m_options.ReplayPath is { } replayPath && !TryRead(() => replay = InputReplay.Load(replayPath), $"--replay: could not read '{replayPath}'"))
+        {
+            return ExitCodes.BadArguments;
+        }
+
+        InputRecorder? recorder = null;
+        if (m_options.RecordPath is { } recordPath && !TryRead(() => recorder = InputRecorder.Create(recordPath), $"--record: could not write '{recordPath}'"))
+        {
+            return ExitCodes.BadArguments;
+        }
+
+        using (recorder)
+        {
+            var plan = new RunPlan(m_options);
+            var stats = m_options.Stats ? new FrameStats() : null;
+            return m_options.Headless
+                ? RunHeadless(engine, new HeadlessHost(plan, stats, recorder), replay, stats, plan)
+                : RunWindowed(engine, plan, stats, recorder, replay);
+        }
+    }
+
+    private int RunHeadless(GameEngine engine, HeadlessHost host, InputReplay? replay, FrameStats? stats, RunPlan plan)
+    {
+        engine.Input.Source = replay ?? (IInputSource)new NullInputSource();
+        Play(engine, host, stats, plan);
+        return ExitCodes.Success;
+    }
+
+    private int RunWindowed(GameEngine engine, RunPlan plan, FrameStats? stats, InputRecorder? recorder, InputReplay? replay)
+    {
+        using var host = WindowHost.Open(m_options, plan, stats, recorder, out var error);
+        if (host is null)
+        {
+            m_errors.WriteLine(error);
+            m_errors.WriteLine(DisplayCheck.Advice);
+            return ExitCodes.NoDisplay;
+        }
+
+        host.SyncScreen(engine);
+        engine.Input.Source = replay ?? (IInputSource)host.Input;
+        Play(engine, host, stats, plan);
+        return host.ScreenshotFailed ? ExitCodes.Failed : ExitCodes.Success;
+    }
+
+    private void Play(GameEngine engine, FrameHost host, FrameStats? stats, RunPlan plan)
+    {
+        engine.LoadScene(m_options.SceneIndex);
+        if (m_options.AutoPlay && !AutoPlay.Install(engine))
+        {
+            Log.Warning("--autoplay: the game has no built-in player yet, so nobody plays.");
+        }
+
+        engine.Run(host);
+
+        foreach (var missed in plan.Pending)
+        {
+            Log.Warning("The screenshot {0} at {1} s was not taken: the run ended first.", missed.File, missed.Time);
+        }
+
+        if (stats is not null)
+        {
+            m_output.WriteLine(stats.Summary());
+        }
+    }
+
+    private bool TryRead(Action open, string failure)
+    {
+        try
+        {
+            open();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_errors.WriteLine($"{failure}: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using Claywheel.Desktop.Devices;
+using GameEngine = Claywheel.Engine.Hosting.Engine;
+
+namespace Claywheel.Desktop.Hosts;
+
+/// <summary>Runs the frames with no window at a fixed 1/60 s, as fast as they go: tests, benchmarks, replays.</summary>
+internal sealed class HeadlessHost(RunPlan plan, FrameStats? stats, InputRecorder? recorder) : FrameHost(plan, stats, recorder)
+{
+    public const float FrameTime = 1f / 60f;
+
+    protected override float StartFrame(GameEngine engine, long startTimestamp) => FrameTime;
+
+    protected override void Present(GameEngine engine, double gameTime)
+    {
+    }
+
+    protected override void Pace(GameEngine engine, long startTimestamp)
+    {
+    }
+}

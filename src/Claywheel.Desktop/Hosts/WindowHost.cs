@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using Claywheel.Desktop.Devices;
+using Claywheel.Desktop.Launch;
+using Claywheel.Desktop.Rendering;
+using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Input;
+using Raylib_cs;
+using GameEngine = Claywheel.Engine.Hosting.Engine;
+
+namespace Claywheel.Desktop.Hosts;
+
+/// <summary>
+/// The Raylib window: keeps the engine's screen size in step with it, draws each frame, takes screenshots, toggles
+/// full screen on F11, applies the cursor visibility and paces frames to the game's target frame rate.
+/// </summary>
+internal sealed class WindowHost : FrameHost, IDisposable
+{
+    private const string Title = "Claywheel";
+
+    private readonly RaylibInput m_input;
+    private readonly FrameRenderer m_renderer = new();
+    private readonly FramePacer m_pacer;
+    private readonly List<ScreenshotRequest> m_due = [];
+    private long m_lastStart;
+    private string? m_lastRenderFault;
+    private bool m_disposed;
+
+    private WindowHost(RunPlan plan, FrameStats? stats, InputRecorder? recorder, RaylibInput input)
+        : base(plan, stats, recorder)
+    {
+        m_input = input;
+        m_pacer = new FramePacer(() =>
+        {
+            Raylib.PollInputEvents();
+            m_input.Sample();
+        });
+    }
+
+    /// <summary>The keyboard, mouse and touch of this window.</summary>
+    public RaylibInput Input => m_input;
+
+    /// <summary>True when a screenshot could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    public override bool ShouldStop => base.ShouldStop || Raylib.WindowShouldClose();
+
+    /// <summary>Opens the window, or returns null with the reason when no display can be had.</summary>
+    public static WindowHost? Open(LaunchOptions options, RunPlan plan, FrameStats? stats, InputRecorder? recorder, out string? error)
+    {
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable, out error))
+        {
+            return null;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Size.Width, options.Size.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "Claywheel could not open its window: the display did not answer or has no OpenGL 3.3.";
+            return null;
+        }
+
+        // Escape belongs to the game; frames are paced here, not inside EndDrawing (see FramePacer).
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        Raylib.SetWindowMinSize(90, 160);
+        if (options.FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        return new WindowHost(plan, stats, recorder, new RaylibInput());
+    }
+
+    /// <summary>Brings the engine's screen size up to date; call once before the first scene loads, too.</summary>
+    public void SyncScreen(GameEngine engine)
+    {
+        engine.Screen.Width = Raylib.GetRenderWidth();
+        engine.Screen.Height = Raylib.GetRenderHeight();
+        engine.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+    }
+
+    protected override float StartFrame(GameEngine engine, long startTimestamp)
+    {
+        m_input.Latch();
+        if (m_input.Latched.IsDown(Key.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        SyncScreen(engine);
+        var seconds = m_lastStart == 0
+            ? 1f / TargetFrameRate(engine.Application)
+            : (float)Stopwatch.GetElapsedTime(m_lastStart, startTimestamp).TotalSeconds;
+        m_lastStart = startTimestamp;
+        return seconds;
+    }
+
+    protected override void Present(GameEngine engine, double gameTime)
+    {
+        ApplyCursor(engine.Input.CursorVisible);
+        Raylib.BeginDrawing();
+        Draw(engine);
+        Plan.TakeDue(gameTime, m_due);
+        foreach (var request in m_due)
+        {
+            Capture(request);
+        }
+
+        Raylib.EndDrawing();
+        m_input.Sample();
+    }
+
+    protected override void Pace(GameEngine engine, long startTimestamp) =>
+        m_pacer.WaitForNextFrame(startTimestamp, TargetFrameRate(engine.Application));
+
+    public void Dispose()
+    {
+        if (m_disposed)
+        {
+            return;
+        }
+
+        m_disposed = true;
+        m_renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void Draw(GameEngine engine)
+    {
+        try
+        {
+            m_renderer.Render(engine, engine.Screen.Width, engine.Screen.Height);
+        }
+        catch (Exception e)
+        {
+            // A fault in drawing must not end the game; report it once rather than sixty times a second.
+            var fault = e.GetType().FullName + ": " + e.Message;
+            if (fault != m_lastRenderFault)
+            {
+                m_lastRenderFault = fault;
+                Log.Exception(e, "Drawing the frame");
+            }
+        }
+    }
+
+    private void Capture(ScreenshotRequest request)
+    {
+        // Finish the queued draw calls first, so the picture is the whole frame.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(request.File);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (Raylib.ExportImage(image, request.File))
+            {
+                Log.Info("Screenshot saved: {0}", request.File);
+                return;
+            }
+
+            Log.Error("Could not write the screenshot {0}.", request.File);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not write the screenshot {0}: {1}", request.File, e.Message);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        ScreenshotFailed = true;
+    }
+
+    private static void ApplyCursor(bool visible)
+    {
+        if (visible == Raylib.IsCursorHidden())
+        {
+            if (visible)
+            {
+                Raylib.ShowCursor();
+            }
+            else
+            {
+                Raylib.HideCursor();
+            }
+        }
+    }
+}

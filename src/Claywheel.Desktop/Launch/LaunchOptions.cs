@@ -1,0 +1,20 @@
+namespace Claywheel.Desktop.Launch;
+
+/// <summary>What the command line asked for, checked and resolved (scene by build index, files made absolute).</summary>
+internal sealed record LaunchOptions
+{
+    public int SceneIndex { get; init; }
+    public WindowSize Size { get; init; } = WindowSize.Default;
+    public bool FullScreen { get; init; }
+    public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
+
+    /// <summary>Seconds of game time after which the program ends; null runs until the window closes or the game quits.</summary>
+    public double? ExitAfter { get; init; }
+
+    public bool Headless { get; init; }
+    public bool Stats { get; init; }
+    public int? Seed { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
+    public bool AutoPlay { get; init; }
+}

@@ -1,0 +1,238 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Claywheel.Engine.Scenes;
+
+namespace Claywheel.Desktop.Launch;
+
+/// <summary>Reads the program's command line into <see cref="LaunchOptions"/>, with a clear message for every bad value.</summary>
+internal static class LaunchParser
+{
+    public static ParseOutcome Parse(IReadOnlyList<string> args, BuildSettings scenes, TextWriter? output = null)
+    {
+        var scene = new Option<string?>("--scene")
+        {
+            Description = $"The scene to start in, by name or build index ({string.Join(", ", scenes.Names)}); default: build index 0.",
+            HelpName = "NAME|INDEX",
+        };
+        var size = new Option<WindowSize?>("--size")
+        {
+            Description = $"Window size in pixels; default {WindowSize.Default}.",
+            HelpName = "WxH",
+            CustomParser = r => ParseWith(r, WindowSize.TryParse),
+        };
+        var fullScreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)." };
+        var screenshot = new Option<ScreenshotRequest[]>("--screenshot")
+        {
+            Description = "Save a PNG right after the first frame whose game time reaches TIME seconds; repeatable.",
+            HelpName = "TIME:FILE",
+            AllowMultipleArgumentsPerToken = false,
+            CustomParser = ParseScreenshots,
+        };
+        var exitAfter = new Option<double?>("--exit-after")
+        {
+            Description = "End after this many seconds of game time.",
+            HelpName = "SECONDS",
+            CustomParser = r => ParseWith(r, TryParseSeconds),
+        };
+        var headless = new Option<bool>("--headless") { Description = "No window: run the same frames at a fixed 1/60 s, as fast as possible." };
+        var stats = new Option<bool>("--stats") { Description = "Print the frame count and the mean, p50 and p99 frame times at exit." };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed the engine's shared random source, for repeatable runs.",
+            HelpName = "N",
+            CustomParser = r => ParseWith(r, TryParseSeed),
+        };
+        var record = new Option<string?>("--record") { Description = "Write the input of every frame to FILE as JSON lines.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play back input written by --record (or by hand) from FILE.", HelpName = "FILE" };
+        var autoPlay = new Option<bool>("--autoplay") { Description = "Let the built-in player play the game." };
+
+        var root = new RootCommand("Claywheel: shape a pot on the potter's wheel.")
+        {
+            scene, size, fullScreen, screenshot, exitAfter, headless, stats, seed, record, replay, autoPlay,
+        };
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            return Failed(result.Errors.Select(e => e.Message));
+        }
+
+        if (result.Action is not null)
+        {
+            // Help or version: the parser answers those itself.
+            var configuration = new InvocationConfiguration();
+            if (output is not null)
+            {
+                configuration.Output = output;
+            }
+
+            return new ParseOutcome(null, [], result.Invoke(configuration));
+        }
+
+        var errors = new List<string>();
+        var options = new LaunchOptions
+        {
+            SceneIndex = ResolveScene(result.GetValue(scene), scenes, errors),
+            Size = result.GetValue(size) ?? WindowSize.Default,
+            FullScreen = result.GetValue(fullScreen),
+            Screenshots = [.. (result.GetValue(screenshot) ?? []).OrderBy(s => s.Time)],
+            ExitAfter = result.GetValue(exitAfter),
+            Headless = result.GetValue(headless),
+            Stats = result.GetValue(stats),
+            Seed = result.GetValue(seed),
+            RecordPath = FullPath("--record", result.GetValue(record), errors),
+            ReplayPath = FullPath("--replay", result.GetValue(replay), errors),
+            AutoPlay = result.GetValue(autoPlay),
+        };
+
+        CheckTogether(options, errors);
+        return errors.Count > 0 ? Failed(errors) : new ParseOutcome(options, [], ExitCodes.Success);
+    }
+
+    private static ParseOutcome Failed(IEnumerable<string> errors) => new(null, [.. errors], ExitCodes.BadArguments);
+
+    private static void CheckTogether(LaunchOptions options, List<string> errors)
+    {
+        if (options.Headless && options.Screenshots.Count > 0)
+        {
+            errors.Add("--screenshot needs a window, so it cannot be used with --headless.");
+        }
+
+        if (options.ExitAfter is { } end && options.Screenshots.Count > 0 && options.Screenshots[^1].Time > end)
+        {
+            errors.Add($"--screenshot at {Seconds(options.Screenshots[^1].Time)} s would never be taken: --exit-after ends the run at {Seconds(end)} s.");
+        }
+
+        if (options.AutoPlay && options.ReplayPath is not null)
+        {
+            errors.Add("--autoplay and --replay both drive the input; choose one.");
+        }
+
+        if (options.ReplayPath is { } replay)
+        {
+            if (!File.Exists(replay))
+            {
+                errors.Add($"--replay: there is no file at '{replay}'.");
+            }
+            else if (options.RecordPath is { } record && string.Equals(record, replay, StringComparison.Ordinal))
+            {
+                errors.Add("--record and --replay name the same file; recording would overwrite the replay.");
+            }
+        }
+    }
+
+    private static int ResolveScene(string? text, BuildSettings scenes, List<string> errors)
+    {
+        if (text is null)
+        {
+            return 0;
+        }
+
+        var known = string.Join(", ", scenes.Names.Select((name, index) => $"{index} {name}"));
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var index))
+        {
+            if (index >= 0 && index < scenes.Count)
+            {
+                return index;
+            }
+
+            errors.Add($"--scene: there is no scene with build index {index}; the scenes are {known}.");
+            return 0;
+        }
+
+        var byName = scenes.IndexOf(text);
+        if (byName < 0)
+        {
+            errors.Add($"--scene: there is no scene named '{text}'; the scenes are {known}.");
+            return 0;
+        }
+
+        return byName;
+    }
+
+    private static string? FullPath(string option, string? path, List<string> errors)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            if (string.IsNullOrWhiteSpace(path))
+            {
+                throw new ArgumentException("the path is empty");
+            }
+
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            errors.Add($"{option}: '{path}' is not a usable path ({e.Message}).");
+            return null;
+        }
+    }
+
+    private delegate T? TryParser<T>(string text, out string? error);
+
+    private static T? ParseWith<T>(ArgumentResult result, TryParser<T> parse)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        var value = parse(text, out var error);
+        if (error is not null)
+        {
+            result.AddError($"{OptionName(result)}: {error}");
+        }
+
+        return value;
+    }
+
+    private static ScreenshotRequest[] ParseScreenshots(ArgumentResult result)
+    {
+        var requests = new List<ScreenshotRequest>();
+        foreach (var token in result.Tokens)
+        {
+            var request = ScreenshotRequest.TryParse(token.Value, out var error);
+            if (request is null)
+            {
+                result.AddError($"{OptionName(result)}: {error}");
+            }
+            else
+            {
+                requests.Add(request);
+            }
+        }
+
+        return [.. requests];
+    }
+
+    private static double? TryParseSeconds(string text, out string? error)
+    {
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds) && seconds >= 0)
+        {
+            error = null;
+            return seconds;
+        }
+
+        error = $"'{text}' is not a number of seconds, 0 or more.";
+        return null;
+    }
+
+    private static int? TryParseSeed(string text, out string? error)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+        {
+            error = null;
+            return seed;
+        }
+
+        error = $"'{text}' is not a whole number between {int.MinValue} and {int.MaxValue}.";
+        return null;
+    }
+
+    private static string OptionName(ArgumentResult result) =>
+        result.Parent is OptionResult option ? option.Option.Name : "value";
+
+    private static string Seconds(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+}
