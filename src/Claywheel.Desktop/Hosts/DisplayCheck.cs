@@ -7,18 +7,28 @@ internal static class DisplayCheck
         "Run it under a virtual display:  xvfb-run -a dotnet run --project src/Claywheel.Desktop\n" +
         "or without a window:             dotnet run --project src/Claywheel.Desktop -- --headless --exit-after 10";
 
-    /// <summary>False with the reason on Linux and the BSDs when neither X11 nor Wayland is reachable.</summary>
+    /// <summary>
+    /// False with the reason on Linux and the BSDs when no X display with OpenGL can be reached. Raylib's window
+    /// there speaks X11 only, so a Wayland session works through XWayland, which sets DISPLAY.
+    /// </summary>
     public static bool HasDisplay(Func<string, string?> environment, out string? reason)
     {
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-            && string.IsNullOrEmpty(environment("DISPLAY"))
-            && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
+        reason = null;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
-            reason = "Claywheel needs a display for its window, and there is none (DISPLAY and WAYLAND_DISPLAY are not set).";
+            return true;
+        }
+
+        var display = environment("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+                ? "Claywheel needs a display for its window, and there is none (DISPLAY and WAYLAND_DISPLAY are not set)."
+                : "Claywheel's window needs an X display, and DISPLAY is not set (under Wayland, XWayland provides one).";
             return false;
         }
 
-        reason = null;
-        return true;
+        reason = X11Probe.Problem(display);
+        return reason is null;
     }
 }
