@@ -25,12 +25,41 @@ public sealed class Logger
     {
         var (time, frame) = m_clock();
         var entry = new LogEntry(level, message, time, frame);
-        foreach (var sink in m_sinks)
+        for (var i = 0; i < m_sinks.Count; i++)
         {
-            sink.Write(entry);
+            try
+            {
+                m_sinks[i].Write(entry);
+            }
+            catch (Exception e)
+            {
+                // A broken sink must not take the caller down, nor log about itself into itself.
+                Console.Error.WriteLine($"Log sink {m_sinks[i].GetType().Name} failed: {e.Message}");
+            }
         }
     }
 
-    public void Write(LogLevel level, string format, object?[] args) =>
-        Write(level, string.Format(CultureInfo.InvariantCulture, format, args));
+    /// <summary>Formats with the invariant culture (numbers read the same on every machine).</summary>
+    public void Write(LogLevel level, string format, object?[]? args)
+    {
+        if (args is null)
+        {
+            Write(level, format);
+            return;
+        }
+
+        string message;
+        try
+        {
+            message = string.Format(CultureInfo.InvariantCulture, format, args);
+        }
+        catch (FormatException)
+        {
+            // Keep what the caller meant to say rather than losing it to a bad placeholder.
+            var shown = string.Join(", ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture) ?? "null"));
+            message = $"{format} [{shown}]";
+        }
+
+        Write(level, message);
+    }
 }

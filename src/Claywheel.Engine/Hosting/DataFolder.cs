@@ -6,23 +6,31 @@ public static class DataFolder
     public const string EnvironmentVariable = "CLAYWHEEL_DATA_DIR";
 
     /// <summary>
-    /// <c>$CLAYWHEEL_DATA_DIR</c> when set; else <c>$XDG_DATA_HOME/claywheel</c> or <c>~/.local/share/claywheel</c>
-    /// on Linux, and the local application data folder elsewhere. Absolute, without a trailing separator.
+    /// <c>$CLAYWHEEL_DATA_DIR</c> when set (a leading <c>~</c> is the home folder); else <c>$XDG_DATA_HOME/claywheel</c>
+    /// or <c>~/.local/share/claywheel</c> on Linux, and the local application data folder elsewhere. Absolute, without
+    /// a trailing separator.
     /// </summary>
     public static string Resolve(Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
+        var home = environment("HOME");
+        if (string.IsNullOrWhiteSpace(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+
         var configured = environment(EnvironmentVariable);
         string path;
         if (!string.IsNullOrWhiteSpace(configured))
         {
-            path = configured;
+            path = ExpandHome(configured.Trim(), home);
         }
         else if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
+            // The base-directory convention says a relative XDG_DATA_HOME is invalid and must be ignored.
             var xdg = environment("XDG_DATA_HOME");
-            var home = environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            path = Path.Combine(string.IsNullOrWhiteSpace(xdg) ? Path.Combine(home, ".local", "share") : xdg, "claywheel");
+            var dataHome = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+            path = Path.Combine(dataHome, "claywheel");
         }
         else
         {
@@ -30,5 +38,15 @@ public static class DataFolder
         }
 
         return Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+    }
+
+    private static string ExpandHome(string path, string home)
+    {
+        if (path == "~")
+        {
+            return home;
+        }
+
+        return path.StartsWith("~/", StringComparison.Ordinal) ? Path.Combine(home, path[2..]) : path;
     }
 }

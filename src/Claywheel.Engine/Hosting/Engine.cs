@@ -96,14 +96,21 @@ public sealed class Engine : IDisposable
         return Scenes.ActiveScene;
     }
 
-    /// <summary>Runs one frame covering <paramref name="deltaTime"/> seconds (clamped to 0.1 s).</summary>
+    /// <summary>Runs one frame covering <paramref name="deltaTime"/> seconds (clamped to 0..0.1 s).</summary>
     public void Step(float deltaTime)
     {
         MakeCurrent();
-        Input.Poll(Math.Clamp(deltaTime, 0f, GameClock.MaxFrameTime));
+        deltaTime = GameClock.ClampFrameTime(deltaTime);
+        Input.Poll(deltaTime);
         Clock.Advance(deltaTime);
 
         var fixedSteps = Clock.TakeFixedSteps();
+        if (fixedSteps > 0)
+        {
+            // A component's start point comes before its first fixed step as well as its first update.
+            Scenes.Lifecycle.RunStarts();
+        }
+
         for (var i = 0; i < fixedSteps; i++)
         {
             Clock.InFixedStep = true;
@@ -144,10 +151,25 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>Steps frames of <paramref name="deltaTime"/> until <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>
+    /// Steps frames of <paramref name="deltaTime"/> until <paramref name="seconds"/> of game time have passed (the
+    /// nearest whole frame). While time is frozen it steps as many frames as would cover that time unfrozen.
+    /// </summary>
     public void StepSeconds(float seconds, float deltaTime = 1f / 60f)
     {
-        var end = Clock.Time + seconds - deltaTime * 0.5;
+        if (!(deltaTime > 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "A frame must last more than 0 s.");
+        }
+
+        var frameTime = GameClock.ClampFrameTime(deltaTime);
+        if (Clock.TimeScale <= 0f)
+        {
+            StepFrames((int)Math.Round(seconds / frameTime), deltaTime);
+            return;
+        }
+
+        var end = Clock.Time + seconds - frameTime * Clock.TimeScale * 0.5;
         while (Clock.Time < end)
         {
             Step(deltaTime);

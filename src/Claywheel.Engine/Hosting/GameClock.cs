@@ -19,9 +19,12 @@ public sealed class GameClock
     public float TimeScale { get; set; } = 1f;
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>A frame length as the game simulates it: 0 to <see cref="MaxFrameTime"/>, and 0 for nonsense.</summary>
+    public static float ClampFrameTime(float seconds) => float.IsNaN(seconds) ? 0f : Math.Clamp(seconds, 0f, MaxFrameTime);
+
     internal void Advance(float unscaledDelta)
     {
-        var dt = Math.Clamp(unscaledDelta, 0f, MaxFrameTime) * TimeScale;
+        var dt = ClampFrameTime(unscaledDelta) * TimeScale;
         DeltaTime = dt;
         Time += dt;
         TimeSinceLoad += dt;

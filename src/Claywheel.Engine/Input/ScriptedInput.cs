@@ -37,8 +37,10 @@ public sealed class ScriptedInput : IInputSource
         }
     }
 
+    /// <summary>Down and up inside the next frame; the key is not held afterwards.</summary>
     public void Tap(Key key)
     {
+        m_held.Remove(key);
         m_pressed.Add(key);
         m_released.Add(key);
     }
@@ -72,16 +74,18 @@ public sealed class ScriptedInput : IInputSource
     public void PointerTap(Vec2 position)
     {
         PointerPosition = position;
+        m_pointerHeld = false;
         m_pointerPressed = true;
         m_pointerReleased = true;
     }
 
     public void Poll(InputFrame frame)
     {
+        // Each flag stands on its own: a key released and pressed again between two frames is up, down and held.
         frame.Clear(all: true);
         foreach (var key in m_held)
         {
-            frame.SetKey(key, m_pressed.Contains(key), true, false);
+            frame.SetKey(key, m_pressed.Contains(key), true, m_released.Contains(key));
         }
 
         foreach (var key in m_pressed)
@@ -94,7 +98,7 @@ public sealed class ScriptedInput : IInputSource
 
         foreach (var key in m_released)
         {
-            if (!m_pressed.Contains(key))
+            if (!m_held.Contains(key) && !m_pressed.Contains(key))
             {
                 frame.SetKey(key, false, false, true);
             }

@@ -110,35 +110,48 @@ public struct Quat : IEquatable<Quat>
     /// <summary>Euler angles in degrees, each wrapped into [0, 360).</summary>
     public static Vec3 ToEuler(Quat q)
     {
-        q = q.Normalized;
-        // Rotation matrix entries needed for R = Ry * Rx * Rz.
-        var m02 = 2f * (q.X * q.Z + q.Y * q.W);
-        var m12 = 2f * (q.Y * q.Z - q.X * q.W);
-        var m22 = 1f - 2f * (q.X * q.X + q.Y * q.Y);
-        var m10 = 2f * (q.X * q.Y + q.Z * q.W);
-        var m11 = 1f - 2f * (q.X * q.X + q.Z * q.Z);
-        var m00 = 1f - 2f * (q.Y * q.Y + q.Z * q.Z);
-        var m20 = 2f * (q.X * q.Z - q.Y * q.W);
-
-        var sx = Mathx.Clamp(-m12, -1f, 1f);
-        var x = MathF.Asin(sx);
-        float y, z;
-        if (MathF.Abs(sx) < 0.99999f)
+        // In double: near a quarter turn about X the angles come from small differences.
+        double x = q.X, y = q.Y, z = q.Z, w = q.W;
+        var n = Math.Sqrt(x * x + y * y + z * z + w * w);
+        if (n < 1e-12)
         {
-            y = MathF.Atan2(m02, m22);
-            z = MathF.Atan2(m10, m11);
+            return Vec3.Zero;
+        }
+
+        x /= n;
+        y /= n;
+        z /= n;
+        w /= n;
+
+        // Rotation matrix entries needed for R = Ry * Rx * Rz.
+        var m02 = 2d * (x * z + y * w);
+        var m12 = 2d * (y * z - x * w);
+        var m22 = 1d - 2d * (x * x + y * y);
+        var m10 = 2d * (x * y + z * w);
+        var m11 = 1d - 2d * (x * x + z * z);
+        var m00 = 1d - 2d * (y * y + z * z);
+        var m20 = 2d * (x * z - y * w);
+
+        var cosX = Math.Sqrt(m10 * m10 + m11 * m11);
+        var ax = Math.Atan2(-m12, cosX);
+        double ay, az;
+        if (cosX > 1e-6)
+        {
+            ay = Math.Atan2(m02, m22);
+            az = Math.Atan2(m10, m11);
         }
         else
         {
             // Gimbal lock: Y and Z turn about the same axis, so put it all on Y.
-            y = MathF.Atan2(-m20, m00);
-            z = 0f;
+            ay = Math.Atan2(-m20, m00);
+            az = 0d;
         }
 
+        const double toDegrees = 180d / Math.PI;
         return new Vec3(
-            Mathx.WrapDegrees(x * Mathx.Rad2Deg),
-            Mathx.WrapDegrees(y * Mathx.Rad2Deg),
-            Mathx.WrapDegrees(z * Mathx.Rad2Deg));
+            Mathx.WrapDegrees((float)(ax * toDegrees)),
+            Mathx.WrapDegrees((float)(ay * toDegrees)),
+            Mathx.WrapDegrees((float)(az * toDegrees)));
     }
 
     /// <summary>

@@ -19,9 +19,14 @@ public sealed class RandomSource
     public float Value => (float)(m_random.Next(0, (1 << 24) + 1) / (double)(1 << 24));
 
     /// <summary>A float uniformly between <paramref name="min"/> and <paramref name="max"/>, both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max)
+    {
+        var value = min + (max - min) * Value;
+        // Rounding may land a hair outside the ends: keep the promise of the closed range.
+        return max >= min ? Mathx.Clamp(value, min, max) : Mathx.Clamp(value, max, min);
+    }
 
-    /// <summary>An integer in [<paramref name="min"/>, <paramref name="max"/>).</summary>
+    /// <summary>An integer from <paramref name="min"/> up to but not including <paramref name="max"/>.</summary>
     public int Range(int min, int max) => max <= min ? min : m_random.Next(min, max);
 
     /// <summary>A random opaque colour from hue, saturation and value ranges (each 0 to 1).</summary>

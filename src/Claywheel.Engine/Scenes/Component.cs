@@ -8,21 +8,24 @@ namespace Claywheel.Engine.Scenes;
 /// A behaviour or piece of data on a scene object. Override the moments you need; only the engine calls them.
 /// <para>The lifecycle, in order:</para>
 /// <list type="number">
-/// <item>Loading a scene: the builder creates the objects; then, in priority order (ties in scene order), each
-/// component on an active object gets <see cref="OnCreate"/> and, if enabled, <see cref="OnEnable"/>. Components on
-/// inactive objects get theirs when the object first becomes active in the hierarchy.
-/// <see cref="SceneObject.AddComponent{T}"/> at run time runs both inside the call.</item>
-/// <item><see cref="OnStart"/> runs once, in priority order, before the component's first <see cref="OnUpdate"/>
-/// and after every <see cref="OnCreate"/> of its scene; it waits while the component is disabled.</item>
-/// <item>Each frame: input is polled and time advanced; zero or more fixed 0.02 s steps run
-/// <see cref="OnFixedUpdate"/> (then physics and contacts); pending <see cref="OnStart"/> calls run; then
+/// <item>Creation. Loading a scene: the builder creates the objects; then, in priority order (ties in the order the
+/// components were added), each component on an active object gets <see cref="OnCreate"/> and, if enabled,
+/// <see cref="OnEnable"/>. Components on inactive objects get theirs when the object first becomes active in the
+/// hierarchy. <see cref="SceneObject.AddComponent{T}"/> at run time on an active object runs both inside the call.</item>
+/// <item>Start. <see cref="OnStart"/> runs once, in priority order, after every <see cref="OnCreate"/> of its scene
+/// and before the component's first <see cref="OnFixedUpdate"/>, <see cref="OnUpdate"/> and
+/// <see cref="OnLateUpdate"/>; it waits while the component is disabled. A component created once the frame's
+/// starts have run (in <see cref="OnUpdate"/>, say) starts in the next frame.</item>
+/// <item>Each frame: input is polled and time advanced; pending starts run if fixed steps are due, then zero or
+/// more fixed 0.02 s steps run <see cref="OnFixedUpdate"/> (then physics and contacts); pending starts run; then
 /// <see cref="OnUpdate"/>; then frame tasks and deferred calls that are due; then UI pointer events; then animators
 /// and their events; then scene tween clips; then <see cref="OnLateUpdate"/>; last, destroys and a pending scene
 /// load.</item>
-/// <item>Disabling the component or deactivating its object runs <see cref="OnDisable"/>; deactivating also ends
-/// the frame tasks and deferred calls hosted here.</item>
-/// <item><see cref="EngineObject.Destroy"/> takes effect at the end of the frame: <see cref="OnDisable"/> (when
-/// enabled), then <see cref="OnDestroy"/> (when created).</item>
+/// <item>Disabling the component or deactivating its object runs <see cref="OnDisable"/>; re-enabling runs
+/// <see cref="OnEnable"/> again. Deactivating also ends the frame tasks and deferred calls hosted here.</item>
+/// <item>Destruction. <see cref="EngineObject.Destroy"/> takes effect at the end of the frame:
+/// <see cref="OnDisable"/> (when enabled), then <see cref="OnDestroy"/> (when created); from then on the component
+/// is not alive (<see cref="EngineObject.IsAlive"/>) and its tasks and deferred calls end silently.</item>
 /// </list>
 /// Per-frame lists run over a fixed set: components enabled mid-loop join at the next loop, components disabled
 /// mid-loop are skipped. An exception from any moment is logged with its stack and ends that call only.

@@ -8,19 +8,19 @@ internal sealed class ComponentTypeInfo
 {
     private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> s_cache = new();
 
-    private static readonly (string Name, Moment Moment)[] s_moments =
+    private static readonly (string Name, Moment Moment, Type[] Parameters)[] s_moments =
     [
-        (nameof(Component.OnCreate), Moment.Create),
-        (nameof(Component.OnEnable), Moment.Enable),
-        (nameof(Component.OnStart), Moment.Start),
-        (nameof(Component.OnUpdate), Moment.Update),
-        (nameof(Component.OnLateUpdate), Moment.LateUpdate),
-        (nameof(Component.OnFixedUpdate), Moment.FixedUpdate),
-        (nameof(Component.OnDisable), Moment.Disable),
-        (nameof(Component.OnDestroy), Moment.Destroy),
-        (nameof(Component.OnContactBegin), Moment.ContactBegin),
-        (nameof(Component.OnContactStay), Moment.ContactStay),
-        (nameof(Component.OnContactEnd), Moment.ContactEnd),
+        (nameof(Component.OnCreate), Moment.Create, Type.EmptyTypes),
+        (nameof(Component.OnEnable), Moment.Enable, Type.EmptyTypes),
+        (nameof(Component.OnStart), Moment.Start, Type.EmptyTypes),
+        (nameof(Component.OnUpdate), Moment.Update, Type.EmptyTypes),
+        (nameof(Component.OnLateUpdate), Moment.LateUpdate, Type.EmptyTypes),
+        (nameof(Component.OnFixedUpdate), Moment.FixedUpdate, Type.EmptyTypes),
+        (nameof(Component.OnDisable), Moment.Disable, Type.EmptyTypes),
+        (nameof(Component.OnDestroy), Moment.Destroy, Type.EmptyTypes),
+        (nameof(Component.OnContactBegin), Moment.ContactBegin, [typeof(Physics.Contact)]),
+        (nameof(Component.OnContactStay), Moment.ContactStay, [typeof(Physics.Contact)]),
+        (nameof(Component.OnContactEnd), Moment.ContactEnd, [typeof(Physics.Contact)]),
     ];
 
     private readonly ConcurrentDictionary<string, MethodInfo?> m_operations = new(StringComparer.Ordinal);
@@ -29,9 +29,10 @@ internal sealed class ComponentTypeInfo
     {
         Type = type;
         Priority = type.GetCustomAttribute<ExecutionPriorityAttribute>(inherit: true)?.Priority ?? 0;
-        foreach (var (name, moment) in s_moments)
+        foreach (var (name, moment, parameters) in s_moments)
         {
-            var method = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance);
+            // By signature, so that an unrelated overload of the same name neither confuses nor counts.
+            var method = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, parameters);
             if (method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) &&
                 method.DeclaringType != typeof(Component))
             {

@@ -6,7 +6,6 @@ namespace Claywheel.Engine.Scenes;
 internal sealed class Lifecycle
 {
     private readonly SceneRuntime m_scenes;
-    private readonly List<Component> m_createBatch = [];
     private readonly List<SceneObject> m_changed = [];
     private List<Component> m_startQueue = [];
     private List<Component> m_startRunning = [];
@@ -33,7 +32,7 @@ internal sealed class Lifecycle
     /// <summary>Creates every component of the given objects that is on an active object and not yet created.</summary>
     public void CreatePending(IReadOnlyList<SceneObject> objects)
     {
-        m_createBatch.Clear();
+        var batch = new List<Component>();
         foreach (var o in objects)
         {
             if (!o.ActiveInHierarchy || o.m_destroyed)
@@ -45,12 +44,12 @@ internal sealed class Lifecycle
             {
                 if (!c.m_created && !c.m_destroyed)
                 {
-                    m_createBatch.Add(c);
+                    batch.Add(c);
                 }
             }
         }
 
-        RunCreateBatch();
+        CreateInOrder(batch.ToArray());
     }
 
     public void RefreshEnabled(Component c)
@@ -77,17 +76,20 @@ internal sealed class Lifecycle
             return;
         }
 
+        // Callbacks below may switch other objects on or off, which re-enters here: work on our own copies.
         var changed = m_changed.ToArray();
-        m_createBatch.Clear();
+        List<Component>? firstActivation = null;
         foreach (var o in changed)
         {
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (o.ActiveInHierarchy)
                 {
                     if (!c.m_created && !c.m_destroyed)
                     {
-                        m_createBatch.Add(c);
+                        (firstActivation ??= []).Add(c);
                     }
                 }
                 else
@@ -101,9 +103,10 @@ internal sealed class Lifecycle
         {
             if (!o.ActiveInHierarchy || o.m_destroyed)
             {
-                foreach (var c in o.Components)
+                var components = o.Components;
+                for (var i = 0; i < components.Count; i++)
                 {
-                    RefreshEnabled(c);
+                    RefreshEnabled(components[i]);
                 }
             }
         }
@@ -112,18 +115,25 @@ internal sealed class Lifecycle
         {
             if (o.ActiveInHierarchy)
             {
-                foreach (var c in o.Components)
+                var components = o.Components;
+                for (var i = 0; i < components.Count; i++)
                 {
-                    if (c.m_created)
+                    if (components[i].m_created)
                     {
-                        RefreshEnabled(c);
+                        RefreshEnabled(components[i]);
                     }
                 }
             }
         }
 
-        RunCreateBatch();
+        if (firstActivation is not null)
+        {
+            CreateInOrder(firstActivation.ToArray());
+        }
     }
+
+    /// <summary>True when some enabled component still waits for its start point.</summary>
+    public bool HasPendingStarts => m_startQueue.Count > 0;
 
     public void RunStarts()
     {
@@ -141,6 +151,11 @@ internal sealed class Lifecycle
                 }
 
                 c.m_started = true;
+                if (!c.m_typeInfo.Overrides(Moment.Start))
+                {
+                    continue;
+                }
+
                 try
                 {
                     c.OnStart();
@@ -262,15 +277,8 @@ internal sealed class Lifecycle
         }
     }
 
-    private void RunCreateBatch()
+    private void CreateInOrder(Component[] batch)
     {
-        if (m_createBatch.Count == 0)
-        {
-            return;
-        }
-
-        var batch = m_createBatch.ToArray();
-        m_createBatch.Clear();
         Array.Sort(batch, MomentList.CompareOrder);
         foreach (var c in batch)
         {
@@ -285,7 +293,8 @@ internal sealed class Lifecycle
     private void Create(Component c)
     {
         c.m_created = true;
-        if (!c.m_typeInfo.Overrides(Moment.Start))
+        // The start point gates the per-frame moments; a type with none of them has nothing to wait for.
+        if (!c.m_typeInfo.Overrides(Moment.Start | Moment.Update | Moment.LateUpdate | Moment.FixedUpdate))
         {
             c.m_started = true;
         }

@@ -6,6 +6,7 @@ public sealed class Scene
     private readonly List<SceneObject> m_objects = [];
     private readonly List<Transform> m_roots = [];
     private bool m_rootsDirty;
+    private bool m_hasRemovals;
 
     internal Scene(string name, int buildIndex)
     {
@@ -19,7 +20,20 @@ public sealed class Scene
     public int BuildIndex { get; }
 
     /// <summary>Every live object of the scene, children included, in creation order.</summary>
-    public IReadOnlyList<SceneObject> Objects => m_objects;
+    public IReadOnlyList<SceneObject> Objects
+    {
+        get
+        {
+            // Destroyed objects leave lazily, so that unloading a big scene is not quadratic.
+            if (m_hasRemovals)
+            {
+                m_objects.RemoveAll(static o => o.m_destroyed);
+                m_hasRemovals = false;
+            }
+
+            return m_objects;
+        }
+    }
 
     /// <summary>The objects without a parent, in sibling order.</summary>
     public IReadOnlyList<Transform> Roots
@@ -28,10 +42,12 @@ public sealed class Scene
         {
             if (m_rootsDirty)
             {
+                // Keep the sibling order of the roots that stay, then append new roots in creation order.
                 m_roots.RemoveAll(static t => t.Parent is not null || t.m_destroyed);
-                foreach (var o in m_objects)
+                var known = new HashSet<Transform>(m_roots);
+                foreach (var o in Objects)
                 {
-                    if (o.Transform.Parent is null && !m_roots.Contains(o.Transform))
+                    if (o.Transform.Parent is null && known.Add(o.Transform))
                     {
                         m_roots.Add(o.Transform);
                     }
@@ -47,7 +63,7 @@ public sealed class Scene
     /// <summary>The first live object with that name, or null.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var o in m_objects)
+        foreach (var o in Objects)
         {
             if (o.Name == name)
             {
@@ -62,7 +78,7 @@ public sealed class Scene
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();
-        foreach (var o in m_objects)
+        foreach (var o in Objects)
         {
             if (includeInactive || o.ActiveInHierarchy)
             {
@@ -75,7 +91,7 @@ public sealed class Scene
 
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in m_objects)
+        foreach (var o in Objects)
         {
             if ((includeInactive || o.ActiveInHierarchy) && o.GetComponent<T>() is { } found)
             {
@@ -92,9 +108,11 @@ public sealed class Scene
         m_rootsDirty = true;
     }
 
+    /// <summary>Called for an object that was just destroyed.</summary>
     internal void RemoveObject(SceneObject o)
     {
-        m_objects.Remove(o);
+        _ = o;
+        m_hasRemovals = true;
         m_rootsDirty = true;
     }
 

@@ -24,6 +24,8 @@ public sealed class SceneObject : EngineObject
         Transform.m_typeInfo = ComponentTypeInfo.Of(Transform.GetType());
         m_components.Add(Transform);
         m_scene.AddObject(this);
+        // A transform kind may have moments of its own (a UI layout, say): it goes through the lifecycle too.
+        scenes.Lifecycle.ComponentAdded(Transform);
     }
 
     public string Name { get; set; }

@@ -85,33 +85,48 @@ public sealed class SceneRuntime
     internal void LoadNow(int buildIndex, Action onTimeReset)
     {
         var old = m_active;
-        var survivors = new List<SceneObject>();
-        foreach (var root in old.Roots.ToArray())
+        var survivors = new HashSet<SceneObject>();
+        // OnDisable/OnDestroy may create objects (in the scene going away): sweep until nothing but survivors is left.
+        for (var sweep = 0; sweep < 8; sweep++)
         {
-            if (root.SceneObject.KeepAcrossLoads)
+            var doomed = false;
+            foreach (var root in old.Roots.ToArray())
             {
-                CollectHierarchy(root, survivors);
+                if (root.SceneObject.KeepAcrossLoads)
+                {
+                    CollectHierarchy(root, survivors);
+                }
+                else if (!root.m_destroyed)
+                {
+                    doomed = true;
+                    DestroyObjectNow(root.SceneObject);
+                }
             }
-            else
+
+            FlushDestroys();
+            if (!doomed)
             {
-                DestroyObjectNow(root.SceneObject);
+                break;
             }
         }
 
-        FlushDestroys();
-        SceneUnloaded?.Invoke(old);
+        Raise(SceneUnloaded, old, nameof(SceneUnloaded));
 
         var scene = new Scene(BuildSettings.NameOf(buildIndex), buildIndex);
-        foreach (var o in survivors)
+        foreach (var o in old.Objects)
         {
-            o.m_scene = scene;
-            scene.AddObject(o);
+            // Survivors keep their creation order; anything else left here is already destroyed.
+            if (survivors.Contains(o) && !o.m_destroyed)
+            {
+                o.m_scene = scene;
+                scene.AddObject(o);
+            }
         }
 
         m_active = scene;
         onTimeReset();
         Build(scene, BuildSettings.BuilderOf(buildIndex));
-        SceneLoaded?.Invoke(scene);
+        Raise(SceneLoaded, scene, nameof(SceneLoaded));
     }
 
     /// <summary>Builds into <paramref name="scene"/> and then runs the creation steps in priority order.</summary>
@@ -145,7 +160,27 @@ public sealed class SceneRuntime
         FlushDestroys();
     }
 
-    private static void CollectHierarchy(Transform t, List<SceneObject> into)
+    private static void Raise(Action<Scene>? handlers, Scene scene, string name)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene>)handler)(scene);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{name} handler for {scene}");
+            }
+        }
+    }
+
+    private static void CollectHierarchy(Transform t, HashSet<SceneObject> into)
     {
         into.Add(t.SceneObject);
         foreach (var child in t.Children)

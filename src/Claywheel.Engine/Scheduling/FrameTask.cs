@@ -16,6 +16,9 @@ public sealed class FrameTask
     internal double m_resumeAt;
     internal long m_resumeFrame;
     internal FrameTask? m_waitingOn;
+
+    /// <summary>Tasks that yielded this one; they resume in the frame it ends.</summary>
+    internal List<FrameTask>? m_waiters;
     internal bool m_stopped;
 
     internal FrameTask(Component host, IEnumerator routine)

@@ -7,14 +7,19 @@ namespace Claywheel.Engine.Scheduling;
 
 /// <summary>
 /// Steps frame tasks and deferred calls once per frame. A task started or resumed in a frame is never resumed again
-/// in that same frame, so a wait of 0 seconds always lasts until the next frame.
+/// in that same frame, so a wait of 0 seconds always lasts until the next frame; likewise a deferred call never runs
+/// in the frame that asked for it. Calls that come due in the same frame run shortest delay first.
 /// </summary>
 public sealed class Scheduler
 {
+    /// <summary>Game time is a sum of float frame lengths: forgive the rounding so a 1 s wait is 60 frames of 1/60.</summary>
+    internal const double TimeTolerance = 1e-5;
+
     private readonly Func<double> m_now;
     private readonly Func<long> m_frame;
     private readonly List<FrameTask> m_tasks = [];
     private readonly List<DeferredCall> m_calls = [];
+    private readonly List<DeferredCall> m_dueCalls = [];
 
     internal Scheduler(Func<double> now, Func<long> frame)
     {
@@ -28,21 +33,22 @@ public sealed class Scheduler
     /// <summary>Deferred calls waiting to come due.</summary>
     public int DeferredCallCount => m_calls.Count;
 
-    /// <summary>Starts a task on <paramref name="host"/> and runs its first step inside this call.</summary>
+    /// <summary>
+    /// Starts a task on <paramref name="host"/> and runs its first step inside this call. A host that is destroyed or
+    /// on an inactive object cannot run tasks: that logs an error and gives back a task that has already ended.
+    /// </summary>
     public FrameTask Start(Component host, IEnumerator routine)
     {
+        ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(routine);
-        if (!EngineObject.IsAlive(host))
-        {
-            throw new InvalidOperationException("A frame task needs a live host component.");
-        }
-
-        if (!host.SceneObject.ActiveInHierarchy)
-        {
-            throw new InvalidOperationException($"Cannot start a frame task on {host}: its object is inactive.");
-        }
-
         var task = new FrameTask(host, routine);
+        if (!EngineObject.IsAlive(host) || !host.SceneObject.ActiveInHierarchy)
+        {
+            Log.Error($"Cannot start a frame task on {host}: it is destroyed or its object is inactive.");
+            task.IsDone = true;
+            return task;
+        }
+
         if (Advance(task))
         {
             m_tasks.Add(task);
@@ -60,34 +66,35 @@ public sealed class Scheduler
             return;
         }
 
-        var action = method.CreateDelegate<Action>(method.IsStatic ? null : host);
-        m_calls.Add(new DeferredCall(host, host.m_taskGeneration, operation, action, m_now() + Math.Max(0f, delay), m_frame()));
+        if (!EngineObject.IsAlive(host))
+        {
+            return;
+        }
+
+        var action = method.ReturnType == typeof(void)
+            ? method.CreateDelegate<Action>(host)
+            : () => method.Invoke(host, null);
+        var dueAt = m_now() + (float.IsFinite(delay) ? Math.Max(0f, delay) : 0f);
+        var call = new DeferredCall(host, host.m_taskGeneration, operation, action, dueAt, m_frame());
+
+        // Keep the list sorted by due time; equal times keep the order of the requests.
+        var index = m_calls.Count;
+        while (index > 0 && m_calls[index - 1].DueAt > dueAt)
+        {
+            index--;
+        }
+
+        m_calls.Insert(index, call);
     }
 
     internal void CancelInvoke(Component host, string? operation)
     {
-        for (var i = 0; i < m_calls.Count; i++)
-        {
-            var call = m_calls[i];
-            if (call.Host == host && (operation is null || call.Operation == operation))
-            {
-                m_calls[i] = call with { Cancelled = true };
-            }
-        }
+        Cancel(m_calls, host, operation);
+        Cancel(m_dueCalls, host, operation);
     }
 
-    internal bool IsInvoking(Component host, string operation)
-    {
-        foreach (var call in m_calls)
-        {
-            if (call.Host == host && call.Operation == operation && !call.Cancelled && !call.HostGone)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    internal bool IsInvoking(Component host, string operation) =>
+        IsPending(m_calls, host, operation) || IsPending(m_dueCalls, host, operation);
 
     /// <summary>Resumes the tasks and runs the deferred calls that are due this frame.</summary>
     internal void Step()
@@ -101,18 +108,28 @@ public sealed class Scheduler
     /// <summary>Drops every task and call whose host is gone (after a scene load).</summary>
     internal void Prune()
     {
-        m_tasks.RemoveAll(static t => t.IsDone || t.HostGone);
+        foreach (var task in m_tasks)
+        {
+            if (task.HostGone)
+            {
+                task.IsDone = true;
+            }
+        }
+
+        m_tasks.RemoveAll(static t => t.IsDone);
         m_calls.RemoveAll(static c => c.Cancelled || c.HostGone);
     }
 
     private void StepTasks(double now, long frame)
     {
         // Tasks started during this pass are appended and wait for the next frame anyway.
-        var count = m_tasks.Count;
+        var tasks = m_tasks;
+        var count = tasks.Count;
         var finished = false;
+        var dueBy = now + TimeTolerance;
         for (var i = 0; i < count; i++)
         {
-            var task = m_tasks[i];
+            var task = tasks[i];
             if (task.IsDone || task.HostGone)
             {
                 task.IsDone = true;
@@ -120,59 +137,122 @@ public sealed class Scheduler
                 continue;
             }
 
-            if (task.m_resumeFrame > frame || task.m_resumeAt > now ||
-                (task.m_waitingOn is { IsDone: false }))
+            if (task.m_resumeFrame > frame || task.m_resumeAt > dueBy)
             {
                 continue;
             }
 
-            task.m_waitingOn = null;
+            if (task.m_waitingOn is { } other)
+            {
+                if (!other.IsDone && !other.HostGone)
+                {
+                    continue;
+                }
+
+                task.m_waitingOn = null;
+            }
+
             if (!Advance(task))
             {
                 finished = true;
+                ResumeWaiters(task, frame);
             }
         }
 
         if (finished)
         {
-            m_tasks.RemoveAll(static t => t.IsDone);
+            tasks.RemoveAll(static t => t.IsDone);
+        }
+    }
+
+    /// <summary>A task that waited for <paramref name="ended"/> goes on in the same frame, wherever it sits in the list.</summary>
+    private void ResumeWaiters(FrameTask ended, long frame)
+    {
+        if (ended.m_waiters is not { } waiters)
+        {
+            return;
+        }
+
+        ended.m_waiters = null;
+        foreach (var waiter in waiters)
+        {
+            // A waiter that yielded in this very frame keeps its promise of not running again before the next.
+            if (waiter.m_waitingOn != ended || waiter.IsDone || waiter.HostGone || waiter.m_resumeFrame > frame)
+            {
+                continue;
+            }
+
+            waiter.m_waitingOn = null;
+            if (!Advance(waiter))
+            {
+                ResumeWaiters(waiter, frame);
+            }
         }
     }
 
     private void StepCalls(double now, long frame)
     {
-        var count = m_calls.Count;
-        var finished = false;
-        for (var i = 0; i < count; i++)
+        if (m_calls.Count == 0)
+        {
+            return;
+        }
+
+        // Take the due calls out first: calls asked for while these run land in the list and wait for a later frame.
+        var dueBy = now + TimeTolerance;
+        var kept = 0;
+        var i = 0;
+        for (; i < m_calls.Count && m_calls[i].DueAt <= dueBy; i++)
         {
             var call = m_calls[i];
             if (call.Cancelled || call.HostGone)
             {
-                m_calls[i] = call with { Cancelled = true };
-                finished = true;
                 continue;
             }
 
-            if (call.Frame >= frame || call.DueAt > now)
+            if (call.Frame >= frame)
             {
-                continue;
+                m_calls[kept++] = call;
             }
-
-            m_calls[i] = call with { Cancelled = true };
-            finished = true;
-            try
+            else
             {
-                call.Action();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{call.Host}: deferred call {call.Operation}");
+                m_dueCalls.Add(call);
             }
         }
 
-        if (finished)
+        if (i == kept)
         {
-            m_calls.RemoveAll(static c => c.Cancelled);
+            return;
+        }
+
+        m_calls.RemoveRange(kept, i - kept);
+        try
+        {
+            foreach (var call in m_dueCalls)
+            {
+                // An earlier call may have cancelled this one or switched its host off.
+                if (call.Cancelled || call.HostGone)
+                {
+                    continue;
+                }
+
+                call.Cancelled = true;
+                try
+                {
+                    call.Action();
+                }
+                catch (TargetInvocationException e) when (e.InnerException is { } inner)
+                {
+                    Log.Exception(inner, $"{call.Host}: deferred call {call.Operation}");
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"{call.Host}: deferred call {call.Operation}");
+                }
+            }
+        }
+        finally
+        {
+            m_dueCalls.Clear();
         }
     }
 
@@ -186,7 +266,7 @@ public sealed class Scheduler
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"{task.m_host}: frame task");
+            Log.Exception(e, $"{task.m_host}: frame task {task.m_routine.GetType().Name}");
             more = false;
         }
 
@@ -196,28 +276,67 @@ public sealed class Scheduler
             return false;
         }
 
-        var frame = m_frame();
-        task.m_resumeFrame = frame + 1;
+        task.m_resumeFrame = m_frame() + 1;
+        task.m_resumeAt = 0;
         switch (task.m_routine.Current)
         {
             case WaitSeconds wait:
                 task.m_resumeAt = m_now() + wait.Duration;
                 break;
             case FrameTask other:
-                task.m_resumeAt = 0;
-                task.m_waitingOn = other;
+                WaitFor(task, other);
                 break;
-            default:
-                task.m_resumeAt = 0;
+            case IEnumerator nested when EngineObject.IsAlive(task.m_host):
+                // A routine yielded directly runs as a task of its own on the same host, and this one waits for it.
+                WaitFor(task, Start(task.m_host, nested));
                 break;
         }
 
         return true;
     }
 
-    private readonly record struct DeferredCall(
-        Component Host, int Generation, string Operation, Action Action, double DueAt, long Frame, bool Cancelled = false)
+    private static void WaitFor(FrameTask task, FrameTask other)
     {
-        public bool HostGone => !EngineObject.IsAlive(Host) || Host.m_taskGeneration != Generation;
+        task.m_waitingOn = other;
+        if (!other.IsDone)
+        {
+            (other.m_waiters ??= []).Add(task);
+        }
+    }
+
+    private static void Cancel(List<DeferredCall> calls, Component host, string? operation)
+    {
+        foreach (var call in calls)
+        {
+            if (call.Host == host && (operation is null || call.Operation == operation))
+            {
+                call.Cancelled = true;
+            }
+        }
+    }
+
+    private static bool IsPending(List<DeferredCall> calls, Component host, string operation)
+    {
+        foreach (var call in calls)
+        {
+            if (call.Host == host && call.Operation == operation && !call.Cancelled && !call.HostGone)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private sealed class DeferredCall(Component host, int generation, string operation, Action action, double dueAt, long frame)
+    {
+        public Component Host { get; } = host;
+        public string Operation { get; } = operation;
+        public Action Action { get; } = action;
+        public double DueAt { get; } = dueAt;
+        public long Frame { get; } = frame;
+        public bool Cancelled { get; set; }
+
+        public bool HostGone => !EngineObject.IsAlive(Host) || Host.m_taskGeneration != generation;
     }
 }

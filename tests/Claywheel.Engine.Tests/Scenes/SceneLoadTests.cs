@@ -1,0 +1,144 @@
+using System.Collections;
+using Claywheel.Engine.Hosting;
+using Claywheel.Engine.Scenes;
+using Claywheel.Testing;
+
+namespace Claywheel.Engine.Tests.Scenes;
+
+public sealed class SceneLoadTests
+{
+    public SceneLoadTests() => Journal.Clear();
+
+    /// <summary>Keeps a task and a deferred call pending, and writes down when either comes due.</summary>
+    private sealed class Pending : Component
+    {
+        public int Ticks;
+
+        public override void OnStart()
+        {
+            StartTask(Tick());
+            Invoke(nameof(Ring), 1f);
+        }
+
+        private IEnumerator Tick()
+        {
+            while (true)
+            {
+                yield return null;
+                Ticks++;
+            }
+        }
+
+        private void Ring() => Journal.Write(this, "Ring");
+    }
+
+    /// <summary>Makes a new object while being torn down, as a lazily made helper might.</summary>
+    private sealed class LateMaker : Component
+    {
+        public override void OnDestroy() => new SceneObject("made while unloading").AddComponent<Recorder>();
+    }
+
+    private static BuildSettings TwoScenes()
+    {
+        var settings = new BuildSettings();
+        settings.Add("first", _ =>
+        {
+            var keeper = new SceneObject("keeper") { KeepAcrossLoads = true };
+            keeper.AddComponent<Pending>();
+            var child = new SceneObject("keeper child");
+            child.Transform.SetParent(keeper.Transform);
+            new SceneObject("doomed").AddComponent<Pending>();
+            new SceneObject("maker").AddComponent<LateMaker>();
+        });
+        settings.Add("second", _ => new SceneObject("fresh").AddComponent<Recorder>());
+        return settings;
+    }
+
+    [Fact]
+    public void Loading_drops_the_old_scene_with_its_tasks_and_calls_and_keeps_the_survivors()
+    {
+        using var t = new TestEngine(TwoScenes());
+        t.Engine.LoadScene(0);
+        t.Step(5);
+        var first = t.Engine.Scenes.ActiveScene;
+        var keeper = first.Find("keeper")!.GetComponent<Pending>()!;
+        var doomed = first.Find("doomed")!.GetComponent<Pending>()!;
+        Assert.Equal(2, t.Engine.Scheduler.DeferredCallCount);
+
+        SceneManager.LoadScene(1);
+        Assert.Same(first, t.Engine.Scenes.ActiveScene);
+        t.Step();
+
+        var second = t.Engine.Scenes.ActiveScene;
+        Assert.Equal("second", second.Name);
+        Assert.Equal(1, second.BuildIndex);
+        Assert.False(EngineObject.IsAlive(doomed));
+        Assert.True(EngineObject.IsAlive(keeper));
+        Assert.Equal(["keeper", "keeper child", "fresh"], second.Objects.Select(o => o.Name));
+        Assert.Same(second, keeper.SceneObject.Scene);
+        Assert.Equal(1, t.Engine.Scheduler.TaskCount);
+        Assert.Equal(1, t.Engine.Scheduler.DeferredCallCount);
+        Assert.Equal(0.0, t.Engine.Clock.TimeSinceLoad);
+
+        var doomedTicks = doomed.Ticks;
+        var keeperTicks = keeper.Ticks;
+        t.StepSeconds(2f);
+        Assert.Equal(doomedTicks, doomed.Ticks);
+        Assert.True(keeper.Ticks > keeperTicks);
+        Assert.Equal(["Ring:keeper"], Journal.Of("Ring"));
+    }
+
+    [Fact]
+    public void Objects_made_while_the_old_scene_is_torn_down_go_with_it()
+    {
+        using var t = new TestEngine(TwoScenes());
+        t.Engine.LoadScene(0);
+        t.Step();
+        SceneManager.LoadScene(1);
+        t.Step();
+
+        Assert.Equal(["OnCreate:made while unloading", "OnEnable:made while unloading",
+            "OnDisable:made while unloading", "OnDestroy:made while unloading"],
+            Journal.Lines.Where(l => l.EndsWith("made while unloading", StringComparison.Ordinal)));
+        Assert.Null(t.Engine.Scenes.ActiveScene.Find("made while unloading"));
+    }
+
+    [Fact]
+    public void A_later_request_in_the_same_frame_wins_and_a_bad_index_is_refused()
+    {
+        using var t = new TestEngine(TwoScenes());
+        t.Engine.LoadScene(1);
+        SceneManager.LoadScene(0);
+        SceneManager.LoadScene(1);
+        t.Step();
+        Assert.Equal("second", t.Engine.Scenes.ActiveScene.Name);
+        Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadScene(2));
+    }
+
+    [Fact]
+    public void A_failing_scene_event_handler_is_logged_and_the_load_goes_on()
+    {
+        using var t = new TestEngine(TwoScenes());
+        t.ExpectError("handler fault");
+        var loaded = new List<string>();
+        t.Engine.Scenes.SceneLoaded += _ => throw new InvalidOperationException("handler fault");
+        t.Engine.Scenes.SceneLoaded += s => loaded.Add(s.Name);
+        t.Engine.LoadScene(1);
+        Assert.Equal(["second"], loaded);
+        Assert.Single(t.Errors);
+    }
+
+    [Fact]
+    public void A_failing_builder_is_logged_and_what_it_made_still_comes_to_life()
+    {
+        using var t = new TestEngine();
+        t.ExpectError("builder fault");
+        t.Load(_ =>
+        {
+            new SceneObject("made").AddComponent<Recorder>();
+            throw new InvalidOperationException("builder fault");
+        });
+        Assert.Equal(["OnCreate:made", "OnEnable:made"], Journal.Lines);
+        Assert.Contains(t.Errors, e => e.Message.Contains("Building scene 'test'", StringComparison.Ordinal));
+    }
+}
