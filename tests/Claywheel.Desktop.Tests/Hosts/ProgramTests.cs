@@ -1,0 +1,92 @@
+using System.Text.RegularExpressions;
+using Raylib_cs;
+
+namespace Claywheel.Desktop.Tests.Hosts;
+
+public sealed partial class ProgramTests : IDisposable
+{
+    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "claywheel-desktop-tests", Guid.NewGuid().ToString("N"));
+
+    public ProgramTests() => Directory.CreateDirectory(m_folder);
+
+    [WindowFact]
+    public void The_showroom_opens_in_a_window_and_a_screenshot_lands_where_asked()
+    {
+        var (exitCode, output, errors) = ProgramProcess.Run(
+            ["--scene", "showroom", "--screenshot", "2:shots/showroom.png", "--exit-after", "3", "--stats"], m_folder, window: true);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+        var shot = Path.Combine(m_folder, "shots", "showroom.png");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{output}\n{errors}");
+        Assert.Contains($"Screenshot saved: {shot}", output, StringComparison.Ordinal);
+        Assert.Matches(StatsLine(), output);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            Assert.True(DistinctColours(image) >= 1, "the screenshot has no pixels");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, "there is none (DISPLAY and WAYLAND_DISPLAY are not set)")]
+    [InlineData(":4711", "could not reach the display ':4711'")]
+    public void Without_a_display_the_program_says_what_to_do_and_fails(string? display, string reason)
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+
+        var (exitCode, _, errors) = ProgramProcess.Run(["--exit-after", "1"], m_folder, environment: environment);
+
+        Assert.Equal(ExitCodes.NoDisplay, exitCode);
+        Assert.Contains(reason, errors, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run -a dotnet run --project src/Claywheel.Desktop", errors, StringComparison.Ordinal);
+        Assert.Contains("--headless", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Headless_runs_without_any_display_and_reports_stats()
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+        var (exitCode, output, errors) = ProgramProcess.Run(["--headless", "--scene", "showroom", "--exit-after", "2", "--stats"], m_folder, environment: environment);
+
+        Assert.True(exitCode == 0, errors);
+        Assert.Matches(StatsLine(), output);
+        Assert.Contains("frames: 120,", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Bad_options_print_the_reason_and_fail()
+    {
+        var (exitCode, _, errors) = ProgramProcess.Run(["--headless", "--size", "wide"], m_folder);
+
+        Assert.Equal(ExitCodes.BadArguments, exitCode);
+        Assert.Contains("claywheel: --size: 'wide' is not a size", errors, StringComparison.Ordinal);
+        Assert.Contains("--help", errors, StringComparison.Ordinal);
+    }
+
+    public void Dispose() => Directory.Delete(m_folder, recursive: true);
+
+    private static int DistinctColours(Image image)
+    {
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 16)
+        {
+            for (var x = 0; x < image.Width; x += 16)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                colours.Add((c.R, c.G, c.B));
+            }
+        }
+
+        return colours.Count;
+    }
+
+    [GeneratedRegex(@"frames: \d+, frame time mean \d+\.\d\d ms, p50 \d+\.\d\d ms, p99 \d+\.\d\d ms")]
+    private static partial Regex StatsLine();
+}

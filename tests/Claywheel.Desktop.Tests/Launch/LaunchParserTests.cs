@@ -1,0 +1,114 @@
+using System.Globalization;
+using Claywheel.Content;
+using Claywheel.Desktop.Launch;
+
+namespace Claywheel.Desktop.Tests.Launch;
+
+public sealed class LaunchParserTests : IDisposable
+{
+    private readonly string m_existing = Path.GetTempFileName();
+
+    [Theory]
+    [InlineData("", "scene=0", "size=540x960", "fullscreen=False", "shots=", "exit=-", "headless=False", "stats=False", "seed=-", "autoplay=False")]
+    [InlineData("--scene showroom", "scene=2")]
+    [InlineData("--scene game", "scene=1")]
+    [InlineData("--scene 2", "scene=2")]
+    [InlineData("--size 800x600", "size=800x600")]
+    [InlineData("--size 1080X1920 --fullscreen", "size=1080x1920", "fullscreen=True")]
+    [InlineData("--screenshot 2:b.png --screenshot 0.5:shots/a.png --exit-after 3", "shots=0.5@{cwd}/shots/a.png,2@{cwd}/b.png", "exit=3")]
+    [InlineData("--screenshot 0:/tmp/x/first.png", "shots=0@/tmp/x/first.png")]
+    [InlineData("--headless --exit-after 10 --stats --seed -5", "headless=True", "exit=10", "stats=True", "seed=-5")]
+    [InlineData("--exit-after 0", "exit=0")]
+    [InlineData("--autoplay --record run.jsonl", "autoplay=True", "record={cwd}/run.jsonl")]
+    [InlineData("--replay {existing} --record run.jsonl", "replay={existing}", "record={cwd}/run.jsonl")]
+    public void Reads_good_command_lines(string commandLine, params string[] expected)
+    {
+        var outcome = Parse(commandLine);
+
+        Assert.Empty(outcome.Errors);
+        Assert.True(outcome.ShouldRun);
+        var described = Describe(outcome.Options!);
+        foreach (var part in expected)
+        {
+            Assert.Contains(Fill(part), described.Split(' '));
+        }
+    }
+
+    [Theory]
+    [InlineData("--scene nowhere", "--scene: there is no scene named 'nowhere'; the scenes are 0 boot, 1 game")]
+    [InlineData("--scene 7", "no scene with build index 7")]
+    [InlineData("--scene -1", "no scene with build index -1")]
+    [InlineData("--size 0x960", "out of range")]
+    [InlineData("--size 99999x10", "out of range")]
+    [InlineData("--size big", "--size: 'big' is not a size")]
+    [InlineData("--screenshot 2", "write it as TIME:FILE")]
+    [InlineData("--screenshot :a.png", "write it as TIME:FILE")]
+    [InlineData("--screenshot soon:a.png", "'soon' in 'soon:a.png' is not a time")]
+    [InlineData("--screenshot -1:a.png", "is not a time")]
+    [InlineData("--screenshot 2:a.jpg", "must be a .png file")]
+    [InlineData("--screenshot 1:a.png 2:b.png", "Unrecognized command or argument '2:b.png'")]
+    [InlineData("--exit-after soon", "--exit-after: 'soon' is not a number of seconds")]
+    [InlineData("--exit-after -1", "is not a number of seconds")]
+    [InlineData("--exit-after NaN", "is not a number of seconds")]
+    [InlineData("--seed 1.5", "--seed: '1.5' is not a whole number")]
+    [InlineData("--seed 99999999999", "is not a whole number")]
+    [InlineData("--seed", "--seed")]
+    [InlineData("--bogus", "Unrecognized command or argument '--bogus'")]
+    [InlineData("--headless --screenshot 1:a.png", "--screenshot needs a window")]
+    [InlineData("--screenshot 5:a.png --exit-after 3", "--screenshot at 5 s would never be taken")]
+    [InlineData("--replay /no/such/replay.jsonl", "--replay: there is no file at '/no/such/replay.jsonl'")]
+    [InlineData("--autoplay --replay {existing}", "--autoplay and --replay both drive the input")]
+    [InlineData("--record {existing} --replay {existing}", "name the same file")]
+    public void Refuses_bad_command_lines_with_a_clear_message(string commandLine, string message)
+    {
+        var outcome = Parse(commandLine);
+
+        Assert.False(outcome.ShouldRun);
+        Assert.Equal(ExitCodes.BadArguments, outcome.ExitCode);
+        Assert.Contains(outcome.Errors, e => e.Contains(Fill(message), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_bad_value_is_reported_not_just_the_first()
+    {
+        var outcome = Parse("--size big --seed x --exit-after never");
+
+        Assert.Equal(3, outcome.Errors.Count);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_does_not_run()
+    {
+        var output = new StringWriter();
+        var outcome = LaunchParser.Parse(["--help"], GameScenes.Create(), output);
+
+        Assert.False(outcome.ShouldRun);
+        Assert.Equal(0, outcome.ExitCode);
+        foreach (var option in new[] { "--scene", "--size", "--fullscreen", "--screenshot", "--exit-after", "--headless", "--stats", "--seed", "--record", "--replay", "--autoplay" })
+        {
+            Assert.Contains(option, output.ToString(), StringComparison.Ordinal);
+        }
+    }
+
+    public void Dispose() => File.Delete(m_existing);
+
+    private ParseOutcome Parse(string commandLine) =>
+        LaunchParser.Parse(Fill(commandLine).Split(' ', StringSplitOptions.RemoveEmptyEntries), GameScenes.Create());
+
+    private string Fill(string text) =>
+        text.Replace("{existing}", m_existing, StringComparison.Ordinal)
+            .Replace("{cwd}", Directory.GetCurrentDirectory(), StringComparison.Ordinal);
+
+    private static string Describe(LaunchOptions o) => string.Join(' ',
+        $"scene={o.SceneIndex}",
+        $"size={o.Size}",
+        $"fullscreen={o.FullScreen}",
+        "shots=" + string.Join(',', o.Screenshots.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Time}@{s.File}"))),
+        "exit=" + (o.ExitAfter?.ToString(CultureInfo.InvariantCulture) ?? "-"),
+        $"headless={o.Headless}",
+        $"stats={o.Stats}",
+        "seed=" + (o.Seed?.ToString(CultureInfo.InvariantCulture) ?? "-"),
+        "record=" + (o.RecordPath ?? "-"),
+        "replay=" + (o.ReplayPath ?? "-"),
+        $"autoplay={o.AutoPlay}");
+}
