@@ -1,18 +1,104 @@
+using System.Numerics;
+using Claywheel.Engine.UI;
+using Raylib_cs;
+using Image = Claywheel.Engine.UI.Image;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
 namespace Claywheel.Desktop.UI;
 
-/// <summary>Draws the UI canvases of the active scene over the 3D view.</summary>
+/// <summary>
+/// Draws the UI canvases of the active scene over the 3D view: canvases in sort order, and inside each the
+/// elements in hierarchy order (a parent, then its children in sibling order). Fonts and shaders load on the first
+/// frame that has a canvas to draw.
+/// </summary>
 public sealed class UiRenderer : IDisposable
 {
+    private UiShapeShader? m_shapes;
+    private UiFont? m_font;
+    private ImagePainter? m_images;
+    private TextPainter? m_texts;
+
+    /// <summary>Draws into the current render target of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Render(GameEngine engine, int width, int height)
     {
-        _ = engine;
-        _ = width;
-        _ = height;
+        var canvases = engine.GetSystem<PointerEventSystem>().Canvases;
+        if (canvases.Count == 0)
+        {
+            return;
+        }
+
+        EnsureLoaded();
+
+        // Layout is in engine screen pixels from the bottom-left; the target runs from the top-left.
+        var screen = engine.Screen;
+        var sx = screen.Width > 0 ? width / (float)screen.Width : 1f;
+        var sy = screen.Height > 0 ? height / (float)screen.Height : 1f;
+        var toTarget = new Matrix3x2(sx, 0f, 0f, -sy, 0f, height);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.RectTransform is { } root)
+            {
+                DrawNode(root, toTarget);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        m_texts!.EndFrame();
     }
 
     public void Dispose()
     {
+        m_shapes?.Dispose();
+        m_font?.Dispose();
+        m_shapes = null;
+        m_font = null;
+    }
+
+    private void EnsureLoaded()
+    {
+        if (m_shapes is not null)
+        {
+            return;
+        }
+
+        m_shapes = new UiShapeShader();
+        m_font = UiFont.Load(UiFont.DefaultPath);
+        m_images = new ImagePainter(m_shapes);
+        m_texts = new TextPainter(m_font);
+    }
+
+    private void DrawNode(RectTransform node, in Matrix3x2 toTarget)
+    {
+        var components = node.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image { IsActiveAndEnabled: true } image:
+                    m_shapes!.Begin();
+                    m_images!.Paint(image, toTarget, Rlgl.GetTextureIdDefault(), 0, 0);
+                    m_shapes.End();
+                    break;
+                case TextLabel { IsActiveAndEnabled: true } label:
+                    m_texts!.Paint(label, toTarget);
+                    break;
+            }
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] is RectTransform child && child.SceneObject.ActiveSelf &&
+                child.SceneObject.GetComponent<Canvas>() is not { IsActiveAndEnabled: true })
+            {
+                DrawNode(child, toTarget);
+            }
+        }
     }
 }

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Claywheel.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Claywheel.Desktop.UI;
+
+/// <summary>
+/// Draws UI shapes as signed-distance quads: rounded rectangles (circles and pills at full radius), their soft
+/// shadows, the three fill cuts, with an optional texture. The quad's texture coordinates carry the element's own
+/// position relative to its centre, so corners stay round and edges stay smooth under any turn or scale.
+/// </summary>
+internal sealed class UiShapeShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 localPos;
+        out vec4 tint;
+        void main()
+        {
+            localPos = vertexTexCoord;
+            tint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // uFlat = 1 keeps only the texture's alpha (for shadows). uFill: x = method (0 none, 1 horizontal, 2 vertical, 3 radial), y = amount, z = origin (0 bottom, 1 right,
+    // 2 top, 3 left), w = +1 clockwise or -1. uUv maps the rectangle to texture coordinates: offset.xy, scale.zw.
+    private const string FragmentSource = """
+        #version 330
+        in vec2 localPos;
+        in vec4 tint;
+        uniform sampler2D texture0;
+        uniform vec2 uHalf;
+        uniform float uRadius;
+        uniform float uBlur;
+        uniform vec4 uFill;
+        uniform vec4 uUv;
+        uniform float uFlat;
+        out vec4 finalColor;
+
+        const float TAU = 6.28318530718;
+
+        float roundedBox(vec2 p, vec2 halfSize, float radius)
+        {
+            vec2 q = abs(p) - halfSize + radius;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
+        }
+
+        float fillCover(vec2 p, float aa)
+        {
+            int method = int(uFill.x + 0.5);
+            float amount = uFill.y;
+            int origin = int(uFill.z + 0.5);
+            if (method == 1)
+            {
+                float along = origin == 1 ? uHalf.x - p.x : p.x + uHalf.x;
+                return clamp((amount * 2.0 * uHalf.x - along) / aa + 0.5, 0.0, 1.0);
+            }
+            if (method == 2)
+            {
+                float along = origin == 2 ? uHalf.y - p.y : p.y + uHalf.y;
+                return clamp((amount * 2.0 * uHalf.y - along) / aa + 0.5, 0.0, 1.0);
+            }
+            if (method == 3)
+            {
+                vec2 start = origin == 0 ? vec2(0.0, -1.0) : origin == 1 ? vec2(1.0, 0.0) : origin == 2 ? vec2(0.0, 1.0) : vec2(-1.0, 0.0);
+                float side = (p.x * start.y - p.y * start.x) * uFill.w;
+                float angle = atan(side, dot(p, start));
+                if (angle < 0.0) angle += TAU;
+                float r = length(p);
+                float endEdge = (amount * TAU - angle) * r;
+                float startEdge = angle * r;
+                return clamp(endEdge / aa + 0.5, 0.0, 1.0) * clamp(startEdge / aa + 0.5, 0.0, 1.0);
+            }
+            return 1.0;
+        }
+
+        void main()
+        {
+            vec2 p = localPos;
+            float aa = max(length(fwidth(p)) * 0.7071, 1e-4);
+            float d = roundedBox(p, uHalf, uRadius);
+            float cover = uBlur > 0.0 ? 1.0 - smoothstep(-uBlur, uBlur, d) : clamp(0.5 - d / aa, 0.0, 1.0);
+            cover *= fillCover(p, aa);
+            vec2 uv = uUv.xy + (p / max(uHalf * 2.0, vec2(1e-4)) + 0.5) * uUv.zw;
+            vec4 texel = texture(texture0, uv);
+            vec3 rgb = mix(texel.rgb, vec3(1.0), uFlat) * tint.rgb;
+            finalColor = vec4(rgb, texel.a * tint.a * cover);
+        }
+        """;
+
+    private readonly Shader m_shader;
+    private readonly int m_halfLoc;
+    private readonly int m_radiusLoc;
+    private readonly int m_blurLoc;
+    private readonly int m_fillLoc;
+    private readonly int m_uvLoc;
+    private readonly int m_flatLoc;
+
+    public UiShapeShader()
+    {
+        m_shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsValid = Raylib.IsShaderValid(m_shader) && m_shader.Id != Rlgl.GetShaderIdDefault();
+        if (!IsValid)
+        {
+            Log.Error("The UI shape shader did not compile; UI images are drawn as plain rectangles.");
+            return;
+        }
+
+        m_halfLoc = Raylib.GetShaderLocation(m_shader, "uHalf");
+        m_radiusLoc = Raylib.GetShaderLocation(m_shader, "uRadius");
+        m_blurLoc = Raylib.GetShaderLocation(m_shader, "uBlur");
+        m_fillLoc = Raylib.GetShaderLocation(m_shader, "uFill");
+        m_uvLoc = Raylib.GetShaderLocation(m_shader, "uUv");
+        m_flatLoc = Raylib.GetShaderLocation(m_shader, "uFlat");
+    }
+
+    public bool IsValid { get; }
+
+    public void Begin()
+    {
+        if (IsValid)
+        {
+            Raylib.BeginShaderMode(m_shader);
+        }
+    }
+
+    public void End()
+    {
+        if (IsValid)
+        {
+            Raylib.EndShaderMode();
+        }
+    }
+
+    /// <summary>
+    /// Draws one shape. <paramref name="localToTarget"/> maps the element's space (centre at the origin) to render
+    /// target pixels (y down); <paramref name="margin"/> grows the quad so a blurred edge has room.
+    /// </summary>
+    public void Draw(in Matrix3x2 localToTarget, in ShapeStyle style, float margin, uint textureId)
+    {
+        // Uniforms change per shape, so what is batched so far must go out first.
+        Rlgl.DrawRenderBatchActive();
+        if (IsValid)
+        {
+            var half = style.HalfSize;
+            var fill = style.Fill;
+            var uv = style.UvRect;
+            var radius = style.Radius;
+            var blur = style.Blur;
+            var flat = style.Flat ? 1f : 0f;
+            unsafe
+            {
+                Raylib.SetShaderValue(m_shader, m_halfLoc, &half, ShaderUniformDataType.Vec2);
+                Raylib.SetShaderValue(m_shader, m_radiusLoc, &radius, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(m_shader, m_blurLoc, &blur, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(m_shader, m_fillLoc, &fill, ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(m_shader, m_uvLoc, &uv, ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(m_shader, m_flatLoc, &flat, ShaderUniformDataType.Float);
+            }
+        }
+
+        var hx = style.HalfSize.X + margin;
+        var hy = style.HalfSize.Y + margin;
+        var c = style.Color;
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Corner(localToTarget, -hx, hy);
+        Corner(localToTarget, -hx, -hy);
+        Corner(localToTarget, hx, -hy);
+        Corner(localToTarget, hx, hy);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Dispose()
+    {
+        if (IsValid)
+        {
+            Raylib.UnloadShader(m_shader);
+        }
+    }
+
+    private static void Corner(in Matrix3x2 m, float x, float y)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        Rlgl.TexCoord2f(x, y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+}
