@@ -27,8 +27,9 @@ internal sealed class UiShapeShader : IDisposable
         }
         """;
 
-    // uFlat = 1 keeps only the texture's alpha (for shadows). uFill: x = method (0 none, 1 horizontal, 2 vertical, 3 radial), y = amount, z = origin (0 bottom, 1 right,
+    // uFill: x = method (0 none, 1 horizontal, 2 vertical, 3 radial), y = amount, z = origin (0 bottom, 1 right,
     // 2 top, 3 left), w = +1 clockwise or -1. uUv maps the rectangle to texture coordinates: offset.xy, scale.zw.
+    // uFlat = 1 keeps only the texture's alpha (for shadows).
     private const string FragmentSource = """
         #version 330
         in vec2 localPos;
@@ -50,42 +51,49 @@ internal sealed class UiShapeShader : IDisposable
             return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
         }
 
-        float fillCover(vec2 p, float aa)
+        // Bars keep the image's rounded corners on their growing end: the filled part is a rounded box of its own,
+        // intersected with the whole shape.
+        float linearFill(vec2 p, float d)
         {
             int method = int(uFill.x + 0.5);
+            if (method != 1 && method != 2)
+            {
+                return d;
+            }
             float amount = uFill.y;
             int origin = int(uFill.z + 0.5);
-            if (method == 1)
+            vec2 halfFill = method == 1 ? vec2(uHalf.x * amount, uHalf.y) : vec2(uHalf.x, uHalf.y * amount);
+            float towardsEnd = (method == 1 && origin == 1) || (method == 2 && origin == 2) ? 1.0 : -1.0;
+            vec2 centre = method == 1 ? vec2(towardsEnd * (uHalf.x - halfFill.x), 0.0) : vec2(0.0, towardsEnd * (uHalf.y - halfFill.y));
+            float radius = min(uRadius, min(halfFill.x, halfFill.y));
+            return max(d, roundedBox(p - centre, halfFill, radius));
+        }
+
+        float radialFill(vec2 p, float aa)
+        {
+            if (int(uFill.x + 0.5) != 3)
             {
-                float along = origin == 1 ? uHalf.x - p.x : p.x + uHalf.x;
-                return clamp((amount * 2.0 * uHalf.x - along) / aa + 0.5, 0.0, 1.0);
+                return 1.0;
             }
-            if (method == 2)
-            {
-                float along = origin == 2 ? uHalf.y - p.y : p.y + uHalf.y;
-                return clamp((amount * 2.0 * uHalf.y - along) / aa + 0.5, 0.0, 1.0);
-            }
-            if (method == 3)
-            {
-                vec2 start = origin == 0 ? vec2(0.0, -1.0) : origin == 1 ? vec2(1.0, 0.0) : origin == 2 ? vec2(0.0, 1.0) : vec2(-1.0, 0.0);
-                float side = (p.x * start.y - p.y * start.x) * uFill.w;
-                float angle = atan(side, dot(p, start));
-                if (angle < 0.0) angle += TAU;
-                float r = length(p);
-                float endEdge = (amount * TAU - angle) * r;
-                float startEdge = angle * r;
-                return clamp(endEdge / aa + 0.5, 0.0, 1.0) * clamp(startEdge / aa + 0.5, 0.0, 1.0);
-            }
-            return 1.0;
+            float amount = uFill.y;
+            int origin = int(uFill.z + 0.5);
+            vec2 start = origin == 0 ? vec2(0.0, -1.0) : origin == 1 ? vec2(1.0, 0.0) : origin == 2 ? vec2(0.0, 1.0) : vec2(-1.0, 0.0);
+            float side = (p.x * start.y - p.y * start.x) * uFill.w;
+            float angle = atan(side, dot(p, start));
+            if (angle < 0.0) angle += TAU;
+            float r = length(p);
+            float endEdge = (amount * TAU - angle) * r;
+            float startEdge = angle * r;
+            return clamp(endEdge / aa + 0.5, 0.0, 1.0) * clamp(startEdge / aa + 0.5, 0.0, 1.0);
         }
 
         void main()
         {
             vec2 p = localPos;
             float aa = max(length(fwidth(p)) * 0.7071, 1e-4);
-            float d = roundedBox(p, uHalf, uRadius);
+            float d = linearFill(p, roundedBox(p, uHalf, uRadius));
             float cover = uBlur > 0.0 ? 1.0 - smoothstep(-uBlur, uBlur, d) : clamp(0.5 - d / aa, 0.0, 1.0);
-            cover *= fillCover(p, aa);
+            cover *= radialFill(p, aa);
             vec2 uv = uUv.xy + (p / max(uHalf * 2.0, vec2(1e-4)) + 0.5) * uUv.zw;
             vec4 texel = texture(texture0, uv);
             vec3 rgb = mix(texel.rgb, vec3(1.0), uFlat) * tint.rgb;

@@ -1,12 +1,243 @@
+using Claywheel.Engine.Hosting;
+using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
 
 namespace Claywheel.Content.Showroom;
 
-/// <summary>The UI half of the showroom: images, fills, a button and text.</summary>
+/// <summary>
+/// The UI half of the showroom: a title, progress dots and bar at the top, a card with the three fill methods
+/// (animated) near the bottom, and the big pill button that counts its taps in the label above it. The middle of
+/// the screen is left to the 3D stage.
+/// </summary>
 public static class ShowroomUi
 {
+    private static readonly Rgba Ink = Rgba.FromHex("#4A2E1E");
+    private static readonly Rgba Accent = Rgba.FromHex("#3FA7A3");
+    private static readonly Rgba ButtonFace = Rgba.FromHex("#FF8A3D");
+    private static readonly Rgba ButtonEdge = Rgba.FromHex("#E06A1F");
+    private static readonly Rgba Track = Rgba.FromHex("#F3DCC4");
+    private static readonly Rgba SoftShadow = new(0.29f, 0.18f, 0.12f, 0.22f);
+
     public static void Build(Scene scene)
     {
         _ = scene;
+        var canvas = RectTransform.CreateObject("ShowroomCanvas").AddComponent<Canvas>();
+        var root = canvas.Transform;
+
+        BuildHeader(root);
+        BuildFillCard(root);
+        BuildButton(root);
+    }
+
+    private static void BuildHeader(Transform root)
+    {
+        var title = Label(root, "Title", "Claywheel showroom", 80f, Ink);
+        Place(title, new Vec2(0.5f, 1f), new Vec2(0f, -90f), new Vec2(1000f, 110f));
+
+        var subtitle = Label(root, "Subtitle", "Shapes, fills and text", 42f, Ink.WithAlpha(0.7f));
+        Place(subtitle, new Vec2(0.5f, 1f), new Vec2(0f, -196f), new Vec2(1000f, 60f));
+
+        const int dotCount = 5;
+        const float spacing = 92f;
+        for (var i = 0; i < dotCount; i++)
+        {
+            var dot = Shape(root, $"Dot{i}", i < 3 ? Accent : Rgba.White, 1000f);
+            dot.ShadowColor = SoftShadow;
+            dot.ShadowOffset = new Vec2(0f, -5f);
+            dot.ShadowBlur = 14f;
+            Place(dot, new Vec2(0.5f, 1f), new Vec2((i - (dotCount - 1) * 0.5f) * spacing, -290f), new Vec2(56f, 56f));
+        }
+
+        var track = Shape(root, "ProgressTrack", Rgba.White, 1000f);
+        track.ShadowColor = SoftShadow;
+        track.ShadowOffset = new Vec2(0f, -6f);
+        track.ShadowBlur = 18f;
+        Place(track, new Vec2(0.5f, 1f), new Vec2(0f, -380f), new Vec2(720f, 44f));
+
+        var fill = Shape(track.Transform, "ProgressFill", Accent, 1000f);
+        fill.RectTransform!.FillParent();
+        fill.RectTransform.SizeDelta = new Vec2(-12f, -12f);
+        fill.FillMethod = FillMethod.Horizontal;
+        var cycle = fill.SceneObject.AddComponent<FillCycle>();
+        cycle.Period = 5f;
+    }
+
+    private static void BuildFillCard(Transform root)
+    {
+        var card = Shape(root, "FillCard", Rgba.White.WithAlpha(0.96f), 56f);
+        card.ShadowColor = SoftShadow;
+        card.ShadowOffset = new Vec2(0f, -12f);
+        card.ShadowBlur = 40f;
+        Place(card, new Vec2(0.5f, 0f), new Vec2(0f, 470f), new Vec2(940f, 400f));
+        card.RectTransform!.Pivot = new Vec2(0.5f, 0f);
+
+        var heading = Label(card.Transform, "FillHeading", "Fill methods", 40f, Ink);
+        Place(heading, new Vec2(0.5f, 1f), new Vec2(0f, -40f), new Vec2(800f, 56f));
+
+        // Horizontal: a pill bar that fills from the left.
+        var barTrack = Shape(card.Transform, "HorizontalTrack", Track, 1000f);
+        Place(barTrack, new Vec2(0.2f, 0.5f), new Vec2(0f, -8f), new Vec2(220f, 52f));
+        var bar = Shape(barTrack.Transform, "Horizontal", ButtonFace, 1000f);
+        bar.RectTransform!.FillParent();
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.SceneObject.AddComponent<FillCycle>().Phase = 0.1f;
+
+        // Vertical: a rounded column that fills from the bottom.
+        var columnTrack = Shape(card.Transform, "VerticalTrack", Track, 26f);
+        Place(columnTrack, new Vec2(0.5f, 0.5f), new Vec2(0f, -8f), new Vec2(64f, 180f));
+        var column = Shape(columnTrack.Transform, "Vertical", Accent, 26f);
+        column.RectTransform!.FillParent();
+        column.FillMethod = FillMethod.Vertical;
+        column.FillOrigin = FillOrigin.Bottom;
+        column.SceneObject.AddComponent<FillCycle>().Phase = 0.45f;
+
+        // Radial: a pie that sweeps clockwise from the top, with its percentage in the middle.
+        var dial = Shape(card.Transform, "RadialTrack", Track, 1000f);
+        Place(dial, new Vec2(0.8f, 0.5f), new Vec2(0f, -8f), new Vec2(190f, 190f));
+        var pie = Shape(dial.Transform, "Radial", ButtonEdge, 1000f);
+        pie.RectTransform!.FillParent();
+        pie.FillMethod = FillMethod.Radial360;
+        pie.FillOrigin = FillOrigin.Top;
+        var hub = Shape(dial.Transform, "RadialHub", Rgba.White, 1000f);
+        Place(hub, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(112f, 112f));
+        var percent = Label(hub.Transform, "RadialPercent", "0%", 34f, Ink);
+        percent.RectTransform!.FillParent();
+        var pieCycle = pie.SceneObject.AddComponent<FillCycle>();
+        pieCycle.Phase = 0.7f;
+        pieCycle.Readout = percent;
+
+        Caption(card.Transform, "HorizontalCaption", "Horizontal", 0.2f);
+        Caption(card.Transform, "VerticalCaption", "Vertical", 0.5f);
+        Caption(card.Transform, "RadialCaption", "Radial", 0.8f);
+    }
+
+    private static void BuildButton(Transform root)
+    {
+        var status = Label(root, "TapStatus", "Tap the button", 46f, Ink);
+        Place(status, new Vec2(0.5f, 0f), new Vec2(0f, 330f), new Vec2(900f, 70f));
+
+        var holder = RectTransform.CreateObject("TapButton", root).Transform;
+        Place(holder, new Vec2(0.5f, 0f), new Vec2(0f, 190f), new Vec2(560f, 150f));
+
+        var edge = Shape(holder, "Edge", ButtonEdge, 1000f);
+        edge.RectTransform!.FillParent();
+        edge.RectTransform.AnchoredPosition = new Vec2(0f, -14f);
+        edge.ShadowColor = SoftShadow;
+        edge.ShadowOffset = new Vec2(0f, -10f);
+        edge.ShadowBlur = 30f;
+        edge.RaycastTarget = false;
+
+        var face = Shape(holder, "Face", ButtonFace, 1000f);
+        face.RectTransform!.FillParent();
+        var caption = Label(face.Transform, "Caption", "Tap me", 62f, Rgba.White);
+        caption.RectTransform!.FillParent();
+        caption.ShadowColor = ButtonEdge.WithAlpha(0.6f);
+        caption.ShadowOffset = new Vec2(0f, -4f);
+
+        var button = holder.SceneObject.AddComponent<Button>();
+        button.TargetImage = face;
+        button.HighlightedColor = new Rgba(1f, 0.96f, 0.92f);
+        button.PressedColor = new Rgba(0.9f, 0.84f, 0.8f);
+        var pop = holder.SceneObject.AddComponent<PressPop>();
+        var taps = 0;
+        button.OnClick.AddListener(() =>
+        {
+            taps++;
+            status.Text = taps == 1 ? "Tapped once!" : $"Tapped {taps} times!";
+            pop.Pop();
+        });
+    }
+
+    private static void Caption(Transform card, string name, string text, float x)
+    {
+        var caption = Label(card, name, text, 32f, Ink.WithAlpha(0.8f));
+        Place(caption, new Vec2(x, 0f), new Vec2(0f, 36f), new Vec2(260f, 44f));
+    }
+
+    private static Image Shape(Transform parent, string name, Rgba color, float radius)
+    {
+        var image = RectTransform.CreateObject(name, parent).AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        return image;
+    }
+
+    private static TextLabel Label(Transform parent, string name, string text, float size, Rgba color)
+    {
+        var label = RectTransform.CreateObject(name, parent).AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        return label;
+    }
+
+    private static void Place(Component element, Vec2 anchor, Vec2 position, Vec2 size) => Place(element.Transform, anchor, position, size);
+
+    private static void Place(Transform transform, Vec2 anchor, Vec2 position, Vec2 size)
+    {
+        var rect = (RectTransform)transform;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+    }
+
+    /// <summary>Eases an image's fill up and down forever, optionally writing it as a percentage.</summary>
+    private sealed class FillCycle : Component
+    {
+        private Image? m_image;
+
+        public float Period { get; set; } = 4f;
+        public float Phase { get; set; }
+        public TextLabel? Readout { get; set; }
+
+        public override void OnStart() => m_image = GetComponent<Image>();
+
+        public override void OnUpdate()
+        {
+            if (m_image is null)
+            {
+                return;
+            }
+
+            var t = Mathx.Repeat(Time.TimeSinceLoad / Period + Phase, 1f);
+            var amount = 0.5f - 0.5f * MathF.Cos(t * 2f * MathF.PI);
+            m_image.FillAmount = 0.04f + amount * 0.96f;
+            if (IsAlive(Readout))
+            {
+                var percent = (int)MathF.Round(m_image.FillAmount * 100f);
+                if (percent != m_shown)
+                {
+                    m_shown = percent;
+                    Readout!.Text = s_percentTexts[percent];
+                }
+            }
+        }
+
+        private int m_shown = -1;
+
+        private static readonly string[] s_percentTexts = Enumerable.Range(0, 101).Select(p => $"{p}%").ToArray();
+    }
+
+    /// <summary>A springy scale pop after each click.</summary>
+    private sealed class PressPop : Component
+    {
+        private float m_time = 1f;
+
+        public void Pop() => m_time = 0f;
+
+        public override void OnUpdate()
+        {
+            if (m_time >= 1f)
+            {
+                return;
+            }
+
+            m_time = MathF.Min(1f, m_time + Time.DeltaTime / 0.35f);
+            // Out-back over the pop: up past full size and settling back.
+            var s = 1f + 0.12f * MathF.Sin(m_time * MathF.PI) * (1f - m_time * 0.5f);
+            Transform.LocalScale = new Vec3(s, s, 1f);
+        }
     }
 }
