@@ -18,11 +18,14 @@ public sealed class Engine : IDisposable
 
     private readonly Dictionary<Type, EngineSystem> m_systems = [];
     private readonly List<EngineSystem>[] m_phases;
+    private readonly Action m_resetSinceLoad;
     private bool m_disposed;
 
     public Engine(BuildSettings? buildSettings = null, IInputSource? input = null, int? seed = null, bool logToConsole = true)
     {
         Clock = new GameClock();
+        // Made once: a method group passed each frame would be a new delegate each frame.
+        m_resetSinceLoad = Clock.ResetSinceLoad;
         Logger = new Logger(() => (Clock.Time, Clock.FrameCount));
         if (logToConsole)
         {
@@ -80,7 +83,7 @@ public sealed class Engine : IDisposable
     public void LoadScene(int buildIndex)
     {
         MakeCurrent();
-        Scenes.LoadNow(buildIndex, Clock.ResetSinceLoad);
+        Scenes.LoadNow(buildIndex, m_resetSinceLoad);
     }
 
     /// <summary>Builds a scene now from a builder that is not in the build settings (tests, tools).</summary>
@@ -128,7 +131,10 @@ public sealed class Engine : IDisposable
         Scenes.Lifecycle.RunLateUpdates();
         RunPhase(FramePhase.LateSystems);
         Scenes.FlushDestroys();
-        Scenes.RunPendingLoad(Clock.ResetSinceLoad);
+        if (Scenes.HasPendingLoad)
+        {
+            Scenes.RunPendingLoad(m_resetSinceLoad);
+        }
     }
 
     /// <summary>Runs frames until the host or the game asks to stop.</summary>

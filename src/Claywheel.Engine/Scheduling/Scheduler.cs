@@ -49,7 +49,7 @@ public sealed class Scheduler
             return task;
         }
 
-        if (Advance(task))
+        if (Advance(task, m_now(), m_frame()))
         {
             m_tasks.Add(task);
         }
@@ -152,10 +152,10 @@ public sealed class Scheduler
                 task.m_waitingOn = null;
             }
 
-            if (!Advance(task))
+            if (!Advance(task, now, frame))
             {
                 finished = true;
-                ResumeWaiters(task, frame);
+                ResumeWaiters(task, now, frame);
             }
         }
 
@@ -166,7 +166,7 @@ public sealed class Scheduler
     }
 
     /// <summary>A task that waited for <paramref name="ended"/> goes on in the same frame, wherever it sits in the list.</summary>
-    private void ResumeWaiters(FrameTask ended, long frame)
+    private void ResumeWaiters(FrameTask ended, double now, long frame)
     {
         if (ended.m_waiters is not { } waiters)
         {
@@ -183,9 +183,9 @@ public sealed class Scheduler
             }
 
             waiter.m_waitingOn = null;
-            if (!Advance(waiter))
+            if (!Advance(waiter, now, frame))
             {
-                ResumeWaiters(waiter, frame);
+                ResumeWaiters(waiter, now, frame);
             }
         }
     }
@@ -256,8 +256,8 @@ public sealed class Scheduler
         }
     }
 
-    /// <summary>Runs one step; returns false when the task has ended.</summary>
-    private bool Advance(FrameTask task)
+    /// <summary>Runs one step at game time <paramref name="now"/> of <paramref name="frame"/>; false when the task has ended.</summary>
+    private bool Advance(FrameTask task, double now, long frame)
     {
         bool more;
         try
@@ -276,12 +276,14 @@ public sealed class Scheduler
             return false;
         }
 
-        task.m_resumeFrame = m_frame() + 1;
+        task.m_resumeFrame = frame + 1;
         task.m_resumeAt = 0;
         switch (task.m_routine.Current)
         {
+            case null:
+                break;
             case WaitSeconds wait:
-                task.m_resumeAt = m_now() + wait.Duration;
+                task.m_resumeAt = now + wait.Duration;
                 break;
             case FrameTask other:
                 WaitFor(task, other);
