@@ -1,0 +1,161 @@
+using Claywheel.Engine.Input;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Testing;
+using InputFacade = Claywheel.Engine.Input.Input;
+
+namespace Claywheel.Engine.Tests.Input;
+
+public sealed class ScriptedInputTests
+{
+    private static string Key(Key key) =>
+        $"{(InputFacade.GetKeyDown(key) ? "down " : "")}{(InputFacade.GetKey(key) ? "held " : "")}{(InputFacade.GetKeyUp(key) ? "up" : "")}".Trim();
+
+    private static string Pointer() =>
+        $"{(InputFacade.GetPointerDown() ? "down " : "")}{(InputFacade.GetPointer() ? "held " : "")}{(InputFacade.GetPointerUp() ? "up" : "")}".Trim();
+
+    [Fact]
+    public void A_press_goes_down_stays_held_and_goes_up_on_release()
+    {
+        using var t = new TestEngine();
+        t.Load(_ => { });
+        var seen = new List<string>();
+
+        t.Input.Press(Engine.Input.Key.Space);
+        t.Step();
+        seen.Add(Key(Engine.Input.Key.Space));
+        t.Step();
+        seen.Add(Key(Engine.Input.Key.Space));
+        t.Input.Release(Engine.Input.Key.Space);
+        t.Step();
+        seen.Add(Key(Engine.Input.Key.Space));
+        t.Step();
+        seen.Add(Key(Engine.Input.Key.Space));
+
+        Assert.Equal(["down held", "held", "up", ""], seen);
+    }
+
+    public enum Script
+    {
+        PressAndRelease,
+        Tap,
+        ReleaseAndPressAgain,
+    }
+
+    [Theory]
+    [InlineData(Script.PressAndRelease, "down up", "")]
+    [InlineData(Script.Tap, "down up", "")]
+    [InlineData(Script.ReleaseAndPressAgain, "down held up", "held")]
+    public void Changes_between_two_frames_all_show_in_the_next_frame(Script script, string first, string second)
+    {
+        using var t = new TestEngine();
+        t.Load(_ => { });
+        var key = Engine.Input.Key.A;
+        switch (script)
+        {
+            case Script.PressAndRelease:
+                t.Input.Press(key);
+                t.Input.Release(key);
+                break;
+            case Script.Tap:
+                t.Input.Tap(key);
+                break;
+            case Script.ReleaseAndPressAgain:
+                t.Input.Press(key);
+                t.Step();
+                t.Input.Release(key);
+                t.Input.Press(key);
+                break;
+        }
+
+        t.Step();
+        Assert.Equal(first, Key(key));
+        t.Step();
+        Assert.Equal(second, Key(key));
+    }
+
+    [Fact]
+    public void The_pointer_goes_down_and_up_like_a_key_and_reports_its_position()
+    {
+        using var t = new TestEngine();
+        t.Load(_ => { });
+        var seen = new List<string>();
+
+        t.Input.PointerPress(new Vec2(10f, 20f));
+        t.Step();
+        seen.Add(Pointer());
+        Assert.Equal(new Vec2(10f, 20f), InputFacade.PointerPosition);
+        t.Input.PointerPosition = new Vec2(15f, 20f);
+        t.Step();
+        seen.Add(Pointer());
+        Assert.Equal(new Vec2(5f, 0f), InputFacade.PointerDelta);
+        t.Input.PointerRelease();
+        t.Step();
+        seen.Add(Pointer());
+        t.Input.PointerTap(new Vec2(1f, 2f));
+        t.Step();
+        seen.Add(Pointer());
+        t.Step();
+        seen.Add(Pointer());
+
+        Assert.Equal(["down held", "held", "up", "down up", ""], seen);
+    }
+
+    [Fact]
+    public void A_raw_axis_answers_at_once_and_opposite_keys_cancel()
+    {
+        using var t = new TestEngine();
+        t.Load(_ => { });
+        t.Input.Press(Engine.Input.Key.D);
+        t.Step();
+        Assert.Equal(1f, InputFacade.GetAxisRaw("Horizontal"));
+        Assert.Equal(0f, InputFacade.GetAxisRaw("Vertical"));
+        t.Input.Press(Engine.Input.Key.LeftArrow);
+        t.Step();
+        Assert.Equal(0f, InputFacade.GetAxisRaw("Horizontal"));
+        t.Input.Release(Engine.Input.Key.D);
+        t.Step();
+        Assert.Equal(-1f, InputFacade.GetAxisRaw("Horizontal"));
+    }
+
+    [Fact]
+    public void A_smoothed_axis_eases_to_full_and_back_to_rest()
+    {
+        using var t = new TestEngine();
+        t.Load(_ => { });
+        t.Input.Press(Engine.Input.Key.W);
+        t.Step();
+        var first = InputFacade.GetAxis("Vertical");
+        Assert.InRange(first, 0.01f, 0.2f);
+        t.StepSeconds(0.5f);
+        Assert.Equal(1f, InputFacade.GetAxis("Vertical"));
+
+        t.Input.Release(Engine.Input.Key.W);
+        t.Step();
+        Assert.InRange(InputFacade.GetAxis("Vertical"), 0.8f, 0.99f);
+        t.StepSeconds(0.5f);
+        Assert.Equal(0f, InputFacade.GetAxis("Vertical"));
+
+        // Turning round snaps through zero instead of crawling back first.
+        t.Input.Press(Engine.Input.Key.S);
+        t.StepSeconds(0.5f);
+        t.Input.Release(Engine.Input.Key.S);
+        t.Input.Press(Engine.Input.Key.UpArrow);
+        t.Step();
+        Assert.InRange(InputFacade.GetAxis("Vertical"), 0.01f, 0.2f);
+    }
+
+    [Fact]
+    public void Buttons_follow_their_keys_and_unknown_names_are_refused_clearly()
+    {
+        using var t = new TestEngine();
+        t.Load(_ => { });
+        t.Input.Press(Engine.Input.Key.Space);
+        t.Step();
+        Assert.True(InputFacade.GetButtonDown("Jump"));
+        Assert.True(InputFacade.GetButton("Jump"));
+
+        var axis = Assert.Throws<ArgumentException>(() => InputFacade.GetAxis("Sideways"));
+        Assert.Contains("'Sideways'", axis.Message);
+        Assert.Throws<ArgumentException>(() => InputFacade.GetButton("Dance"));
+    }
+}
