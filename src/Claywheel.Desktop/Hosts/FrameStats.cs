@@ -28,5 +28,5 @@ internal sealed class FrameStats
 
     public string Summary() => string.Create(
         CultureInfo.InvariantCulture,
-        $"frames: {Count}, frame time mean {Mean:0.00} ms, p50 {Percentile(50):0.00} ms, p99 {Percentile(99):0.00} ms");
+        $"frames: {Count}, frame time mean {Mean:0.00} ms, p50 {Percentile(50):0.00} ms, p99 {Percentile(99):0.00} ms, max {Percentile(100):0.00} ms");
 }

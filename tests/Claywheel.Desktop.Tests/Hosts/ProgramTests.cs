@@ -87,6 +87,6 @@ public sealed partial class ProgramTests : IDisposable
         return colours.Count;
     }
 
-    [GeneratedRegex(@"frames: \d+, frame time mean \d+\.\d\d ms, p50 \d+\.\d\d ms, p99 \d+\.\d\d ms")]
+    [GeneratedRegex(@"frames: \d+, frame time mean \d+\.\d\d ms, p50 \d+\.\d\d ms, p99 \d+\.\d\d ms, max \d+\.\d\d ms")]
     private static partial Regex StatsLine();
 }

@@ -1,0 +1,43 @@
+using Claywheel.Desktop.Hosts;
+
+namespace Claywheel.Desktop.Tests.Hosts;
+
+public sealed class FrameStatsTests
+{
+    [Theory]
+    [InlineData(50, 50)]
+    [InlineData(99, 99)]
+    [InlineData(100, 100)]
+    [InlineData(0.5, 1)]
+    [InlineData(0, 1)]
+    public void Percentiles_are_nearest_rank(double percent, double expected)
+    {
+        var stats = new FrameStats();
+        foreach (var ms in Enumerable.Range(1, 100).Reverse())
+        {
+            stats.Add(TimeSpan.FromMilliseconds(ms));
+        }
+
+        Assert.Equal(expected, stats.Percentile(percent), 6);
+        Assert.Equal(50.5, stats.Mean, 6);
+    }
+
+    [Fact]
+    public void A_single_slow_frame_shows_in_p99_of_a_short_run_but_not_in_p50()
+    {
+        var stats = new FrameStats();
+        stats.Add(TimeSpan.FromMilliseconds(40));
+        for (var i = 0; i < 59; i++)
+        {
+            stats.Add(TimeSpan.FromMilliseconds(2));
+        }
+
+        Assert.Equal(2, stats.Percentile(50), 6);
+        Assert.Equal(40, stats.Percentile(99), 6);
+        Assert.Equal("frames: 60, frame time mean 2.63 ms, p50 2.00 ms, p99 40.00 ms, max 40.00 ms", stats.Summary());
+    }
+
+    [Fact]
+    public void No_frames_give_zeros_rather_than_a_fault() =>
+        Assert.Equal("frames: 0, frame time mean 0.00 ms, p50 0.00 ms, p99 0.00 ms, max 0.00 ms", new FrameStats().Summary());
+}
