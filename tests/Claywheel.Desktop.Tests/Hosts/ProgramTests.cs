@@ -25,7 +25,7 @@ public sealed partial class ProgramTests : IDisposable
         try
         {
             Assert.Equal((540, 960), (image.Width, image.Height));
-            Assert.True(DistinctColours(image) >= 1, "the screenshot has no pixels");
+            Assert.True(DistinctColours(image) > 1, "the screenshot is one flat colour");
         }
         finally
         {
