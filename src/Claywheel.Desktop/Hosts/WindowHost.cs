@@ -11,7 +11,8 @@ namespace Claywheel.Desktop.Hosts;
 
 /// <summary>
 /// The Raylib window: keeps the engine's screen size in step with it, draws each frame, takes screenshots, toggles
-/// full screen on F11, applies the cursor visibility and paces frames to the game's target frame rate.
+/// full screen on F11 (or when the game sets engine.Screen.FullScreen), applies the cursor visibility and paces
+/// frames to the game's target frame rate.
 /// </summary>
 internal sealed class WindowHost : FrameHost, IDisposable
 {
@@ -78,13 +79,16 @@ internal sealed class WindowHost : FrameHost, IDisposable
     {
         engine.Screen.Width = Raylib.GetRenderWidth();
         engine.Screen.Height = Raylib.GetRenderHeight();
-        engine.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        engine.Screen.FullScreen = IsFullScreen();
     }
 
     protected override float StartFrame(GameEngine engine, long startTimestamp)
     {
         m_input.Latch();
-        if (m_input.Latched.IsDown(Key.F11))
+
+        // The game may ask for full screen through engine.Screen; F11 flips whatever the state then is.
+        var wanted = engine.Screen.FullScreen ^ m_input.Latched.IsDown(Key.F11);
+        if (wanted != IsFullScreen())
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -177,6 +181,8 @@ internal sealed class WindowHost : FrameHost, IDisposable
 
         ScreenshotFailed = true;
     }
+
+    private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
     private static void ApplyCursor(bool visible)
     {
