@@ -1,7 +1,38 @@
-using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 
 namespace Claywheel.Engine.Physics;
 
-/// <summary>A touch between two colliders as seen from one of them.</summary>
-public readonly record struct Contact(SceneObject Other, Vec3 Point, Vec3 Normal);
+/// <summary>
+/// A touch between two colliders as seen from one of them: the other object and the points where they touch. A
+/// contact may come with no points at all; the points are only valid during the callback that receives them.
+/// </summary>
+public readonly struct Contact
+{
+    private static readonly ContactPoint[] s_none = [];
+
+    private readonly IReadOnlyList<ContactPoint>? m_points;
+
+    public Contact(SceneObject other, IReadOnlyList<ContactPoint> points)
+    {
+        Other = other;
+        m_points = points;
+    }
+
+    /// <summary>A contact at one point.</summary>
+    public Contact(SceneObject other, Mathematics.Vec3 point, Mathematics.Vec3 normal)
+        : this(other, [new ContactPoint(point, normal)])
+    {
+    }
+
+    /// <summary>The object touched.</summary>
+    public SceneObject Other { get; }
+
+    /// <summary>Where the two touch, first point first; never null, possibly empty.</summary>
+    public IReadOnlyList<ContactPoint> Points => m_points ?? s_none;
+
+    public int PointCount => Points.Count;
+
+    public ContactPoint GetPoint(int index) => Points[index];
+
+    public override string ToString() => $"Contact with '{Other?.Name}' at {PointCount} point(s)";
+}
