@@ -10,13 +10,27 @@ public sealed class GameClock
     public const int MaxFixedStepsPerFrame = 5;
 
     private float m_fixedAccumulator;
+    private float m_fixedDeltaTime = 0.02f;
+    private float m_timeScale = 1f;
 
     public float DeltaTime { get; private set; }
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>Seconds of game time per fixed step; must be more than 0.</summary>
+    public float FixedDeltaTime
+    {
+        get => m_fixedDeltaTime;
+        set => m_fixedDeltaTime = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A fixed step must last more than 0 s.");
+    }
     public double Time { get; private set; }
     public double TimeSinceLoad { get; private set; }
     public long FrameCount { get; private set; }
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>How fast game time runs against real time; 0 freezes it, and nonsense counts as 0.</summary>
+    public float TimeScale
+    {
+        get => m_timeScale;
+        set => m_timeScale = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 100f);
+    }
     public bool InFixedStep { get; internal set; }
 
     /// <summary>A frame length as the game simulates it: 0 to <see cref="MaxFrameTime"/>, and 0 for nonsense.</summary>

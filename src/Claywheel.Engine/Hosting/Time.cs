@@ -23,6 +23,6 @@ public static class Time
     public static float TimeScale
     {
         get => Clock.TimeScale;
-        set => Clock.TimeScale = Math.Max(0f, value);
+        set => Clock.TimeScale = value;
     }
 }

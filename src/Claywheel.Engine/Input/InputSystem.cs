@@ -63,7 +63,17 @@ public sealed class InputSystem
 
     internal void Poll(float deltaTime)
     {
-        Source.Poll(m_frame);
+        try
+        {
+            Source.Poll(m_frame);
+        }
+        catch (Exception e)
+        {
+            // A broken source (a bad replay line, say) gives a frame without input, not a dead game.
+            Diagnostics.Log.Exception(e, $"Input source {Source.GetType().Name}");
+            m_frame.Clear(all: true);
+        }
+
         var pointer = m_frame.PointerPosition;
         PointerDelta = m_hasPointer ? pointer - m_previousPointer : Vec2.Zero;
         m_previousPointer = pointer;

@@ -7,6 +7,15 @@ namespace Claywheel.Engine.Tests.Input;
 
 public sealed class ScriptedInputTests
 {
+    private sealed class BrokenSource : IInputSource
+    {
+        public void Poll(InputFrame frame)
+        {
+            frame.SetKey(Engine.Input.Key.A, true, true, false);
+            throw new FormatException("bad replay line");
+        }
+    }
+
     private static string Key(Key key) =>
         $"{(InputFacade.GetKeyDown(key) ? "down " : "")}{(InputFacade.GetKey(key) ? "held " : "")}{(InputFacade.GetKeyUp(key) ? "up" : "")}".Trim();
 
@@ -157,5 +166,18 @@ public sealed class ScriptedInputTests
         var axis = Assert.Throws<ArgumentException>(() => InputFacade.GetAxis("Sideways"));
         Assert.Contains("'Sideways'", axis.Message);
         Assert.Throws<ArgumentException>(() => InputFacade.GetButton("Dance"));
+    }
+
+    [Fact]
+    public void A_failing_source_gives_a_frame_without_input_and_the_frame_goes_on()
+    {
+        using var t = new TestEngine();
+        t.ExpectError("bad replay line");
+        t.Load(_ => { });
+        t.Engine.Input.Source = new BrokenSource();
+        t.Step(2);
+        Assert.Equal("", Key(Engine.Input.Key.A));
+        Assert.Equal(2, Engine.Hosting.Time.FrameCount);
+        Assert.All(t.Errors, e => Assert.Contains("Input source BrokenSource", e.Message));
     }
 }
