@@ -33,6 +33,23 @@ public sealed partial class ProgramTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void A_window_run_plays_a_replay_and_records_every_frame()
+    {
+        var replay = Path.Combine(m_folder, "replay.jsonl");
+        var record = Path.Combine(m_folder, "record.jsonl");
+        File.WriteAllText(replay, """{"frame":3,"down":["Space"],"pointer":{"down":true,"x":10,"y":20}}""");
+
+        var (exitCode, output, errors) = ProgramProcess.Run(["--replay", replay, "--record", record, "--exit-after", "1", "--stats"], m_folder, window: true);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+        var lines = File.ReadAllLines(record);
+        Assert.Contains($"frames: {lines.Length},", output, StringComparison.Ordinal);
+        Assert.Equal(Enumerable.Range(1, lines.Length).Select(n => $"{{\"frame\":{n},"), lines.Select(l => l[..(l.IndexOf(',', StringComparison.Ordinal) + 1)]));
+        Assert.Equal("""{"frame":3,"down":["Space"],"held":["Space"],"up":[],"pointer":{"down":true,"held":true,"up":false,"x":10,"y":20}}""", lines[2]);
+        Assert.Equal("""{"frame":4,"down":[],"held":[],"up":["Space"],"pointer":{"down":false,"held":false,"up":true,"x":10,"y":20}}""", lines[3]);
+    }
+
     [Theory]
     [InlineData(null, "there is none (DISPLAY and WAYLAND_DISPLAY are not set)")]
     [InlineData(":4711", "could not reach the display ':4711'")]
