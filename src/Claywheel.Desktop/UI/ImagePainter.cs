@@ -21,6 +21,11 @@ internal sealed class ImagePainter(UiShapeShader shapes)
         }
 
         var color = image.DrawColor;
+        if (image.Material is { } material)
+        {
+            color *= material.Color;
+        }
+
         if (color.A <= 0f)
         {
             return;

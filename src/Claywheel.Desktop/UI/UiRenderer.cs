@@ -17,6 +17,8 @@ public sealed class UiRenderer : IDisposable
     private UiFont? m_font;
     private ImagePainter? m_images;
     private TextPainter? m_texts;
+    private UiTextureCache? m_textures;
+    private bool m_shapeMode;
 
     /// <summary>Draws into the current render target of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Render(GameEngine engine, int width, int height)
@@ -47,17 +49,21 @@ public sealed class UiRenderer : IDisposable
             }
         }
 
+        SetShapeMode(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         m_texts!.EndFrame();
+        m_textures!.EndFrame();
     }
 
     public void Dispose()
     {
         m_shapes?.Dispose();
         m_font?.Dispose();
+        m_textures?.Dispose();
         m_shapes = null;
         m_font = null;
+        m_textures = null;
     }
 
     private void EnsureLoaded()
@@ -71,6 +77,35 @@ public sealed class UiRenderer : IDisposable
         m_font = UiFont.Load(UiFont.DefaultPath);
         m_images = new ImagePainter(m_shapes);
         m_texts = new TextPainter(m_font);
+        m_textures = new UiTextureCache();
+    }
+
+    private void DrawImage(Image image, in Matrix3x2 toTarget)
+    {
+        var texture = image.Texture ?? image.Material?.MainTexture;
+        var gpu = texture is null ? default : m_textures!.Get(texture);
+        var textureId = texture is null ? Rlgl.GetTextureIdDefault() : gpu.Id;
+        SetShapeMode(true);
+        m_images!.Paint(image, toTarget, textureId, gpu.Width, gpu.Height);
+    }
+
+    /// <summary>Switches between the shape shader and the default one (text) only when the kind changes.</summary>
+    private void SetShapeMode(bool on)
+    {
+        if (on == m_shapeMode)
+        {
+            return;
+        }
+
+        m_shapeMode = on;
+        if (on)
+        {
+            m_shapes!.Begin();
+        }
+        else
+        {
+            m_shapes!.End();
+        }
     }
 
     private void DrawNode(RectTransform node, in Matrix3x2 toTarget)
@@ -81,11 +116,10 @@ public sealed class UiRenderer : IDisposable
             switch (components[i])
             {
                 case Image { IsActiveAndEnabled: true } image:
-                    m_shapes!.Begin();
-                    m_images!.Paint(image, toTarget, Rlgl.GetTextureIdDefault(), 0, 0);
-                    m_shapes.End();
+                    DrawImage(image, toTarget);
                     break;
                 case TextLabel { IsActiveAndEnabled: true } label:
+                    SetShapeMode(false);
                     m_texts!.Paint(label, toTarget);
                     break;
             }

@@ -1,5 +1,6 @@
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
 
 namespace Claywheel.Engine.UI;
 
@@ -11,6 +12,13 @@ namespace Claywheel.Engine.UI;
 public sealed class Image : Graphic
 {
     private float m_fillAmount = 1f;
+
+    /// <summary>The picture shown, times <see cref="Graphic.Color"/>; null draws plain colour.</summary>
+    public Texture2D? Texture { get; set; }
+
+    /// <summary>A material that draws the image instead of the plain UI shader (gradients, for instance); its
+    /// colour multiplies in, and its main texture shows when the image has no <see cref="Texture"/>.</summary>
+    public Material? Material { get; set; }
 
     /// <summary>How much of the image shows, 0 to 1 (values outside are clamped).</summary>
     public float FillAmount

@@ -1,5 +1,6 @@
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 
@@ -107,6 +108,16 @@ public static class ShowroomUi
         pieCycle.Phase = 0.7f;
         pieCycle.Readout = percent;
 
+        // A textured sticker on the card's corner, turned a little, with a shadow cut from its own alpha.
+        var sticker = RectTransform.CreateObject("FlowerSticker", card.Transform).AddComponent<Image>();
+        sticker.Texture = FlowerTexture();
+        sticker.PreserveAspect = true;
+        sticker.ShadowColor = SoftShadow;
+        sticker.ShadowOffset = new Vec2(4f, -6f);
+        sticker.ShadowBlur = 0f;
+        Place(sticker, Vec2.One, new Vec2(-40f, -34f), new Vec2(120f, 120f));
+        sticker.Transform.LocalEulerAngles = new Vec3(0f, 0f, -14f);
+
         Caption(card.Transform, "HorizontalCaption", "Horizontal", 0.2f);
         Caption(card.Transform, "VerticalCaption", "Vertical", 0.5f);
         Caption(card.Transform, "RadialCaption", "Radial", 0.8f);
@@ -147,6 +158,39 @@ public static class ShowroomUi
             status.Text = taps == 1 ? "Tapped once!" : $"Tapped {taps} times!";
             pop.Pop();
         });
+    }
+
+    /// <summary>Five round petals around a golden heart, anti-aliased, on a clear background.</summary>
+    private static Texture2D FlowerTexture()
+    {
+        const int size = 128;
+        var petal = Rgba.FromHex("#D8343A");
+        var heart = Rgba.FromHex("#F2C14E");
+        var pixels = new Rgba[size * size];
+        var centre = new Vec2(size * 0.5f, size * 0.5f);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vec2(x + 0.5f, y + 0.5f);
+                var petalCover = 0f;
+                for (var i = 0; i < 5; i++)
+                {
+                    var angle = MathF.PI * 0.5f + i * MathF.Tau / 5f;
+                    var at = centre + new Vec2(MathF.Cos(angle), MathF.Sin(angle)) * 31f;
+                    petalCover = MathF.Max(petalCover, Mathx.Clamp01(27f - Vec2.Distance(p, at) + 0.5f));
+                }
+
+                var heartCover = Mathx.Clamp01(19f - Vec2.Distance(p, centre) + 0.5f);
+                var color = Rgba.LerpUnclamped(petal, heart, heartCover);
+                pixels[y * size + x] = color.WithAlpha(MathF.Max(petalCover, heartCover));
+            }
+        }
+
+        var texture = new Texture2D(size, size) { Name = "ShowroomFlower", Wrap = TextureWrapMode.Clamp };
+        texture.SetPixels(pixels);
+        texture.Apply();
+        return texture;
     }
 
     private static void Caption(Transform card, string name, string text, float x)

@@ -1,0 +1,125 @@
+using Claywheel.Engine.Rendering;
+using Raylib_cs;
+using EngineTexture = Claywheel.Engine.Rendering.Texture2D;
+using GpuTexture = Raylib_cs.Texture2D;
+
+namespace Claywheel.Desktop.UI;
+
+/// <summary>
+/// The GPU copies of the textures UI images show, uploaded on first use and again only when a texture's version
+/// changes. UI textures are clamped at their edges (so a picture's border never picks up the opposite side) and,
+/// when bilinear, mipmapped so that icons stay smooth when drawn small. Copies unused for a while are freed.
+/// </summary>
+internal sealed unsafe class UiTextureCache : IDisposable
+{
+    private const int FramesBeforeRelease = 300;
+
+    private readonly Dictionary<EngineTexture, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> m_stale = [];
+    private long m_frame;
+
+    /// <summary>The GPU texture for <paramref name="texture"/>, uploaded or refreshed as needed.</summary>
+    public GpuTexture Get(EngineTexture texture)
+    {
+        if (!m_entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
+            m_entries.Add(texture, entry);
+        }
+        else if (entry.Version != texture.Version)
+        {
+            Refresh(entry.Gpu, texture);
+            entry.Version = texture.Version;
+        }
+
+        entry.LastUsed = m_frame;
+        return entry.Gpu;
+    }
+
+    /// <summary>Frees copies that were not drawn for a while; call once per frame.</summary>
+    public void EndFrame()
+    {
+        m_frame++;
+        if (m_frame % 60 != 0)
+        {
+            return;
+        }
+
+        m_stale.Clear();
+        foreach (var (texture, entry) in m_entries)
+        {
+            if (m_frame - entry.LastUsed > FramesBeforeRelease)
+            {
+                m_stale.Add(texture);
+            }
+        }
+
+        foreach (var texture in m_stale)
+        {
+            Raylib.UnloadTexture(m_entries[texture].Gpu);
+            m_entries.Remove(texture);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in m_entries.Values)
+        {
+            Raylib.UnloadTexture(entry.Gpu);
+        }
+
+        m_entries.Clear();
+    }
+
+    private static GpuTexture Upload(EngineTexture texture)
+    {
+        uint id;
+        fixed (byte* pixels = texture.RawPixels)
+        {
+            id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+
+        var gpu = new GpuTexture
+        {
+            Id = id,
+            Width = texture.Width,
+            Height = texture.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        ApplySampler(ref gpu, texture);
+        return gpu;
+    }
+
+    private static void Refresh(GpuTexture gpu, EngineTexture texture)
+    {
+        fixed (byte* pixels = texture.RawPixels)
+        {
+            Rlgl.UpdateTexture(gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+        }
+
+        ApplySampler(ref gpu, texture);
+    }
+
+    private static void ApplySampler(ref GpuTexture gpu, EngineTexture texture)
+    {
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        if (texture.Filter == FilterMode.Point)
+        {
+            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+            return;
+        }
+
+        var copy = gpu;
+        Raylib.GenTextureMipmaps(&copy);
+        gpu.Mipmaps = copy.Mipmaps;
+        Raylib.SetTextureFilter(gpu, copy.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+    }
+
+    private sealed class Entry
+    {
+        public GpuTexture Gpu;
+        public int Version;
+        public long LastUsed;
+    }
+}
