@@ -19,7 +19,7 @@ internal sealed class TextLayout
     /// <summary>Frame of last use, so layouts of labels that stopped drawing can be dropped.</summary>
     public long LastUsed { get; set; }
 
-    public void Update(UiFont font, string text, float fontSize, float width, bool wrap, float letterSpacing)
+    public void Update(IGlyphMetrics font, string text, float fontSize, float width, bool wrap, float letterSpacing)
     {
         if (ReferenceEquals(text, m_text) || text == m_text)
         {
@@ -37,7 +37,7 @@ internal sealed class TextLayout
         Build(font, text, fontSize, wrap ? width : float.PositiveInfinity, letterSpacing);
     }
 
-    private void Build(UiFont font, string text, float fontSize, float maxWidth, float letterSpacing)
+    private void Build(IGlyphMetrics font, string text, float fontSize, float maxWidth, float letterSpacing)
     {
         m_lines.Clear();
         var lineStart = 0;
@@ -93,7 +93,7 @@ internal sealed class TextLayout
         m_lines.Add(new TextLine(lineStart, text.Length - lineStart, lineWidth));
     }
 
-    private static float Measure(UiFont font, string text, int start, int length, float fontSize, float letterSpacing)
+    private static float Measure(IGlyphMetrics font, string text, int start, int length, float fontSize, float letterSpacing)
     {
         var width = 0f;
         for (var i = start; i < start + length; i++)

@@ -8,7 +8,7 @@ namespace Claywheel.Desktop.UI;
 /// crisp and smooth from small captions to big banners. A missing or broken file logs an error and falls back to
 /// the window library's built-in font.
 /// </summary>
-internal sealed unsafe class UiFont : IDisposable
+internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 {
     public const string DefaultFile = "Comfortaa-Bold.ttf";
     private const int AtlasSize = 128;
