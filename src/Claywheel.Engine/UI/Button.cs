@@ -19,8 +19,13 @@ public sealed class Button : Component
     private Rgba m_fadeTo = Rgba.White;
     private float m_fadeProgress = 1f;
 
+    public Button()
+    {
+        OnClick = new UiEvent(() => $"Click handler of the button '{Name}'");
+    }
+
     /// <summary>Listeners called on each click, after every component's update of that frame.</summary>
-    public UiEvent OnClick { get; } = new();
+    public UiEvent OnClick { get; }
 
     public bool Interactable { get; set; } = true;
 
@@ -65,7 +70,7 @@ public sealed class Button : Component
     {
         if (Interactable && IsActiveAndEnabled)
         {
-            OnClick.Invoke($"Click handler of the button '{Name}'");
+            OnClick.Invoke();
         }
     }
 

@@ -10,8 +10,20 @@ namespace Claywheel.Engine.UI;
 public sealed class UiEvent
 {
     private readonly List<Action> m_listeners = [];
+    private readonly Func<string>? m_describe;
     private Action[] m_snapshot = [];
     private bool m_changed;
+
+    public UiEvent()
+    {
+    }
+
+    /// <summary>An event whose logged errors name their source by <paramref name="describe"/>, asked only when a
+    /// listener throws.</summary>
+    public UiEvent(Func<string> describe)
+    {
+        m_describe = describe;
+    }
 
     /// <summary>How many listeners are attached.</summary>
     public int ListenerCount => m_listeners.Count;
@@ -40,8 +52,8 @@ public sealed class UiEvent
         m_changed = true;
     }
 
-    /// <summary>Calls every listener; <paramref name="context"/> names the source in logged errors.</summary>
-    public void Invoke(string context = "UI event")
+    /// <summary>Calls every listener.</summary>
+    public void Invoke()
     {
         if (m_changed)
         {
@@ -57,7 +69,7 @@ public sealed class UiEvent
             }
             catch (Exception e)
             {
-                Log.Exception(e, context);
+                Log.Exception(e, m_describe?.Invoke() ?? "UI event listener");
             }
         }
     }
