@@ -21,17 +21,12 @@ public sealed class Canvas : Component
     /// <summary>The portrait reference resolution the game's UI is laid out against.</summary>
     public static Vec2 DefaultReferenceResolution => new(1080f, 1920f);
 
-    private int m_sortOrder;
     private bool m_registered;
 
     internal long m_enableOrder;
 
     /// <summary>Canvases with a higher order draw later, on top.</summary>
-    public int SortOrder
-    {
-        get => m_sortOrder;
-        set => m_sortOrder = value;
-    }
+    public int SortOrder { get; set; }
 
     /// <summary>The resolution, in reference pixels, that the layout is made for.</summary>
     public Vec2 ReferenceResolution { get; set; } = DefaultReferenceResolution;

@@ -20,9 +20,6 @@ public sealed class RectTransform : Transform
 {
     private static readonly Vec2 s_centre = new(0.5f, 0.5f);
 
-    private Vec2 m_anchorMin = s_centre;
-    private Vec2 m_anchorMax = s_centre;
-    private Vec2 m_pivot = s_centre;
 
     internal RectTransform(SceneObject owner)
         : base(owner)
@@ -43,25 +40,13 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
-    public Vec2 AnchorMin
-    {
-        get => m_anchorMin;
-        set => m_anchorMin = value;
-    }
+    public Vec2 AnchorMin { get; set; } = s_centre;
 
     /// <summary>Upper-right anchor as a fraction of the parent's rectangle.</summary>
-    public Vec2 AnchorMax
-    {
-        get => m_anchorMax;
-        set => m_anchorMax = value;
-    }
+    public Vec2 AnchorMax { get; set; } = s_centre;
 
     /// <summary>The point of the element's own rectangle (as fractions) that is placed, turned and scaled about.</summary>
-    public Vec2 Pivot
-    {
-        get => m_pivot;
-        set => m_pivot = value;
-    }
+    public Vec2 Pivot { get; set; } = s_centre;
 
     /// <summary>Offset of the pivot from its anchor point, in reference pixels.</summary>
     public Vec2 AnchoredPosition { get; set; }
@@ -111,8 +96,8 @@ public sealed class RectTransform : Transform
     /// <summary>Anchors the element to the whole of its parent with no margin.</summary>
     public void FillParent()
     {
-        m_anchorMin = Vec2.Zero;
-        m_anchorMax = Vec2.One;
+        AnchorMin = Vec2.Zero;
+        AnchorMax = Vec2.One;
         AnchoredPosition = Vec2.Zero;
         SizeDelta = Vec2.Zero;
     }
@@ -120,9 +105,9 @@ public sealed class RectTransform : Transform
     /// <summary>Sets both anchors and the pivot to the same fraction (0.5, 1 is top centre, for instance).</summary>
     public void SetAnchorAndPivot(Vec2 point)
     {
-        m_anchorMin = point;
-        m_anchorMax = point;
-        m_pivot = point;
+        AnchorMin = point;
+        AnchorMax = point;
+        Pivot = point;
     }
 
     /// <summary>The window point (pixels from the bottom-left) in the element's own space.</summary>
@@ -159,14 +144,17 @@ public sealed class RectTransform : Transform
     /// <summary>Places the element inside a parent rectangle (in the parent's space).</summary>
     internal void LayoutIn(in Rect parentRect, out Matrix3x2 localToParent, out Rect rect)
     {
-        var anchorLow = new Vec2(parentRect.X + m_anchorMin.X * parentRect.Width, parentRect.Y + m_anchorMin.Y * parentRect.Height);
-        var anchorHigh = new Vec2(parentRect.X + m_anchorMax.X * parentRect.Width, parentRect.Y + m_anchorMax.Y * parentRect.Height);
+        var anchorMin = AnchorMin;
+        var anchorMax = AnchorMax;
+        var pivot = Pivot;
+        var anchorLow = new Vec2(parentRect.X + anchorMin.X * parentRect.Width, parentRect.Y + anchorMin.Y * parentRect.Height);
+        var anchorHigh = new Vec2(parentRect.X + anchorMax.X * parentRect.Width, parentRect.Y + anchorMax.Y * parentRect.Height);
         var sizeDelta = SizeDelta;
         var size = new Vec2(anchorHigh.X - anchorLow.X + sizeDelta.X, anchorHigh.Y - anchorLow.Y + sizeDelta.Y);
         var anchored = AnchoredPosition;
-        var pivotX = anchorLow.X + (anchorHigh.X - anchorLow.X) * m_pivot.X + anchored.X;
-        var pivotY = anchorLow.Y + (anchorHigh.Y - anchorLow.Y) * m_pivot.Y + anchored.Y;
-        rect = new Rect(-m_pivot.X * size.X, -m_pivot.Y * size.Y, size.X, size.Y);
+        var pivotX = anchorLow.X + (anchorHigh.X - anchorLow.X) * pivot.X + anchored.X;
+        var pivotY = anchorLow.Y + (anchorHigh.Y - anchorLow.Y) * pivot.Y + anchored.Y;
+        rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
         // The upper-left 2x2 of the local rotation: a pure Z turn rotates in the plane, other turns foreshorten.
         var turn = Matrix4x4.CreateFromQuaternion(LocalRotation);
