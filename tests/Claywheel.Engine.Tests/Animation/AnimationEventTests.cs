@@ -1,0 +1,137 @@
+using Claywheel.Engine.Animation;
+using Claywheel.Engine.Diagnostics;
+using Claywheel.Testing;
+
+namespace Claywheel.Engine.Tests.Animation;
+
+public sealed class AnimationEventTests
+{
+    [Fact]
+    public void Events_of_a_looping_clip_fire_once_per_loop_including_the_ends()
+    {
+        var clip = new AnimationClip("Loop") { Length = 1f }
+            .AddEvent(0f, "WithString", "start")
+            .AddEvent(0.5f, "WithString", "middle")
+            .AddEvent(1f, "WithString", "end");
+
+        using var t = new TestEngine();
+        var rig = Rig.Load(t, Rig.Single(clip));
+        t.StepSeconds(3.05f);
+        Assert.Equal(4, rig.Events.Count("WithString:start"));
+        Assert.Equal(3, rig.Events.Count("WithString:middle"));
+        Assert.Equal(3, rig.Events.Count("WithString:end"));
+        Assert.Equal(["start", "middle", "end", "start"], rig.Events.Calls.Take(4).Select(c => c.Split(':')[1]));
+    }
+
+    [Fact]
+    public void A_long_frame_fires_an_event_it_spans_exactly_once()
+    {
+        var clip = new AnimationClip("Once") { Length = 1f }.AddEvent(0.05f, "Ping");
+        using var t = new TestEngine();
+        var rig = Rig.Load(t, Rig.Single(clip, loop: false));
+        t.Engine.Step(0.1f);
+        Assert.Equal(1, rig.Events.Count("Ping"));
+        t.Engine.Step(0.1f);
+        t.StepSeconds(2f);
+        Assert.Equal(1, rig.Events.Count("Ping"));
+    }
+
+    [Fact]
+    public void A_long_frame_across_the_loop_end_fires_the_events_on_both_sides_once()
+    {
+        var clip = new AnimationClip("Short") { Length = 0.2f }.AddEvent(0.02f, "WithString", "a").AddEvent(0.18f, "WithString", "b");
+        using var t = new TestEngine();
+        var rig = Rig.Load(t, Rig.Single(clip));
+        t.Engine.Step(0.1f); // 0..0.1: a
+        t.Engine.Step(0.1f); // 0.1..0.2: b
+        t.Engine.Step(0.05f); // 0.2..0.25: a (second loop)
+        t.Engine.Step(0.1f); // 0.25..0.35: nothing
+        t.Engine.Step(0.1f); // 0.35..0.45: b, then a (third loop)
+        Assert.Equal(["WithString:a", "WithString:b", "WithString:a", "WithString:b", "WithString:a"], rig.Events.Calls);
+    }
+
+    [Fact]
+    public void At_speed_zero_nothing_moves_and_no_event_fires()
+    {
+        var clip = new AnimationClip("Work")
+            .AddCurve("Arm", AnimatedProperty.LocalPositionX, Keyframe.Linear(0f, 0f), Keyframe.Linear(1f, 1f))
+            .AddEvent(0.5f, "Ping");
+        using var t = new TestEngine();
+        var rig = Rig.Load(t, Rig.Single(clip, loop: false));
+        t.StepSeconds(0.25f);
+        var x = rig.Arm.LocalPosition.X;
+        var time = rig.Animator.NormalizedTime;
+
+        rig.Animator.Speed = 0f;
+        t.StepSeconds(1f);
+        Assert.Equal(x, rig.Arm.LocalPosition.X);
+        Assert.Equal(time, rig.Animator.NormalizedTime);
+        Assert.Empty(rig.Events.Calls);
+
+        rig.Animator.Speed = 1f;
+        t.StepSeconds(0.5f);
+        Assert.Equal(["Ping"], rig.Events.Calls);
+        Assert.True(rig.Arm.LocalPosition.X > x);
+    }
+
+    [Fact]
+    public void An_event_reaches_every_component_that_has_the_operation()
+    {
+        var clip = new AnimationClip("Ping") { Length = 1f }.AddEvent(0.1f, "Ping");
+        OtherLog? other = null;
+        using var t = new TestEngine();
+        var rig = Rig.Load(t, Rig.Single(clip, loop: false), root => other = root.AddComponent<OtherLog>());
+        t.StepSeconds(0.5f);
+        Assert.Equal(1, rig.Events.Count("Ping"));
+        Assert.Equal(1, other!.Pings);
+    }
+
+    [Fact]
+    public void Event_arguments_reach_the_receiver()
+    {
+        var clip = new AnimationClip("Args") { Length = 1f }
+            .AddEvent(0.1f, "WithFloat", 0.25f)
+            .AddEvent(0.2f, "WithInt", 7)
+            .AddEvent(0.3f, "WithString", "dig")
+            .AddEvent(0.4f, "Ping", 3f);
+        using var t = new TestEngine();
+        var rig = Rig.Load(t, Rig.Single(clip, loop: false));
+        t.StepSeconds(0.5f);
+        Assert.Equal(["WithFloat:0.25", "WithInt:7", "WithString:dig", "Ping"], rig.Events.Calls);
+    }
+
+    [Fact]
+    public void A_missing_receiver_warns_once_however_often_the_event_passes()
+    {
+        var clip = new AnimationClip("Loop") { Length = 0.1f }.AddEvent(0.05f, "NobodyHasThis");
+        using var t = new TestEngine();
+        Rig.Load(t, Rig.Single(clip));
+        t.StepSeconds(2f);
+        Assert.Single(t.Messages(LogLevel.Warning), m => m.Contains("NobodyHasThis", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failing_receiver_is_logged_and_the_clip_goes_on()
+    {
+        var clip = new AnimationClip("Faulty") { Length = 1f }.AddEvent(0.1f, "Fails").AddEvent(0.2f, "Ping");
+        using var t = new TestEngine();
+        t.ExpectError("receiver fault");
+        var rig = Rig.Load(t, Rig.Single(clip, loop: false));
+        t.StepSeconds(0.5f);
+        Assert.Single(t.Errors);
+        Assert.Equal(["Ping"], rig.Events.Calls);
+    }
+
+    [Fact]
+    public void A_receiver_added_after_the_first_firing_is_found()
+    {
+        var clip = new AnimationClip("Loop") { Length = 0.5f }.AddEvent(0.1f, "Ping");
+        using var t = new TestEngine();
+        var rig = Rig.Load(t, Rig.Single(clip));
+        t.StepSeconds(0.25f);
+        var other = rig.Animator.SceneObject.AddComponent<OtherLog>();
+        t.StepSeconds(0.5f);
+        Assert.Equal(2, rig.Events.Count("Ping"));
+        Assert.Equal(1, other.Pings);
+    }
+}
