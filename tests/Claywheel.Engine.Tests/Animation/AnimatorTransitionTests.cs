@@ -1,4 +1,5 @@
 using Claywheel.Engine.Animation;
+using Claywheel.Engine.Diagnostics;
 using Claywheel.Testing;
 
 namespace Claywheel.Engine.Tests.Animation;
@@ -160,7 +161,7 @@ public sealed class AnimatorTransitionTests
             t.Step();
         }
 
-        Assert.Single(t.Messages(Diagnostics.LogLevel.Warning), m => m.Contains("'Nope'", StringComparison.Ordinal));
+        Assert.Single(t.Messages(LogLevel.Warning), m => m.Contains("'Nope'", StringComparison.Ordinal));
     }
 
     [Fact]
