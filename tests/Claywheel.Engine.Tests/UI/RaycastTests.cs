@@ -51,6 +51,48 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void A_canvas_inside_another_is_drawn_and_hit_in_its_own_sort_order()
+    {
+        using var t = NewEngine();
+        Image? popup = null, cover = null;
+        t.Load(_ =>
+        {
+            var outer = MakeCanvas("Outer", sortOrder: 5);
+            var inner = RectTransform.CreateObject("Inner", outer.Transform).AddComponent<Canvas>();
+            inner.SortOrder = 1;
+            ((RectTransform)inner.Transform).FillParent();
+            popup = MakeImage(inner.Transform, "Popup", Vec2.Zero, new Vec2(300f, 300f));
+            cover = MakeImage(MakeCanvas("Middle", sortOrder: 3).Transform, "Cover", Vec2.Zero, new Vec2(300f, 300f));
+        });
+        var system = PointerEventSystem.Current;
+        Assert.Equal(["Inner", "Middle", "Outer"], system.Canvases.Select(c => c.Name));
+        Assert.Same(cover, system.Raycast(new Vec2(270f, 480f)));
+
+        system.Canvases[0].SortOrder = 4;
+        Assert.Same(popup, system.Raycast(new Vec2(270f, 480f)));
+    }
+
+    [Fact]
+    public void Loading_another_scene_forgets_the_old_canvases_and_a_press_in_progress()
+    {
+        using var t = NewEngine();
+        Button? old = null;
+        t.Load(_ => old = MakeButton(MakeCanvas("Old").Transform), "first");
+        var clicks = 0;
+        old!.OnClick.AddListener(() => clicks++);
+        t.Input.PointerPress(ButtonCentre);
+        t.Step();
+
+        Button? fresh = null;
+        t.Load(_ => fresh = MakeButton(MakeCanvas("New").Transform), "second");
+        fresh!.OnClick.AddListener(() => clicks++);
+        t.Input.PointerRelease();
+        t.Step();
+        Assert.Equal(0, clicks);
+        Assert.Equal(["New"], PointerEventSystem.Current.Canvases.Select(c => c.Name));
+    }
+
+    [Fact]
     public void Hidden_disabled_and_non_target_elements_let_the_pointer_through()
     {
         using var t = NewEngine();
