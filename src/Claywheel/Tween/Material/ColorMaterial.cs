@@ -1,0 +1,69 @@
+using System.Collections;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Scenes;
+using EngineMaterial = Claywheel.Engine.Rendering.Material;
+
+namespace QuornelUtilities.Material;
+
+/// <summary>
+/// Blends the main colour of a mesh renderer's material from <see cref="startValue"/> to an end colour. The
+/// material is the renderer's own copy, so objects that shared the material are left as they were.
+/// </summary>
+public sealed class ColorMaterial : IQuornelOperation, ISingleTween, IEnumerator
+{
+    private TweenRun m_run;
+
+    /// <param name="_target">A transform whose scene object carries a mesh renderer with a material.</param>
+    public ColorMaterial(Transform _target, Rgba _endValue, float _duration, float _delay, Action? _onComplete)
+    {
+        target = _target.GetComponent<MeshRenderer>()?.Material
+                 ?? throw new ArgumentException($"'{_target.SceneObject.Name}' has no mesh renderer with a material.", nameof(_target));
+        startValue = target.Color;
+        endValue = _endValue;
+        duration = _duration;
+        delay = _delay;
+        OnComplete += _onComplete;
+    }
+
+    /// <summary>The colour at progress 0.</summary>
+    public Rgba startValue { get; set; }
+
+    /// <summary>Runs once the end colour has been written.</summary>
+    public event Action? OnComplete;
+
+    private EngineMaterial target { get; }
+
+    private Rgba endValue { get; }
+
+    private float duration { get; }
+
+    private float delay { get; }
+
+    float ISingleTween.Duration => duration;
+
+    float ISingleTween.Delay => delay;
+
+    object? IEnumerator.Current => m_run.Current;
+
+    public IEnumerator Execute() => m_run.Claim(this, this);
+
+    // A material outlives its renderer, so there is no gone target to stop for.
+    bool ISingleTween.WriteProgress(float t)
+    {
+        target.Color = Rgba.Lerp(startValue, endValue, t);
+        return true;
+    }
+
+    bool ISingleTween.WriteEnd()
+    {
+        target.Color = endValue;
+        return true;
+    }
+
+    void ISingleTween.Complete() => OnComplete?.Invoke();
+
+    bool IEnumerator.MoveNext() => m_run.MoveNext(this);
+
+    void IEnumerator.Reset() => throw new NotSupportedException();
+}

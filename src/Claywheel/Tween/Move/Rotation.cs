@@ -1,0 +1,76 @@
+using System.Collections;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Scenes;
+
+namespace QuornelUtilities.Move;
+
+/// <summary>
+/// Turns a transform's world rotation from <see cref="startValue"/> to an end rotation by normalised linear blend.
+/// Rotations are blended, not angles, so no tween turns a target by a full turn or more.
+/// </summary>
+public sealed class Rotation : IQuornelOperation, ISingleTween, IEnumerator
+{
+    private TweenRun m_run;
+
+    /// <param name="isAdd">When true the given rotation is applied on top of (to the left of) the current one.</param>
+    public Rotation(Transform _target, Quat _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
+    {
+        target = _target;
+        // Read through the Euler angles so the start uses the same convention as the entry points' conversions.
+        startValue = Quat.Euler(_target.EulerAngles);
+        endValue = _endValue * (isAdd ? startValue : Quat.Identity);
+        duration = _duration;
+        delay = _delay;
+        OnComplete += _onComplete;
+    }
+
+    /// <summary>The world rotation at progress 0.</summary>
+    public Quat startValue { get; set; }
+
+    /// <summary>Runs once the end rotation has been written.</summary>
+    public event Action? OnComplete;
+
+    private Transform target { get; }
+
+    private Quat endValue { get; }
+
+    private float duration { get; }
+
+    private float delay { get; }
+
+    float ISingleTween.Duration => duration;
+
+    float ISingleTween.Delay => delay;
+
+    object? IEnumerator.Current => m_run.Current;
+
+    public IEnumerator Execute() => m_run.Claim(this, this);
+
+    bool ISingleTween.WriteProgress(float t)
+    {
+        if (!EngineObject.IsAlive(target))
+        {
+            return false;
+        }
+
+        target.Rotation = Quat.Lerp(startValue, endValue, t);
+        return true;
+    }
+
+    bool ISingleTween.WriteEnd()
+    {
+        if (!EngineObject.IsAlive(target))
+        {
+            return false;
+        }
+
+        target.Rotation = endValue;
+        return true;
+    }
+
+    void ISingleTween.Complete() => OnComplete?.Invoke();
+
+    bool IEnumerator.MoveNext() => m_run.MoveNext(this);
+
+    void IEnumerator.Reset() => throw new NotSupportedException();
+}

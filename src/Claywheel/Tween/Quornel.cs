@@ -1,0 +1,546 @@
+using System.Collections;
+using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+using Claywheel.Foundation;
+using EngineMaterial = Claywheel.Engine.Rendering.Material;
+
+namespace QuornelUtilities;
+
+/// <summary>
+/// Starts every tween. Each entry point reads what it needs from the target now (start values, the base of an
+/// add or a multiply), builds the operation and starts its routine on the shared task host; with no delay the
+/// first write happens inside the call. A caller learns of the end only through <c>onComplete</c>, which runs
+/// the frame after the value reached its end.
+/// </summary>
+public sealed class Quornel
+{
+    private const string NOT_UI = "Le composant n'est pas un élément d'UI";
+    private const string NOT_IMAGE = "Le composant n'est pas une image";
+    private const string NO_TARGET = "La cible du tween n'existe pas";
+    private const string NO_MATERIAL = "Le composant n'a pas de rendu avec un matériau";
+    private const string NO_CALLBACK = "L'interpolation n'a pas de fonction de rappel";
+
+    /// <summary>ScaleTo0 stops just short of nothing.</summary>
+    private const float TINY_SCALE = 0.001f;
+
+    public Quornel()
+    {
+    }
+
+    /// <summary>Moves the local position to <paramref name="endValue"/>.</summary>
+    public static void LocalPosition(Transform target, Vec3 endValue, float duration, float delay, Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.LocalPosition(target, endValue, duration, delay, onComplete, false));
+        }
+    }
+
+    /// <summary>Moves the local position from <paramref name="startValue"/> to <paramref name="endValue"/>.</summary>
+    public static void LocalPosition(Transform target, Vec3 startValue, Vec3 endValue, float duration, float delay,
+        Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.LocalPosition(target, endValue, duration, delay, onComplete, false) { startValue = startValue });
+        }
+    }
+
+    /// <summary>Moves the local position by <paramref name="endValue"/>.</summary>
+    public static void LocalPositionAdd(Transform target, Vec3 endValue, float duration, float delay, Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.LocalPosition(target, endValue, duration, delay, onComplete, true));
+        }
+    }
+
+    /// <summary>Moves the world position to <paramref name="endValue"/>.</summary>
+    public static void Position(Transform target, Vec3 endValue, float duration, float delay, Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.Position(target, endValue, duration, delay, onComplete, false));
+        }
+    }
+
+    /// <summary>Moves the world position from <paramref name="startValue"/> to <paramref name="endValue"/>.</summary>
+    public static void Position(Transform target, Vec3 startValue, Vec3 endValue, float duration, float delay,
+        Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.Position(target, endValue, duration, delay, onComplete, false) { startValue = startValue });
+        }
+    }
+
+    /// <summary>Moves the world position by <paramref name="endValue"/>.</summary>
+    public static void PositionAdd(Transform target, Vec3 endValue, float duration, float delay, Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.Position(target, endValue, duration, delay, onComplete, true));
+        }
+    }
+
+    /// <summary>Turns the local rotation to the Euler angles <paramref name="endValue"/> (degrees).</summary>
+    public static void LocalEuler(Transform target, Vec3 endValue, float duration, float delay, Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.LocalRotation(target, Quat.Euler(endValue), duration, delay, onComplete, false));
+        }
+    }
+
+    /// <summary>Turns the local rotation from the Euler angles <paramref name="startValue"/> to <paramref name="endValue"/>.</summary>
+    public static void LocalEuler(Transform target, Vec3 startValue, Vec3 endValue, float duration, float delay,
+        Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.LocalRotation(target, Quat.Euler(endValue), duration, delay, onComplete, false)
+            {
+                startValue = Quat.Euler(startValue),
+            });
+        }
+    }
+
+    /// <summary>Turns the local rotation further by the Euler angles <paramref name="endValue"/>, applied on top.</summary>
+    public static void LocalEulerAdd(Transform target, Vec3 endValue, float duration, float delay, Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.LocalRotation(target, Quat.Euler(endValue), duration, delay, onComplete, true));
+        }
+    }
+
+    /// <summary>Turns the world rotation to the Euler angles <paramref name="endValue"/> (degrees).</summary>
+    public static void Euler(Transform target, Vec3 endValue, float duration, float delay, Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.Rotation(target, Quat.Euler(endValue), duration, delay, onComplete, false));
+        }
+    }
+
+    /// <summary>Turns the world rotation from the Euler angles <paramref name="startValue"/> to <paramref name="endValue"/>.</summary>
+    public static void Euler(Transform target, Vec3 startValue, Vec3 endValue, float duration, float delay,
+        Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.Rotation(target, Quat.Euler(endValue), duration, delay, onComplete, false)
+            {
+                startValue = Quat.Euler(startValue),
+            });
+        }
+    }
+
+    /// <summary>Turns the world rotation further by the Euler angles <paramref name="endValue"/>, applied on top.</summary>
+    public static void EulerAdd(Transform target, Vec3 endValue, float duration, float delay, Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.Rotation(target, Quat.Euler(endValue), duration, delay, onComplete, true));
+        }
+    }
+
+    /// <summary>Scales the local scale to <paramref name="endValue"/>.</summary>
+    public static void Scale(Transform target, Vec3 endValue, float duration, float delay, Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.Scale(target, endValue, duration, delay, onComplete));
+        }
+    }
+
+    /// <summary>Scales the local scale from <paramref name="startValue"/> to <paramref name="endValue"/>.</summary>
+    public static void Scale(Transform target, Vec3 startValue, Vec3 endValue, float duration, float delay,
+        Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.Scale(target, endValue, duration, delay, onComplete) { startValue = startValue });
+        }
+    }
+
+    /// <summary>Scales the local scale to <paramref name="multiplier"/> times what it is now.</summary>
+    public static void ScaleMultiply(Transform target, float multiplier, float duration, float delay, Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.Scale(target, target.LocalScale * multiplier, duration, delay, onComplete));
+        }
+    }
+
+    /// <summary>
+    /// Shrinks the target to 0.001 on every axis; with <paramref name="disableObject"/> its scene object is
+    /// deactivated after <paramref name="onComplete"/> has run.
+    /// </summary>
+    public static void ScaleTo0(Transform target, float duration, float delay, bool disableObject, Action? onComplete = null)
+    {
+        if (!HasTarget(target))
+        {
+            return;
+        }
+
+        if (disableObject)
+        {
+            onComplete += () =>
+            {
+                if (EngineObject.IsAlive(target))
+                {
+                    target.SceneObject.SetActive(false);
+                }
+            };
+        }
+
+        Start(new Move.Scale(target, new Vec3(TINY_SCALE, TINY_SCALE, TINY_SCALE), duration, delay, onComplete));
+    }
+
+    /// <summary>Scales out to <paramref name="value1"/> and back to the scale the target has now.</summary>
+    public static void Bounce(Transform target, Vec3 value1, float duration1, float duration2, float delay,
+        Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.Bounce(target, value1, target.LocalScale, duration1, duration2, delay, onComplete, false));
+        }
+    }
+
+    /// <summary>Scales out to <paramref name="value1"/> and on to <paramref name="value2"/>.</summary>
+    public static void Bounce(Transform target, Vec3 value1, Vec3 value2, float duration1, float duration2, float delay,
+        Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.Bounce(target, value1, value2, duration1, duration2, delay, onComplete, false));
+        }
+    }
+
+    /// <summary>
+    /// Grows from nothing to <paramref name="value1"/> and settles at the scale the target has now; an inactive
+    /// target is activated once the first step has run.
+    /// </summary>
+    public static void BounceFrom0(Transform target, Vec3 value1, float duration1, float duration2, float delay,
+        Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.Bounce(target, value1, target.LocalScale, duration1, duration2, delay, onComplete, true));
+            Activate(target);
+        }
+    }
+
+    /// <summary>Grows from nothing to <paramref name="value1"/> and on to <paramref name="value2"/>, activating the target.</summary>
+    public static void BounceFrom0(Transform target, Vec3 value1, Vec3 value2, float duration1, float duration2, float delay,
+        Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.Bounce(target, value1, value2, duration1, duration2, delay, onComplete, true));
+            Activate(target);
+        }
+    }
+
+    /// <summary>Scales out to <paramref name="multiplier1"/> times the current scale and back.</summary>
+    public static void BounceMulitply(Transform target, float multiplier1, float duration1, float duration2, float delay,
+        Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            var scale = target.LocalScale;
+            Start(new Move.Bounce(target, scale * multiplier1, scale, duration1, duration2, delay, onComplete, false));
+        }
+    }
+
+    /// <summary>Scales out to <paramref name="multiplier1"/> and on to <paramref name="multiplier2"/> times the current scale.</summary>
+    public static void BounceMultiply(Transform target, float multiplier1, float multiplier2, float duration1, float duration2,
+        float delay, Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            var scale = target.LocalScale;
+            Start(new Move.Bounce(target, scale * multiplier1, scale * multiplier2, duration1, duration2, delay, onComplete, false));
+        }
+    }
+
+    /// <summary>Grows from nothing to <paramref name="multiplier1"/> times the current scale and settles back at it; never activates.</summary>
+    public static void BounceMultiplyFrom0(Transform target, float multiplier1, float duration1, float duration2, float delay,
+        Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            var scale = target.LocalScale;
+            Start(new Move.Bounce(target, scale * multiplier1, scale, duration1, duration2, delay, onComplete, true));
+        }
+    }
+
+    /// <summary>Grows from nothing to <paramref name="multiplier1"/>, then <paramref name="multiplier2"/> times the current scale; never activates.</summary>
+    public static void BounceMultiplyFrom0(Transform target, float multiplier1, float multiplier2, float duration1,
+        float duration2, float delay, Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            var scale = target.LocalScale;
+            Start(new Move.Bounce(target, scale * multiplier1, scale * multiplier2, duration1, duration2, delay, onComplete, true));
+        }
+    }
+
+    /// <summary>Shakes the local rotation about <paramref name="axes"/> by <paramref name="intensity"/> degrees on each.</summary>
+    public static void Shaking(Transform target, Vec3 axes, float intensity, int nbrOfShake, float totalDuration, float delay,
+        Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.Shaking(target, axes, new Vec3(intensity, intensity, intensity), nbrOfShake, totalDuration, delay,
+                onComplete));
+        }
+    }
+
+    /// <summary>Shakes the local rotation about <paramref name="axes"/>, scaled axis by axis by <paramref name="intensity"/>.</summary>
+    public static void Shaking(Transform target, Vec3 axes, Vec3 intensity, int nbrOfShake, float totalDuration, float delay,
+        Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new Move.Shaking(target, axes, intensity, nbrOfShake, totalDuration, delay, onComplete));
+        }
+    }
+
+    /// <summary>Shakes the local rotation about the target's own Z axis; any transform works.</summary>
+    public static void ShakingUI(Transform target, float intensity, int nbrOfShake, float totalDuration, float delay,
+        Action? onComplete = null)
+    {
+        if (HasTarget(target))
+        {
+            Start(new UI.ShakingUI(target, intensity, nbrOfShake, totalDuration, delay, onComplete));
+        }
+    }
+
+    /// <summary>Fades the alpha of the target's own material colour to <paramref name="opacity"/>.</summary>
+    public static void OpacityMaterial(Transform target, float opacity, float duration, float delay, Action? onComplete = null)
+    {
+        if (OwnMaterial(target) is { } material)
+        {
+            var color = material.Color;
+            color.A = opacity;
+            Start(new Material.ColorMaterial(target, color, duration, delay, onComplete));
+        }
+    }
+
+    /// <summary>Blends the target's own material colour to <paramref name="endValue"/>.</summary>
+    public static void ColorMaterial(Transform target, Rgba endValue, float duration, float delay, Action? onComplete = null)
+    {
+        if (OwnMaterial(target) is not null)
+        {
+            Start(new Material.ColorMaterial(target, endValue, duration, delay, onComplete));
+        }
+    }
+
+    /// <summary>Blends the target's own material colour from <paramref name="StartValue"/> to <paramref name="endValue"/>.</summary>
+    public static void ColorMaterial(Transform target, Rgba StartValue, Rgba endValue, float totalDuration, float delay,
+        Action? onComplete = null)
+    {
+        if (OwnMaterial(target) is not null)
+        {
+            Start(new Material.ColorMaterial(target, endValue, totalDuration, delay, onComplete) { startValue = StartValue });
+        }
+    }
+
+    /// <summary>Moves a UI element's anchored position to <paramref name="endValue"/>.</summary>
+    public static void PositionUI(Transform target, Vec2 endValue, float duration, float delay, Action? onComplete = null)
+    {
+        if (FindRect(target) is { } rect)
+        {
+            Start(new UI.PositionUI(rect, endValue, duration, delay, onComplete, false));
+        }
+    }
+
+    /// <summary>Moves a UI element's anchored position from <paramref name="startValue"/> to <paramref name="endValue"/>.</summary>
+    public static void PositionUI(Transform target, Vec2 startValue, Vec2 endValue, float duration, float delay,
+        Action? onComplete = null)
+    {
+        if (FindRect(target) is { } rect)
+        {
+            Start(new UI.PositionUI(rect, endValue, duration, delay, onComplete, false) { startValue = startValue });
+        }
+    }
+
+    /// <summary>Moves a UI element's anchored position by the x and y of <paramref name="endValue"/>.</summary>
+    public static void PositionAddUI(Transform target, Vec3 endValue, float duration, float delay, Action? onComplete = null)
+    {
+        if (FindRect(target) is { } rect)
+        {
+            Start(new UI.PositionUI(rect, new Vec2(endValue.X, endValue.Y), duration, delay, onComplete, true));
+        }
+    }
+
+    /// <summary>Turns a UI element to <paramref name="endValue"/> degrees about Z.</summary>
+    public static void EulerUI(Transform target, float endValue, float duration, float delay, Action? onComplete = null)
+    {
+        if (FindRect(target) is { } rect)
+        {
+            Start(new UI.RotationUI(rect, endValue, duration, delay, onComplete, false));
+        }
+    }
+
+    /// <summary>Turns a UI element from <paramref name="startValue"/> to <paramref name="endValue"/> degrees about Z.</summary>
+    public static void EulerUI(Transform target, float startValue, float endValue, float duration, float delay,
+        Action? onComplete = null)
+    {
+        if (FindRect(target) is { } rect)
+        {
+            Start(new UI.RotationUI(rect, endValue, duration, delay, onComplete, false) { startValue = Quat.Euler(0f, 0f, startValue) });
+        }
+    }
+
+    /// <summary>Turns a UI element further by <paramref name="endValue"/> degrees about Z.</summary>
+    public static void EulerAddUI(Transform target, float endValue, float duration, float delay, Action? onComplete = null)
+    {
+        if (FindRect(target) is { } rect)
+        {
+            Start(new UI.RotationUI(rect, endValue, duration, delay, onComplete, true));
+        }
+    }
+
+    /// <summary>Fades a UI image's alpha to <paramref name="opacity"/>.</summary>
+    public static void OpacityImage(Transform target, float opacity, float duration, float delay, Action? onComplete = null)
+    {
+        if (FindImage(target) is { } image)
+        {
+            var color = image.Color;
+            color.A = opacity;
+            Start(new UI.ColorImageUI(image, color, duration, delay, onComplete));
+        }
+    }
+
+    /// <summary>Blends a UI image's colour to <paramref name="endValue"/>.</summary>
+    public static void ColorImageUI(Transform target, Rgba endValue, float duration, float delay, Action? onComplete = null)
+    {
+        if (FindImage(target) is { } image)
+        {
+            Start(new UI.ColorImageUI(image, endValue, duration, delay, onComplete));
+        }
+    }
+
+    /// <summary>Blends a UI image's colour from <paramref name="startValue"/> to <paramref name="endValue"/>.</summary>
+    public static void ColorImageUI(Transform target, Rgba startValue, Rgba endValue, float duration, float delay,
+        Action? onComplete = null)
+    {
+        if (FindImage(target) is { } image)
+        {
+            Start(new UI.ColorImageUI(image, endValue, duration, delay, onComplete) { startValue = startValue });
+        }
+    }
+
+    /// <summary>Fills a UI image from 0 to 1.</summary>
+    public static void FillImageUI(Transform target, float duration, float delay, Action? onComplete = null)
+    {
+        if (FindImage(target) is { } image)
+        {
+            Start(new UI.FillImageUI(image, 0f, 1f, duration, delay, onComplete));
+        }
+    }
+
+    /// <summary>Runs a UI image's fill amount from <paramref name="startValue"/> to <paramref name="endValue"/>.</summary>
+    public static void FillImageUI(Transform target, float startValue, float endValue, float duration, float delay,
+        Action? onComplete = null)
+    {
+        if (FindImage(target) is { } image)
+        {
+            Start(new UI.FillImageUI(image, startValue, endValue, duration, delay, onComplete));
+        }
+    }
+
+    /// <summary>Hands <paramref name="callBack"/> a value running from <paramref name="startValue"/> to <paramref name="endValue"/>, once per frame.</summary>
+    public static void Interp(Action<float> callBack, float startValue, float endValue, float duration, float delay,
+        Action? onComplete = null)
+    {
+        if (callBack is null)
+        {
+            Log.Error(NO_CALLBACK);
+            return;
+        }
+
+        Start(new Float.Interpolation(startValue, endValue, duration, delay, callBack, onComplete));
+    }
+
+    /// <summary>A new material drawing <paramref name="gradient"/>, built at once; no routine is started.</summary>
+    public static EngineMaterial GradientMaterialCreator(Gradient gradient, GradientCreator.GradientType gradientType) =>
+        new GradientCreator(gradient, gradientType).ExecuteReturn();
+
+    private static void Start(IQuornelOperation operation) => CoroutineInstance.Instance.StartTask(operation.Execute());
+
+    private static void Activate(Transform target)
+    {
+        if (!target.SceneObject.ActiveSelf)
+        {
+            target.SceneObject.SetActive(true);
+        }
+    }
+
+    // Reading a gone target would throw inside the caller's frame step: refuse it with one clear error instead.
+    private static bool HasTarget(Transform? target)
+    {
+        if (EngineObject.IsAlive(target))
+        {
+            return true;
+        }
+
+        Log.Error(NO_TARGET);
+        return false;
+    }
+
+    private static RectTransform? FindRect(Transform target)
+    {
+        if (!HasTarget(target))
+        {
+            return null;
+        }
+
+        var rect = target.GetComponent<RectTransform>();
+        if (rect is null)
+        {
+            Log.Error(NOT_UI);
+        }
+
+        return rect;
+    }
+
+    private static Image? FindImage(Transform target)
+    {
+        if (!HasTarget(target))
+        {
+            return null;
+        }
+
+        var image = target.GetComponent<Image>();
+        if (image is null)
+        {
+            Log.Error(NOT_IMAGE);
+        }
+
+        return image;
+    }
+
+    // The renderer's own copy, as the operation will fetch it; without one there is nothing to tween.
+    private static EngineMaterial? OwnMaterial(Transform target)
+    {
+        if (!HasTarget(target))
+        {
+            return null;
+        }
+
+        var material = target.GetComponent<MeshRenderer>()?.Material;
+        if (material is null)
+        {
+            Log.Error(NO_MATERIAL);
+        }
+
+        return material;
+    }
+}
