@@ -14,6 +14,10 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     private const int AtlasSize = 128;
     private const int LookupSize = 512;
 
+    // GL's mipmap level-of-detail bias, in hundredths: a little towards the sharper level keeps small text crisp.
+    private const int MipmapBiasParameter = 0x4000;
+    private const int MipmapBias = -50;
+
     private readonly int[] m_glyphIndex = new int[LookupSize];
     private readonly bool m_owned;
 
@@ -66,6 +70,7 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         var texture = font.Texture;
         Raylib.GenTextureMipmaps(&texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Rlgl.TextureParameters(texture.Id, MipmapBiasParameter, MipmapBias);
         font.Texture = texture;
         return new UiFont(font, owned: true);
     }

@@ -230,7 +230,10 @@ public static class ShowroomUi
     /// <summary>Eases an image's fill up and down forever, optionally writing it as a percentage.</summary>
     private sealed class FillCycle : Component
     {
+        private static readonly string[] s_percentTexts = Enumerable.Range(0, 101).Select(p => $"{p}%").ToArray();
+
         private Image? m_image;
+        private int m_shown = -1;
 
         public float Period { get; set; } = 4f;
         public float Phase { get; set; }
@@ -258,10 +261,6 @@ public static class ShowroomUi
                 }
             }
         }
-
-        private int m_shown = -1;
-
-        private static readonly string[] s_percentTexts = Enumerable.Range(0, 101).Select(p => $"{p}%").ToArray();
     }
 
     /// <summary>A springy scale pop after each click.</summary>
