@@ -1,19 +1,229 @@
+using System.Numerics;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
 using Raylib_cs;
+using Camera = Claywheel.Engine.Rendering.Camera;
+using Material = Claywheel.Engine.Rendering.Material;
+using Mesh = Claywheel.Engine.Rendering.Mesh;
+using Color = Raylib_cs.Color;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
 namespace Claywheel.Desktop.Rendering;
 
-/// <summary>Draws one frame of the engine's scene data: cameras in depth order, then the UI canvases.</summary>
+/// <summary>
+/// Draws one frame of the engine's scene data: every enabled camera in increasing depth (each clearing as it
+/// says), opaque meshes, then transparent ones far to near, then particles; the UI canvases last. GPU resources are
+/// made on the first frame and kept in step with the data by version, so an unchanged scene uploads nothing.
+/// </summary>
 public sealed class FrameRenderer : IDisposable
 {
+    private static readonly Color s_noCameraColor = new(247, 233, 215, 255);
+
     private readonly UI.UiRenderer m_ui = new();
+    private readonly List<Camera> m_cameras = [];
+    private readonly List<TransparentDraw> m_transparent = [];
+    private readonly SceneLighting m_lighting = new();
+    private readonly Material m_defaultMaterial = new(Engine.Rendering.Shader.Lit) { Name = "Default" };
+    private MeshCache? m_meshes;
+    private ShaderLibrary? m_shaders;
+    private int m_pass;
+
+    static FrameRenderer() => ShaderLibrary.RegisterNames();
+
+    public FrameRenderer() => ShaderLibrary.RegisterNames();
+
+    /// <summary>What meshes cost in uploads so far; null before the first frame.</summary>
+    public MeshUploadStats? MeshStats => m_meshes?.Stats;
 
     /// <summary>Draws into the current render target; call between BeginDrawing and EndDrawing.</summary>
     public void Render(GameEngine engine, int width, int height)
     {
-        Raylib.ClearBackground(new Color(247, 233, 215, 255));
+        EnsureLoaded();
+        var registry = engine.GetSystem<RenderRegistry>();
+        SortCameras(registry.Cameras);
+        if (m_cameras.Count == 0)
+        {
+            Raylib.ClearBackground(s_noCameraColor);
+        }
+        else
+        {
+            m_lighting.Gather(registry);
+            for (var i = 0; i < m_cameras.Count; i++)
+            {
+                DrawCamera(m_cameras[i], registry, width, height);
+            }
+        }
+
+        m_meshes!.EndFrame();
+        GpuTextures.EndFrame();
         m_ui.Render(engine, width, height);
     }
 
-    public void Dispose() => m_ui.Dispose();
+    public void Dispose()
+    {
+        m_ui.Dispose();
+        m_meshes?.Dispose();
+        MaterialShaders.Attach(null);
+        m_shaders?.Dispose();
+        GpuTextures.UnloadAll();
+        m_meshes = null;
+        m_shaders = null;
+    }
+
+    private void EnsureLoaded()
+    {
+        if (m_shaders is not null)
+        {
+            return;
+        }
+
+        m_shaders = new ShaderLibrary();
+        m_meshes = new MeshCache(new RaylibMeshUploader());
+        MaterialShaders.Attach(m_shaders);
+    }
+
+    private void SortCameras(IReadOnlyList<Camera> cameras)
+    {
+        m_cameras.Clear();
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var at = m_cameras.Count;
+            while (at > 0 && m_cameras[at - 1].Depth > camera.Depth)
+            {
+                at--;
+            }
+
+            m_cameras.Insert(at, camera);
+        }
+    }
+
+    private void DrawCamera(Camera camera, RenderRegistry registry, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Clear(camera, width, height);
+
+        var aspect = height > 0 ? width / (float)height : 1f;
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(GlMatrices.Projection(camera, aspect)));
+        Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        m_pass++;
+
+        var eye = camera.Transform.Position;
+        m_transparent.Clear();
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.IsDrawn || (camera.CullingMask & (1 << (renderer.Layer & 31))) == 0 || renderer.DrawnMesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var material = renderer.SharedMaterial ?? m_defaultMaterial;
+            if (material.IsTransparent)
+            {
+                var centre = renderer.Transform.TransformPoint(mesh.Bounds.Center);
+                m_transparent.Add(new TransparentDraw(renderer, (centre - eye).SqrMagnitude));
+                continue;
+            }
+
+            DrawMesh(renderer, mesh, material, eye);
+        }
+
+        if (m_transparent.Count > 0)
+        {
+            m_transparent.Sort(TransparentDraw.FarthestFirst);
+            Rlgl.DisableDepthMask();
+            foreach (var draw in m_transparent)
+            {
+                DrawMesh(draw.Renderer, draw.Renderer.DrawnMesh!, draw.Renderer.SharedMaterial ?? m_defaultMaterial, eye);
+            }
+
+            Rlgl.EnableDepthMask();
+        }
+
+        if (registry.Emitters.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            ParticleDrawer.Draw(registry.Emitters, camera);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
+    }
+
+    private static void Clear(Camera camera, int width, int height)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToColor(camera.ClearColor));
+                break;
+            case CameraClearFlags.VerticalGradient:
+                Raylib.ClearBackground(ToColor(camera.ClearColor));
+                Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(camera.ClearColor), ToColor(camera.ClearColorBottom));
+                Rlgl.DrawRenderBatchActive();
+                break;
+            case CameraClearFlags.DepthOnly:
+                if (!GlNative.ClearDepth())
+                {
+                    Raylib.ClearBackground(ToColor(camera.ClearColor));
+                }
+
+                break;
+            case CameraClearFlags.Nothing:
+                break;
+        }
+    }
+
+    private void DrawMesh(MeshRenderer renderer, Mesh mesh, Material material, Vec3 eye)
+    {
+        var gpu = m_meshes!.Get(mesh, renderer);
+        if (!gpu.Drawable)
+        {
+            return;
+        }
+
+        var program = m_shaders!.ForMesh(material);
+        if (program.PassStamp != m_pass)
+        {
+            program.PassStamp = m_pass;
+            program.Set("viewPos", new Vector3(eye.X, eye.Y, eye.Z));
+            program.Set("ambientSky", m_lighting.AmbientSky);
+            program.Set("ambientGround", m_lighting.AmbientGround);
+            program.Set("lightCount", m_lighting.Count);
+            program.Set("lightVectors", m_lighting.Vectors);
+            program.Set("lightColors", m_lighting.Colors);
+            program.Set("fog", m_lighting.Fog);
+        }
+
+        var scale = material.MainTextureScale;
+        var offset = material.MainTextureOffset;
+        program.Set("texTransform", new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        program.Set("surface", new Vector3(
+            material.TryGetFloat("_Specular", out var specular) ? specular : 0.12f,
+            material.TryGetFloat("_Shininess", out var shininess) ? shininess : 24f,
+            material.TryGetFloat("_Rim", out var rim) ? rim : 0f));
+
+        var texture = GpuTextures.Get(material.MainTexture);
+        ref var rlMaterial = ref program.MaterialFor(texture, ToColor(material.Color));
+        Raylib.DrawMesh(gpu.Handle, rlMaterial, GlMatrices.ToRaylib(renderer.Transform.LocalToWorldMatrix));
+    }
+
+    private static Color ToColor(Rgba c) => new(
+        (byte)(Mathx.Clamp01(c.R) * 255f + 0.5f),
+        (byte)(Mathx.Clamp01(c.G) * 255f + 0.5f),
+        (byte)(Mathx.Clamp01(c.B) * 255f + 0.5f),
+        (byte)(Mathx.Clamp01(c.A) * 255f + 0.5f));
 }

@@ -1,0 +1,39 @@
+using System.Runtime.InteropServices;
+using Claywheel.Engine.Diagnostics;
+
+namespace Claywheel.Desktop.Rendering;
+
+/// <summary>
+/// The one OpenGL call Raylib does not offer: clearing depth alone, for cameras that draw over earlier ones. Calls
+/// the system GL library, which serves the context Raylib made current.
+/// </summary>
+internal static partial class GlNative
+{
+    private const uint DepthBufferBit = 0x00000100;
+
+    private static bool s_unavailable;
+
+    /// <summary>Clears the depth buffer; false when the GL library cannot be reached (logged once).</summary>
+    public static bool ClearDepth()
+    {
+        if (s_unavailable)
+        {
+            return false;
+        }
+
+        try
+        {
+            glClear(DepthBufferBit);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_unavailable = true;
+            Log.Error($"Cameras that clear depth only cannot: the OpenGL library was not found ({e.Message}). They clear everything instead.");
+            return false;
+        }
+    }
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glClear(uint mask);
+}

@@ -1,0 +1,219 @@
+using Claywheel.Engine.Diagnostics;
+using Raylib_cs;
+using EngineTexture = Claywheel.Engine.Rendering.Texture2D;
+using FilterMode = Claywheel.Engine.Rendering.FilterMode;
+using TextureWrapMode = Claywheel.Engine.Rendering.TextureWrapMode;
+
+namespace Claywheel.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copies of the engine's textures, uploaded once per texture version and freed when unused for a few
+/// seconds. Row 0 of an engine texture is its bottom row and goes first, so texture coordinate v = 0 is the bottom
+/// of the picture, the OpenGL way; a quad drawn with v running up shows the picture upright. Needs the window's
+/// OpenGL context: call from drawing code only.
+/// </summary>
+public static class GpuTextures
+{
+    private const int KeepUnusedFrames = 300;
+
+    private static readonly Dictionary<EngineTexture, Entry> s_entries = new(ReferenceEqualityComparer.Instance);
+    private static Raylib_cs.Texture2D s_white;
+    private static Raylib_cs.Texture2D s_softDot;
+    private static long s_frame;
+
+    /// <summary>Textures sent to the GPU so far (first uploads and re-uploads after <c>Apply</c>).</summary>
+    public static long Uploads { get; private set; }
+
+    /// <summary>A 1 x 1 white texture, for drawing without a picture.</summary>
+    public static Raylib_cs.Texture2D White
+    {
+        get
+        {
+            if (s_white.Id == 0)
+            {
+                s_white = Make(1, 1, static (_, _) => (255, 255, 255, 255));
+            }
+
+            return s_white;
+        }
+    }
+
+    /// <summary>A soft round dot, white with alpha falling off to the edge: the default particle.</summary>
+    public static Raylib_cs.Texture2D SoftDot
+    {
+        get
+        {
+            if (s_softDot.Id == 0)
+            {
+                const int size = 64;
+                s_softDot = Make(size, size, static (x, y) =>
+                {
+                    var dx = (x + 0.5f) / size * 2f - 1f;
+                    var dy = (y + 0.5f) / size * 2f - 1f;
+                    var d = MathF.Sqrt(dx * dx + dy * dy);
+                    var a = Math.Clamp((1f - d) / 0.45f, 0f, 1f);
+                    return (255, 255, 255, (byte)(a * a * (3f - 2f * a) * 255f));
+                });
+            }
+
+            return s_softDot;
+        }
+    }
+
+    /// <summary>The GPU texture for <paramref name="texture"/>, uploaded if its version moved; white for null.</summary>
+    public static Raylib_cs.Texture2D Get(EngineTexture? texture)
+    {
+        if (texture is null)
+        {
+            return White;
+        }
+
+        if (!s_entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry();
+            s_entries.Add(texture, entry);
+        }
+
+        entry.LastUsed = s_frame;
+        if (entry.Version != texture.Version)
+        {
+            Upload(texture, entry);
+        }
+
+        return entry.Gpu.Id != 0 ? entry.Gpu : White;
+    }
+
+    /// <summary>Ends a frame: frees textures that have not been drawn for a few seconds.</summary>
+    public static void EndFrame()
+    {
+        s_frame++;
+        foreach (var (texture, entry) in s_entries)
+        {
+            if (s_frame - entry.LastUsed > KeepUnusedFrames)
+            {
+                Free(entry);
+                s_entries.Remove(texture);
+            }
+        }
+    }
+
+    /// <summary>Frees every GPU texture (when the window closes).</summary>
+    public static void UnloadAll()
+    {
+        foreach (var entry in s_entries.Values)
+        {
+            Free(entry);
+        }
+
+        s_entries.Clear();
+        if (s_white.Id != 0)
+        {
+            Raylib.UnloadTexture(s_white);
+        }
+
+        if (s_softDot.Id != 0)
+        {
+            Raylib.UnloadTexture(s_softDot);
+        }
+
+        s_white = default;
+        s_softDot = default;
+    }
+
+    private static unsafe void Upload(EngineTexture texture, Entry entry)
+    {
+        var pixels = texture.RawPixels;
+        fixed (byte* data = pixels)
+        {
+            if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
+            {
+                Raylib.UpdateTexture(entry.Gpu, data);
+            }
+            else
+            {
+                Free(entry);
+                var id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                entry.Gpu = new Raylib_cs.Texture2D
+                {
+                    Id = id,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+        }
+
+        entry.Version = texture.Version;
+        if (entry.Gpu.Id == 0)
+        {
+            if (!entry.Reported)
+            {
+                entry.Reported = true;
+                Log.Error($"Texture '{texture.Name}' ({texture.Width} x {texture.Height}) could not be uploaded; it draws as plain white.");
+            }
+
+            return;
+        }
+
+        Uploads++;
+        var smooth = texture.Filter == FilterMode.Bilinear;
+        if (smooth && texture.Width > 1 && texture.Height > 1)
+        {
+            Raylib.GenTextureMipmaps(ref entry.Gpu);
+        }
+
+        Raylib.SetTextureFilter(entry.Gpu, !smooth ? TextureFilter.Point : entry.Gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(entry.Gpu, texture.Wrap == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
+    private static void Free(Entry entry)
+    {
+        if (entry.Gpu.Id != 0)
+        {
+            Raylib.UnloadTexture(entry.Gpu);
+        }
+
+        entry.Gpu = default;
+    }
+
+    private static unsafe Raylib_cs.Texture2D Make(int width, int height, Func<int, int, (byte R, byte G, byte B, byte A)> pixel)
+    {
+        var data = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var (r, g, b, a) = pixel(x, y);
+                var i = (y * width + x) * 4;
+                data[i] = r;
+                data[i + 1] = g;
+                data[i + 2] = b;
+                data[i + 3] = a;
+            }
+        }
+
+        fixed (byte* p = data)
+        {
+            var texture = new Raylib_cs.Texture2D
+            {
+                Id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+    }
+
+    private sealed class Entry
+    {
+        public Raylib_cs.Texture2D Gpu;
+        public int Version = -1;
+        public long LastUsed;
+        public bool Reported;
+    }
+}

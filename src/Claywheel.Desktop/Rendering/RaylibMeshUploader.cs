@@ -1,0 +1,96 @@
+using Raylib_cs;
+
+namespace Claywheel.Desktop.Rendering;
+
+/// <summary>
+/// Uploads staged meshes through Raylib. Raylib keeps no use of the CPU arrays after an upload, so they stay
+/// managed: pinned for the call, and the pointers cleared afterwards so unloading never frees them.
+/// </summary>
+internal sealed unsafe class RaylibMeshUploader : IMeshUploader
+{
+    public void Upload(GpuMesh mesh)
+    {
+        if (mesh.Uploaded)
+        {
+            Release(mesh);
+        }
+
+        var handle = new Raylib_cs.Mesh
+        {
+            VertexCount = mesh.VertexCount,
+            TriangleCount = mesh.IndexCount / 3,
+        };
+
+        fixed (float* positions = mesh.Positions, normals = mesh.Normals, uvs = mesh.TexCoords)
+        fixed (byte* colors = mesh.Colors)
+        fixed (ushort* indices = mesh.Indices)
+        {
+            handle.Vertices = positions;
+            handle.Normals = normals;
+            handle.TexCoords = uvs;
+            handle.Colors = colors;
+            handle.Indices = indices;
+            Raylib.UploadMesh(ref handle, true);
+        }
+
+        handle.Vertices = null;
+        handle.Normals = null;
+        handle.TexCoords = null;
+        handle.Colors = null;
+        handle.Indices = null;
+        mesh.Handle = handle;
+    }
+
+    public void Update(GpuMesh mesh, MeshBuffer buffer)
+    {
+        var handle = mesh.Handle;
+        switch (buffer)
+        {
+            case MeshBuffer.Positions:
+                fixed (float* p = mesh.Positions)
+                {
+                    Raylib.UpdateMeshBuffer(handle, Raylib_cs.Mesh.VboIdIndexVertices, p, mesh.Positions.Length * sizeof(float), 0);
+                }
+
+                break;
+            case MeshBuffer.Normals:
+                fixed (float* p = mesh.Normals)
+                {
+                    Raylib.UpdateMeshBuffer(handle, Raylib_cs.Mesh.VboIdIndexNormals, p, mesh.Normals.Length * sizeof(float), 0);
+                }
+
+                break;
+            case MeshBuffer.TexCoords:
+                fixed (float* p = mesh.TexCoords)
+                {
+                    Raylib.UpdateMeshBuffer(handle, Raylib_cs.Mesh.VboIdIndexTexCoords, p, mesh.TexCoords.Length * sizeof(float), 0);
+                }
+
+                break;
+            case MeshBuffer.Colors:
+                fixed (byte* p = mesh.Colors)
+                {
+                    Raylib.UpdateMeshBuffer(handle, Raylib_cs.Mesh.VboIdIndexColors, p, mesh.Colors.Length, 0);
+                }
+
+                break;
+            case MeshBuffer.Indices:
+                fixed (ushort* p = mesh.Indices)
+                {
+                    Rlgl.UpdateVertexBufferElements(handle.VboId[Raylib_cs.Mesh.VboIdIndexIndices], p, mesh.Indices.Length * sizeof(ushort), 0);
+                }
+
+                break;
+        }
+    }
+
+    public void Release(GpuMesh mesh)
+    {
+        if (mesh.Handle.VaoId != 0 || mesh.Handle.VboId != null)
+        {
+            Raylib.UnloadMesh(mesh.Handle);
+        }
+
+        mesh.Handle = default;
+    }
+}

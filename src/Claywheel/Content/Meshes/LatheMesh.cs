@@ -1,0 +1,76 @@
+using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+
+namespace Claywheel.Content.Meshes;
+
+/// <summary>
+/// Turns a profile around the Y axis, the way a pot grows on the wheel. The profile is a list of (radius, height)
+/// points in order; a wall going up faces outwards, so a profile that goes up the outside, over the rim and down
+/// the inside makes a pot with a thick wall. Every profile point becomes a ring of <c>segments + 1</c> vertices
+/// (the seam is doubled for the texture), ring by ring from the first point, so ring r, segment s is vertex
+/// <c>r * (segments + 1) + s</c>. Texture u runs once around, v along the profile's length.
+/// </summary>
+public static class LatheMesh
+{
+    public static Mesh Create(IReadOnlyList<Vec2> profile, int segments = 64, string name = "Lathe")
+    {
+        ArgumentNullException.ThrowIfNull(profile);
+        if (profile.Count < 2)
+        {
+            Log.Error($"Lathe '{name}': a profile needs at least two points, not {profile.Count}.");
+            return new Mesh { Name = name };
+        }
+
+        segments = Math.Max(3, segments);
+        var builder = new MeshBuilder();
+        var lengths = new float[profile.Count];
+        for (var i = 1; i < profile.Count; i++)
+        {
+            lengths[i] = lengths[i - 1] + Vec2.Distance(profile[i], profile[i - 1]);
+        }
+
+        var total = MathF.Max(lengths[^1], 1e-6f);
+        for (var r = 0; r < profile.Count; r++)
+        {
+            var normal2 = ProfileNormal(profile, r);
+            for (var s = 0; s <= segments; s++)
+            {
+                var angle = s / (float)segments * MathF.PI * 2f;
+                var (sin, cos) = MathF.SinCos(angle);
+                var p = profile[r];
+                builder.AddVertex(
+                    new Vec3(p.X * sin, p.Y, p.X * cos),
+                    new Vec3(normal2.X * sin, normal2.Y, normal2.X * cos).Normalized,
+                    new Vec2(s / (float)segments, lengths[r] / total));
+            }
+        }
+
+        var stride = segments + 1;
+        for (var r = 0; r + 1 < profile.Count; r++)
+        {
+            for (var s = 0; s < segments; s++)
+            {
+                var a = r * stride + s;
+                builder.AddQuad(a, a + 1, a + 1 + stride, a + stride);
+            }
+        }
+
+        return builder.ToMesh(name, mergeSeamNormals: true);
+    }
+
+    // The outward normal in the (radius, height) plane: the profile direction turned a quarter to the right,
+    // averaged over the segments either side of the point.
+    private static Vec2 ProfileNormal(IReadOnlyList<Vec2> profile, int i)
+    {
+        var before = i > 0 ? (profile[i] - profile[i - 1]).Normalized : Vec2.Zero;
+        var after = i + 1 < profile.Count ? (profile[i + 1] - profile[i]).Normalized : Vec2.Zero;
+        var tangent = (before + after).Normalized;
+        if (tangent == Vec2.Zero)
+        {
+            tangent = after != Vec2.Zero ? after : before;
+        }
+
+        return new Vec2(tangent.Y, -tangent.X);
+    }
+}
