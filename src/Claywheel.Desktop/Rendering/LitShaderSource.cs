@@ -95,6 +95,14 @@ internal static class LitShaderSource
 
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * surface.z;
             vec3 color = base.rgb * light + shine + rim * ambientSky;
+            // A soft shoulder that keeps the hue: bright warm light must not bleach terracotta to yellow.
+            float peak = max(color.r, max(color.g, color.b));
+            if (peak > 0.85)
+            {
+                float soft = 0.85 + 0.15 * (1.0 - exp(-(peak - 0.85) / 0.15));
+                color *= soft / peak;
+            }
+
             float f = exp(-pow(fog.a * eyeDistance, 2.0));
             color = mix(fog.rgb, color, f);
             finalColor = vec4(color, base.a);

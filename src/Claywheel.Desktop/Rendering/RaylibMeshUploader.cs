@@ -3,8 +3,10 @@ using Raylib_cs;
 namespace Claywheel.Desktop.Rendering;
 
 /// <summary>
-/// Uploads staged meshes through Raylib. Raylib keeps no use of the CPU arrays after an upload, so they stay
-/// managed: pinned for the call, and the pointers cleared afterwards so unloading never frees them.
+/// Uploads staged meshes through Raylib. Raylib keeps no use of the vertex arrays after an upload, so they stay
+/// managed: pinned for the call, and the pointers cleared afterwards so unloading never frees them. The index
+/// array is the exception: drawing tests its pointer to choose indexed drawing, so the handle keeps a native copy
+/// (allocated the Raylib way, freed by unloading).
 /// </summary>
 internal sealed unsafe class RaylibMeshUploader : IMeshUploader
 {
@@ -21,15 +23,16 @@ internal sealed unsafe class RaylibMeshUploader : IMeshUploader
             TriangleCount = mesh.IndexCount / 3,
         };
 
+        var indexBytes = mesh.Indices.Length * sizeof(ushort);
+        handle.Indices = (ushort*)Raylib.MemAlloc((uint)indexBytes);
+        mesh.Indices.AsSpan().CopyTo(new Span<ushort>(handle.Indices, mesh.Indices.Length));
         fixed (float* positions = mesh.Positions, normals = mesh.Normals, uvs = mesh.TexCoords)
         fixed (byte* colors = mesh.Colors)
-        fixed (ushort* indices = mesh.Indices)
         {
             handle.Vertices = positions;
             handle.Normals = normals;
             handle.TexCoords = uvs;
             handle.Colors = colors;
-            handle.Indices = indices;
             Raylib.UploadMesh(ref handle, true);
         }
 
@@ -37,7 +40,6 @@ internal sealed unsafe class RaylibMeshUploader : IMeshUploader
         handle.Normals = null;
         handle.TexCoords = null;
         handle.Colors = null;
-        handle.Indices = null;
         mesh.Handle = handle;
     }
 
@@ -75,11 +77,8 @@ internal sealed unsafe class RaylibMeshUploader : IMeshUploader
 
                 break;
             case MeshBuffer.Indices:
-                fixed (ushort* p = mesh.Indices)
-                {
-                    Rlgl.UpdateVertexBufferElements(handle.VboId[Raylib_cs.Mesh.VboIdIndexIndices], p, mesh.Indices.Length * sizeof(ushort), 0);
-                }
-
+                mesh.Indices.AsSpan().CopyTo(new Span<ushort>(handle.Indices, mesh.Indices.Length));
+                Rlgl.UpdateVertexBufferElements(handle.VboId[Raylib_cs.Mesh.VboIdIndexIndices], handle.Indices, mesh.Indices.Length * sizeof(ushort), 0);
                 break;
         }
     }

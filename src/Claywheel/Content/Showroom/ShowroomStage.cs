@@ -32,7 +32,7 @@ public static class ShowroomStage
         AddLights(stage);
         var blob = MakeBlobTexture();
 
-        Place(stage, "Table", RoundedBoxMesh.Create(new Vec3(9f, 0.4f, 7f), 0.12f), Lit(Table, specular: 0.05f), new Vec3(0f, -0.2f, -0.5f));
+        Place(stage, "Table", RoundedBoxMesh.Create(new Vec3(9f, 0.4f, 12f), 0.12f), Lit(Table, specular: 0.05f), new Vec3(0f, -0.2f, 2f));
         AddShadow(stage, blob, new Vec3(0f, 0.005f, 0f), 2.9f, 0.35f);
 
         var wheel = new SceneObject("Wheel");
@@ -50,20 +50,21 @@ public static class ShowroomStage
         pot.Material!.MainTexture = MakeRingsTexture();
         pot.SceneObject.AddComponent<Breathing>();
 
-        var vase = Place(stage, "PaintedVase", MakePaintedVase(), Lit(Rgba.White, specular: 0.3f, shininess: 40f, rim: 0.2f), new Vec3(1.75f, 0f, 0.45f));
+        var vase = Place(stage, "PaintedVase", MakePaintedVase(), Lit(Rgba.White, specular: 0.3f, shininess: 40f, rim: 0.2f), new Vec3(1.45f, 0f, -1.1f));
         vase.Transform.LocalEulerAngles = new Vec3(0f, 30f, 0f);
-        AddShadow(stage, blob, new Vec3(1.75f, 0.006f, 0.45f), 0.6f, 0.4f);
+        AddShadow(stage, blob, new Vec3(1.45f, 0.006f, -1.1f), 0.6f, 0.4f);
 
-        Place(stage, "ClayBall", SphereMesh.Create(0.28f, 40, 20), Lit(SmoothClay, specular: 0.22f, shininess: 28f, rim: 0.3f), new Vec3(-1.7f, 0.26f, 0.7f));
-        AddShadow(stage, blob, new Vec3(-1.7f, 0.006f, 0.7f), 0.45f, 0.45f);
+        Place(stage, "ClayBall", SphereMesh.Create(0.28f, 40, 20), Lit(SmoothClay, specular: 0.22f, shininess: 28f, rim: 0.3f), new Vec3(-1.35f, 0.28f, 1.25f));
+        AddShadow(stage, blob, new Vec3(-1.35f, 0.006f, 1.25f), 0.45f, 0.45f);
 
-        var paddle = Place(stage, "Paddle", RoundedBoxMesh.Create(new Vec3(0.5f, 0.06f, 0.9f), 0.03f), Lit(Wood, specular: 0.12f), new Vec3(-1.45f, 0.03f, 1.55f));
-        paddle.Transform.LocalEulerAngles = new Vec3(0f, -25f, 0f);
-        AddShadow(stage, blob, new Vec3(-1.45f, 0.004f, 1.55f), 0.6f, 0.25f);
+        var paddle = Place(stage, "Paddle", RoundedBoxMesh.Create(new Vec3(0.5f, 0.06f, 0.9f), 0.03f), Lit(Wood, specular: 0.12f), new Vec3(-0.45f, 0.03f, 2.05f));
+        paddle.Transform.LocalEulerAngles = new Vec3(0f, 62f, 0f);
+        AddShadow(stage, blob, new Vec3(-0.45f, 0.004f, 2.05f), 0.6f, 0.25f);
 
-        AddBrush(stage, new Vec3(1.15f, 0.07f, 1.7f));
-        AddShadow(stage, blob, new Vec3(1.15f, 0.004f, 1.7f), 0.55f, 0.2f);
+        AddBrush(stage, new Vec3(1.05f, 0.06f, 1.55f));
+        AddShadow(stage, blob, new Vec3(1.05f, 0.004f, 1.55f), 0.55f, 0.2f);
 
+        AddShelf(stage, blob);
         AddParticles(head);
     }
 
@@ -71,8 +72,10 @@ public static class ShowroomStage
     {
         var o = new SceneObject("Camera");
         o.Transform.SetParent(stage.Transform, false);
-        o.Transform.Position = new Vec3(0f, 2.75f, 5.6f);
-        o.Transform.LookAt(new Vec3(0f, 0.75f, 0f));
+        // A little above the pot, looking down about 20 degrees, far enough back for a narrow, undistorted view.
+        var target = new Vec3(0f, 1.25f, 0f);
+        o.Transform.Position = target + new Vec3(0f, MathF.Sin(20f * Mathx.Deg2Rad), MathF.Cos(20f * Mathx.Deg2Rad)) * 10.5f;
+        o.Transform.LookAt(target);
         var camera = o.AddComponent<Camera>();
         camera.IsMain = true;
         camera.FieldOfView = 38f;
@@ -86,15 +89,15 @@ public static class ShowroomStage
     private static void AddLights(SceneObject stage)
     {
         var environment = stage.AddComponent<RenderSettings>();
-        environment.AmbientSky = new Rgba(0.40f, 0.37f, 0.35f);
-        environment.AmbientGround = new Rgba(0.34f, 0.27f, 0.22f);
+        environment.AmbientSky = new Rgba(0.36f, 0.34f, 0.33f);
+        environment.AmbientGround = new Rgba(0.30f, 0.25f, 0.21f);
         environment.FogColor = Rgba.FromHex("#EFD3B3");
-        environment.FogDensity = 0.035f;
+        environment.FogDensity = 0.025f;
 
         // Warm key from the upper left, in front; cool, weaker fill from the right; a rim from behind.
-        AddLight(stage, "Key", LightType.Directional, new Vec3(0.55f, -0.75f, -0.45f), Rgba.FromHex("#FFE2C0"), 0.85f);
-        AddLight(stage, "Fill", LightType.Directional, new Vec3(-0.9f, -0.25f, -0.35f), Rgba.FromHex("#C9D8FF"), 0.28f);
-        AddLight(stage, "Rim", LightType.Directional, new Vec3(0.1f, -0.35f, 0.95f), Rgba.FromHex("#FFF1DE"), 0.45f);
+        AddLight(stage, "Key", LightType.Directional, new Vec3(0.55f, -0.75f, -0.45f), Rgba.FromHex("#FFE2C0"), 0.62f);
+        AddLight(stage, "Fill", LightType.Directional, new Vec3(-0.9f, -0.25f, -0.35f), Rgba.FromHex("#C9D8FF"), 0.22f);
+        AddLight(stage, "Rim", LightType.Directional, new Vec3(0.1f, -0.35f, 0.95f), Rgba.FromHex("#FFF1DE"), 0.35f);
 
         var point = new SceneObject("WarmPoint");
         point.Transform.SetParent(stage.Transform, false);
@@ -102,7 +105,7 @@ public static class ShowroomStage
         var light = point.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = Rgba.FromHex("#FFB27A");
-        light.Intensity = 0.55f;
+        light.Intensity = 0.4f;
         light.Range = 5.5f;
     }
 
@@ -115,6 +118,27 @@ public static class ShowroomStage
         light.Type = type;
         light.Color = color;
         light.Intensity = intensity;
+    }
+
+    // A shelf on the back wall with a row of finished pots: one mesh, shared by all of them.
+    private static void AddShelf(SceneObject stage, Texture2D blob)
+    {
+        var shelf = new SceneObject("Shelf");
+        shelf.Transform.SetParent(stage.Transform, false);
+        shelf.Transform.LocalPosition = new Vec3(0f, 2.6f, -4.2f);
+        Place(shelf, "Board", RoundedBoxMesh.Create(new Vec3(5.5f, 0.14f, 0.9f), 0.05f), Lit(Wood, specular: 0.1f), Vec3.Zero);
+        var bracket = RoundedBoxMesh.Create(new Vec3(0.12f, 0.5f, 0.5f), 0.04f);
+        Place(shelf, "Bracket", bracket, Lit(WoodRim, specular: 0.08f), new Vec3(-2.1f, -0.3f, -0.2f));
+        Place(shelf, "Bracket", bracket, Lit(WoodRim, specular: 0.08f), new Vec3(2.1f, -0.3f, -0.2f));
+        var cup = LatheMesh.Create([new(0f, 0f), new(0.2f, 0f), new(0.26f, 0.2f), new(0.24f, 0.42f), new(0.27f, 0.5f), new(0.23f, 0.5f), new(0.2f, 0.1f), new(0f, 0.08f)], 48, "Cup");
+        Rgba[] glazes = [Accent, Rgba.FromHex("#E0564A"), Rgba.FromHex("#3D6FB6"), Handle, SmoothClay];
+        for (var i = 0; i < glazes.Length; i++)
+        {
+            var x = -2f + i;
+            var item = Place(shelf, "Cup", cup, Lit(glazes[i], specular: 0.35f, shininess: 40f, rim: 0.2f), new Vec3(x, 0.07f, 0f));
+            item.Transform.LocalScale = Vec3.One * (0.8f + 0.1f * (i % 3));
+            AddShadow(shelf, blob, new Vec3(x, 0.075f, 0f), 0.35f, 0.3f);
+        }
     }
 
     private static void AddBrush(SceneObject stage, Vec3 position)
@@ -139,8 +163,8 @@ public static class ShowroomStage
         clay.LifetimeMax = 1.1f;
         clay.SpeedMin = 1.2f;
         clay.SpeedMax = 2.2f;
-        clay.SizeMin = 0.035f;
-        clay.SizeMax = 0.07f;
+        clay.SizeMin = 0.07f;
+        clay.SizeMax = 0.12f;
         clay.EndSizeFactor = 0.6f;
         clay.Direction = new Vec3(0f, 1f, 0f);
         clay.SpreadAngle = 70f;
@@ -160,8 +184,8 @@ public static class ShowroomStage
         glow.LifetimeMax = 2f;
         glow.SpeedMin = 0.15f;
         glow.SpeedMax = 0.45f;
-        glow.SizeMin = 0.08f;
-        glow.SizeMax = 0.16f;
+        glow.SizeMin = 0.14f;
+        glow.SizeMax = 0.26f;
         glow.EndSizeFactor = 0.2f;
         glow.SpreadAngle = 180f;
         glow.ShapeRadius = 1f;
