@@ -132,16 +132,13 @@ internal sealed class Lifecycle
         }
     }
 
-    /// <summary>True when some enabled component still waits for its start point.</summary>
-    public bool HasPendingStarts => m_startQueue.Count > 0;
-
     public void RunStarts()
     {
         // Components created by an OnStart get theirs in this same frame, before any OnUpdate.
         for (var round = 0; round < 32 && m_startQueue.Count > 0; round++)
         {
             (m_startRunning, m_startQueue) = (m_startQueue, m_startRunning);
-            m_startRunning.Sort(MomentList.CompareOrder);
+            m_startRunning.Sort(MomentList.Order);
             foreach (var c in m_startRunning)
             {
                 c.m_startQueued = false;
@@ -279,7 +276,7 @@ internal sealed class Lifecycle
 
     private void CreateInOrder(Component[] batch)
     {
-        Array.Sort(batch, MomentList.CompareOrder);
+        Array.Sort(batch, MomentList.Order);
         foreach (var c in batch)
         {
             // An earlier creation step may have deactivated or destroyed this one's object.

@@ -6,7 +6,8 @@ namespace Claywheel.Engine.Scenes;
 /// </summary>
 internal sealed class MomentList(Moment moment)
 {
-    private static readonly Comparison<Component> s_order = CompareOrder;
+    /// <summary>Priority, then registration: made once so that sorting allocates no delegate.</summary>
+    public static readonly Comparison<Component> Order = CompareOrder;
 
     private readonly List<Component> m_pending = [];
     private Component[] m_items = new Component[16];
@@ -82,7 +83,7 @@ internal sealed class MomentList(Moment moment)
         }
 
         m_pending.RemoveRange(wanted, m_pending.Count - wanted);
-        m_pending.Sort(s_order);
+        m_pending.Sort(Order);
         MergePending();
         m_pending.Clear();
     }

@@ -17,7 +17,10 @@ public sealed class SceneRuntime
         m_active = new Scene("Untitled", -1);
     }
 
-    /// <summary>Raised after a scene load has destroyed the old scene, before the new one is built.</summary>
+    /// <summary>
+    /// Raised after a scene load has destroyed the old scene (passed to the handlers), before the new one is built;
+    /// the active scene is already the new one, holding only the objects that survived.
+    /// </summary>
     public event Action<Scene>? SceneUnloaded;
 
     /// <summary>Raised after a new scene is built and its components created.</summary>
@@ -110,8 +113,6 @@ public sealed class SceneRuntime
             }
         }
 
-        Raise(SceneUnloaded, old, nameof(SceneUnloaded));
-
         var scene = new Scene(BuildSettings.NameOf(buildIndex), buildIndex);
         foreach (var o in old.Objects)
         {
@@ -123,7 +124,9 @@ public sealed class SceneRuntime
             }
         }
 
+        // From here on new objects land in the new scene, even those made by unload handlers.
         m_active = scene;
+        Raise(SceneUnloaded, old, nameof(SceneUnloaded));
         onTimeReset();
         Build(scene, BuildSettings.BuilderOf(buildIndex));
         Raise(SceneLoaded, scene, nameof(SceneLoaded));

@@ -129,6 +129,23 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void An_object_made_by_an_unload_handler_lands_in_the_new_scene()
+    {
+        using var t = new TestEngine(TwoScenes());
+        t.Engine.LoadScene(0);
+        Scene? unloaded = null;
+        t.Engine.Scenes.SceneUnloaded += old =>
+        {
+            unloaded = old;
+            new SceneObject("made on unload");
+        };
+        SceneManager.LoadScene(1);
+        t.Step();
+        Assert.Equal("first", unloaded!.Name);
+        Assert.NotNull(t.Engine.Scenes.ActiveScene.Find("made on unload"));
+    }
+
+    [Fact]
     public void A_failing_builder_is_logged_and_what_it_made_still_comes_to_life()
     {
         using var t = new TestEngine();
