@@ -437,6 +437,19 @@ public sealed class Quornel
         }
     }
 
+    /// <summary>
+    /// Gives a UI image a material drawing <paramref name="gradient"/>, built one colour key per frame after
+    /// <paramref name="delay"/>.
+    /// </summary>
+    public static void GradientImageUI(Transform target, Gradient gradient, float delay, Action? onComplete,
+        UI.GradientUI.GradientType gradientType)
+    {
+        if (FindImage(target) is { } image)
+        {
+            Start(new UI.GradientUI(image, gradient, gradientType, delay, onComplete));
+        }
+    }
+
     /// <summary>Fills a UI image from 0 to 1.</summary>
     public static void FillImageUI(Transform target, float duration, float delay, Action? onComplete = null)
     {

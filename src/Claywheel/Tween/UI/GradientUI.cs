@@ -1,0 +1,89 @@
+using System.Collections;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.Scheduling;
+using Claywheel.Engine.UI;
+using EngineMaterial = Claywheel.Engine.Rendering.Material;
+
+namespace QuornelUtilities.UI;
+
+/// <summary>
+/// Gives a UI image a material that draws a colour gradient. After the delay it collects one colour key per frame
+/// and, in the step after the last key, puts the finished material on the image and runs its completion list.
+/// </summary>
+public sealed class GradientUI : IQuornelOperation
+{
+    /// <summary>Which gradient shader the material uses.</summary>
+    public enum GradientType
+    {
+        LinearAlpha = 0,
+        Linear = 1,
+        RadialAlpha = 2,
+    }
+
+    public GradientUI(Image _target, Gradient _gradient, GradientType gradientType, float _delay, Action? _onComplete)
+    {
+        alphaAnchors = GradientMaterial.AlphaAnchors();
+        alphas = GradientMaterial.Alphas();
+        target = _target;
+        gradient = _gradient;
+        delay = _delay;
+        shader = GradientMaterial.FindShader((int)gradientType);
+        OnComplete += _onComplete;
+    }
+
+    /// <summary>Runs once the material is on the image.</summary>
+    public event Action? OnComplete;
+
+    /// <summary>The image that receives the finished material.</summary>
+    public Image target { get; }
+
+    /// <summary>Source of the colour keys.</summary>
+    public Gradient gradient { get; }
+
+    public Shader? shader { get; }
+
+    /// <summary>Always 0, 0.3, 0.5, 0.7, 1.</summary>
+    public float[] alphaAnchors { get; }
+
+    /// <summary>Always fully opaque: the gradient's own alpha keys are not used.</summary>
+    public float[] alphas { get; }
+
+    /// <summary>Seconds of game time before the first key is collected.</summary>
+    public float delay { get; }
+
+    public IEnumerator Execute() => Routine();
+
+    private IEnumerator Routine()
+    {
+        if (delay > 0f)
+        {
+            yield return Wait.Seconds(delay);
+        }
+
+        var colors = new List<Rgba>();
+        var anchors = new List<float>();
+        var material = new EngineMaterial(shader);
+        var z = 0;
+
+        // The keys are read once: the gradient hands out a copy on every read.
+        var keys = GradientMaterial.ColorKeys(gradient);
+        while (z < keys.Length)
+        {
+            colors.Add(keys[z].Color);
+            anchors.Add(GradientMaterial.Anchor(z, keys.Length));
+            yield return null;
+            z++;
+        }
+
+        if (!EngineObject.IsAlive(target))
+        {
+            yield break;
+        }
+
+        GradientMaterial.Apply(material, colors, anchors, alphas, alphaAnchors);
+        target.Material = material;
+        OnComplete?.Invoke();
+    }
+}
