@@ -102,6 +102,7 @@ public sealed class SceneRuntime
                 else if (!root.m_destroyed)
                 {
                     doomed = true;
+                    WarnAboutKeptChildren(root);
                     DestroyObjectNow(root.SceneObject);
                 }
             }
@@ -180,6 +181,20 @@ public sealed class SceneRuntime
             {
                 Log.Exception(e, $"{name} handler for {scene}");
             }
+        }
+    }
+
+    /// <summary>Only whole hierarchies survive: a marked child of a doomed root goes with it, and says so.</summary>
+    private static void WarnAboutKeptChildren(Transform root)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.SceneObject.KeepAcrossLoads)
+            {
+                Log.Warning($"'{child.Name}' is marked to survive scene loads, but only a root object can: it goes with '{root.Name}'.");
+            }
+
+            WarnAboutKeptChildren(child);
         }
     }
 

@@ -129,6 +129,25 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void A_marked_child_of_a_doomed_root_goes_with_it_and_says_so()
+    {
+        var settings = new BuildSettings();
+        settings.Add("first", _ =>
+        {
+            var child = new SceneObject("child") { KeepAcrossLoads = true };
+            child.Transform.SetParent(new SceneObject("root").Transform);
+        });
+        using var t = new TestEngine(settings);
+        t.Engine.LoadScene(0);
+        var child = t.Engine.Scenes.ActiveScene.Find("child");
+        SceneManager.LoadScene(0);
+        t.Step();
+        Assert.False(EngineObject.IsAlive(child));
+        Assert.Equal(["'child' is marked to survive scene loads, but only a root object can: it goes with 'root'."],
+            t.Messages(Claywheel.Engine.Diagnostics.LogLevel.Warning));
+    }
+
+    [Fact]
     public void An_object_made_by_an_unload_handler_lands_in_the_new_scene()
     {
         using var t = new TestEngine(TwoScenes());
