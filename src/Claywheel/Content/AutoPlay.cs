@@ -1,3 +1,4 @@
+using Claywheel.Game.Autoplay;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
 namespace Claywheel.Content;
@@ -9,9 +10,5 @@ public static class AutoPlay
     /// Installs the built-in player into <paramref name="engine"/>, called once after the first scene has loaded and
     /// before the first frame. Returns false when the game has no built-in player to offer.
     /// </summary>
-    public static bool Install(GameEngine engine)
-    {
-        _ = engine;
-        return false;
-    }
+    public static bool Install(GameEngine engine) => AutoPlayer.Install(engine);
 }

@@ -1,0 +1,234 @@
+using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
+using Claywheel.Engine.Input;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+using GameEngine = Claywheel.Engine.Hosting.Engine;
+
+namespace Claywheel.Game.Autoplay;
+
+/// <summary>
+/// The built-in player behind <c>--autoplay</c>. It plays through the pointer like a person would: waits for the
+/// action button and taps it, holds a finger on the screen while the step's work runs (lifting it and pressing again
+/// now and then), closes each reward, and presses continue at the end of a game. It finds the buttons through the
+/// game screen's <see cref="UIManager"/>, lives across scene loads and needs no window.
+/// </summary>
+[ExecutionPriority(100)]
+public sealed class AutoPlayer : Component
+{
+    private const string HOST_NAME = "Auto Player";
+
+    // Pauses that let the screens' tweens bring their buttons in before a tap, and a person-like rhythm.
+    private const float BUTTON_DELAY = 0.6f;
+    private const float REWARD_DELAY = 1.2f;
+    private const float CONTINUE_DELAY = 1.5f;
+    private const float RETRY_DELAY = 0.25f;
+    private const float LIFT_DURATION = 0.2f;
+    private const float HOLD_MIN = 1.2f;
+    private const float HOLD_MAX = 2.8f;
+    private const int TAP_TRIES = 12;
+
+    // A fixed seed of its own, so the player's rhythm never disturbs the game's random draws.
+    private readonly Random m_random = new(7);
+
+    private ScriptedInput m_script = null!;
+    private UIManager? m_ui;
+    private GameManager? m_game;
+    private float m_wait;
+    private float m_holdLeft;
+    private Button? m_target;
+    private float m_targetSeen;
+    private int m_tries;
+    private Scene? m_reportedScene;
+
+    /// <summary>Games finished since the process started (the continue panel showed).</summary>
+    public static int GamesCompleted { get; private set; }
+
+    /// <summary>
+    /// Puts the player into <paramref name="engine"/>: its input now comes through an <see cref="AutoPlayInput"/>
+    /// wrapped round the current source, and a hidden object that survives scene loads carries the player.
+    /// Call it once the first scene has loaded, before the first frame. Returns true (also when already installed).
+    /// </summary>
+    public static bool Install(GameEngine engine)
+    {
+        engine.MakeCurrent();
+        if (engine.Input.Source is AutoPlayInput)
+        {
+            return true;
+        }
+
+        var input = new AutoPlayInput(engine.Input.Source);
+        engine.Input.Source = input;
+        var host = new SceneObject(HOST_NAME) { KeepAcrossLoads = true, HideFlags = HideFlags.HideInHierarchy };
+        host.AddComponent<AutoPlayer>().m_script = input.Script;
+        Log.Info("autoplay: the built-in player is on.");
+        return true;
+    }
+
+    /// <summary>The pointer position the player holds the screen at: the middle of the window, a little low.</summary>
+    private static Vec2 HoldPoint => new(Screen.Width * 0.5f, Screen.Height * 0.45f);
+
+    public override void OnUpdate()
+    {
+        var dt = Time.DeltaTime;
+        if (m_script is null)
+        {
+            return;
+        }
+
+        if (m_script.IsPointerHeld && m_holdLeft > 0f)
+        {
+            m_holdLeft -= dt;
+        }
+
+        if (m_wait > 0f)
+        {
+            m_wait -= dt;
+            return;
+        }
+
+        if (!FindGame())
+        {
+            Release();
+            return;
+        }
+
+        var ui = m_ui!;
+        if (IsShown(ui.continuePanel))
+        {
+            var scene = ui.SceneObject.Scene;
+            if (m_reportedScene != scene)
+            {
+                m_reportedScene = scene;
+                GamesCompleted++;
+                Log.Info("autoplay: game {0} complete", GamesCompleted);
+            }
+
+            Press(ui.continueButton, CONTINUE_DELAY);
+            return;
+        }
+
+        if (IsShown(ui.uiOverlayReward) && IsShown(ui.rewardButton))
+        {
+            Press(ui.rewardButton, REWARD_DELAY);
+            return;
+        }
+
+        if (IsShown(ui.actionButton))
+        {
+            Press(ui.actionButton, BUTTON_DELAY);
+            return;
+        }
+
+        m_target = null;
+        if (m_game!.interactionScreenActive)
+        {
+            Hold();
+        }
+        else
+        {
+            Release();
+        }
+    }
+
+    private static bool IsShown(Component? c) => IsAlive(c) && c!.IsActiveAndEnabled;
+
+    private static bool IsShown(SceneObject? o) => IsAlive(o) && o!.ActiveInHierarchy;
+
+    private bool FindGame()
+    {
+        if (!IsAlive(m_ui) || !IsAlive(m_game))
+        {
+            var scene = SceneManager.ActiveScene;
+            m_ui = scene.FindComponent<UIManager>();
+            m_game = scene.FindComponent<GameManager>();
+        }
+
+        return IsAlive(m_ui) && IsAlive(m_game);
+    }
+
+    /// <summary>Keeps the finger down, lifting it for a moment when the current hold has lasted its while.</summary>
+    private void Hold()
+    {
+        if (!m_script.IsPointerHeld)
+        {
+            m_script.PointerPress(HoldPoint);
+            m_holdLeft = HOLD_MIN + (float)m_random.NextDouble() * (HOLD_MAX - HOLD_MIN);
+            return;
+        }
+
+        if (m_holdLeft <= 0f)
+        {
+            m_script.PointerRelease();
+            m_wait = LIFT_DURATION;
+        }
+    }
+
+    private void Release()
+    {
+        if (m_script.IsPointerHeld)
+        {
+            m_script.PointerRelease();
+        }
+    }
+
+    /// <summary>Taps <paramref name="button"/> once it has been on screen for <paramref name="settle"/> seconds.</summary>
+    private void Press(Button button, float settle)
+    {
+        if (m_script.IsPointerHeld)
+        {
+            // A finger still down would turn the tap into a drag; lift it first.
+            m_script.PointerRelease();
+            m_wait = LIFT_DURATION;
+            return;
+        }
+
+        if (m_target != button)
+        {
+            m_target = button;
+            m_targetSeen = 0f;
+            m_tries = 0;
+        }
+
+        m_targetSeen += Time.DeltaTime;
+        if (m_targetSeen < settle)
+        {
+            return;
+        }
+
+        if (button.Transform is RectTransform rect && IsUnderPointer(button, rect.ScreenRect.Center))
+        {
+            m_script.PointerTap(rect.ScreenRect.Center);
+            m_wait = BUTTON_DELAY;
+            return;
+        }
+
+        // The button may still be growing in or covered by its tween; give it a few more tries before going around
+        // the pointer, so the game never stalls on a button the pointer cannot reach.
+        if (++m_tries < TAP_TRIES)
+        {
+            m_wait = RETRY_DELAY;
+            return;
+        }
+
+        Log.Warning("autoplay: the pointer cannot reach the button '{0}', clicking it directly.", button.Name);
+        button.Click();
+        m_tries = 0;
+        m_wait = BUTTON_DELAY;
+    }
+
+    private static bool IsUnderPointer(Button button, Vec2 point)
+    {
+        var hit = PointerEventSystem.Current.Raycast(point);
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject == button.SceneObject)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

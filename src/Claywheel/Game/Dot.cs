@@ -1,0 +1,24 @@
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+
+namespace Claywheel.Game;
+
+/// <summary>One progress dot: its fill takes the fill colour when the step starts, its background when it ends.</summary>
+public sealed class Dot : Component
+{
+    public Rgba colorInit;
+    public Rgba colorFill;
+    public Image background = null!;
+    public Image fill = null!;
+
+    public override void OnStart()
+    {
+        background.Color = colorInit;
+        fill.Color = colorInit;
+    }
+
+    public void StartDot() => fill.Color = colorFill;
+
+    public void CompleteDot() => background.Color = colorFill;
+}

@@ -1,0 +1,25 @@
+using Claywheel.Engine.Scenes;
+
+namespace Claywheel.Game;
+
+/// <summary>Receives the progress animation's end events and hands the end of a step back to the game.</summary>
+public sealed class ProgressBar : Component
+{
+    /// <summary>
+    /// End of a step that is followed by a reward: the arm puts its tool away (guide hidden, dot completed) and the
+    /// reward screen announces the next tool; its button takes that tool.
+    /// </summary>
+    public void OnCompleteProgressBar()
+    {
+        UIManager.Instance.ThrowCurrentTools();
+        UIManager.Instance.PlayRewardUI();
+    }
+
+    /// <summary>End of the painting step: no reward, the tool goes away and the next one comes at once.</summary>
+    public void OnCompleteProgressBarPaint()
+    {
+        GameManager.Instance.interactionScreenActive = false;
+        UIManager.Instance.ThrowCurrentTools();
+        GameManager.Instance.TakeNextTools();
+    }
+}

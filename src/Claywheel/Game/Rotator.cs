@@ -1,0 +1,58 @@
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+using Claywheel.Foundation;
+
+namespace Claywheel.Game;
+
+/// <summary>
+/// The potter's wheel. Once switched on it speeds up by a fixed step every frame until it reaches its target and
+/// then turns at that speed until the scene goes; the pace is per frame, so it leans on the 60 fps target.
+/// </summary>
+public sealed class Rotator : MonoSingleton<Rotator>
+{
+    private const float SPEED_STEP = 0.1f;
+
+    /// <summary>The wheel turns while true.</summary>
+    public bool isRotate;
+
+    /// <summary>The speed to ramp up to, in degrees per frame.</summary>
+    public float targetSpeed;
+
+    /// <summary>The current speed in degrees per frame.</summary>
+    public float speed;
+
+    /// <summary>Horizontal texture tiling that <see cref="ChangeTilling"/> applies.</summary>
+    public float tilling = 1f;
+
+    /// <summary>The wheel renderer's own material.</summary>
+    public Material? material;
+
+    public override void OnStart() => material = GetComponent<MeshRenderer>()?.Material;
+
+    public override void OnUpdate()
+    {
+        if (!isRotate)
+        {
+            return;
+        }
+
+        // No clamp: the last step may overshoot the target by less than one step.
+        if (speed < targetSpeed)
+        {
+            speed += SPEED_STEP;
+        }
+
+        Transform.Rotate(new Vec3(0f, speed, 0f));
+    }
+
+    /// <summary>Applies <see cref="tilling"/> as the horizontal main-texture scale, keeping the vertical one.</summary>
+    public void ChangeTilling()
+    {
+        if (material is null)
+        {
+            return;
+        }
+
+        material.MainTextureScale = new Vec2(tilling, material.MainTextureScale.Y);
+    }
+}
