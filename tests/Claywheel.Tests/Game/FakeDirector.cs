@@ -10,7 +10,7 @@ namespace Claywheel.Tests.Game;
 /// Stands in for the scene's animation data: half a second after an arm enters a tool state its tool-intro "clip"
 /// fires <see cref="HandController.OnAnimationIntroductionToolsComplete"/>; a progress step fills in three seconds of
 /// running progress animator and fires the paint-end event for the brush and the completion event otherwise; the
-/// flower "clip" fires the tool-intro event too and then the final particles; the drop "clip" completes once.
+/// flower "clip" fires the tool-intro event too and then the final particles.
 /// Timers only run while their animator runs, as clips would.
 /// </summary>
 internal sealed class FakeDirector : Component
@@ -23,7 +23,6 @@ internal sealed class FakeDirector : Component
     private readonly Arm[] m_arms = new Arm[2];
     private string? m_progressStep;
     private float m_fill;
-    private float m_drop = -1f;
 
     public GameFixture Fixture { get; set; } = null!;
 
@@ -42,7 +41,6 @@ internal sealed class FakeDirector : Component
         }
 
         StepProgress(dt);
-        StepDrop(dt);
     }
 
     private void StepProgress(float dt)
@@ -78,23 +76,6 @@ internal sealed class FakeDirector : Component
         else
         {
             Fixture.ProgressBar.OnCompleteProgressBar();
-        }
-    }
-
-    private void StepDrop(float dt)
-    {
-        if (m_drop < 0f && Fixture.DropClip.IsPlaying)
-        {
-            m_drop = 0f;
-        }
-
-        if (m_drop >= 0f && m_drop < 0.5f)
-        {
-            m_drop += dt;
-            if (m_drop >= 0.5f)
-            {
-                Fixture.Pot.OnDropToTheGroundComplete();
-            }
         }
     }
 

@@ -95,11 +95,12 @@ internal sealed class GameFixture
         var pot = new SceneObject("Pot");
         pot.AddComponent<MeshRenderer>().SharedMaterial = new Material((Shader?)null);
         PotAnimator = pot.AddComponent<Animator>();
+        PotAnimator.Controller = Parameters("Pot", [], ["ApplySquash", "StretchWithFinger", "UseToothpick", "UsePalette", "UseFlower"]);
         Pot = pot.AddComponent<PotteryController>();
         PotTextures = pot.AddComponent<PotteryTextures>();
-        DropClip = pot.AddComponent<TweenClip>();
+        DropClip = pot.AddComponent<TweenClip>().Move(new Vec3(0f, 2f, 0f), Vec3.Zero).SetTiming(0.5f).SetCompletion(Pot, nameof(PotteryController.OnDropToTheGroundComplete));
         DropClip.Id = "DropToTheGround";
-        FinalClip = new SceneObject("Final move").AddComponent<TweenClip>();
+        FinalClip = pot.AddComponent<TweenClip>().MoveTo(new Vec3(0f, 0.5f, 0f)).SetTiming(1f);
         FinalClip.Id = "MovePotteryFinal";
 
         (Right, RightAnimator) = MakeArm("Right arm", right: true, new Vec3(1f, 0f, 0f));
@@ -128,6 +129,10 @@ internal sealed class GameFixture
         var rig = new SceneObject(name);
         rig.Transform.Position = position;
         var animator = rig.AddComponent<Animator>();
+        animator.Controller = Parameters(
+            "Arm",
+            ["IdleImproved", "UseFlatDirt", "UseToothpick", "UsePalette", "UseBrush"],
+            ["UseFlower", "AnimStrechFinger", "AnimToothpick", "AnimPalette", "AnimBrush"]);
         var hand = rig.AddComponent<HandController>();
         hand.rightHand = right;
         hand.arm = new SceneObject(name + " bone");
@@ -173,10 +178,11 @@ internal sealed class GameFixture
 
         var progress = RectTransform.CreateObject("Progress bar", inGame.Transform);
         ProgressAnimator = progress.AddComponent<Animator>();
+        ProgressAnimator.Controller = Parameters("Progress", [], ["step_finger", "step_toothpick", "step_palette", "step_brush"]);
         ProgressBar = progress.AddComponent<ProgressBar>();
 
         var action = MakeButton(inGame.Transform, "Action button", new Vec2(0f, -600f));
-        ActionClip = action.SceneObject.AddComponent<TweenClip>();
+        ActionClip = action.SceneObject.AddComponent<TweenClip>().Scale(new Vec3(0.8f, 0.8f, 1f), Vec3.One).SetTiming(0.3f);
         ActionClip.Id = "ActionButton";
         action.SceneObject.SetActive(false);
         var label = RectTransform.CreateObject("Caption", action.Transform).AddComponent<TextLabel>();
@@ -187,7 +193,7 @@ internal sealed class GameFixture
         var banner = RectTransform.CreateObject("Banner", reward.Transform).AddComponent<TextLabel>();
         foreach (var id in new[] { "RewardBannerBounce", "RewardHalo", "RewardTools", "RewardButton" })
         {
-            var clip = RectTransform.CreateObject(id, reward.Transform).AddComponent<TweenClip>();
+            var clip = RectTransform.CreateObject(id, reward.Transform).AddComponent<TweenClip>().Scale(Vec3.Zero, Vec3.One).SetTiming(0.4f);
             clip.Id = id;
             RewardClips.Add(clip);
         }
@@ -202,7 +208,7 @@ internal sealed class GameFixture
         var continuePanel = RectTransform.CreateObject("Continue panel", root);
         ((RectTransform)continuePanel.Transform).FillParent();
         var continueButton = MakeButton(continuePanel.Transform, "Continue button", new Vec2(0f, -300f));
-        ContinueClip = continueButton.SceneObject.AddComponent<TweenClip>();
+        ContinueClip = continueButton.SceneObject.AddComponent<TweenClip>().Scale(new Vec3(0.8f, 0.8f, 1f), Vec3.One).SetTiming(0.3f);
         ContinueClip.Id = "ContinueButton";
 
         var ui = Ui;
@@ -222,6 +228,23 @@ internal sealed class GameFixture
         ui.rewardButton = rewardButton;
         ui.handControllerLeft = Left;
         ui.handControllerRight = Right;
+    }
+
+    /// <summary>A controller that only offers the parameters, so what the game sets stays readable.</summary>
+    private static AnimatorController Parameters(string name, string[] bools, string[] triggers)
+    {
+        var controller = new AnimatorController(name);
+        foreach (var b in bools)
+        {
+            controller.AddBool(b);
+        }
+
+        foreach (var trigger in triggers)
+        {
+            controller.AddTrigger(trigger);
+        }
+
+        return controller;
     }
 
     private static Button MakeButton(Transform parent, string name, Vec2 position)
