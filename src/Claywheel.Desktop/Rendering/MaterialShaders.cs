@@ -54,6 +54,7 @@ public static class MaterialShaders
         // Quads queued before this one must be drawn with the uniforms they were queued under.
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(program.Shader);
+        Rlgl.DisableBackfaceCulling();
         SendGradient(program, material);
         s_active = true;
         return true;
@@ -75,14 +76,14 @@ public static class MaterialShaders
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.TexCoord2f(0f, 1f);
         Rlgl.Vertex2f(d.X, d.Y);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.TexCoord2f(1f, 0f);
         Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(c.X, c.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -97,6 +98,7 @@ public static class MaterialShaders
 
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
         s_active = false;
     }
 
