@@ -354,14 +354,18 @@ public sealed class Mesh
             return m_seamGroups;
         }
 
+        // Positions are compared on a fine grid, so a seam built with a rounding error still closes.
+        const float grid = 1e5f;
         var groups = new int[m_vertices.Length];
-        var first = new Dictionary<Vec3, int>(m_vertices.Length);
+        var first = new Dictionary<(long, long, long), int>(m_vertices.Length);
         for (var i = 0; i < m_vertices.Length; i++)
         {
-            if (!first.TryGetValue(m_vertices[i], out var owner))
+            var v = m_vertices[i];
+            var cell = ((long)MathF.Round(v.X * grid), (long)MathF.Round(v.Y * grid), (long)MathF.Round(v.Z * grid));
+            if (!first.TryGetValue(cell, out var owner))
             {
                 owner = i;
-                first.Add(m_vertices[i], i);
+                first.Add(cell, i);
             }
 
             groups[i] = owner;

@@ -36,7 +36,8 @@ public static class LatheMesh
             var normal2 = ProfileNormal(profile, r);
             for (var s = 0; s <= segments; s++)
             {
-                var angle = s / (float)segments * MathF.PI * 2f;
+                // The last column repeats the first exactly, so the seam closes without a crack.
+                var angle = s == segments ? 0f : s / (float)segments * MathF.PI * 2f;
                 var (sin, cos) = MathF.SinCos(angle);
                 var p = profile[r];
                 builder.AddVertex(
