@@ -73,7 +73,7 @@ public static class ShowroomStage
         var o = new SceneObject("Camera");
         o.Transform.SetParent(stage.Transform, false);
         // A little above the pot, looking down about 20 degrees, far enough back for a narrow, undistorted view.
-        var target = new Vec3(0f, 1.25f, 0f);
+        var target = new Vec3(0f, 0.45f, 0f);
         o.Transform.Position = target + new Vec3(0f, MathF.Sin(20f * Mathx.Deg2Rad), MathF.Cos(20f * Mathx.Deg2Rad)) * 10.5f;
         o.Transform.LookAt(target);
         var camera = o.AddComponent<Camera>();
@@ -125,7 +125,7 @@ public static class ShowroomStage
     {
         var shelf = new SceneObject("Shelf");
         shelf.Transform.SetParent(stage.Transform, false);
-        shelf.Transform.LocalPosition = new Vec3(0f, 2.6f, -4.2f);
+        shelf.Transform.LocalPosition = new Vec3(0f, 1.25f, -4.2f);
         Place(shelf, "Board", RoundedBoxMesh.Create(new Vec3(5.5f, 0.14f, 0.9f), 0.05f), Lit(Wood, specular: 0.1f), Vec3.Zero);
         var bracket = RoundedBoxMesh.Create(new Vec3(0.12f, 0.5f, 0.5f), 0.04f);
         Place(shelf, "Bracket", bracket, Lit(WoodRim, specular: 0.08f), new Vec3(-2.1f, -0.3f, -0.2f));
