@@ -14,6 +14,14 @@ namespace Claywheel.Game;
 /// throws tools, starts the tools' work animations together with the pot's and the progress bar's, answers the
 /// events of its clips and a few debug keys. Every timed step is a deferred call hosted here, so it dies with the arm.
 /// </summary>
+/// <remarks>
+/// The scene puts it on the rig next to the rig's <see cref="Animator"/> (and the <see cref="ObjectGraber"/>) and
+/// sets <see cref="arm"/>, <see cref="rightHand"/>, <see cref="particuleClay"/>, <see cref="finalParticules"/> and,
+/// on the brush arm, <see cref="brushHead"/> with its three colours. The animator offers the bools "IdleImproved",
+/// "UseFlatDirt", "UseToothpick", "UsePalette", "UseBrush" and the triggers "UseFlower", "AnimStrechFinger",
+/// "AnimToothpick", "AnimPalette", "AnimBrush". Each tool-intro clip ends with the event
+/// <see cref="OnAnimationIntroductionToolsComplete"/>; the flower clip fires <see cref="PlayFinalParticules"/>.
+/// </remarks>
 public sealed class HandController : Component
 {
     private const string FINGER = "Finger";

@@ -9,6 +9,11 @@ namespace Claywheel.Game;
 /// below, so neither needs a reference to it; the pot connects its handlers while it is enabled and lets go of
 /// them when it is disabled (which a scene unload does), so a reloaded scene never meets a dead pot's handler.
 /// </summary>
+/// <remarks>
+/// The pot's animator offers the triggers "ApplySquash", "StretchWithFinger", "UseToothpick", "UsePalette" and
+/// "UseFlower"; the tween clips "DropToTheGround" complete into <see cref="OnDropToTheGroundComplete"/> (once: the
+/// whole game waits for it).
+/// </remarks>
 public sealed class PotteryController : Component
 {
     public const string ApplySquash = "ApplySquash";

@@ -3,6 +3,11 @@ using Claywheel.Engine.Scenes;
 namespace Claywheel.Game;
 
 /// <summary>Receives the progress animation's end events and hands the end of a step back to the game.</summary>
+/// <remarks>
+/// It sits on the progress animator's object: the fill clips of the finger, toothpick and palette end with
+/// <see cref="OnCompleteProgressBar"/>, the brush's with <see cref="OnCompleteProgressBarPaint"/>; a clip that fired
+/// both would advance the game twice.
+/// </remarks>
 public sealed class ProgressBar : Component
 {
     /// <summary>

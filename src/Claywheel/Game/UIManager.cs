@@ -10,6 +10,13 @@ namespace Claywheel.Game;
 /// Owns the game screen's UI: guides, dots, the action button, the progress bar, the reward screen and the
 /// continue panel. It keeps no timers and does no per-frame work; everything is an answer to a call.
 /// </summary>
+/// <remarks>
+/// The scene sets every public field: five dots, three guides (finger, toothpick, palette), three tool pictures
+/// (toothpick, palette, brush), the progress animator with the triggers "step_finger", "step_toothpick",
+/// "step_palette", "step_brush" on the object that carries the <see cref="ProgressBar"/>, a tween clip on the
+/// action button's and on the continue button's object, and the reward clips "RewardBannerBounce", "RewardHalo",
+/// "RewardTools", "RewardButton". The action button should start hidden.
+/// </remarks>
 [ExecutionPriority(-45)]
 public sealed class UIManager : MonoSingleton<UIManager>
 {
