@@ -81,8 +81,15 @@ public struct Quat : IEquatable<Quat>
     /// <summary>The angle in degrees between two rotations.</summary>
     public static float Angle(Quat a, Quat b)
     {
-        var d = MathF.Min(MathF.Abs(Dot(a.Normalized, b.Normalized)), 1f);
-        return d > 1f - 1e-6f ? 0f : 2f * MathF.Acos(d) * Mathx.Rad2Deg;
+        // From the turn between them, a^-1 * b, by atan2: an acos of the dot product cannot see below about 0.2 degrees.
+        double ax = a.X, ay = a.Y, az = a.Z, aw = a.W;
+        double bx = b.X, by = b.Y, bz = b.Z, bw = b.W;
+        var rx = aw * bx - ax * bw - ay * bz + az * by;
+        var ry = aw * by + ax * bz - ay * bw - az * bx;
+        var rz = aw * bz - ax * by + ay * bx - az * bw;
+        var rw = aw * bw + ax * bx + ay * by + az * bz;
+        var sin = Math.Sqrt(rx * rx + ry * ry + rz * rz);
+        return (float)(2d * Math.Atan2(sin, Math.Abs(rw)) * (180d / Math.PI));
     }
 
     public static Quat AngleAxis(float degrees, Vec3 axis)
@@ -134,18 +141,19 @@ public struct Quat : IEquatable<Quat>
 
         var cosX = Math.Sqrt(m10 * m10 + m11 * m11);
         var ax = Math.Atan2(-m12, cosX);
-        double ay, az;
-        if (cosX > 1e-6)
-        {
-            ay = Math.Atan2(m02, m22);
-            az = Math.Atan2(m10, m11);
-        }
-        else
-        {
-            // Gimbal lock: Y and Z turn about the same axis, so put it all on Y.
-            ay = Math.Atan2(-m20, m00);
-            az = 0d;
-        }
+
+        // Near a quarter turn about X, Y and Z turn about nearly the same axis and the entries that tell them apart
+        // shrink to rounding noise: there put it all on Y.
+        var ay = cosX > 1e-6 ? Math.Atan2(m02, m22) : Math.Atan2(-m20, m00);
+
+        // Z is what remains once X and Y are undone: (Y * X)^-1 * q, a turn about Z. Taking it from the remainder
+        // rather than from small matrix entries keeps the three angles one rotation however close to the lock.
+        double sx = Math.Sin(ax * 0.5), cx = Math.Cos(ax * 0.5);
+        double sy = Math.Sin(ay * 0.5), cy = Math.Cos(ay * 0.5);
+        double px = -cy * sx, py = -sy * cx, pz = sy * sx, pw = cy * cx;
+        var rz = pw * z + px * y - py * x + pz * w;
+        var rw = pw * w - px * x - py * y - pz * z;
+        var az = 2d * Math.Atan2(rz, rw);
 
         const double toDegrees = 180d / Math.PI;
         return new Vec3(

@@ -44,13 +44,18 @@ public sealed class QuatTests
     [InlineData(90f, 30f, 40f)]
     [InlineData(270f, 10f, 70f)]
     [InlineData(89.99f, 30f, 40f)]
+    [InlineData(89.9995f, 30f, 40f)]
+    [InlineData(89.99995f, 200f, 310f)]
+    [InlineData(90.0005f, 15f, 75f)]
+    [InlineData(269.9998f, 80f, 5f)]
     [InlineData(-90f, 123f, 0f)]
     public void Euler_angles_at_a_quarter_turn_about_x_give_back_the_same_rotation(float x, float y, float z)
     {
         var q = Quat.Euler(x, y, z);
         var back = q.EulerAngles;
         Assert.InRange(back.X, 0f, 360f);
-        Assert.True(Quat.Approximately(q, Quat.Euler(back), 0.05f), $"{back} is not the rotation of ({x}, {y}, {z})");
+        Assert.True(Quat.Approximately(q, Quat.Euler(back), 0.02f),
+            $"{back} is {Quat.Angle(q, Quat.Euler(back))} degrees off the rotation of ({x}, {y}, {z})");
     }
 
     [Fact]
@@ -110,6 +115,20 @@ public sealed class QuatTests
         var length = MathF.Sqrt(Quat.Dot(blended, blended));
         Assert.Equal(1f, length, 1e-5f);
         Assert.Equal(expectedDegrees, Quat.Angle(a, blended), 0.05f);
+    }
+
+    [Theory]
+    [InlineData(0.001f)]
+    [InlineData(0.05f)]
+    [InlineData(1f)]
+    [InlineData(179f)]
+    public void The_angle_between_rotations_sees_small_turns_too(float degrees)
+    {
+        var q = Quat.Euler(20f, 40f, 60f);
+        var turned = q * Quat.AngleAxis(degrees, new Vec3(1f, 2f, 3f));
+        Assert.Equal(degrees, Quat.Angle(q, turned), degrees * 1e-2f + 2e-4f);
+        Assert.Equal(degrees, Quat.Angle(q, new Quat(-turned.X, -turned.Y, -turned.Z, -turned.W)), degrees * 1e-2f + 2e-4f);
+        Assert.Equal(degrees <= 0.01f, Quat.Approximately(q, turned));
     }
 
     [Fact]
