@@ -150,4 +150,20 @@ public sealed class WholeGameTests
         Assert.DoesNotContain(t.Messages(LogLevel.Warning), m => m.StartsWith("autoplay", StringComparison.Ordinal));
         Assert.True(lifts > 0, "the player never lifted its finger mid-step");
     }
+
+    [Fact]
+    public void The_built_in_player_reports_a_game_stuck_waiting_for_a_clip_and_never_presses_in_vain()
+    {
+        // No stand-in for the animation data: the finger's tool-intro event never comes.
+        var (t, f) = GameFixture.Start();
+        using var _ = t;
+        AutoPlayer.Install(t.Engine);
+
+        t.StepSeconds(40f);
+
+        Assert.Single(t.Messages(LogLevel.Warning), m => m.StartsWith("autoplay: nothing to press", StringComparison.Ordinal));
+        Assert.True(f.RightAnimator.GetBool("UseFlatDirt"));
+        Assert.False(f.Game.interactionScreenActive);
+        Assert.False(t.Engine.Input.GetPointer());
+    }
 }

@@ -28,6 +28,7 @@ public sealed class AutoPlayer : Component
     private const float HOLD_MIN = 1.2f;
     private const float HOLD_MAX = 2.8f;
     private const int TAP_TRIES = 12;
+    private const float IDLE_WARNING = 30f;
 
     // A fixed seed of its own, so the player's rhythm never disturbs the game's random draws.
     private readonly Random m_random = new(7);
@@ -41,6 +42,7 @@ public sealed class AutoPlayer : Component
     private float m_targetSeen;
     private int m_tries;
     private Scene? m_reportedScene;
+    private float m_idle;
 
     /// <summary>Games finished since the process started (the continue panel showed).</summary>
     public static int GamesCompleted { get; private set; }
@@ -95,6 +97,7 @@ public sealed class AutoPlayer : Component
         }
 
         var ui = m_ui!;
+        m_idle = IsShown(ui.actionButton) || IsShown(ui.uiOverlayReward) || IsShown(ui.continuePanel) ? 0f : m_idle;
         if (IsShown(ui.continuePanel))
         {
             var scene = ui.SceneObject.Scene;
@@ -124,11 +127,19 @@ public sealed class AutoPlayer : Component
         m_target = null;
         if (m_game!.interactionScreenActive)
         {
+            m_idle = 0f;
             Hold();
+            return;
         }
-        else
+
+        Release();
+
+        // Between steps the game waits on its clips; a long wait with nothing to press means one never came.
+        m_idle += dt;
+        if (m_idle >= IDLE_WARNING)
         {
-            Release();
+            m_idle = 0f;
+            Log.Warning("autoplay: nothing to press for {0} s; the game may be waiting for an animation event or a tween clip.", IDLE_WARNING);
         }
     }
 
