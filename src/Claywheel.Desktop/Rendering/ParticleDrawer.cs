@@ -15,7 +15,7 @@ internal static class ParticleDrawer
         for (var e = 0; e < emitters.Count; e++)
         {
             var emitter = emitters[e];
-            if (emitter.AliveCount == 0)
+            if (emitter.AliveCount == 0 || (camera.CullingMask & (1 << (emitter.Layer & 31))) == 0)
             {
                 continue;
             }

@@ -85,6 +85,9 @@ public sealed class ParticleEmitter : Component
     public float AngularSpeedMin { get; set; }
     public float AngularSpeedMax { get; set; }
 
+    /// <summary>The layer (0..31) that cameras pick by their culling mask.</summary>
+    public int Layer { get; set; }
+
     /// <summary>How the particles look; null draws soft round dots.</summary>
     public Material? Material { get; set; }
 
