@@ -1,3 +1,4 @@
+using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
@@ -30,7 +31,7 @@ public sealed class CameraManager : MonoSingleton<CameraManager>
 
         if (MainCamera is null)
         {
-            Claywheel.Engine.Diagnostics.Log.Error("CameraManager: the scene has no main camera to place for the final view.");
+            Log.Error("CameraManager: the scene has no main camera to place for the final view.");
             return;
         }
 
