@@ -5,12 +5,14 @@ internal sealed class ClipBinding
 {
     private readonly CurveSlot[] m_curves;
     private readonly AnimatedTarget[] m_targets;
+    private readonly int[] m_segments;
 
     public ClipBinding(AnimationClip clip, CurveSlot[] curves, AnimatedTarget[] targets)
     {
         Clip = clip;
         m_curves = curves;
         m_targets = targets;
+        m_segments = new int[curves.Length];
         Length = clip.Length;
         Events = [.. clip.Events];
         Receivers = new EventReceivers[Events.Length];
@@ -33,9 +35,12 @@ internal sealed class ClipBinding
     /// <summary>Writes every curve's value at <paramref name="time"/> into <paramref name="pose"/>.</summary>
     public void Sample(float time, float[] pose)
     {
-        foreach (ref readonly var c in m_curves.AsSpan())
+        var curves = m_curves;
+        var segments = m_segments;
+        for (var i = 0; i < curves.Length; i++)
         {
-            pose[c.Slot] = c.Curve.Evaluate(time);
+            ref readonly var c = ref curves[i];
+            pose[c.Slot] = c.Curve.Evaluate(time, ref segments[i]);
             c.Target.Pending |= c.Bit;
         }
     }

@@ -85,7 +85,7 @@ internal sealed class TransformTarget : AnimatedTarget
         {
             // Axes without a curve keep the angle read at bind time: reading Euler angles back from the rotation
             // each frame could flip them.
-            m_transform.LocalRotation = Quat.Euler(pose[s + Euler], pose[s + Euler + 1], pose[s + Euler + 2]);
+            m_transform.LocalRotation = EulerToQuat(pose[s + Euler], pose[s + Euler + 1], pose[s + Euler + 2]);
         }
         else if ((mask & RotationMask) != 0)
         {
@@ -116,6 +116,21 @@ internal sealed class TransformTarget : AnimatedTarget
 
             m_rect.AnchoredPosition = a;
         }
+    }
+
+    /// <summary><see cref="Quat.Euler(float, float, float)"/> (Y * X * Z) written out, one sine-cosine per axis.</summary>
+    private static Quat EulerToQuat(float x, float y, float z)
+    {
+        var (sx, cx) = MathF.SinCos(x * (Mathx.Deg2Rad * 0.5f));
+        var (sy, cy) = MathF.SinCos(y * (Mathx.Deg2Rad * 0.5f));
+        var (sz, cz) = MathF.SinCos(z * (Mathx.Deg2Rad * 0.5f));
+
+        // (y-turn * x-turn) * z-turn, expanded.
+        var ax = cy * sx;
+        var ay = sy * cx;
+        var az = -sy * sx;
+        var aw = cy * cx;
+        return new Quat(ax * cz + ay * sz, ay * cz - ax * sz, aw * sz + az * cz, aw * cz - az * sz);
     }
 
     private static Vec3 Merge(Vec3 current, float[] pose, int slot, ulong bits)

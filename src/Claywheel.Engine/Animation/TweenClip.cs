@@ -35,6 +35,7 @@ public sealed class TweenClip : Component
     private TweenClipTarget? m_target;
     private bool m_targetFailed;
     private Action? m_completion;
+    private Component? m_completionTarget;
     private string? m_completionName;
     private float m_elapsed;
     private int m_shakeSegment = -1;
@@ -183,6 +184,7 @@ public sealed class TweenClip : Component
     {
         m_completion = null;
         m_completionName = null;
+        m_completionTarget = null;
         if (!IsAlive(target))
         {
             Log.Error($"TweenClip '{Id}' on '{Name}': the completion target for '{operation}' is missing.");
@@ -198,6 +200,7 @@ public sealed class TweenClip : Component
 
         m_completion = method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(target) : () => method.Invoke(target, null);
         m_completionName = $"{target.GetType().Name}.{operation}";
+        m_completionTarget = target;
         return this;
     }
 
@@ -368,7 +371,8 @@ public sealed class TweenClip : Component
     {
         IsPlaying = false;
         IsComplete = true;
-        if (m_completion is not null)
+        // A receiver that went with its scene or was destroyed is not called.
+        if (m_completion is not null && IsAlive(m_completionTarget))
         {
             try
             {

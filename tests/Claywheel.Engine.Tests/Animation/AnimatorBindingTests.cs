@@ -55,11 +55,13 @@ public sealed class AnimatorBindingTests
         var clip = new AnimationClip("Turn").AddCurve("Arm", AnimatedProperty.LocalEulerY, Keyframe.Linear(0f, 0f), Keyframe.Linear(1f, 90f));
         using var t = new TestEngine();
         AnimatorController controller = Rig.Single(clip, loop: false);
-        var rig = Rig.Load(t, controller, root => root.Transform.Find("Arm")!.LocalEulerAngles = new Vec3(30f, 0f, 0f));
+        var rig = Rig.Load(t, controller, root => root.Transform.Find("Arm")!.LocalEulerAngles = new Vec3(30f, 0f, 15f));
         t.StepSeconds(2f);
         var e = rig.Arm.LocalEulerAngles;
         Assert.Equal(30f, e.X, 2);
         Assert.Equal(90f, e.Y, 2);
+        Assert.Equal(15f, e.Z, 2);
+        Assert.True(Quat.Approximately(rig.Arm.LocalRotation, Quat.Euler(30f, 90f, 15f), 0.01f));
     }
 
     [Fact]
