@@ -131,7 +131,11 @@ public class Transform : Component
             UpdateWorld();
             if (m_inverseDirty)
             {
-                Matrix4x4.Invert(m_localToWorld, out m_worldToLocal);
+                if (!Matrix4x4.Invert(m_localToWorld, out m_worldToLocal))
+                {
+                    m_worldToLocal = SafeInverse();
+                }
+
                 m_inverseDirty = false;
             }
 
@@ -286,6 +290,20 @@ public class Transform : Component
     internal void RemoveChild(Transform child) => m_children.Remove(child);
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    private static float Reciprocal(float a) => MathF.Abs(a) < 1e-12f ? 0f : 1f / a;
+
+    /// <summary>
+    /// The world-to-local matrix built link by link, for a chain with a zero scale that has no true inverse: a
+    /// flattened axis maps back to 0 instead of turning every point into NaN.
+    /// </summary>
+    private Matrix4x4 SafeInverse()
+    {
+        var localInverse = Matrix4x4.CreateTranslation(-m_localPosition) *
+                           Matrix4x4.CreateFromQuaternion(m_localRotation.Inverse) *
+                           Matrix4x4.CreateScale(Reciprocal(m_localScale.X), Reciprocal(m_localScale.Y), Reciprocal(m_localScale.Z));
+        return m_parent is null ? localInverse : m_parent.WorldToLocalMatrix * localInverse;
+    }
 
     private void MarkDirty()
     {

@@ -183,4 +183,15 @@ public sealed class TransformTests : IDisposable
         m_child.SetParent(null);
         Assert.True(m_child.SceneObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_flattened_parent_still_converts_points_without_nan()
+    {
+        m_parent.LocalScale = new Vec3(2f, 0f, 2f);
+        m_child.Position = new Vec3(1f, 7f, 1f);
+        var local = m_child.LocalPosition;
+        Assert.False(float.IsNaN(local.X) || float.IsNaN(local.Y) || float.IsNaN(local.Z));
+        AssertClose(new Vec3(1f, 0f, 0f), local);
+        AssertClose(new Vec3(1f, 2f, 1f), m_child.Position);
+    }
 }
