@@ -98,6 +98,42 @@ public struct Vec3 : IEquatable<Vec3>
         return distance <= maxDelta || distance < 1e-6f ? target : current + delta / distance * maxDelta;
     }
 
+    /// <summary>
+    /// One step of the critically damped approach of <paramref name="target"/> (the spring-damper of
+    /// <see cref="Mathx.SmoothDamp"/>, on the whole vector): it never passes the target, and the speed is capped at
+    /// <paramref name="maxSpeed"/>.
+    /// </summary>
+    public static Vec3 SmoothDamp(Vec3 current, Vec3 target, ref Vec3 velocity, float smoothTime, float deltaTime,
+        float maxSpeed = float.PositiveInfinity)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var originalTarget = target;
+
+        var maxChange = maxSpeed * smoothTime;
+        var sqrLength = change.SqrMagnitude;
+        if (float.IsFinite(maxChange) && sqrLength > maxChange * maxChange)
+        {
+            change = change / MathF.Sqrt(sqrLength) * maxChange;
+        }
+
+        target = current - change;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        var output = target + (change + temp) * exp;
+
+        if (Dot(originalTarget - current, output - originalTarget) > 0f)
+        {
+            output = originalTarget;
+            velocity = (output - originalTarget) / MathF.Max(deltaTime, 1e-6f);
+        }
+
+        return output;
+    }
+
     public static Vec3 Min(Vec3 a, Vec3 b) => new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Min(a.Z, b.Z));
     public static Vec3 Max(Vec3 a, Vec3 b) => new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Max(a.Z, b.Z));
 

@@ -26,6 +26,38 @@ public sealed class BlendAndRandomTests
         Assert.Equal(expected, Mathx.WrapDegrees(degrees), 1e-3f);
 
     [Fact]
+    public void Smooth_damping_settles_on_the_target_without_passing_it()
+    {
+        var target = new Vec3(3f, -4f, 0f);
+        var position = Vec3.Zero;
+        var velocity = Vec3.Zero;
+        var scalar = 0f;
+        var scalarVelocity = 0f;
+        var lastDistance = float.MaxValue;
+        for (var i = 0; i < 200; i++)
+        {
+            position = Vec3.SmoothDamp(position, target, ref velocity, 0.3f, 0.02f);
+            scalar = Mathx.SmoothDamp(scalar, 5f, ref scalarVelocity, 0.3f, 0.02f);
+            var distance = Vec3.Distance(position, target);
+            Assert.True(distance <= lastDistance + 1e-6f, $"moved away at step {i}");
+            // Along one line the vector step is the scalar one.
+            Assert.Equal(scalar, position.Magnitude, 1e-3f);
+            lastDistance = distance;
+        }
+
+        Assert.True(Vec3.Approximately(target, position, 1e-3f), $"ended at {position}");
+    }
+
+    [Fact]
+    public void Smooth_damping_caps_the_speed()
+    {
+        var velocity = Vec3.Zero;
+        var position = Vec3.SmoothDamp(Vec3.Zero, new Vec3(100f, 0f, 0f), ref velocity, 0.1f, 0.02f, maxSpeed: 1f);
+        Assert.InRange(position.X, 0f, 0.021f);
+        Assert.InRange(velocity.Magnitude, 0f, 1.01f);
+    }
+
+    [Fact]
     public void Float_ranges_include_both_ends_and_stay_inside_them()
     {
         var random = new RandomSource(7);
