@@ -134,4 +134,45 @@ public sealed class AnimationEventTests
         Assert.Equal(2, rig.Events.Count("Ping"));
         Assert.Equal(1, other.Pings);
     }
+
+    [Fact]
+    public void An_event_that_pauses_its_animator_freezes_it_from_there()
+    {
+        var clip = new AnimationClip("Intro")
+            .AddCurve("Arm", AnimatedProperty.LocalPositionX, Keyframe.Linear(0f, 0f), Keyframe.Linear(2f, 2f))
+            .AddEvent(1f, "PauseSelf")
+            .AddEvent(1.5f, "Ping");
+        using var t = new TestEngine();
+        var rig = Rig.Load(t, Rig.Single(clip, loop: false));
+        t.StepSeconds(1.2f);
+        var x = rig.Arm.LocalPosition.X;
+        Assert.InRange(x, 1f, 1.05f);
+        t.StepSeconds(2f);
+        Assert.Equal(x, rig.Arm.LocalPosition.X);
+        Assert.Equal(["PauseSelf"], rig.Events.Calls);
+
+        rig.Animator.Speed = 1f;
+        t.StepSeconds(1f);
+        Assert.Equal(["PauseSelf", "Ping"], rig.Events.Calls);
+    }
+
+    [Fact]
+    public void An_event_that_restarts_its_state_drops_the_rest_of_that_frame_and_plays_again()
+    {
+        var clip = new AnimationClip("Again") { Length = 1f }
+            .AddEvent(0.1f, "Ping")
+            .AddEvent(0.42f, "Restart")
+            .AddEvent(0.48f, "WithInt", 1);
+        using var t = new TestEngine();
+        var rig = Rig.Load(t, Rig.Single(clip, loop: false));
+        t.Engine.Step(0.1f);
+        t.Engine.Step(0.1f);
+        t.Engine.Step(0.1f);
+        t.Engine.Step(0.1f);
+        t.Engine.Step(0.1f); // 0.4..0.5: Restart; the event at 0.48 belonged to the playback it replaced
+        Assert.Equal(0, rig.Events.Count("WithInt:1"));
+        t.StepSeconds(0.3f);
+        Assert.Equal(2, rig.Events.Count("Ping"));
+        Assert.Equal(1, rig.Events.Count("Restart"));
+    }
 }

@@ -19,6 +19,21 @@ internal sealed class EventLog : Component
 
     public void Fails() => throw new InvalidOperationException("receiver fault");
 
+    /// <summary>Pauses the animator on this object, as the game does when a tool is ready.</summary>
+    public void PauseSelf()
+    {
+        Calls.Add("PauseSelf");
+        GetComponent<Animator>()!.Speed = 0f;
+    }
+
+    /// <summary>Jumps the animator on this object back to the start of its state.</summary>
+    public void Restart()
+    {
+        Calls.Add("Restart");
+        var animator = GetComponent<Animator>()!;
+        animator.Play(animator.CurrentStateName!);
+    }
+
     public int Count(string call) => Calls.Count(c => c == call);
 }
 
