@@ -11,10 +11,10 @@ public static class EasingFunctions
     private const float ElasticPeriod = 2f * MathF.PI / 3f;
     private const float ElasticInOutPeriod = 2f * MathF.PI / 4.5f;
 
-    /// <summary>The eased value of <paramref name="t"/> (clamped to 0..1) for <paramref name="ease"/>.</summary>
+    /// <summary>The eased value of <paramref name="t"/> (clamped to 0..1; NaN counts as 0) for <paramref name="ease"/>.</summary>
     public static float Evaluate(EaseType ease, float t)
     {
-        t = Mathx.Clamp01(t);
+        t = float.IsNaN(t) ? 0f : Mathx.Clamp01(t);
         return ease switch
         {
             EaseType.Linear => t,
