@@ -10,9 +10,9 @@ internal sealed class TweenRoutine(ISingleTween tween) : IEnumerator
 {
     private TweenRun m_run;
 
-    public object? Current => m_run.Current;
+    public object? Current => m_run.Current(tween.Delay);
 
-    public bool MoveNext() => m_run.MoveNext(tween);
+    public bool MoveNext() => tween.Step(ref m_run);
 
     public void Reset() => throw new NotSupportedException();
 }

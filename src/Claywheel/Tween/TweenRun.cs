@@ -1,10 +1,11 @@
+using System.Collections;
 using Claywheel.Engine.Scheduling;
 
 namespace QuornelUtilities;
 
 /// <summary>
-/// The state of one run of the standard tween routine, kept inline in the operation (or in a
-/// <see cref="TweenRoutine"/> for a second run) so that starting a tween allocates nothing beyond the operation.
+/// The progress of one run of the standard tween routine, kept inline in the operation (or in a
+/// <see cref="TweenRoutine"/> for a further run) so that starting a tween allocates nothing beyond the operation.
 /// The first step waits out the delay or goes straight on; every later step moves t towards 1 and writes the
 /// blend; the step that finds t at 1 writes the end value exactly, then runs the completion list.
 /// </summary>
@@ -14,21 +15,18 @@ internal struct TweenRun
     public float t;
 
     private Stage m_stage;
-    private WaitSeconds? m_wait;
 
     private enum Stage : byte
     {
         Fresh,
         Claimed,
+        Waiting,
         Running,
         Finished,
     }
 
-    /// <summary>What the last step asked the scheduler for: the delay wait, or null for the next frame.</summary>
-    public readonly object? Current => m_wait;
-
     /// <summary>Hands the operation itself out as its first routine, and a separate record for any later call.</summary>
-    public System.Collections.IEnumerator Claim(ISingleTween tween, System.Collections.IEnumerator self)
+    public IEnumerator Claim(ISingleTween tween, IEnumerator self)
     {
         if (m_stage != Stage.Fresh)
         {
@@ -39,46 +37,45 @@ internal struct TweenRun
         return self;
     }
 
-    public bool MoveNext(ISingleTween tween)
+    /// <summary>
+    /// What the scheduler is asked for after a step: the delay wait right after the first step of a delayed run,
+    /// otherwise the next frame. Made when asked, which the scheduler does once per step, so that a tween without
+    /// a delay carries no wait object at all.
+    /// </summary>
+    public readonly object? Current(float delay) => m_stage == Stage.Waiting ? Wait.Seconds(delay) : null;
+
+    /// <summary>Advances the run by one step and says what the operation has to write.</summary>
+    public TweenStep Next(float delay, float duration)
     {
-        m_wait = null;
         switch (m_stage)
         {
             case Stage.Fresh:
             case Stage.Claimed:
                 t = 0f;
-                m_stage = Stage.Running;
-                var delay = tween.Delay;
                 if (delay > 0f)
                 {
-                    m_wait = Wait.Seconds(delay);
-                    return true;
+                    m_stage = Stage.Waiting;
+                    return TweenStep.Wait;
                 }
 
+                goto case Stage.Waiting;
+
+            case Stage.Waiting:
+                m_stage = Stage.Running;
                 goto case Stage.Running;
 
             case Stage.Running:
                 if (t < 1f)
                 {
-                    t = TweenProgress.Advance(t, tween.Duration);
-                    if (tween.WriteProgress(t))
-                    {
-                        return true;
-                    }
-                }
-                else if (tween.WriteEnd())
-                {
-                    m_stage = Stage.Finished;
-                    tween.Complete();
-                    return false;
+                    t = TweenProgress.Advance(t, duration);
+                    return TweenStep.Progress;
                 }
 
-                // The target went away: the tween stops where it is, without its end write or completion.
                 m_stage = Stage.Finished;
-                return false;
+                return TweenStep.End;
 
             default:
-                return false;
+                return TweenStep.Done;
         }
     }
 }

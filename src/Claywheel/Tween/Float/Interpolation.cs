@@ -19,7 +19,7 @@ public sealed class Interpolation : IQuornelOperation, ISingleTween, IEnumerator
         endValue = _endValue;
         duration = _duration;
         delay = _delay;
-        OnComplete += _onComplete;
+        OnComplete = _onComplete;
     }
 
     /// <summary>The value at progress 0.</summary>
@@ -34,26 +34,33 @@ public sealed class Interpolation : IQuornelOperation, ISingleTween, IEnumerator
 
     private float delay { get; }
 
-    float ISingleTween.Duration => duration;
+    object? IEnumerator.Current => m_run.Current(delay);
 
     float ISingleTween.Delay => delay;
 
-    object? IEnumerator.Current => m_run.Current;
-
     public IEnumerator Execute() => m_run.Claim(this, this);
 
-    bool ISingleTween.WriteProgress(float t)
-    {
-        callback(startValue + (endValue - startValue) * Math.Clamp(t, 0f, 1f));
-        return true;
-    }
-
-    // The step that reached the end already handed it over: completion writes nothing.
-    bool ISingleTween.WriteEnd() => true;
-
-    void ISingleTween.Complete() => OnComplete?.Invoke();
-
-    bool IEnumerator.MoveNext() => m_run.MoveNext(this);
+    bool IEnumerator.MoveNext() => Step(ref m_run);
 
     void IEnumerator.Reset() => throw new NotSupportedException();
+
+    bool ISingleTween.Step(ref TweenRun run) => Step(ref run);
+
+    private bool Step(ref TweenRun run)
+    {
+        switch (run.Next(delay, duration))
+        {
+            case TweenStep.Progress:
+                callback(startValue + (endValue - startValue) * Math.Clamp(run.t, 0f, 1f));
+                return true;
+            case TweenStep.End:
+                // The step that reached the end already handed it over: completion writes nothing.
+                OnComplete?.Invoke();
+                return false;
+            case TweenStep.Wait:
+                return true;
+            default:
+                return false;
+        }
+    }
 }

@@ -23,7 +23,7 @@ public sealed class ColorMaterial : IQuornelOperation, ISingleTween, IEnumerator
         endValue = _endValue;
         duration = _duration;
         delay = _delay;
-        OnComplete += _onComplete;
+        OnComplete = _onComplete;
     }
 
     /// <summary>The colour at progress 0.</summary>
@@ -40,30 +40,42 @@ public sealed class ColorMaterial : IQuornelOperation, ISingleTween, IEnumerator
 
     private float delay { get; }
 
-    float ISingleTween.Duration => duration;
+    object? IEnumerator.Current => m_run.Current(delay);
 
     float ISingleTween.Delay => delay;
 
-    object? IEnumerator.Current => m_run.Current;
-
     public IEnumerator Execute() => m_run.Claim(this, this);
 
-    // A material outlives its renderer, so there is no gone target to stop for.
-    bool ISingleTween.WriteProgress(float t)
-    {
-        target.Color = Rgba.Lerp(startValue, endValue, t);
-        return true;
-    }
-
-    bool ISingleTween.WriteEnd()
-    {
-        target.Color = endValue;
-        return true;
-    }
-
-    void ISingleTween.Complete() => OnComplete?.Invoke();
-
-    bool IEnumerator.MoveNext() => m_run.MoveNext(this);
+    bool IEnumerator.MoveNext() => Step(ref m_run);
 
     void IEnumerator.Reset() => throw new NotSupportedException();
+
+    bool ISingleTween.Step(ref TweenRun run) => Step(ref run);
+
+    private bool Step(ref TweenRun run)
+    {
+        switch (run.Next(delay, duration))
+        {
+            case TweenStep.Progress:
+                return Write(Rgba.Lerp(startValue, endValue, run.t));
+            case TweenStep.End:
+                if (Write(endValue))
+                {
+                    OnComplete?.Invoke();
+                }
+
+                return false;
+            case TweenStep.Wait:
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // A material outlives its renderer, so there is no gone target to stop for.
+    private bool Write(Rgba value)
+    {
+        target.Color = value;
+        return true;
+    }
 }

@@ -22,7 +22,7 @@ public sealed class Bounce : IQuornelOperation
         duration1 = _duration1;
         duration2 = _duration2;
         delay = _delay;
-        OnComplete += _onComplete;
+        OnComplete = _onComplete;
     }
 
     /// <summary>The local scale at the start of the first phase.</summary>

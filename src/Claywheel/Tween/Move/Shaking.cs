@@ -22,7 +22,7 @@ public sealed class Shaking : IQuornelOperation, IShakeOperation
         nbrShaking = _nbrShaking;
         duration = _duration;
         delay = _delay;
-        OnComplete += _onComplete;
+        OnComplete = _onComplete;
     }
 
     /// <summary>The rest rotation, where the shake ends.</summary>

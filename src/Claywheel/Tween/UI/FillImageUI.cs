@@ -16,7 +16,7 @@ public sealed class FillImageUI : IQuornelOperation, ISingleTween, IEnumerator
         endValue = _endValue;
         duration = _duration;
         delay = _delay;
-        OnComplete += _onComplete;
+        OnComplete = _onComplete;
     }
 
     /// <summary>The fill amount at progress 0.</summary>
@@ -33,39 +33,47 @@ public sealed class FillImageUI : IQuornelOperation, ISingleTween, IEnumerator
 
     private float delay { get; }
 
-    float ISingleTween.Duration => duration;
+    object? IEnumerator.Current => m_run.Current(delay);
 
     float ISingleTween.Delay => delay;
 
-    object? IEnumerator.Current => m_run.Current;
-
     public IEnumerator Execute() => m_run.Claim(this, this);
 
-    bool ISingleTween.WriteProgress(float t)
-    {
-        if (!EngineObject.IsAlive(target))
-        {
-            return false;
-        }
-
-        target.FillAmount = startValue + (endValue - startValue) * Math.Clamp(t, 0f, 1f);
-        return true;
-    }
-
-    bool ISingleTween.WriteEnd()
-    {
-        if (!EngineObject.IsAlive(target))
-        {
-            return false;
-        }
-
-        target.FillAmount = endValue;
-        return true;
-    }
-
-    void ISingleTween.Complete() => OnComplete?.Invoke();
-
-    bool IEnumerator.MoveNext() => m_run.MoveNext(this);
+    bool IEnumerator.MoveNext() => Step(ref m_run);
 
     void IEnumerator.Reset() => throw new NotSupportedException();
+
+    bool ISingleTween.Step(ref TweenRun run) => Step(ref run);
+
+    private bool Step(ref TweenRun run)
+    {
+        switch (run.Next(delay, duration))
+        {
+            case TweenStep.Progress:
+                return Write(startValue + (endValue - startValue) * Math.Clamp(run.t, 0f, 1f));
+            case TweenStep.End:
+                if (Write(endValue))
+                {
+                    OnComplete?.Invoke();
+                }
+
+                return false;
+            case TweenStep.Wait:
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // A target destroyed mid-tween ends the run quietly, without the end write or the completion list.
+    private bool Write(float value)
+    {
+        if (!EngineObject.IsAlive(target))
+        {
+            return false;
+        }
+
+        target.FillAmount = value;
+        return true;
+    }
 }

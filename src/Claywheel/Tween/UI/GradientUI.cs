@@ -30,7 +30,7 @@ public sealed class GradientUI : IQuornelOperation
         gradient = _gradient;
         delay = _delay;
         shader = GradientMaterial.FindShader((int)gradientType);
-        OnComplete += _onComplete;
+        OnComplete = _onComplete;
     }
 
     /// <summary>Runs once the material is on the image.</summary>

@@ -20,7 +20,7 @@ public sealed class ShakingUI : IQuornelOperation, IShakeOperation
         nbrShaking = _nbrShaking;
         duration = _duration;
         delay = _delay;
-        OnComplete += _onComplete;
+        OnComplete = _onComplete;
     }
 
     /// <summary>The rest rotation, where the shake ends.</summary>
