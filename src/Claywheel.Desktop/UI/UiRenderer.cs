@@ -1,4 +1,5 @@
 using System.Numerics;
+using Claywheel.Desktop.Rendering;
 using Claywheel.Engine.UI;
 using Raylib_cs;
 using Image = Claywheel.Engine.UI.Image;
@@ -84,9 +85,33 @@ public sealed class UiRenderer : IDisposable
     {
         var texture = image.Texture ?? image.Material?.MainTexture;
         var gpu = texture is null ? default : m_textures!.Get(texture);
+        if (!ImagePainter.TryPlace(image, toTarget, gpu.Width, gpu.Height, out var placement))
+        {
+            return;
+        }
+
         var textureId = texture is null ? Rlgl.GetTextureIdDefault() : gpu.Id;
+        if (image.HasShadow)
+        {
+            SetShapeMode(true);
+            m_images!.PaintShadow(image, placement, textureId);
+        }
+
+        // A material with a program of its own (the gradients) draws the body; corners and fills are the shape
+        // shader's, so such an image is a plain quad.
+        if (image.Material is { } material)
+        {
+            SetShapeMode(false);
+            if (MaterialShaders.TryBegin(material))
+            {
+                MaterialShaders.DrawQuad(placement.CentredToTarget, placement.HalfSize, ImagePainter.ToColor(image.DrawColor), texture);
+                MaterialShaders.End();
+                return;
+            }
+        }
+
         SetShapeMode(true);
-        m_images!.Paint(image, toTarget, textureId, gpu.Width, gpu.Height);
+        m_images!.PaintBody(image, placement, textureId);
     }
 
     /// <summary>Switches between the shape shader and the default one (text) only when the kind changes.</summary>

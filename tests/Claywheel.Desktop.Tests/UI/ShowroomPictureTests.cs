@@ -21,7 +21,7 @@ public sealed class ShowroomPictureTests : IDisposable
     {
         // Press and release on the button's face (window pixels from the bottom-left) at frames 40 and 44.
         var replay = Path.Combine(m_folder, "click.jsonl");
-        File.WriteAllLines(replay, Enumerable.Range(1, 150).Select(frame => PointerLine(frame, 40, 44, 160f, 95f)));
+        File.WriteAllLines(replay, Enumerable.Range(1, 150).Select(frame => PointerLine(frame, 40, 44, 160f, 68f)));
 
         var (exitCode, output, errors) = ProgramProcess.Run(
             ["--scene", "showroom", "--replay", replay, "--screenshot", "0.4:before.png", "--screenshot", "1.5:after.png", "--exit-after", "2"],
@@ -34,16 +34,18 @@ public sealed class ShowroomPictureTests : IDisposable
         try
         {
             // Image rows run from the top: y = 960 - pixels from the bottom.
-            AssertNear(before, 150, 865, 0xFF, 0x8A, 0x3D, "the button's face");
-            AssertNear(before, 270, 906, 0xE0, 0x6A, 0x1F, "the button's bottom edge");
-            AssertNear(before, 178, 145, 0x3F, 0xA7, 0xA3, "the first progress dot");
-            AssertNear(before, 362, 145, 0xFF, 0xFF, 0xFF, "the last progress dot");
-            AssertNear(before, 50, 700, 0xFE, 0xFD, 0xFC, "the fill card");
+            AssertNear(before, 160, 892, 0xFF, 0x8A, 0x3D, "the button's face");
+            AssertNear(before, 270, 928, 0xE0, 0x6A, 0x1F, "the button's bottom edge");
+            AssertNear(before, 182, 292, 0x3F, 0xA7, 0xA3, "the first progress dot");
+            AssertNear(before, 358, 292, 0xFF, 0xFF, 0xFF, "the last progress dot");
+            AssertNear(before, 270, 688, 0xFF, 0xFF, 0xFF, "the bottom sheet");
+            AssertNear(before, 8, 20, 0x3F, 0xA7, 0xA3, "the header gradient's left end");
+            AssertNear(before, 532, 20, 0x2E, 0x6F, 0xD8, "the header gradient's right end");
 
-            Assert.True(CountPixels(before, 60, 20, 480, 50, c => c.R < 120 && c.G < 90) > 200, "the title's dark text is missing");
-            Assert.True(CountPixels(before, 200, 845, 140, 40, c => c.R > 245 && c.G > 245 && c.B > 245) > 100, "the button's white caption is missing");
+            Assert.True(CountPixels(before, 160, 85, 220, 25, c => c.R < 140 && c.G < 120) > 100, "the subtitle's dark text is missing");
+            Assert.True(CountPixels(before, 200, 872, 140, 40, c => c.R > 245 && c.G > 245 && c.B > 245) > 100, "the button's white caption is missing");
 
-            var changed = CountChanged(before, after, 40, 775, 460, 40);
+            var changed = CountChanged(before, after, 100, 812, 340, 32);
             Assert.True(changed > 150, $"the label above the button did not change after the click ({changed} pixels differ)");
         }
         finally

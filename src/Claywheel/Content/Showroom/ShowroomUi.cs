@@ -3,18 +3,22 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using QuornelUtilities;
 
 namespace Claywheel.Content.Showroom;
 
 /// <summary>
-/// The UI half of the showroom: a title, progress dots and bar at the top, a card with the three fill methods
-/// (animated) near the bottom, and the big pill button that counts its taps in the label above it. The middle of
-/// the screen is left to the 3D stage.
+/// The UI half of the showroom, laid out like a game screen around the 3D stage: a gradient header with the title,
+/// the progress dots and bar between the shelf and the pot, and a bottom sheet with the three fill methods
+/// (animated) and the big pill button that counts its taps in the label above it.
 /// </summary>
 public static class ShowroomUi
 {
+    private const string GradientShaderName = "Brenmo/Sprites/LinearGradient";
+
     private static readonly Rgba Ink = Rgba.FromHex("#4A2E1E");
     private static readonly Rgba Accent = Rgba.FromHex("#3FA7A3");
+    private static readonly Rgba Blue = Rgba.FromHex("#2E6FD8");
     private static readonly Rgba ButtonFace = Rgba.FromHex("#FF8A3D");
     private static readonly Rgba ButtonEdge = Rgba.FromHex("#E06A1F");
     private static readonly Rgba Track = Rgba.FromHex("#F3DCC4");
@@ -27,121 +31,154 @@ public static class ShowroomUi
         var root = canvas.Transform;
 
         BuildHeader(root);
-        BuildFillCard(root);
-        BuildButton(root);
+        BuildProgress(root);
+        var sheet = BuildSheet(root);
+        BuildFills(sheet);
+        BuildButton(sheet);
     }
 
     private static void BuildHeader(Transform root)
     {
-        var title = Label(root, "Title", "Claywheel showroom", 80f, Ink);
-        Place(title, new Vec2(0.5f, 1f), new Vec2(0f, -90f), new Vec2(1000f, 110f));
+        // Edge to edge; it draws with the linear gradient shader when the renderer has one, else in plain accent.
+        var band = RectTransform.CreateObject("Header", root).AddComponent<Image>();
+        var bandRect = band.RectTransform!;
+        bandRect.AnchorMin = new Vec2(0f, 1f);
+        bandRect.AnchorMax = Vec2.One;
+        bandRect.Pivot = new Vec2(0.5f, 1f);
+        bandRect.SizeDelta = new Vec2(0f, 150f);
+        band.ShadowColor = SoftShadow;
+        band.ShadowOffset = new Vec2(0f, -6f);
+        band.ShadowBlur = 24f;
+        if (Shader.Find(GradientShaderName) is not null)
+        {
+            band.Material = new GradientCreator(Gradient.Evenly(Accent, Blue), GradientCreator.GradientType.Linear).ExecuteReturn();
+        }
+        else
+        {
+            band.Color = Accent;
+        }
 
-        var subtitle = Label(root, "Subtitle", "Shapes, fills and text", 42f, Ink.WithAlpha(0.7f));
-        Place(subtitle, new Vec2(0.5f, 1f), new Vec2(0f, -196f), new Vec2(1000f, 60f));
+        var title = Label(band.Transform, "Title", "Claywheel showroom", 64f, Rgba.White);
+        Place(title, new Vec2(0.5f, 0.5f), new Vec2(0f, 4f), new Vec2(1000f, 90f));
+        title.ShadowColor = new Rgba(0.1f, 0.2f, 0.35f, 0.35f);
+        title.ShadowOffset = new Vec2(0f, -4f);
 
+        var subtitle = Label(root, "Subtitle", "Shapes, fills and text", 40f, Ink.WithAlpha(0.75f));
+        Place(subtitle, new Vec2(0.5f, 1f), new Vec2(0f, -196f), new Vec2(1000f, 56f));
+    }
+
+    private static void BuildProgress(Transform root)
+    {
         const int dotCount = 5;
-        const float spacing = 92f;
+        const float spacing = 88f;
         for (var i = 0; i < dotCount; i++)
         {
             var dot = Shape(root, $"Dot{i}", i < 3 ? Accent : Rgba.White, 1000f);
             dot.ShadowColor = SoftShadow;
             dot.ShadowOffset = new Vec2(0f, -5f);
             dot.ShadowBlur = 14f;
-            Place(dot, new Vec2(0.5f, 1f), new Vec2((i - (dotCount - 1) * 0.5f) * spacing, -290f), new Vec2(56f, 56f));
+            Place(dot, new Vec2(0.5f, 1f), new Vec2((i - (dotCount - 1) * 0.5f) * spacing, -584f), new Vec2(54f, 54f));
         }
 
         var track = Shape(root, "ProgressTrack", Rgba.White, 1000f);
         track.ShadowColor = SoftShadow;
         track.ShadowOffset = new Vec2(0f, -6f);
         track.ShadowBlur = 18f;
-        Place(track, new Vec2(0.5f, 1f), new Vec2(0f, -380f), new Vec2(720f, 44f));
+        Place(track, new Vec2(0.5f, 1f), new Vec2(0f, -664f), new Vec2(700f, 44f));
 
         var fill = Shape(track.Transform, "ProgressFill", Accent, 1000f);
         fill.RectTransform!.FillParent();
         fill.RectTransform.SizeDelta = new Vec2(-12f, -12f);
         fill.FillMethod = FillMethod.Horizontal;
-        var cycle = fill.SceneObject.AddComponent<FillCycle>();
-        cycle.Period = 5f;
+        fill.SceneObject.AddComponent<FillCycle>().Period = 5f;
     }
 
-    private static void BuildFillCard(Transform root)
+    /// <summary>A white sheet across the bottom, its lower corners hidden below the screen edge.</summary>
+    private static Transform BuildSheet(Transform root)
     {
-        var card = Shape(root, "FillCard", Rgba.White.WithAlpha(0.96f), 56f);
-        card.ShadowColor = SoftShadow;
-        card.ShadowOffset = new Vec2(0f, -12f);
-        card.ShadowBlur = 40f;
-        Place(card, new Vec2(0.5f, 0f), new Vec2(0f, 470f), new Vec2(940f, 400f));
-        card.RectTransform!.Pivot = new Vec2(0.5f, 0f);
+        var sheet = Shape(root, "Sheet", Rgba.White, 64f);
+        var rect = sheet.RectTransform!;
+        rect.AnchorMin = Vec2.Zero;
+        rect.AnchorMax = new Vec2(1f, 0f);
+        rect.Pivot = new Vec2(0.5f, 0f);
+        rect.AnchoredPosition = new Vec2(0f, -80f);
+        rect.SizeDelta = new Vec2(0f, 660f);
+        sheet.ShadowColor = SoftShadow;
+        sheet.ShadowOffset = new Vec2(0f, 4f);
+        sheet.ShadowBlur = 40f;
+        return sheet.Transform;
+    }
 
-        var heading = Label(card.Transform, "FillHeading", "Fill methods", 40f, Ink);
-        Place(heading, new Vec2(0.5f, 1f), new Vec2(0f, -40f), new Vec2(800f, 56f));
+    private static void BuildFills(Transform sheet)
+    {
+        const float row = 520f;
 
         // Horizontal: a pill bar that fills from the left.
-        var barTrack = Shape(card.Transform, "HorizontalTrack", Track, 1000f);
-        Place(barTrack, new Vec2(0.2f, 0.5f), new Vec2(0f, -8f), new Vec2(220f, 52f));
+        var barTrack = Shape(sheet, "HorizontalTrack", Track, 1000f);
+        Place(barTrack, new Vec2(0.2f, 0f), new Vec2(0f, row), new Vec2(200f, 46f));
         var bar = Shape(barTrack.Transform, "Horizontal", ButtonFace, 1000f);
         bar.RectTransform!.FillParent();
         bar.FillMethod = FillMethod.Horizontal;
         bar.SceneObject.AddComponent<FillCycle>().Phase = 0.1f;
 
         // Vertical: a rounded column that fills from the bottom.
-        var columnTrack = Shape(card.Transform, "VerticalTrack", Track, 26f);
-        Place(columnTrack, new Vec2(0.5f, 0.5f), new Vec2(0f, -8f), new Vec2(64f, 180f));
-        var column = Shape(columnTrack.Transform, "Vertical", Accent, 26f);
+        var columnTrack = Shape(sheet, "VerticalTrack", Track, 24f);
+        Place(columnTrack, new Vec2(0.5f, 0f), new Vec2(0f, row), new Vec2(54f, 140f));
+        var column = Shape(columnTrack.Transform, "Vertical", Accent, 24f);
         column.RectTransform!.FillParent();
         column.FillMethod = FillMethod.Vertical;
         column.FillOrigin = FillOrigin.Bottom;
         column.SceneObject.AddComponent<FillCycle>().Phase = 0.45f;
 
-        // Radial: a pie that sweeps clockwise from the top, with its percentage in the middle.
-        var dial = Shape(card.Transform, "RadialTrack", Track, 1000f);
-        Place(dial, new Vec2(0.8f, 0.5f), new Vec2(0f, -8f), new Vec2(190f, 190f));
+        // Radial: a ring that sweeps clockwise from the top, with its percentage in the middle.
+        var dial = Shape(sheet, "RadialTrack", Track, 1000f);
+        Place(dial, new Vec2(0.8f, 0f), new Vec2(0f, row), new Vec2(150f, 150f));
         var pie = Shape(dial.Transform, "Radial", ButtonEdge, 1000f);
         pie.RectTransform!.FillParent();
         pie.FillMethod = FillMethod.Radial360;
         pie.FillOrigin = FillOrigin.Top;
         var hub = Shape(dial.Transform, "RadialHub", Rgba.White, 1000f);
-        Place(hub, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(112f, 112f));
-        var percent = Label(hub.Transform, "RadialPercent", "0%", 34f, Ink);
+        Place(hub, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(92f, 92f));
+        var percent = Label(hub.Transform, "RadialPercent", "0%", 30f, Ink);
         percent.RectTransform!.FillParent();
         var pieCycle = pie.SceneObject.AddComponent<FillCycle>();
         pieCycle.Phase = 0.7f;
         pieCycle.Readout = percent;
 
-        // A textured sticker on the card's corner, turned a little, with a shadow cut from its own alpha.
-        var sticker = RectTransform.CreateObject("FlowerSticker", card.Transform).AddComponent<Image>();
+        // A textured sticker by the dial, turned a little, with a hard shadow cut from its own alpha.
+        var sticker = RectTransform.CreateObject("FlowerSticker", sheet).AddComponent<Image>();
         sticker.Texture = FlowerTexture();
         sticker.PreserveAspect = true;
         sticker.ShadowColor = SoftShadow;
         sticker.ShadowOffset = new Vec2(4f, -6f);
         sticker.ShadowBlur = 0f;
-        Place(sticker, Vec2.One, new Vec2(-40f, -34f), new Vec2(120f, 120f));
+        Place(sticker, new Vec2(0.8f, 0f), new Vec2(86f, row + 70f), new Vec2(84f, 84f));
         sticker.Transform.LocalEulerAngles = new Vec3(0f, 0f, -14f);
 
-        Caption(card.Transform, "HorizontalCaption", "Horizontal", 0.2f);
-        Caption(card.Transform, "VerticalCaption", "Vertical", 0.5f);
-        Caption(card.Transform, "RadialCaption", "Radial", 0.8f);
+        Caption(sheet, "HorizontalCaption", "Horizontal", 0.2f, row - 100f);
+        Caption(sheet, "VerticalCaption", "Vertical", 0.5f, row - 100f);
+        Caption(sheet, "RadialCaption", "Radial", 0.8f, row - 100f);
     }
 
-    private static void BuildButton(Transform root)
+    private static void BuildButton(Transform sheet)
     {
-        var status = Label(root, "TapStatus", "Tap the button", 46f, Ink);
-        Place(status, new Vec2(0.5f, 0f), new Vec2(0f, 330f), new Vec2(900f, 70f));
+        var status = Label(sheet, "TapStatus", "Tap the button", 40f, Ink);
+        Place(status, new Vec2(0.5f, 0f), new Vec2(0f, 345f), new Vec2(900f, 56f));
 
-        var holder = RectTransform.CreateObject("TapButton", root).Transform;
-        Place(holder, new Vec2(0.5f, 0f), new Vec2(0f, 190f), new Vec2(560f, 150f));
+        var holder = RectTransform.CreateObject("TapButton", sheet).Transform;
+        Place(holder, new Vec2(0.5f, 0f), new Vec2(0f, 215f), new Vec2(520f, 132f));
 
         var edge = Shape(holder, "Edge", ButtonEdge, 1000f);
         edge.RectTransform!.FillParent();
-        edge.RectTransform.AnchoredPosition = new Vec2(0f, -14f);
+        edge.RectTransform.AnchoredPosition = new Vec2(0f, -12f);
         edge.ShadowColor = SoftShadow;
         edge.ShadowOffset = new Vec2(0f, -10f);
-        edge.ShadowBlur = 30f;
+        edge.ShadowBlur = 28f;
         edge.RaycastTarget = false;
 
         var face = Shape(holder, "Face", ButtonFace, 1000f);
         face.RectTransform!.FillParent();
-        var caption = Label(face.Transform, "Caption", "Tap me", 62f, Rgba.White);
+        var caption = Label(face.Transform, "Caption", "Tap me", 58f, Rgba.White);
         caption.RectTransform!.FillParent();
         caption.ShadowColor = ButtonEdge.WithAlpha(0.6f);
         caption.ShadowOffset = new Vec2(0f, -4f);
@@ -149,7 +186,7 @@ public static class ShowroomUi
         var button = holder.SceneObject.AddComponent<Button>();
         button.TargetImage = face;
         button.HighlightedColor = new Rgba(1f, 0.96f, 0.92f);
-        button.PressedColor = new Rgba(0.9f, 0.84f, 0.8f);
+        button.PressedColor = new Rgba(0.88f, 0.8f, 0.75f);
         var pop = holder.SceneObject.AddComponent<PressPop>();
         var taps = 0;
         button.OnClick.AddListener(() =>
@@ -193,10 +230,10 @@ public static class ShowroomUi
         return texture;
     }
 
-    private static void Caption(Transform card, string name, string text, float x)
+    private static void Caption(Transform sheet, string name, string text, float x, float y)
     {
-        var caption = Label(card, name, text, 32f, Ink.WithAlpha(0.8f));
-        Place(caption, new Vec2(x, 0f), new Vec2(0f, 36f), new Vec2(260f, 44f));
+        var caption = Label(sheet, name, text, 30f, Ink.WithAlpha(0.8f));
+        Place(caption, new Vec2(x, 0f), new Vec2(0f, y), new Vec2(260f, 44f));
     }
 
     private static Image Shape(Transform parent, string name, Rgba color, float radius)
