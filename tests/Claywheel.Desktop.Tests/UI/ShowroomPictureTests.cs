@@ -19,15 +19,12 @@ public sealed class ShowroomPictureTests : IDisposable
     [WindowFact]
     public void The_showroom_ui_draws_its_shapes_and_text_and_a_click_changes_the_label()
     {
-        // Press and release on the button's face (window pixels from the bottom-left) at frames 40 and 44.
+        // One run untouched, one where the pointer presses and releases on the button's face (window pixels from
+        // the bottom-left) early on; the second screenshot comes long after the click, however slow the frames.
         var replay = Path.Combine(m_folder, "click.jsonl");
-        File.WriteAllLines(replay, Enumerable.Range(1, 150).Select(frame => PointerLine(frame, 40, 44, 160f, 68f)));
-
-        var (exitCode, output, errors) = ProgramProcess.Run(
-            ["--scene", "showroom", "--replay", replay, "--screenshot", "0.4:before.png", "--screenshot", "1.5:after.png", "--exit-after", "2"],
-            m_folder, window: true);
-        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
-        Assert.DoesNotContain("error", output, StringComparison.OrdinalIgnoreCase);
+        File.WriteAllLines(replay, Enumerable.Range(1, 30).Select(frame => PointerLine(frame, 10, 13, 160f, 68f)));
+        RunShowroom(["--screenshot", "1:before.png", "--exit-after", "1.2"]);
+        RunShowroom(["--replay", replay, "--screenshot", "2.5:after.png", "--exit-after", "2.7"]);
 
         var before = Raylib.LoadImage(Path.Combine(m_folder, "before.png"));
         var after = Raylib.LoadImage(Path.Combine(m_folder, "after.png"));
@@ -36,13 +33,13 @@ public sealed class ShowroomPictureTests : IDisposable
             // Image rows run from the top: y = 960 - pixels from the bottom.
             AssertNear(before, 160, 892, 0xFF, 0x8A, 0x3D, "the button's face");
             AssertNear(before, 270, 928, 0xE0, 0x6A, 0x1F, "the button's bottom edge");
-            AssertNear(before, 182, 292, 0x3F, 0xA7, 0xA3, "the first progress dot");
-            AssertNear(before, 358, 292, 0xFF, 0xFF, 0xFF, "the last progress dot");
+            AssertNear(before, 182, 126, 0x3F, 0xA7, 0xA3, "the first progress dot");
+            AssertNear(before, 358, 126, 0xFF, 0xFF, 0xFF, "the last progress dot");
             AssertNear(before, 270, 688, 0xFF, 0xFF, 0xFF, "the bottom sheet");
             AssertNear(before, 8, 20, 0x3F, 0xA7, 0xA3, "the header gradient's left end");
             AssertNear(before, 532, 20, 0x2E, 0x6F, 0xD8, "the header gradient's right end");
 
-            Assert.True(CountPixels(before, 160, 85, 220, 25, c => c.R < 140 && c.G < 120) > 100, "the subtitle's dark text is missing");
+            Assert.True(CountPixels(before, 110, 18, 320, 32, c => c.R > 245 && c.G > 245 && c.B > 245) > 200, "the title's white text is missing");
             Assert.True(CountPixels(before, 200, 872, 140, 40, c => c.R > 245 && c.G > 245 && c.B > 245) > 100, "the button's white caption is missing");
 
             var changed = CountChanged(before, after, 100, 812, 340, 32);
@@ -53,6 +50,13 @@ public sealed class ShowroomPictureTests : IDisposable
             Raylib.UnloadImage(before);
             Raylib.UnloadImage(after);
         }
+    }
+
+    private void RunShowroom(string[] args)
+    {
+        var (exitCode, output, errors) = ProgramProcess.Run(["--scene", "showroom", .. args], m_folder, window: true);
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+        Assert.DoesNotContain("error", output, StringComparison.OrdinalIgnoreCase);
     }
 
     private static string PointerLine(int frame, int downFrame, int upFrame, float x, float y) => JsonSerializer.Serialize(new

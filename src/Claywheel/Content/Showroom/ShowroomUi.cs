@@ -45,7 +45,7 @@ public static class ShowroomUi
         bandRect.AnchorMin = new Vec2(0f, 1f);
         bandRect.AnchorMax = Vec2.One;
         bandRect.Pivot = new Vec2(0.5f, 1f);
-        bandRect.SizeDelta = new Vec2(0f, 150f);
+        bandRect.SizeDelta = new Vec2(0f, 184f);
         band.ShadowColor = SoftShadow;
         band.ShadowOffset = new Vec2(0f, -6f);
         band.ShadowBlur = 24f;
@@ -59,12 +59,12 @@ public static class ShowroomUi
         }
 
         var title = Label(band.Transform, "Title", "Claywheel showroom", 64f, Rgba.White);
-        Place(title, new Vec2(0.5f, 0.5f), new Vec2(0f, 4f), new Vec2(1000f, 90f));
+        Place(title, new Vec2(0.5f, 0.5f), new Vec2(0f, 24f), new Vec2(1000f, 80f));
         title.ShadowColor = new Rgba(0.1f, 0.2f, 0.35f, 0.35f);
         title.ShadowOffset = new Vec2(0f, -4f);
 
-        var subtitle = Label(root, "Subtitle", "Shapes, fills and text", 40f, Ink.WithAlpha(0.75f));
-        Place(subtitle, new Vec2(0.5f, 1f), new Vec2(0f, -196f), new Vec2(1000f, 56f));
+        var subtitle = Label(band.Transform, "Subtitle", "Shapes, fills and text", 34f, Rgba.White.WithAlpha(0.85f));
+        Place(subtitle, new Vec2(0.5f, 0.5f), new Vec2(0f, -42f), new Vec2(1000f, 48f));
     }
 
     private static void BuildProgress(Transform root)
@@ -77,14 +77,14 @@ public static class ShowroomUi
             dot.ShadowColor = SoftShadow;
             dot.ShadowOffset = new Vec2(0f, -5f);
             dot.ShadowBlur = 14f;
-            Place(dot, new Vec2(0.5f, 1f), new Vec2((i - (dotCount - 1) * 0.5f) * spacing, -584f), new Vec2(54f, 54f));
+            Place(dot, new Vec2(0.5f, 1f), new Vec2((i - (dotCount - 1) * 0.5f) * spacing, -252f), new Vec2(54f, 54f));
         }
 
         var track = Shape(root, "ProgressTrack", Rgba.White, 1000f);
         track.ShadowColor = SoftShadow;
         track.ShadowOffset = new Vec2(0f, -6f);
         track.ShadowBlur = 18f;
-        Place(track, new Vec2(0.5f, 1f), new Vec2(0f, -664f), new Vec2(700f, 44f));
+        Place(track, new Vec2(0.5f, 1f), new Vec2(0f, -330f), new Vec2(700f, 42f));
 
         var fill = Shape(track.Transform, "ProgressFill", Accent, 1000f);
         fill.RectTransform!.FillParent();
