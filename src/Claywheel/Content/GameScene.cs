@@ -1,3 +1,4 @@
+using Claywheel.Content.Game;
 using Claywheel.Engine.Scenes;
 
 namespace Claywheel.Content;
@@ -8,6 +9,8 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        _ = new SceneObject("Game");
+        StudioBuilder.Build();
+        var head = WheelBuilder.Build();
+        PotBuilder.Build(head.Transform);
     }
 }

@@ -1,0 +1,76 @@
+using Claywheel.Content.Shapes;
+using Claywheel.Content.Textures;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Scenes;
+
+namespace Claywheel.Content.Game;
+
+/// <summary>
+/// The clay on the wheel: one smooth lathe mesh in the lump's form, with a blend shape per later form, so the
+/// pot's clips morph it from lump to squashed, raised, carved and shaped.
+/// </summary>
+public static class PotBuilder
+{
+    public const int Segments = 72;
+    public const string SquashShape = "Squash";
+    public const string RaiseShape = "Raise";
+    public const string GrooveShape = "Grooves";
+    public const string VaseShape = "Shape";
+
+    private static readonly Lazy<Mesh> s_mesh = new(BuildMesh);
+
+    /// <summary>The pot's mesh, made once: the lump with the four blend shapes.</summary>
+    public static Mesh Mesh => s_mesh.Value;
+
+    /// <summary>The pot object under <paramref name="parent"/>, textured with the raw clay.</summary>
+    public static SceneObject Build(Transform parent)
+    {
+        var material = MeshObject.Lit("Clay", Rgba.White, specular: 0.16f, shininess: 14f, rim: 0.3f, texture: ClayTextures.All[0]);
+        return MeshObject.Create("Pottery", parent, Mesh, material);
+    }
+
+    private static Mesh BuildMesh()
+    {
+        var ringV = PotShape.RingV();
+        var mesh = Lathe.Build("Pottery", PotForms.Lump.Profile(), Segments, ringV);
+
+        var lump = Form(PotForms.Lump);
+        var squashed = Form(PotForms.Squashed);
+        var cylinder = Form(PotForms.Cylinder);
+        var grooved = Form(PotForms.Grooved);
+        var vase = Form(PotForms.Vase);
+
+        // Raise and Shape stack: lump + (cylinder - lump) + (vase - cylinder) is the vase.
+        AddShape(mesh, SquashShape, squashed, lump);
+        AddShape(mesh, RaiseShape, cylinder, lump);
+        AddShape(mesh, GrooveShape, grooved, cylinder);
+        AddShape(mesh, VaseShape, vase, cylinder);
+        return mesh;
+    }
+
+    private static (Vec3[] Positions, Vec3[] Normals) Form(PotShape shape)
+    {
+        var profile = shape.Profile();
+        var positions = Lathe.Positions(profile, Segments);
+        var scratch = new Mesh { MergeSeamNormals = true };
+        scratch.SetVertices(positions);
+        scratch.SetTriangles(Lathe.Triangles(profile.Length, Segments));
+        scratch.RecalculateNormals();
+        return (positions, scratch.Normals);
+    }
+
+    private static void AddShape(Mesh mesh, string name, (Vec3[] Positions, Vec3[] Normals) target, (Vec3[] Positions, Vec3[] Normals) from)
+    {
+        var count = target.Positions.Length;
+        var dv = new Vec3[count];
+        var dn = new Vec3[count];
+        for (var i = 0; i < count; i++)
+        {
+            dv[i] = target.Positions[i] - from.Positions[i];
+            dn[i] = target.Normals[i] - from.Normals[i];
+        }
+
+        mesh.AddBlendShape(name, dv, dn);
+    }
+}

@@ -1,0 +1,128 @@
+using Claywheel.Content.Shapes;
+using Claywheel.Content.Textures;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Scenes;
+
+namespace Claywheel.Content.Game;
+
+/// <summary>
+/// The room around the wheel: the player's camera, the four lights and the ambient, the floor, the back wall with
+/// a shelf of finished pots, and the soft shadow under the wheel. The wheel head's top is the world's origin.
+/// </summary>
+public static class StudioBuilder
+{
+    public const float FloorY = -0.95f;
+    public const float WallZ = -2.6f;
+
+    /// <summary>Where the player's camera looks from and at during the game.</summary>
+    public static readonly Vec3 CameraTarget = new(0f, 0.3f, 0f);
+    public const float CameraDistance = 3.95f;
+    public const float CameraPitch = 20f;
+
+    /// <summary>The final view: closer and lower, on the finished pot and its flower.</summary>
+    public static readonly Vec3 FinalPosition = new(0f, 0.78f, 2.05f);
+    public static readonly Vec3 FinalEuler = new(-9f, 0f, 0f);
+
+    /// <summary>Builds the room: its camera and the shelf's pots come back for the scene to wire.</summary>
+    public static StudioParts Build()
+    {
+        var camera = BuildCamera();
+        BuildLights();
+        var pots = new List<SceneObject>();
+        BuildRoom(pots);
+        return new StudioParts(camera, pots);
+    }
+
+    private static Camera BuildCamera()
+    {
+        var go = new SceneObject("Main Camera");
+        var pitch = CameraPitch * Mathx.Deg2Rad;
+        go.Transform.Position = CameraTarget + new Vec3(0f, MathF.Sin(pitch), MathF.Cos(pitch)) * CameraDistance;
+        go.Transform.LocalEulerAngles = new Vec3(-CameraPitch, 0f, 0f);
+        var camera = go.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = 37f;
+        camera.NearClip = 0.1f;
+        camera.FarClip = 30f;
+        camera.ClearFlags = CameraClearFlags.VerticalGradient;
+        camera.ClearColor = GamePalette.WallTop;
+        camera.ClearColorBottom = GamePalette.WallBottom;
+        return camera;
+    }
+
+    private static void BuildLights()
+    {
+        var settings = new SceneObject("Render Settings").AddComponent<RenderSettings>();
+        settings.AmbientSky = new Rgba(0.4f, 0.38f, 0.4f);
+        settings.AmbientGround = new Rgba(0.32f, 0.26f, 0.22f);
+        settings.FogColor = GamePalette.WallTop;
+        settings.FogDensity = 0.05f;
+
+        Directional("Key Light", new Vec3(0.9f, -1.1f, -0.9f), new Rgba(1f, 0.9f, 0.76f), 0.85f);
+        Directional("Fill Light", new Vec3(-1f, -0.35f, -0.45f), new Rgba(0.72f, 0.82f, 1f), 0.32f);
+        Directional("Rim Light", new Vec3(0.15f, -0.45f, 1f), new Rgba(1f, 0.95f, 0.88f), 0.55f);
+    }
+
+    private static void Directional(string name, Vec3 travel, Rgba color, float intensity)
+    {
+        var go = new SceneObject(name);
+        go.Transform.Rotation = Quat.LookRotation(travel.Normalized);
+        var light = go.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = color;
+        light.Intensity = intensity;
+    }
+
+    private static void BuildRoom(List<SceneObject> pots)
+    {
+        var room = MeshObject.Group("Studio", null);
+
+        var floorMaterial = MeshObject.Lit("Floor", Rgba.White, specular: 0.05f, rim: 0f, texture: StudioTextures.Floor);
+        floorMaterial.MainTextureScale = new Vec2(3f, 3f);
+        var floor = MeshObject.Create("Floor", room.Transform, Primitives.Quad(12f, 12f), floorMaterial, new Vec3(0f, FloorY, 1.5f));
+        floor.Transform.LocalEulerAngles = new Vec3(-90f, 0f, 0f);
+
+        var wallMaterial = MeshObject.Lit("Wall", Rgba.White, specular: 0f, rim: 0f, texture: StudioTextures.Wall);
+        MeshObject.Create("Wall", room.Transform, Primitives.Quad(9f, 7f), wallMaterial, new Vec3(0f, FloorY + 3.5f, WallZ));
+
+        var skirting = MeshObject.Lit("Skirting", Rgba.FromHex("#F3DCC4"), specular: 0.05f);
+        MeshObject.Create("Skirting", room.Transform, Primitives.RoundedBox(new Vec3(9f, 0.16f, 0.06f), 0.02f), skirting,
+            new Vec3(0f, FloorY + 0.08f, WallZ + 0.03f));
+
+        BuildShelf(room.Transform, pots);
+
+        var blob = MeshObject.Unlit("Wheel Shadow", new Rgba(0.3f, 0.17f, 0.1f, 0.42f), StudioTextures.Blob);
+        MeshObject.Create("Wheel Shadow", room.Transform, Primitives.Disc(0.95f), blob, new Vec3(0f, FloorY + 0.004f, 0f));
+    }
+
+    private static void BuildShelf(Transform room, List<SceneObject> pots)
+    {
+        var shelfY = 0.62f;
+        var wood = MeshObject.Lit("Shelf", Rgba.FromHex("#B98558"), specular: 0.08f);
+        var shelf = MeshObject.Group("Shelf", room, new Vec3(0.05f, shelfY, WallZ + 0.2f));
+        MeshObject.Create("Board", shelf.Transform, Primitives.RoundedBox(new Vec3(2.4f, 0.06f, 0.4f), 0.025f), wood);
+        var bracket = MeshObject.Lit("Bracket", GamePalette.WoodRim, specular: 0.05f);
+        MeshObject.Create("Bracket L", shelf.Transform, Primitives.RoundedBox(new Vec3(0.05f, 0.22f, 0.28f), 0.02f), bracket, new Vec3(-0.9f, -0.14f, -0.04f));
+        MeshObject.Create("Bracket R", shelf.Transform, Primitives.RoundedBox(new Vec3(0.05f, 0.22f, 0.28f), 0.02f), bracket, new Vec3(0.9f, -0.14f, -0.04f));
+
+        pots.Add(DisplayPot(shelf.Transform, "Display Vase", new Vec3(-0.75f, 0.03f, 0f), 0.75f, raise: 1f, shape: 1f, grooves: 0f));
+        pots.Add(DisplayPot(shelf.Transform, "Display Jar", new Vec3(-0.35f, 0.03f, 0.05f), 0.6f, raise: 1f, shape: 0f, grooves: 1f));
+        pots.Add(DisplayPot(shelf.Transform, "Display Bowl", new Vec3(0.55f, 0.03f, 0f), 0.85f, raise: 0f, shape: 0f, grooves: 0f, squash: 1f));
+        pots.Add(DisplayPot(shelf.Transform, "Display Bottle", new Vec3(0.92f, 0.03f, 0.04f), 0.55f, raise: 1f, shape: 1f, grooves: 1f));
+    }
+
+    /// <summary>A glazed pot for the shelf; its <c>PotteryExpo</c> gives it a colour of its own each game.</summary>
+    private static SceneObject DisplayPot(Transform shelf, string name, Vec3 position, float scale, float raise, float shape, float grooves, float squash = 0f)
+    {
+        var glaze = MeshObject.Lit(name, Rgba.White, specular: 0.35f, shininess: 30f, rim: 0.2f);
+        var pot = MeshObject.Create(name, shelf, PotBuilder.Mesh, glaze, position);
+        pot.Transform.LocalScale = new Vec3(scale, scale, scale);
+        var renderer = pot.GetComponent<MeshRenderer>()!;
+        renderer.SetBlendShapeWeight(PotBuilder.Mesh.GetBlendShapeIndex(PotBuilder.SquashShape), squash);
+        renderer.SetBlendShapeWeight(PotBuilder.Mesh.GetBlendShapeIndex(PotBuilder.RaiseShape), raise);
+        renderer.SetBlendShapeWeight(PotBuilder.Mesh.GetBlendShapeIndex(PotBuilder.GrooveShape), grooves);
+        renderer.SetBlendShapeWeight(PotBuilder.Mesh.GetBlendShapeIndex(PotBuilder.VaseShape), shape);
+        return pot;
+    }
+}

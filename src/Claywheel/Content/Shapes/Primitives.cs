@@ -1,0 +1,158 @@
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+
+namespace Claywheel.Content.Shapes;
+
+/// <summary>The simple rounded shapes the studio, the arms and the tools are made of. Every shape stands on its
+/// local origin and rises along +Y unless said otherwise.</summary>
+public static class Primitives
+{
+    /// <summary>A capsule from y = 0 to y = <paramref name="length"/> (caps included), of radius <paramref name="radius"/>.</summary>
+    public static Mesh Capsule(float radius, float length, int segments = 24, int capRings = 6)
+    {
+        radius = MathF.Max(1e-4f, radius);
+        var middle = MathF.Max(0f, length - 2f * radius);
+        var profile = new List<Vec2>();
+        for (var i = 0; i <= capRings; i++)
+        {
+            var a = -MathF.PI / 2f + i / (float)capRings * MathF.PI / 2f;
+            profile.Add(new Vec2(radius * MathF.Cos(a), radius + radius * MathF.Sin(a)));
+        }
+
+        for (var i = 0; i <= capRings; i++)
+        {
+            var a = i / (float)capRings * MathF.PI / 2f;
+            profile.Add(new Vec2(radius * MathF.Cos(a), radius + middle + radius * MathF.Sin(a)));
+        }
+
+        return Lathe.Build("Capsule", profile.ToArray(), segments);
+    }
+
+    /// <summary>A ball of radius <paramref name="radius"/> centred on the origin.</summary>
+    public static Mesh Sphere(float radius, int segments = 24, int rings = 14)
+    {
+        var profile = new Vec2[rings + 1];
+        for (var i = 0; i <= rings; i++)
+        {
+            var a = -MathF.PI / 2f + i / (float)rings * MathF.PI;
+            profile[i] = new Vec2(radius * MathF.Cos(a), radius * MathF.Sin(a));
+        }
+
+        return Lathe.Build("Sphere", profile, segments);
+    }
+
+    /// <summary>A closed cylinder from y = 0 to <paramref name="height"/> with softly rounded edges.</summary>
+    public static Mesh Cylinder(float radius, float height, int segments = 48, float bevel = 0f)
+    {
+        var b = MathF.Min(bevel, MathF.Min(radius, height * 0.5f));
+        var profile = new List<Vec2> { new(0f, 0f) };
+        AddCorner(profile, new Vec2(radius - b, b), b, -90f, 0f, b > 0f ? 4 : 1);
+        AddCorner(profile, new Vec2(radius - b, height - b), b, 0f, 90f, b > 0f ? 4 : 1);
+        profile.Add(new Vec2(0f, height));
+        return Lathe.Build("Cylinder", profile.ToArray(), segments);
+    }
+
+    /// <summary>A flat disc in the XZ plane facing up; texture v runs from the centre (0) to the edge (1).</summary>
+    public static Mesh Disc(float radius, int segments = 48, int rings = 6)
+    {
+        // From the edge inwards, so the lathe's outside is the top face.
+        var profile = new Vec2[rings + 1];
+        var ringV = new float[rings + 1];
+        for (var i = 0; i <= rings; i++)
+        {
+            var t = (rings - i) / (float)rings;
+            profile[i] = new Vec2(radius * t, 0f);
+            ringV[i] = t;
+        }
+
+        var mesh = Lathe.Build("Disc", profile, segments, ringV);
+        var normals = new Vec3[mesh.VertexCount];
+        Array.Fill(normals, Vec3.Up);
+        mesh.SetNormals(normals);
+        return mesh;
+    }
+
+    /// <summary>A flat rectangle in the XY plane facing +Z, centred on the origin.</summary>
+    public static Mesh Quad(float width, float height)
+    {
+        var w = width * 0.5f;
+        var h = height * 0.5f;
+        var mesh = new Mesh { Name = "Quad" };
+        mesh.SetVertices([new Vec3(-w, -h, 0f), new Vec3(w, -h, 0f), new Vec3(w, h, 0f), new Vec3(-w, h, 0f)]);
+        mesh.SetUvs([new Vec2(0f, 0f), new Vec2(1f, 0f), new Vec2(1f, 1f), new Vec2(0f, 1f)]);
+        mesh.SetNormals([Vec3.Back, Vec3.Back, Vec3.Back, Vec3.Back]);
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3]);
+        return mesh;
+    }
+
+    /// <summary>A box of <paramref name="size"/> centred on the origin, its edges rounded by <paramref name="radius"/>.</summary>
+    public static Mesh RoundedBox(Vec3 size, float radius, int steps = 6)
+    {
+        var half = size * 0.5f;
+        var r = MathF.Min(radius, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+        var inner = new Vec3(half.X - r, half.Y - r, half.Z - r);
+        var vertices = new List<Vec3>();
+        var normals = new List<Vec3>();
+        var uvs = new List<Vec2>();
+        var triangles = new List<int>();
+
+        // Each face is a grid on the unit cube pushed out to the rounded surface.
+        Span<(Vec3 Normal, Vec3 U, Vec3 V)> faces =
+        [
+            (Vec3.Right, Vec3.Back, Vec3.Up), (Vec3.Left, Vec3.Forward, Vec3.Up),
+            (Vec3.Up, Vec3.Right, Vec3.Forward), (Vec3.Down, Vec3.Right, Vec3.Back),
+            (Vec3.Back, Vec3.Right, Vec3.Up), (Vec3.Forward, Vec3.Left, Vec3.Up),
+        ];
+        var n = steps * 2;
+        foreach (var (normal, u, v) in faces)
+        {
+            var start = vertices.Count;
+            for (var y = 0; y <= n; y++)
+            {
+                for (var x = 0; x <= n; x++)
+                {
+                    var cube = normal + u * (x / (float)n * 2f - 1f) + v * (y / (float)n * 2f - 1f);
+                    var point = Vec3.Scale(cube, half);
+                    var core = Vec3.Min(Vec3.Max(point, -inner), inner);
+                    var outward = (point - core).Normalized;
+                    if (outward == Vec3.Zero)
+                    {
+                        outward = normal;
+                    }
+
+                    vertices.Add(core + outward * r);
+                    normals.Add(outward);
+                    uvs.Add(new Vec2(x / (float)n, y / (float)n));
+                }
+            }
+
+            for (var y = 0; y < n; y++)
+            {
+                for (var x = 0; x < n; x++)
+                {
+                    var a = start + y * (n + 1) + x;
+                    var b = a + 1;
+                    var c = a + n + 1;
+                    var d = c + 1;
+                    triangles.AddRange([a, b, d, a, d, c]);
+                }
+            }
+        }
+
+        var mesh = new Mesh { Name = "RoundedBox" };
+        mesh.SetVertices(vertices.ToArray());
+        mesh.SetNormals(normals.ToArray());
+        mesh.SetUvs(uvs.ToArray());
+        mesh.SetTriangles(triangles.ToArray());
+        return mesh;
+    }
+
+    private static void AddCorner(List<Vec2> profile, Vec2 centre, float radius, float fromDegrees, float toDegrees, int steps)
+    {
+        for (var i = 0; i <= steps; i++)
+        {
+            var a = (fromDegrees + (toDegrees - fromDegrees) * i / steps) * Mathx.Deg2Rad;
+            profile.Add(new Vec2(centre.X + radius * MathF.Cos(a), centre.Y + radius * MathF.Sin(a)));
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using Claywheel.Content.Game;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+
+namespace Claywheel.Content.Textures;
+
+/// <summary>
+/// The pot's surfaces as the work goes on: raw clay, smoothed under the finger, rings carved with the toothpick,
+/// polished with the palette, a blue band of paint, then red on top. Laid out for the pot's lathe: u round the
+/// axis, v along the profile with the outer wall between <see cref="WallBottom"/> and <see cref="WallTop"/>.
+/// </summary>
+public static class ClayTextures
+{
+    public const int Size = 256;
+    public const float WallBottom = 0.1f;
+    public const float WallTop = 0.72f;
+
+    /// <summary>Heights (0 foot .. 1 rim) of the rings the toothpick carves.</summary>
+    public static readonly float[] GrooveHeights = [0.3f, 0.52f, 0.74f];
+
+    private static readonly Lazy<Texture2D[]> s_all = new(Paint);
+
+    /// <summary>The six stages in the order the pot shows them; made once and shared.</summary>
+    public static IReadOnlyList<Texture2D> All => s_all.Value;
+
+    /// <summary>Texture v of a height on the outer wall.</summary>
+    public static float WallV(float height) => WallBottom + (WallTop - WallBottom) * height;
+
+    private static Texture2D[] Paint() =>
+    [
+        Make("ClayRaw", Raw),
+        Make("ClaySmoothed", (u, v) => Smoothed(u, v)),
+        Make("ClayCarved", (u, v) => Carved(u, v, 1f)),
+        Make("ClayPolished", Polished),
+        Make("ClayPaintedBlue", (u, v) => Painted(u, v, red: false)),
+        Make("ClayPaintedBlueRed", (u, v) => Painted(u, v, red: true)),
+    ];
+
+    private static Texture2D Make(string name, Func<float, float, Rgba> paint)
+    {
+        var pixels = new Rgba[Size * Size];
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                pixels[y * Size + x] = paint((x + 0.5f) / Size, (y + 0.5f) / Size);
+            }
+        }
+
+        var texture = new Texture2D(Size, Size) { Name = name, Wrap = TextureWrapMode.Repeat };
+        texture.SetPixels(pixels);
+        texture.Apply();
+        return texture;
+    }
+
+    // Lumpy wet clay: big darker wet patches, grit, and a darker inside.
+    private static Rgba Raw(float u, float v)
+    {
+        var blotch = ValueNoise.Fractal(u * 6f, v * 6f, 6, 4, 11);
+        var c = Rgba.Lerp(GamePalette.ClayRaw, GamePalette.ClayWet, Mathx.Clamp01((blotch - 0.42f) * 2.4f));
+        var grit = ValueNoise.Sample(u * 90f, v * 90f, 90, 5);
+        if (grit > 0.86f)
+        {
+            c = Rgba.Lerp(c, GamePalette.ClayWet * 0.82f, 0.55f);
+        }
+
+        var smear = ValueNoise.Fractal(u * 3f, v * 40f, 3, 2, 23);
+        c = Rgba.Lerp(c, Rgba.Lerp(c, Rgba.White, 0.25f), Mathx.Clamp01((smear - 0.62f) * 2f));
+        return Inside(c, v);
+    }
+
+    // Turned smooth: a lighter tone and the fine lines the fingers leave while the wheel spins.
+    private static Rgba Smoothed(float u, float v, float lineStrength = 1f)
+    {
+        var tone = ValueNoise.Fractal(u * 4f, v * 5f, 4, 3, 41);
+        var c = Rgba.Lerp(GamePalette.ClaySmooth, GamePalette.ClayRaw, tone * 0.45f);
+        var wobble = ValueNoise.Sample(u * 8f, v * 3f, 8, 7) * 0.02f;
+        var lines = 0.5f + 0.5f * MathF.Sin((v + wobble) * MathF.PI * 2f * 38f);
+        c = Rgba.Lerp(c, GamePalette.ClayWet, lines * 0.12f * lineStrength);
+        return Inside(c, v);
+    }
+
+    // Three carved rings: a dark cut with a lit lip above it and a soft shadow below.
+    private static Rgba Carved(float u, float v, float depth)
+    {
+        var c = Smoothed(u, v, 0.7f);
+        foreach (var h in GrooveHeights)
+        {
+            var d = (v - WallV(h)) * Size;
+            var cut = MathF.Exp(-d * d / 5f);
+            var lip = MathF.Exp(-(d - 3.2f) * (d - 3.2f) / 3f);
+            var shade = MathF.Exp(-(d + 3.5f) * (d + 3.5f) / 6f);
+            c = Rgba.Lerp(c, GamePalette.ClayWet * 0.62f, cut * 0.85f * depth);
+            c = Rgba.Lerp(c, Rgba.Lerp(GamePalette.ClaySmooth, Rgba.White, 0.35f), lip * 0.55f * depth);
+            c = Rgba.Lerp(c, GamePalette.ClayWet, shade * 0.3f * depth);
+        }
+
+        return c;
+    }
+
+    // Palette-finished: the rings stay but softened, the surface even and a touch lighter.
+    private static Rgba Polished(float u, float v)
+    {
+        var c = Carved(u, v, 0.7f);
+        var even = Rgba.Lerp(GamePalette.ClaySmooth, Rgba.White, 0.06f);
+        return Rgba.Lerp(c, even, v <= 0.8f ? 0.3f : 0f);
+    }
+
+    // Paint over the polished pot: a blue band and a blue rim, then a red band and red dots.
+    private static Rgba Painted(float u, float v, bool red)
+    {
+        var c = Polished(u, v);
+        var brush = 0.85f + 0.15f * ValueNoise.Fractal(u * 24f, v * 70f, 24, 2, 77);
+        var blue = GamePalette.PaintBlue * brush;
+        blue.A = 1f;
+        if (Band(v, WallV(0.34f), WallV(0.49f)) || v > WallV(0.94f) && v < 0.84f)
+        {
+            c = blue;
+        }
+
+        if (!red)
+        {
+            return c;
+        }
+
+        var redPaint = GamePalette.PaintRed * brush;
+        redPaint.A = 1f;
+        if (Band(v, WallV(0.56f), WallV(0.68f)) || Band(v, WallV(0.12f), WallV(0.2f)))
+        {
+            c = redPaint;
+        }
+
+        // Dots along the middle of the blue band, twelve round the pot.
+        var du = (u * 12f - MathF.Floor(u * 12f) - 0.5f) / 12f * 3.3f;
+        var dv = v - WallV(0.415f);
+        if (du * du + dv * dv < 0.0152f * 0.0152f)
+        {
+            c = Rgba.Lerp(redPaint, Rgba.White, 0.1f);
+        }
+
+        return c;
+    }
+
+    private static bool Band(float v, float from, float to) => v >= from && v <= to;
+
+    // The inside of the pot is in its own shadow.
+    private static Rgba Inside(Rgba c, float v)
+    {
+        if (v <= 0.8f)
+        {
+            return c;
+        }
+
+        var k = Mathx.Clamp01((v - 0.8f) / 0.06f);
+        var dark = c * 0.72f;
+        dark.A = 1f;
+        return Rgba.Lerp(c, dark, k);
+    }
+}
