@@ -1,13 +1,14 @@
 using Claywheel.Engine.Scenes;
+using Claywheel.Game;
 
 namespace Claywheel.Content;
 
-/// <summary>Build index 0: the boot scene.</summary>
+/// <summary>Build index 0: the boot scene, whose one object sets up the game and loads the game scene.</summary>
 public static class BootScene
 {
     public static void Build(Scene scene)
     {
         _ = scene;
-        _ = new SceneObject("Boot");
+        new SceneObject("Boot").AddComponent<LoadScene>();
     }
 }

@@ -1,16 +1,151 @@
+using Claywheel.Content.Animations;
 using Claywheel.Content.Game;
+using Claywheel.Content.Shapes;
+using Claywheel.Content.Textures;
+using Claywheel.Engine.Animation;
+using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
+using Claywheel.Foundation;
+using Claywheel.Game;
 
 namespace Claywheel.Content;
 
-/// <summary>Build index 1: the game scene.</summary>
+/// <summary>
+/// Build index 1: the game scene. The studio, the wheel and the clay, the two arms with their tools, the
+/// particles and the screens, with every component of the game wired to the parts it drives.
+/// </summary>
 public static class GameScene
 {
+    /// <summary>Degrees per frame the wheel ramps up to: one turn a second at 60 frames per second.</summary>
+    public const float WheelSpeed = 6f;
+
+    /// <summary>Where the lump starts its fall, above the top of the view.</summary>
+    public static readonly Vec3 DropFrom = new(0f, 2.3f, 0f);
+
+    /// <summary>Where the flower ends up: its stem's foot inside the finished pot, on the wheel's axis.</summary>
+    public static readonly Vec3 FlowerSpot = new(0f, 0.33f, 0f);
+
     public static void Build(Scene scene)
     {
         _ = scene;
-        StudioBuilder.Build();
+        var managers = new SceneObject("Game");
+        var game = managers.AddComponent<GameManager>();
+        var ui = managers.AddComponent<UIManager>();
+        var cameras = managers.AddComponent<CameraManager>();
+        managers.AddComponent<DebugManager>();
+        managers.AddComponent<IOManager>();
+
+        var studio = StudioBuilder.Build();
+        studio.Camera.CullingMask = ~(1 << RewardStageBuilder.Layer);
+        foreach (var pot in studio.DisplayPots)
+        {
+            pot.AddComponent<PotteryExpo>();
+        }
+
+        cameras.positionFinal = StudioBuilder.FinalPosition;
+        cameras.rotationFinal = StudioBuilder.FinalEuler;
+
         var head = WheelBuilder.Build();
-        PotBuilder.Build(head.Transform);
+        var rotator = head.AddComponent<Rotator>();
+        rotator.targetSpeed = WheelSpeed;
+        rotator.isRotate = false;
+
+        var pottery = BuildPottery(head.Transform);
+        game.potteryController = pottery;
+        var socket = MeshObject.Group("Flower Socket", null, FlowerSpot);
+
+        var celebration = ParticleBuilder.Celebration(MeshObject.Group("Celebration", null).Transform);
+        var right = BuildArm(right: true, GamePalette.SleeveRight, socket, celebration);
+        var left = BuildArm(right: false, GamePalette.SleeveLeft, socket, []);
+        game.handControllerRight = right;
+        game.handControllerLeft = left;
+
+        var parts = GameUiBuilder.Build();
+        var (rewardCamera, tools) = RewardStageBuilder.Build();
+        rewardCamera.SetActive(false);
+        ui.uiOverlayInGame = parts.InGame;
+        ui.uiOverlayReward = parts.Reward;
+        ui.uiCameraReward = rewardCamera;
+        ui.listDots = parts.Dots;
+        ui.listGuides = parts.Guides;
+        ui.progressBar = parts.ProgressBar;
+        ui.progressAnimator = parts.ProgressAnimator;
+        ui.actionButton = parts.ActionButton;
+        ui.actionButtonLabel = parts.ActionLabel;
+        ui.continuePanel = parts.ContinuePanel;
+        ui.continueButton = parts.ContinueButton;
+        ui.textRewardBanner = parts.RewardBanner;
+        ui.m_listTools = tools;
+        ui.rewardButton = parts.RewardButton;
+        ui.handControllerRight = right;
+        ui.handControllerLeft = left;
+    }
+
+    private static PotteryController BuildPottery(Transform head)
+    {
+        var pot = PotBuilder.Build(head);
+        pot.Transform.LocalPosition = DropFrom;
+        var controller = pot.AddComponent<PotteryController>();
+        pot.AddComponent<Animator>().Controller = PotAnimations.Create();
+        pot.AddComponent<PotteryTextures>().m_listTextures = [.. ClayTextures.All];
+
+        // Falls with gravity's ease-in; the squash on landing comes from the pot's own animator.
+        var drop = pot.AddComponent<TweenClip>().Move(DropFrom, Vec3.Zero).SetTiming(0.5f).SetEase(EaseType.InQuad);
+        drop.Id = "DropToTheGround";
+        drop.SetCompletion(controller, nameof(PotteryController.OnDropToTheGroundComplete));
+        pot.AddComponent<TweenClip>().Punch(TweenClipKind.PunchScale, new Vec3(0.12f, 0.12f, 0.12f), 6, 0.6f).SetTiming(0.7f).Id = "MovePotteryFinal";
+
+        var shadowMaterial = MeshObject.Unlit("Pot Shadow", new Rgba(0.25f, 0.12f, 0.05f, 0.5f), StudioTextures.Blob);
+        var shadow = MeshObject.Create("Pot Shadow", head, Primitives.Disc(0.27f), shadowMaterial, new Vec3(0f, 0.003f, 0f));
+        shadow.Transform.LocalScale = new Vec3(0.15f, 1f, 0.15f);
+        shadow.AddComponent<TweenClip>().Scale(new Vec3(0.15f, 1f, 0.15f), Vec3.One).SetTiming(0.5f).SetEase(EaseType.InQuad).Id = "DropToTheGround";
+        return controller;
+    }
+
+    private static HandController BuildArm(bool right, Rgba sleeve, SceneObject socket, List<Engine.Rendering.ParticleEmitter> finale)
+    {
+        var arm = ArmBuilder.Build(right, sleeve);
+        var rig = arm.Rig;
+        var hand = rig.AddComponent<HandController>();
+        hand.arm = arm.Arm;
+        hand.rightHand = right;
+        hand.particuleClay = ParticleBuilder.Clay(MeshObject.Group("Clay Bits", null).Transform, right);
+        hand.brushHead = arm.BrushHead;
+        hand.brushHeadBlue = GamePalette.PaintBlue;
+        hand.brushHeadRed = GamePalette.PaintRed;
+        hand.brushHeadYellow = GamePalette.BrushHandle;
+        hand.finalParticules = finale;
+        rig.AddComponent<Animator>().Controller = ArmAnimations.Create(right);
+
+        var graber = rig.AddComponent<ObjectGraber>();
+        graber.toothpick = arm.Toothpick;
+        graber.palette = arm.Palette;
+        graber.brush = arm.Brush;
+        graber.flower = arm.Flower;
+        graber.flowerParent = socket;
+        if (arm.Flower is { } flower)
+        {
+            PlaceFlowerForPlanting(arm, flower);
+        }
+
+        return hand;
+    }
+
+    // Puts the flower in the fist so that, at the planting key of the flower clip, it stands upright on its spot.
+    private static void PlaceFlowerForPlanting(ArmParts arm, SceneObject flower)
+    {
+        var pose = arm.Pose.Transform;
+        var wrist = pose.Find("Wrist")!;
+        var plant = ArmPoses.Flower(ArmPoses.FlowerPlant).ForSide(arm.Right);
+        pose.LocalPosition = plant.Elbow;
+        pose.LocalRotation = plant.Forearm;
+        wrist.LocalRotation = plant.Wrist;
+        flower.Transform.Position = FlowerSpot;
+        flower.Transform.Rotation = Quat.Identity;
+
+        var rest = ArmPoses.Rest.ForSide(arm.Right);
+        pose.LocalPosition = rest.Elbow;
+        pose.LocalRotation = rest.Forearm;
+        wrist.LocalRotation = rest.Wrist;
     }
 }

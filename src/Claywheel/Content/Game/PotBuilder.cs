@@ -15,9 +15,10 @@ public static class PotBuilder
     public const int Segments = 72;
     public const string SquashShape = "Squash";
     public const string RaiseShape = "Raise";
-    public const string GrooveShape = "Grooves";
     public const string VaseShape = "Shape";
 
+    /// <summary>One blend shape per carved ring, lowest first.</summary>
+    public static readonly string[] GrooveShapes = ["Groove1", "Groove2", "Groove3"];
     private static readonly Lazy<Mesh> s_mesh = new(BuildMesh);
 
     /// <summary>The pot's mesh, made once: the lump with the four blend shapes.</summary>
@@ -38,13 +39,16 @@ public static class PotBuilder
         var lump = Form(PotForms.Lump);
         var squashed = Form(PotForms.Squashed);
         var cylinder = Form(PotForms.Cylinder);
-        var grooved = Form(PotForms.Grooved);
         var vase = Form(PotForms.Vase);
 
         // Raise and Shape stack: lump + (cylinder - lump) + (vase - cylinder) is the vase.
         AddShape(mesh, SquashShape, squashed, lump);
         AddShape(mesh, RaiseShape, cylinder, lump);
-        AddShape(mesh, GrooveShape, grooved, cylinder);
+        for (var g = 0; g < GrooveShapes.Length; g++)
+        {
+            AddShape(mesh, GrooveShapes[g], Form(PotForms.Grooved(g)), cylinder);
+        }
+
         AddShape(mesh, VaseShape, vase, cylinder);
         return mesh;
     }

@@ -34,10 +34,10 @@ public static class PotForms
         Height = 0.42f,
     };
 
-    /// <summary>The cylinder with the toothpick's rings cut into it.</summary>
-    public static PotShape Grooved => new()
+    /// <summary>The cylinder with one of the toothpick's rings cut into it (0 is the lowest).</summary>
+    public static PotShape Grooved(int ring) => new()
     {
-        Radius = h => Cylinder.Radius(h) - Grooves(h),
+        Radius = h => Cylinder.Radius(h) - Groove(h, ClayTextures.GrooveHeights[ring]),
         Height = 0.42f,
     };
 
@@ -49,16 +49,10 @@ public static class PotForms
         Wall = 0.032f,
     };
 
-    private static float Grooves(float h)
+    private static float Groove(float h, float at)
     {
-        var depth = 0f;
-        foreach (var g in ClayTextures.GrooveHeights)
-        {
-            var d = (h - g) / 0.012f;
-            depth += 0.006f * MathF.Exp(-d * d);
-        }
-
-        return depth;
+        var d = (h - at) / 0.014f;
+        return 0.007f * MathF.Exp(-d * d);
     }
 
     // A round belly, a narrow neck and a lip that opens again, through a smooth curve.

@@ -121,7 +121,11 @@ public static class StudioBuilder
         var renderer = pot.GetComponent<MeshRenderer>()!;
         renderer.SetBlendShapeWeight(PotBuilder.Mesh.GetBlendShapeIndex(PotBuilder.SquashShape), squash);
         renderer.SetBlendShapeWeight(PotBuilder.Mesh.GetBlendShapeIndex(PotBuilder.RaiseShape), raise);
-        renderer.SetBlendShapeWeight(PotBuilder.Mesh.GetBlendShapeIndex(PotBuilder.GrooveShape), grooves);
+        foreach (var groove in PotBuilder.GrooveShapes)
+        {
+            renderer.SetBlendShapeWeight(PotBuilder.Mesh.GetBlendShapeIndex(groove), grooves);
+        }
+
         renderer.SetBlendShapeWeight(PotBuilder.Mesh.GetBlendShapeIndex(PotBuilder.VaseShape), shape);
         return pot;
     }

@@ -1,0 +1,182 @@
+using Claywheel.Content.Animations;
+using Claywheel.Content.Textures;
+using Claywheel.Engine.Animation;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+using Claywheel.Game;
+
+namespace Claywheel.Content.Game;
+
+/// <summary>
+/// The game screen's UI on the portrait reference (1080 x 1920), anchored to the window's edges so it holds at any
+/// size: dots and progress bar at the top, the guides beside the pot, the action button at the bottom, the
+/// reward screen over everything, and the end panel with its continue button.
+/// </summary>
+public static class GameUiBuilder
+{
+    private static readonly Vec2 s_top = new(0.5f, 1f);
+    private static readonly Vec2 s_bottom = new(0.5f, 0f);
+    private static readonly Vec2 s_centre = new(0.5f, 0.5f);
+
+    public static GameUiParts Build()
+    {
+        var canvasObject = RectTransform.CreateObject("Game UI");
+        canvasObject.AddComponent<Canvas>();
+        var root = canvasObject.Transform;
+
+        var inGame = UiKit.Stretch("In Game", root);
+        var dots = BuildDots(inGame);
+        var (bar, progress) = BuildProgress(inGame);
+        var guides = BuildGuides(inGame);
+        var (action, actionLabel) = BuildActionButton(inGame);
+
+        var reward = UiKit.Stretch("Reward", root);
+        var (banner, rewardButton) = BuildReward(reward);
+
+        var (panel, continueButton) = BuildContinue(root);
+
+        return new GameUiParts
+        {
+            InGame = inGame.SceneObject, Reward = reward.SceneObject, Dots = dots, Guides = guides,
+            ProgressBar = bar, ProgressAnimator = progress, ActionButton = action, ActionLabel = actionLabel,
+            ContinuePanel = panel, ContinueButton = continueButton, RewardBanner = banner, RewardButton = rewardButton,
+        };
+    }
+
+    private static List<Dot> BuildDots(Transform parent)
+    {
+        const int count = 5;
+        const float spacing = 120f;
+        var row = UiKit.Rect("Dots", parent, s_top, new Vec2(0f, -118f), new Vec2(spacing * (count - 1) + 80f, 80f));
+        var line = UiKit.Shape("Line", row, GamePalette.Track, 1000f);
+        UiKit.Place(line.RectTransform!, s_centre, Vec2.Zero, new Vec2(spacing * (count - 1), 14f));
+        var dots = new List<Dot>();
+        for (var i = 0; i < count; i++)
+        {
+            var holder = UiKit.Rect($"Dot {i + 1}", row, s_centre, new Vec2((i - (count - 1) * 0.5f) * spacing, 0f), new Vec2(68f, 68f));
+            var background = UiKit.Shape("Background", holder, Rgba.White, 1000f, shadow: true);
+            background.RectTransform!.FillParent();
+            var fill = UiKit.Shape("Fill", holder, Rgba.White, 1000f);
+            UiKit.Place(fill.RectTransform!, s_centre, Vec2.Zero, new Vec2(38f, 38f));
+            var dot = holder.SceneObject.AddComponent<Dot>();
+            dot.colorInit = Rgba.White;
+            dot.colorFill = GamePalette.Accent;
+            dot.background = background;
+            dot.fill = fill;
+            dots.Add(dot);
+        }
+
+        return dots;
+    }
+
+    private static (SceneObject Bar, Animator Animator) BuildProgress(Transform parent)
+    {
+        var bar = UiKit.Rect("Progress Bar", parent, s_top, new Vec2(0f, -228f), new Vec2(700f, 50f));
+        var track = UiKit.Shape("Track", bar, Rgba.White, 1000f, shadow: true);
+        track.RectTransform!.FillParent();
+        var fill = UiKit.Shape(ProgressAnimations.FillPath, bar, GamePalette.Accent, 1000f);
+        fill.RectTransform!.FillParent();
+        fill.RectTransform.SizeDelta = new Vec2(-14f, -14f);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var shine = UiKit.Shape("Shine", bar, new Rgba(1f, 1f, 1f, 0.25f), 1000f);
+        UiKit.Place(shine.RectTransform!, s_centre, new Vec2(0f, 8f), new Vec2(660f, 10f));
+
+        bar.SceneObject.AddComponent<ProgressBar>();
+        var animator = bar.SceneObject.AddComponent<Animator>();
+        animator.Controller = ProgressAnimations.Create();
+        return (bar.SceneObject, animator);
+    }
+
+    private static List<SceneObject> BuildGuides(Transform parent)
+    {
+        // Beside the pot, on the side of the arm that does the work.
+        return
+        [
+            Guide(parent, "Guide Finger", UiTextures.FingerGuide, new Vec2(300f, 40f), false),
+            Guide(parent, "Guide Toothpick", UiTextures.ToothpickGuide, new Vec2(-300f, 40f), true),
+            Guide(parent, "Guide Palette", UiTextures.PaletteGuide, new Vec2(300f, 40f), false),
+        ];
+    }
+
+    private static SceneObject Guide(Transform parent, string name, Engine.Rendering.Texture2D texture, Vec2 position, bool mirror)
+    {
+        var holder = UiKit.Rect(name, parent, s_centre, position, new Vec2(260f, 260f));
+        var picture = UiKit.Shape("Picture", holder, new Rgba(1f, 1f, 1f, 0.9f), 0f);
+        picture.Texture = texture;
+        picture.RectTransform!.FillParent();
+        if (mirror)
+        {
+            picture.Transform.LocalScale = new Vec3(-1f, 1f, 1f);
+        }
+
+        // A gentle bob that never stops while the guide shows.
+        holder.SceneObject.AddComponent<TweenClip>()
+            .MoveAnchored(new Vec2(position.X, position.Y - 18f), new Vec2(position.X, position.Y + 18f))
+            .SetTiming(0.7f).SetEase(EaseType.InOutSine).SetLoops(-1, TweenLoopType.Yoyo).SetPlayOnEnable();
+        return holder.SceneObject;
+    }
+
+    private static (Button, TextLabel) BuildActionButton(Transform parent)
+    {
+        var (button, caption) = UiKit.PillButton("Action Button", parent, s_bottom, new Vec2(0f, 250f), new Vec2(560f, 170f), "sculpt");
+        button.SceneObject.AddComponent<TweenClip>()
+            .Scale(new Vec3(0.4f, 0.4f, 1f), Vec3.One).SetTiming(0.35f).SetEase(EaseType.OutBack);
+        button.SceneObject.SetActive(false);
+        return (button, caption);
+    }
+
+    private static (TextLabel Banner, Button Button) BuildReward(Transform reward)
+    {
+        var dim = UiKit.Shape("Dim", reward, new Rgba(0.12f, 0.07f, 0.05f, 0.62f), 0f);
+        dim.RectTransform!.FillParent();
+        dim.RaycastTarget = true;
+
+        var halo = UiKit.Shape("Halo", reward, new Rgba(1f, 1f, 1f, 0.75f), 0f);
+        UiKit.Place(halo.RectTransform!, s_centre, new Vec2(0f, 80f), new Vec2(1000f, 1000f));
+        halo.Texture = UiTextures.Rays;
+        halo.SceneObject.AddComponent<TweenClip>()
+            .Rotate(Vec3.Zero, new Vec3(0f, 0f, -360f)).SetTiming(14f).SetEase(EaseType.Linear).SetLoops(-1).Id = "RewardHalo";
+
+        var glow = UiKit.Shape("Glow", reward, new Rgba(1f, 0.95f, 0.8f, 0.8f), 0f);
+        glow.Texture = UiTextures.Glow;
+        UiKit.Place(glow.RectTransform!, s_centre, new Vec2(0f, 80f), new Vec2(560f, 560f));
+
+        var ribbon = UiKit.Rect("Banner", reward, s_centre, new Vec2(0f, 610f), new Vec2(1000f, 1000f));
+        var ribbonPicture = UiKit.Shape("Ribbon", ribbon, Rgba.White, 0f);
+        ribbonPicture.Texture = UiTextures.Ribbon;
+        ribbonPicture.RectTransform!.FillParent();
+        var text = UiKit.Label("Text", ribbon, "Toothpick Unlock !", 74f, Rgba.White);
+        UiKit.Place(text.RectTransform!, s_centre, new Vec2(0f, 24f), new Vec2(720f, 130f));
+        text.ShadowColor = Rgba.FromHex("#8E1C22").WithAlpha(0.8f);
+        text.ShadowOffset = new Vec2(0f, -5f);
+        ribbon.SceneObject.AddComponent<TweenClip>()
+            .Scale(new Vec3(0.2f, 0.2f, 1f), Vec3.One).SetTiming(0.55f).SetEase(EaseType.OutBack).Id = "RewardBannerBounce";
+
+        var (button, _) = UiKit.PillButton("Reward Button", reward, s_bottom, new Vec2(0f, 300f), new Vec2(620f, 190f), "Awesome!");
+        var pop = button.SceneObject.AddComponent<TweenClip>()
+            .Scale(new Vec3(0f, 0f, 1f), Vec3.One).SetTiming(0.4f, 0.45f).SetEase(EaseType.OutBack);
+        pop.Id = "RewardButton";
+        return (text, button);
+    }
+
+    private static (SceneObject Panel, Button Button) BuildContinue(Transform root)
+    {
+        var panel = UiKit.Stretch("Continue Panel", root);
+        var card = UiKit.Shape("Card", panel, new Rgba(1f, 0.98f, 0.95f, 0.97f), 60f, shadow: true);
+        UiKit.Place(card.RectTransform!, s_bottom, new Vec2(0f, 330f), new Vec2(900f, 460f));
+        card.ShadowBlur = 40f;
+        card.ShadowOffset = new Vec2(0f, -14f);
+        card.SceneObject.AddComponent<TweenClip>()
+            .MoveAnchored(new Vec2(0f, -300f), new Vec2(0f, 330f)).SetTiming(0.5f).SetEase(EaseType.OutCubic).SetPlayOnEnable();
+        var title = UiKit.Label("Title", card.Transform, "Beautiful pot!", 78f, GamePalette.Ink);
+        UiKit.Place(title.RectTransform!, s_top, new Vec2(0f, -90f), new Vec2(800f, 110f));
+        var subtitle = UiKit.Label("Subtitle", card.Transform, "Ready for the next one?", 44f, GamePalette.Ink.WithAlpha(0.7f));
+        UiKit.Place(subtitle.RectTransform!, s_top, new Vec2(0f, -172f), new Vec2(800f, 60f));
+        var (button, _) = UiKit.PillButton("Continue Button", card.Transform, s_bottom, new Vec2(0f, 120f), new Vec2(560f, 160f), "Continue");
+        button.SceneObject.AddComponent<TweenClip>()
+            .Scale(new Vec3(0f, 0f, 1f), Vec3.One).SetTiming(0.45f, 0.3f).SetEase(EaseType.OutBack);
+        return (panel.SceneObject, button);
+    }
+}

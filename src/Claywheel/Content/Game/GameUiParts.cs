@@ -1,0 +1,23 @@
+using Claywheel.Engine.Animation;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+using Claywheel.Game;
+
+namespace Claywheel.Content.Game;
+
+/// <summary>The game screen's UI elements that the scene hands to the <c>UIManager</c>.</summary>
+public sealed class GameUiParts
+{
+    public required SceneObject InGame { get; init; }
+    public required SceneObject Reward { get; init; }
+    public required List<Dot> Dots { get; init; }
+    public required List<SceneObject> Guides { get; init; }
+    public required SceneObject ProgressBar { get; init; }
+    public required Animator ProgressAnimator { get; init; }
+    public required Button ActionButton { get; init; }
+    public required TextLabel ActionLabel { get; init; }
+    public required SceneObject ContinuePanel { get; init; }
+    public required Button ContinueButton { get; init; }
+    public required TextLabel RewardBanner { get; init; }
+    public required Button RewardButton { get; init; }
+}
