@@ -94,7 +94,9 @@ public sealed class Button : Component
 
         if (m_fadeProgress < 1f)
         {
-            m_fadeProgress = FadeDuration <= 0f ? 1f : Mathx.Clamp01(m_fadeProgress + Time.DeltaTime / FadeDuration);
+            // A paused game (time scale 0) still answers the pointer, so its buttons switch looks at once.
+            var instant = FadeDuration <= 0f || Time.TimeScale <= 0f;
+            m_fadeProgress = instant ? 1f : Mathx.Clamp01(m_fadeProgress + Time.DeltaTime / FadeDuration);
             Apply(Rgba.Lerp(m_fadeFrom, m_fadeTo, m_fadeProgress));
         }
         else if (TargetImage is { } image && image.Tint != m_tint)

@@ -93,6 +93,19 @@ public sealed class ButtonTintTests
     }
 
     [Fact]
+    public void In_a_paused_game_a_tint_switches_at_once()
+    {
+        var (t, _, image) = Setup(fade: 0.1f);
+        using (t)
+        {
+            t.Engine.Clock.TimeScale = 0f;
+            t.Input.PointerPress(ButtonCentre);
+            t.Step();
+            Assert.Equal(Pressed, image.Tint);
+        }
+    }
+
+    [Fact]
     public void Disabling_the_button_component_clears_the_tint()
     {
         var (t, button, image) = Setup();
