@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
@@ -24,6 +25,8 @@ public sealed class FrameRenderer : IDisposable
     private readonly List<TransparentDraw> m_transparent = [];
     private readonly SceneLighting m_lighting = new();
     private readonly Material m_defaultMaterial = new(Engine.Rendering.Shader.Lit) { Name = "Default" };
+    private readonly SupersampledTarget m_supersampled = new();
+    private readonly AutoSupersampling m_autoFactor = new();
     private MeshCache? m_meshes;
     private ShaderLibrary? m_shaders;
     private int m_pass;
@@ -31,6 +34,16 @@ public sealed class FrameRenderer : IDisposable
     static FrameRenderer() => ShaderLibrary.RegisterNames();
 
     public FrameRenderer() => ShaderLibrary.RegisterNames();
+
+    /// <summary>
+    /// How many times larger, per side, the 3D view is drawn before it is scaled down onto the window, for smooth
+    /// edges: 1 draws straight to the window, 2 or more forces that factor, 0 (the default) lets the renderer
+    /// choose: twice the size while drawing is quick, straight to the window on slow (software) drivers.
+    /// </summary>
+    public int Supersampling { get; set; }
+
+    /// <summary>The factor used for the last frame.</summary>
+    public int SupersamplingInUse => Supersampling > 0 ? Supersampling : m_autoFactor.Factor;
 
     /// <summary>What meshes cost in uploads so far; null before the first frame.</summary>
     public MeshUploadStats? MeshStats => m_meshes?.Stats;
@@ -47,10 +60,24 @@ public sealed class FrameRenderer : IDisposable
         }
         else
         {
+            var started = Stopwatch.GetTimestamp();
             m_lighting.Gather(registry);
+            var supersampled = m_supersampled.Begin(width, height, SupersamplingInUse);
+            var w = supersampled ? m_supersampled.Width : width;
+            var h = supersampled ? m_supersampled.Height : height;
             for (var i = 0; i < m_cameras.Count; i++)
             {
-                DrawCamera(m_cameras[i], registry, width, height);
+                DrawCamera(m_cameras[i], registry, w, h);
+            }
+
+            if (supersampled)
+            {
+                m_supersampled.End(width, height);
+            }
+
+            if (Supersampling == 0)
+            {
+                m_autoFactor.Record(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             }
         }
 
@@ -62,6 +89,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         m_ui.Dispose();
+        m_supersampled.Dispose();
         m_meshes?.Dispose();
         MaterialShaders.Attach(null);
         m_shaders?.Dispose();
