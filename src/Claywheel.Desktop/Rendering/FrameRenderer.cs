@@ -166,7 +166,7 @@ public sealed class FrameRenderer : IDisposable
 
         if (m_transparent.Count > 0)
         {
-            m_transparent.Sort(TransparentDraw.FarthestFirst);
+            SortFarthestFirst(m_transparent);
             Rlgl.DisableDepthMask();
             foreach (var draw in m_transparent)
             {
@@ -189,6 +189,24 @@ public sealed class FrameRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelview);
+    }
+
+    // An insertion sort: the list is short and nearly sorted frame to frame, and List.Sort with a comparer would
+    // allocate a delegate each call.
+    private static void SortFarthestFirst(List<TransparentDraw> draws)
+    {
+        for (var i = 1; i < draws.Count; i++)
+        {
+            var item = draws[i];
+            var j = i - 1;
+            while (j >= 0 && draws[j].DistanceSquared < item.DistanceSquared)
+            {
+                draws[j + 1] = draws[j];
+                j--;
+            }
+
+            draws[j + 1] = item;
+        }
     }
 
     private static void Clear(Camera camera, int width, int height)

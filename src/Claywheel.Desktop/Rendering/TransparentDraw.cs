@@ -3,8 +3,4 @@ using Claywheel.Engine.Rendering;
 namespace Claywheel.Desktop.Rendering;
 
 /// <summary>A transparent mesh waiting to be drawn, with its squared distance from the eye.</summary>
-internal readonly record struct TransparentDraw(MeshRenderer Renderer, float DistanceSquared)
-{
-    public static readonly IComparer<TransparentDraw> FarthestFirst =
-        Comparer<TransparentDraw>.Create(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
-}
+internal readonly record struct TransparentDraw(MeshRenderer Renderer, float DistanceSquared);
