@@ -7,7 +7,11 @@ namespace Claywheel.Engine.Rendering;
 /// </summary>
 public sealed class Shader
 {
-    /// <summary>Lit by the scene's lights and ambient: main texture times colour times vertex colours.</summary>
+    /// <summary>
+    /// Lit by the scene's lights and ambient: main texture times colour times vertex colours. Floats: "_Specular"
+    /// (strength of the highlight, 0.12 when unset), "_Shininess" (its tightness, 24), "_Rim" (a soft edge light
+    /// facing away from the eye, 0).
+    /// </summary>
     public const string LitName = "Claywheel/Lit";
 
     /// <summary>Main texture times colour times vertex colours, no lighting.</summary>
