@@ -125,14 +125,15 @@ public static class ArmAnimations
 
     private static (AnimationClip, AnimationClip, AnimationClip) PaletteClips(bool right)
     {
-        var approach = Palette(new Vec3(0.45f, 0.28f, 0.3f), -6f);
-        var ready = Palette(new Vec3(0.175f, 0.12f, 0.02f));
-        var end = Palette(new Vec3(0.205f, 0.2f, 0.02f));
+        static Vec3 Side(float radius, float y) => new(radius * 0.75f, y, radius * 0.66f);
+        var approach = Palette(new Vec3(0.45f, 0.28f, 0.4f), -6f);
+        var ready = Palette(Side(0.17f, 0.12f));
+        var end = Palette(Side(0.2f, 0.2f));
         var intro = ArmClipWriter.Write("PaletteIntro", right, (0f, Rest), (0.75f, approach), (1.2f, ready))
             .AddEvent(0.02f, "TogglePalette").AddEvent(1.2f, "OnAnimationIntroductionToolsComplete");
         var work = ArmClipWriter.Write("PaletteWork", right,
-                (0f, ready), (1f, Palette(new Vec3(0.17f, 0.21f, 0.02f), 4f)), (2f, Palette(new Vec3(0.15f, 0.31f, 0.02f), -4f)),
-                (3f, Palette(new Vec3(0.2f, 0.22f, 0.02f), 3f)), (PaletteWork, end))
+                (0f, ready), (1f, Palette(Side(0.165f, 0.21f), 4f)), (2f, Palette(Side(0.14f, 0.31f), -4f)),
+                (3f, Palette(Side(0.195f, 0.22f), 3f)), (PaletteWork, end))
             .AddEvent(0.02f, "StartAnimationPotery").AddEvent(0.2f, "PlayParticuleClay").AddEvent(2.5f, "UpdateTexturePottery")
             .AddEvent(3.8f, "StopParticuleClay").AddEvent(PaletteWork, "StopAnimationPotery");
         var leave = ArmClipWriter.Write("PaletteLeave", right, (0f, end), (0.35f, approach), (0.85f, Rest))

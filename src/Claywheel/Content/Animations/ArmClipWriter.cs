@@ -26,7 +26,9 @@ public static class ArmClipWriter
             wrist[i] = Continue(i > 0 ? wrist[i - 1] : Quat.Identity, pose.Wrist, i > 0);
         }
 
-        clip.AddLocalPositionCurves(ArmRig.PosePath, position);
+        clip.AddCurve(ArmRig.PosePath, AnimatedProperty.LocalPositionX, Keys(keys, i => position[i].Value.X));
+        clip.AddCurve(ArmRig.PosePath, AnimatedProperty.LocalPositionY, Keys(keys, i => position[i].Value.Y));
+        clip.AddCurve(ArmRig.PosePath, AnimatedProperty.LocalPositionZ, Keys(keys, i => position[i].Value.Z));
         AddRotation(clip, ArmRig.PosePath, keys, forearm);
         AddRotation(clip, ArmRig.WristPath, keys, wrist);
 
@@ -35,13 +37,9 @@ public static class ArmClipWriter
             var share = f == ArmRig.Fingers.Length - 1 ? s_thumbShare : s_fingerShare;
             for (var s = 0; s < ArmRig.Segments; s++)
             {
-                var curve = new Keyframe[n];
-                for (var i = 0; i < n; i++)
-                {
-                    curve[i] = Keyframe.Smooth(keys[i].Time, -keys[i].Pose.Curls[f] * share[s]);
-                }
-
-                clip.AddCurve(ArmRig.SegmentPath(f, s), AnimatedProperty.LocalEulerX, curve);
+                var finger = f;
+                var segment = s;
+                clip.AddCurve(ArmRig.SegmentPath(f, s), AnimatedProperty.LocalEulerX, Keys(keys, i => -keys[i].Pose.Curls[finger] * share[segment]));
             }
         }
 
@@ -50,23 +48,38 @@ public static class ArmClipWriter
 
     private static void AddRotation(AnimationClip clip, string path, (float Time, ArmPose Pose)[] keys, Quat[] rotations)
     {
-        var x = new Keyframe[keys.Length];
-        var y = new Keyframe[keys.Length];
-        var z = new Keyframe[keys.Length];
-        var w = new Keyframe[keys.Length];
-        for (var i = 0; i < keys.Length; i++)
+        clip.AddCurve(path, AnimatedProperty.LocalRotationX, Keys(keys, i => rotations[i].X));
+        clip.AddCurve(path, AnimatedProperty.LocalRotationY, Keys(keys, i => rotations[i].Y));
+        clip.AddCurve(path, AnimatedProperty.LocalRotationZ, Keys(keys, i => rotations[i].Z));
+        clip.AddCurve(path, AnimatedProperty.LocalRotationW, Keys(keys, i => rotations[i].W));
+    }
+
+    /// <summary>
+    /// Smooth keys that pass exactly through every pose: the slope through a key comes from its neighbours, but is
+    /// flat where the motion holds or turns back, so a held pose really holds and nothing overshoots.
+    /// </summary>
+    private static Keyframe[] Keys((float Time, ArmPose Pose)[] keys, Func<int, float> value)
+    {
+        var n = keys.Length;
+        var result = new Keyframe[n];
+        for (var i = 0; i < n; i++)
         {
-            var t = keys[i].Time;
-            x[i] = Keyframe.Smooth(t, rotations[i].X);
-            y[i] = Keyframe.Smooth(t, rotations[i].Y);
-            z[i] = Keyframe.Smooth(t, rotations[i].Z);
-            w[i] = Keyframe.Smooth(t, rotations[i].W);
+            var v = value(i);
+            var slope = 0f;
+            if (i > 0 && i < n - 1)
+            {
+                var before = value(i - 1);
+                var after = value(i + 1);
+                if ((v - before) * (after - v) > 0f)
+                {
+                    slope = (after - before) / MathF.Max(keys[i + 1].Time - keys[i - 1].Time, 1e-4f);
+                }
+            }
+
+            result[i] = Keyframe.WithTangents(keys[i].Time, v, slope, slope);
         }
 
-        clip.AddCurve(path, AnimatedProperty.LocalRotationX, x);
-        clip.AddCurve(path, AnimatedProperty.LocalRotationY, y);
-        clip.AddCurve(path, AnimatedProperty.LocalRotationZ, z);
-        clip.AddCurve(path, AnimatedProperty.LocalRotationW, w);
+        return result;
     }
 
     // Keeps neighbouring keys on the same side of the sphere so the blend takes the short way round.

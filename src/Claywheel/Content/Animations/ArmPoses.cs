@@ -18,22 +18,22 @@ public static class ArmPoses
     public static ArmPose Wave(float angle) => ArmPose.AtRest(s_restDirection, s_restDorsal, ArmPose.Spread, new Vec3(-8f, 0f, angle));
 
     // The finger: the index points at the side of the clay and rides up as it rises.
-    private static readonly Vec3 s_fingerDirection = new(-0.45f, 0.7f, -0.55f);
-    private static readonly Vec3 s_fingerDorsal = new(0.3f, 1f, 0.4f);
+    private static readonly Vec3 s_fingerDirection = new(-0.6f, 0.66f, -0.42f);
+    private static readonly Vec3 s_fingerDorsal = new(0.35f, 0.8f, 0.9f);
 
     public static ArmPose Finger(Vec3 tip, float wrist = 0f) =>
         ArmPose.Reach(tip, s_fingerDirection, s_fingerDorsal, ArmPose.FingerTip, ArmPose.Point, new Vec3(wrist, 0f, 0f));
 
     // The toothpick and the brush: held in the fist, tip to the pot's side.
-    private static readonly Vec3 s_toolDirection = new(-0.5f, 0.62f, -0.6f);
-    private static readonly Vec3 s_toolDorsal = new(0.3f, 1f, 0.5f);
+    private static readonly Vec3 s_toolDirection = new(-0.6f, 0.62f, -0.45f);
+    private static readonly Vec3 s_toolDorsal = new(0.3f, 0.8f, 0.9f);
 
     public static ArmPose Tool(Vec3 tip, float wrist = 0f) =>
         ArmPose.Reach(tip, s_toolDirection, s_toolDorsal, ArmPose.ToolTip, ArmPose.Fist, new Vec3(wrist, 0f, 0f));
 
     // The palette: the palm faces the pot, the blade flat against its side.
-    private static readonly Vec3 s_paletteDirection = new(-0.12f, 0.8f, -0.55f);
-    private static readonly Vec3 s_paletteDorsal = new(1f, 0f, 0.1f);
+    private static readonly Vec3 s_paletteDirection = new(-0.35f, 0.8f, -0.3f);
+    private static readonly Vec3 s_paletteDorsal = new(0.75f, 0f, 0.66f);
 
     public static ArmPose Palette(Vec3 bladeCentre, float wrist = 0f) =>
         ArmPose.Reach(bladeCentre, s_paletteDirection, s_paletteDorsal, ArmPose.BladeCentre, ArmPose.Flat, new Vec3(wrist, 0f, 0f));

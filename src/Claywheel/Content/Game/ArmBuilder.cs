@@ -30,11 +30,12 @@ public static class ArmBuilder
         var cuffColor = Rgba.Lerp(sleeveColor, Rgba.White, 0.75f);
         var cuff = MeshObject.Lit("Cuff", cuffColor, specular: 0.08f, shininess: 12f, rim: 0.3f);
 
-        MeshObject.Create("Sleeve", pose.Transform, Primitives.Capsule(0.118f, 1.2f, 24, 6), sleeve, new Vec3(0f, -0.9f, 0f));
-        MeshObject.Create("Cuff", pose.Transform, Primitives.Cylinder(0.126f, 0.075f, 32, 0.03f), cuff, new Vec3(0f, 0.23f, 0f));
-        MeshObject.Create("Forearm", pose.Transform, Capsule(0.074f, 0.052f, ArmRig.ForearmLength + 0.05f), skin, new Vec3(0f, -0.05f, 0f));
+        MeshObject.Create("Sleeve", pose.Transform, Primitives.Capsule(0.13f, 1.2f, 24, 6), sleeve, new Vec3(0f, -0.9f, 0f));
+        MeshObject.Create("Cuff", pose.Transform, Primitives.Cylinder(0.138f, 0.08f, 32, 0.03f), cuff, new Vec3(0f, 0.23f, 0f));
+        MeshObject.Create("Forearm", pose.Transform, Capsule(0.088f, 0.064f, ArmRig.ForearmLength + 0.05f), skin, new Vec3(0f, -0.05f, 0f));
 
         var wrist = MeshObject.Group("Wrist", pose.Transform, new Vec3(0f, ArmRig.ForearmLength, 0f));
+        wrist.Transform.LocalScale = new Vec3(ArmRig.HandScale, ArmRig.HandScale, ArmRig.HandScale);
         var palm = MeshObject.Group("Palm", wrist.Transform);
         MeshObject.Create("Palm Shape", palm.Transform, Primitives.RoundedBox(new Vec3(0.18f, 0.2f, 0.078f), 0.036f, 5), skin, new Vec3(0f, 0.095f, 0f));
 

@@ -53,7 +53,7 @@ public readonly struct ArmPose
         var rotation = Orient(direction, dorsal);
         var wrist = Quat.Euler(wristEuler.X, wristEuler.Y, wristEuler.Z);
         var wristPosition = rotation * new Vec3(0f, ArmRig.ForearmLength, 0f);
-        var elbow = target - wristPosition - rotation * (wrist * handPoint);
+        var elbow = target - wristPosition - rotation * (wrist * (handPoint * ArmRig.HandScale));
         return new ArmPose(elbow - ArmRig.RightRest, rotation, wrist, curls);
     }
 

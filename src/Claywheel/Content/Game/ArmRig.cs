@@ -14,6 +14,9 @@ public static class ArmRig
     public const float ForearmLength = 0.72f;
     public const float PalmLength = 0.2f;
 
+    /// <summary>Hands are drawn a little larger than life, so they read next to the pot.</summary>
+    public const float HandScale = 1.3f;
+
     public const string PosePath = "Arm/Pose";
     public const string WristPath = "Arm/Pose/Wrist";
     public const string PalmPath = "Arm/Pose/Wrist/Palm";

@@ -129,25 +129,16 @@ public static class GameUiBuilder
 
     private static (TextLabel Banner, Button Button) BuildReward(Transform reward)
     {
-        var dim = UiKit.Shape("Dim", reward, new Rgba(0.12f, 0.07f, 0.05f, 0.62f), 0f);
-        dim.RectTransform!.FillParent();
-        dim.RaycastTarget = true;
-
-        var halo = UiKit.Shape("Halo", reward, new Rgba(1f, 1f, 1f, 0.75f), 0f);
-        UiKit.Place(halo.RectTransform!, s_centre, new Vec2(0f, 80f), new Vec2(1000f, 1000f));
-        halo.Texture = UiTextures.Rays;
-        halo.SceneObject.AddComponent<TweenClip>()
-            .Rotate(Vec3.Zero, new Vec3(0f, 0f, -360f)).SetTiming(14f).SetEase(EaseType.Linear).SetLoops(-1).Id = "RewardHalo";
-
-        var glow = UiKit.Shape("Glow", reward, new Rgba(1f, 0.95f, 0.8f, 0.8f), 0f);
-        glow.Texture = UiTextures.Glow;
-        UiKit.Place(glow.RectTransform!, s_centre, new Vec2(0f, 80f), new Vec2(560f, 560f));
+        // The dimming, the halo and the tool are drawn by the reward camera; this only keeps touches off the game.
+        var blocker = UiKit.Shape("Blocker", reward, Rgba.Clear, 0f);
+        blocker.RectTransform!.FillParent();
+        blocker.RaycastTarget = true;
 
         var ribbon = UiKit.Rect("Banner", reward, s_centre, new Vec2(0f, 610f), new Vec2(1000f, 1000f));
         var ribbonPicture = UiKit.Shape("Ribbon", ribbon, Rgba.White, 0f);
         ribbonPicture.Texture = UiTextures.Ribbon;
         ribbonPicture.RectTransform!.FillParent();
-        var text = UiKit.Label("Text", ribbon, "Toothpick Unlock !", 74f, Rgba.White);
+        var text = UiKit.Label("Text", ribbon, "Toothpick Unlock !", 64f, Rgba.White);
         UiKit.Place(text.RectTransform!, s_centre, new Vec2(0f, 24f), new Vec2(720f, 130f));
         text.ShadowColor = Rgba.FromHex("#8E1C22").WithAlpha(0.8f);
         text.ShadowOffset = new Vec2(0f, -5f);

@@ -8,9 +8,9 @@ public static class PotForms
     /// <summary>The lump as it falls: a soft dome.</summary>
     public static PotShape Lump => new()
     {
-        Radius = h => 0.03f + 0.125f * MathF.Sqrt(MathF.Max(0f, 1f - h * h)),
+        Radius = h => 0.012f + 0.145f * MathF.Sqrt(MathF.Max(0f, 1f - h * h)),
         Height = 0.21f,
-        Wall = 0.03f,
+        Wall = 0.012f,
         Floor = 0.06f,
         Bevel = 0.03f,
         FootGroove = 0f,
@@ -19,9 +19,9 @@ public static class PotForms
     /// <summary>Slapped down on the wheel: wider, lower, flatter on top.</summary>
     public static PotShape Squashed => new()
     {
-        Radius = h => 0.04f + 0.15f * MathF.Sqrt(MathF.Max(0f, 1f - MathF.Pow(h, 2.6f))),
+        Radius = h => 0.014f + 0.18f * MathF.Sqrt(MathF.Max(0f, 1f - MathF.Pow(h, 2.6f))),
         Height = 0.13f,
-        Wall = 0.035f,
+        Wall = 0.014f,
         Floor = 0.05f,
         Bevel = 0.03f,
         FootGroove = 0f,

@@ -1,4 +1,5 @@
 using Claywheel.Content.Shapes;
+using Claywheel.Content.Textures;
 using Claywheel.Engine.Animation;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
@@ -7,12 +8,14 @@ using Claywheel.Engine.Scenes;
 namespace Claywheel.Content.Game;
 
 /// <summary>
-/// The little stage the reward screen shows its tool on: far below the studio, on a layer of its own that only
-/// the reward camera draws, a turntable with the toothpick, palette and brush (one shown at a time).
+/// The stage the reward screen shows its tool on: far below the studio, on a layer of its own that only the reward
+/// camera draws. The reward camera draws over the game picture: a dark veil that dims the game, a slowly turning
+/// halo of rays and a glow, and the announced tool (one of toothpick, palette, brush) turning on a tilted turntable.
+/// The banner and the button are UI above it.
 /// </summary>
 public static class RewardStageBuilder
 {
-    /// <summary>The render layer of the reward tools; the player's camera leaves it out.</summary>
+    /// <summary>The render layer of the reward stage; the player's camera leaves it out.</summary>
     public const int Layer = 5;
 
     public static readonly Vec3 Origin = new(0f, -40f, 0f);
@@ -21,29 +24,46 @@ public static class RewardStageBuilder
     public static (SceneObject Camera, List<SceneObject> Tools) Build()
     {
         var stage = MeshObject.Group("Reward Stage", null, Origin);
+
+        var veil = MeshObject.Unlit("Reward Veil", new Rgba(0.16f, 0.09f, 0.06f, 0.58f));
+        MeshObject.Create("Veil", stage.Transform, Primitives.Quad(30f, 30f), veil, new Vec3(0f, 0f, -4f));
+
+        var rays = MeshObject.Unlit("Reward Halo", new Rgba(1f, 1f, 1f, 0.55f), UiTextures.Rays);
+        var halo = MeshObject.Create("Halo", stage.Transform, Primitives.Quad(1.9f, 1.9f), rays, new Vec3(0f, 0f, -0.9f));
+        halo.AddComponent<TweenClip>()
+            .Rotate(Vec3.Zero, new Vec3(0f, 0f, -360f)).SetTiming(16f).SetEase(EaseType.Linear).SetLoops(-1).Id = "RewardHalo";
+        halo.AddComponent<TweenClip>()
+            .Scale(new Vec3(0.3f, 0.3f, 1f), Vec3.One).SetTiming(0.6f).SetEase(EaseType.OutBack).Id = "RewardHalo";
+
+        var glow = MeshObject.Unlit("Reward Glow", new Rgba(1f, 0.95f, 0.8f, 0.5f), UiTextures.Glow);
+        MeshObject.Create("Glow", stage.Transform, Primitives.Quad(1.05f, 1.05f), glow, new Vec3(0f, 0f, -0.6f));
+
         var turntable = MeshObject.Group("Turntable", stage.Transform);
         turntable.AddComponent<TweenClip>()
             .Rotate(Vec3.Zero, new Vec3(0f, 360f, 0f)).SetTiming(4f).SetEase(EaseType.Linear).SetLoops(-1).Id = "RewardTools";
+        var tilt = MeshObject.Group("Tilt", turntable.Transform, Vec3.Zero, new Vec3(0f, 0f, -22f));
+        tilt.AddComponent<TweenClip>()
+            .Scale(new Vec3(0.1f, 0.1f, 0.1f), Vec3.One).SetTiming(0.55f, 0.15f).SetEase(EaseType.OutBack).Id = "RewardTools";
 
-        var tilt = MeshObject.Group("Tilt", turntable.Transform, Vec3.Zero, new Vec3(0f, 0f, -24f));
-        var toothpick = Tool(tilt.Transform, "Reward Toothpick", PropBuilder.Toothpick, 2.4f, -0.3f);
-        var palette = Tool(tilt.Transform, "Reward Palette", PropBuilder.Palette, 2f, -0.28f);
+        var toothpick = Tool(tilt.Transform, "Reward Toothpick", PropBuilder.Toothpick, 2.1f, 0.34f);
+        var palette = Tool(tilt.Transform, "Reward Palette", PropBuilder.Palette, 1.9f, 0.36f);
         var brushHead = MeshObject.Lit("Reward Brush Head", GamePalette.PaintBlue, specular: 0.35f, shininess: 30f);
-        var brush = Tool(tilt.Transform, "Reward Brush", t => PropBuilder.Brush(t, brushHead), 2.2f, -0.26f);
+        var brush = Tool(tilt.Transform, "Reward Brush", t => PropBuilder.Brush(t, brushHead), 1.9f, 0.36f);
         SetLayer(stage);
 
-        var cameraObject = MeshObject.Group("Reward Camera", null, Origin + new Vec3(0f, 0.05f, 1.7f));
+        var cameraObject = MeshObject.Group("Reward Camera", null, Origin + new Vec3(0f, -0.1f, 2.1f));
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 34f;
+        camera.FieldOfView = 40f;
         camera.Depth = 10f;
         camera.ClearFlags = CameraClearFlags.DepthOnly;
         camera.CullingMask = 1 << Layer;
         return (cameraObject, [toothpick, palette, brush]);
     }
 
-    private static SceneObject Tool(Transform parent, string name, Func<Transform, SceneObject> make, float scale, float lift)
+    // Holds a tool centred on the turntable: its grip sits at its origin, so lift it by half its length.
+    private static SceneObject Tool(Transform parent, string name, Func<Transform, SceneObject> make, float scale, float length)
     {
-        var holder = MeshObject.Group(name, parent, new Vec3(0f, lift, 0f));
+        var holder = MeshObject.Group(name, parent, new Vec3(0f, -length * scale * 0.5f, 0f));
         holder.Transform.LocalScale = new Vec3(scale, scale, scale);
         make(holder.Transform);
         return holder;

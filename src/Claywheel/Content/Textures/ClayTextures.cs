@@ -130,12 +130,12 @@ public static class ClayTextures
             c = redPaint;
         }
 
-        // Dots along the middle of the blue band, twelve round the pot.
-        var du = (u * 12f - MathF.Floor(u * 12f) - 0.5f) / 12f * 3.3f;
+        // Yellow dots along the middle of the blue band, twelve round the pot.
+        var du = (u * 12f - MathF.Floor(u * 12f) - 0.5f) / 12f * 1.6f;
         var dv = v - WallV(0.415f);
-        if (du * du + dv * dv < 0.0152f * 0.0152f)
+        if (du * du + dv * dv < 0.03f * 0.03f)
         {
-            c = Rgba.Lerp(redPaint, Rgba.White, 0.1f);
+            c = Rgba.Lerp(GamePalette.BrushHandle, Rgba.White, 0.15f);
         }
 
         return c;

@@ -1,0 +1,151 @@
+using Claywheel.Content;
+using Claywheel.Content.Animations;
+using Claywheel.Content.Game;
+using Claywheel.Content.Textures;
+using Claywheel.Engine.Animation;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Scenes;
+using Claywheel.Game;
+using Claywheel.Game.Autoplay;
+using Claywheel.Testing;
+
+namespace Claywheel.Tests.Content.Game;
+
+/// <summary>The real game scene: its pot and textures, the arms' reach, and whole games played by the built-in player.</summary>
+public sealed class GameSceneTests
+{
+    private static TestEngine StartGame()
+    {
+        var t = new TestEngine(GameScenes.Create());
+        t.Engine.Screen.Width = 540;
+        t.Engine.Screen.Height = 960;
+        t.Engine.LoadScene(GameScenes.Boot);
+        return t;
+    }
+
+    [Fact]
+    public void The_built_in_player_finishes_a_game_on_the_real_scene_and_the_next_game_starts_afresh()
+    {
+        using var t = StartGame();
+        AutoPlayer.Install(t.Engine);
+        var before = AutoPlayer.GamesCompleted;
+        var ui = (UIManager?)null;
+        for (var i = 0; i < 60 * 80 && AutoPlayer.GamesCompleted == before; i++)
+        {
+            t.Step();
+            ui ??= IsAlive(UIManager.Instance) ? UIManager.Instance : null;
+        }
+
+        Assert.Equal(before + 1, AutoPlayer.GamesCompleted);
+        Assert.NotNull(ui);
+        Assert.True(ui!.continuePanel.ActiveInHierarchy);
+        Assert.Contains("OnAnimationIntroductionToolsComplete", t.Messages(Engine.Diagnostics.LogLevel.Info));
+
+        // The finished pot is shaped and painted, and the flower stands on the pot's axis.
+        var pot = ui.SceneObject.Scene.Find("Pottery")!;
+        var renderer = pot.GetComponent<MeshRenderer>()!;
+        Assert.Equal(1f, renderer.GetBlendShapeWeight(PotBuilder.Mesh.GetBlendShapeIndex(PotBuilder.VaseShape)), 2);
+        Assert.Same(ClayTextures.All[^1], renderer.Material!.MainTexture);
+        var flower = ui.SceneObject.Scene.Find("Flower")!;
+        Assert.True(flower.ActiveInHierarchy);
+        Assert.True(Vec3.Approximately(GameScene.FlowerSpot, flower.Transform.Position, 0.01f), $"the flower stands at {flower.Transform.Position}");
+
+        // Continue: a new game scene with its own pot back up in the air.
+        for (var i = 0; i < 60 * 8 && IsAlive(ui); i++)
+        {
+            t.Step();
+        }
+
+        Assert.False(IsAlive(ui));
+        Assert.True(IsAlive(UIManager.Instance));
+        t.Step(2);
+        Assert.Equal(GameScene.DropFrom, UIManager.Instance.SceneObject.Scene.Find("Pottery")!.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void The_pot_is_a_smooth_lathe_that_morphs_through_its_forms_and_the_textures_differ()
+    {
+        var mesh = PotBuilder.Mesh;
+        Assert.True(PotBuilder.Segments >= 64);
+        Assert.True(PotShape.RingCount >= 48);
+        Assert.Equal((PotBuilder.Segments + 1) * PotShape.RingCount, mesh.VertexCount);
+        foreach (var shape in new[] { PotBuilder.SquashShape, PotBuilder.RaiseShape, PotBuilder.VaseShape }.Concat(PotBuilder.GrooveShapes))
+        {
+            Assert.True(mesh.GetBlendShapeIndex(shape) >= 0, shape);
+        }
+
+        // The raised form stands about twice as tall as the lump.
+        var raise = mesh.GetBlendShapeDeltaVertices(mesh.GetBlendShapeIndex(PotBuilder.RaiseShape));
+        var top = 0f;
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            top = MathF.Max(top, mesh.VertexSpan[i].Y + raise[i].Y);
+        }
+
+        Assert.True(top > mesh.Bounds.Max.Y * 1.8f);
+
+        var textures = ClayTextures.All;
+        Assert.True(textures.Count >= 5);
+        for (var i = 1; i < textures.Count; i++)
+        {
+            Assert.False(textures[i].RawPixels.SequenceEqual(textures[i - 1].RawPixels), $"texture {i} repeats the one before");
+        }
+    }
+
+    public static TheoryData<string, bool> Reaches => new()
+    {
+        { "finger", true }, { "toothpick", false }, { "palette", true }, { "brush", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void A_pose_puts_the_hand_point_on_its_target(string tool, bool right)
+    {
+        using var t = new TestEngine();
+        t.Load(_ =>
+        {
+            var arm = ArmBuilder.Build(right, GamePalette.SleeveRight);
+            var target = new Vec3(0.18f, 0.2f, 0.05f);
+            var (pose, point) = tool switch
+            {
+                "finger" => (ArmPoses.Finger(target), ArmPose.FingerTip),
+                "palette" => (ArmPoses.Palette(target), ArmPose.BladeCentre),
+                _ => (ArmPoses.Tool(target), ArmPose.ToolTip),
+            };
+            var side = pose.ForSide(right);
+            arm.Pose.Transform.LocalPosition = side.Elbow;
+            arm.Pose.Transform.LocalRotation = side.Forearm;
+            var wrist = arm.Pose.Transform.Find("Wrist")!;
+            wrist.LocalRotation = side.Wrist;
+            var local = right ? point : ArmRig.Mirror(point);
+            var reached = wrist.TransformPoint(local);
+            var expected = right ? target : ArmRig.Mirror(target);
+            Assert.True(Vec3.Approximately(expected, reached, 0.002f), $"{tool} reaches {reached}, not {expected}");
+        });
+    }
+
+    [Fact]
+    public void Every_tool_intro_ends_with_the_ready_event_and_the_fills_end_with_their_events()
+    {
+        var arm = ArmAnimations.Create(right: true);
+        foreach (var tool in new[] { "Finger", "Toothpick", "Palette", "Brush" })
+        {
+            var intro = arm.FindState(tool + "Intro")!.Clip!;
+            Assert.Equal("OnAnimationIntroductionToolsComplete", intro.Events[^1].Operation);
+            Assert.Equal(intro.Length, intro.Events[^1].Time);
+        }
+
+        var flower = arm.FindState("Flower")!.Clip!;
+        Assert.Contains(flower.Events, e => e.Operation == "ChangeFlowerParent");
+        Assert.Contains(flower.Events, e => e.Operation == "PlayFinalParticules");
+
+        var progress = ProgressAnimations.Create();
+        Assert.Equal("OnCompleteProgressBar", progress.FindState("Finger")!.Clip!.Events[^1].Operation);
+        Assert.Equal("OnCompleteProgressBar", progress.FindState("Toothpick")!.Clip!.Events[^1].Operation);
+        Assert.Equal("OnCompleteProgressBar", progress.FindState("Palette")!.Clip!.Events[^1].Operation);
+        Assert.Equal("OnCompleteProgressBarPaint", progress.FindState("Brush")!.Clip!.Events[^1].Operation);
+    }
+
+    private static bool IsAlive(EngineObject? o) => EngineObject.IsAlive(o);
+}
