@@ -9,5 +9,6 @@ public static class ShowroomScene
     {
         ShowroomStage.Build(scene);
         ShowroomUi.Build(scene);
+        ShowroomMotion.Build(scene);
     }
 }

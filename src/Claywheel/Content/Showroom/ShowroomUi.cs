@@ -34,6 +34,7 @@ public static class ShowroomUi
         BuildProgress(root);
         var sheet = BuildSheet(root);
         BuildFills(sheet);
+        BuildGradients(sheet);
         BuildButton(sheet);
     }
 
@@ -102,7 +103,7 @@ public static class ShowroomUi
         rect.AnchorMax = new Vec2(1f, 0f);
         rect.Pivot = new Vec2(0.5f, 0f);
         rect.AnchoredPosition = new Vec2(0f, -80f);
-        rect.SizeDelta = new Vec2(0f, 660f);
+        rect.SizeDelta = new Vec2(0f, 780f);
         sheet.ShadowColor = SoftShadow;
         sheet.ShadowOffset = new Vec2(0f, 4f);
         sheet.ShadowBlur = 40f;
@@ -159,6 +160,41 @@ public static class ShowroomUi
         Caption(sheet, "VerticalCaption", "Vertical", 0.5f, row - 100f);
         Caption(sheet, "RadialCaption", "Radial", 0.8f, row - 100f);
     }
+
+    /// <summary>The three gradient materials side by side: linear with alpha, linear in colour, radial alpha.</summary>
+    private static void BuildGradients(Transform sheet)
+    {
+        const float row = 690f;
+        // The materials carry fixed full alphas, so each swatch shows its colours: two, four, and a radial three.
+        var glow = Gradient.Evenly(Accent, Blue);
+        var rainbow = Gradient.Evenly(ButtonFace, Rgba.FromHex("#D8343A"), Blue, Accent);
+        var halo = Gradient.Evenly(Rgba.FromHex("#FFF1C2"), Rgba.FromHex("#F2C14E"), ButtonEdge);
+
+        Swatch(sheet, "LinearAlphaGradient", glow, GradientCreator.GradientType.LinearAlpha, 0.2f, row);
+        Swatch(sheet, "LinearGradient", rainbow, GradientCreator.GradientType.Linear, 0.5f, row);
+        Swatch(sheet, "RadialAlphaGradient", halo, GradientCreator.GradientType.RadialAlpha, 0.8f, row);
+    }
+
+    private static void Swatch(Transform sheet, string name, Gradient gradient, GradientCreator.GradientType type, float x, float y)
+    {
+        var image = RectTransform.CreateObject(name, sheet).AddComponent<Image>();
+        Place(image, new Vec2(x, 0f), new Vec2(0f, y), type == GradientCreator.GradientType.RadialAlpha ? new Vec2(120f, 120f) : new Vec2(260f, 90f));
+        if (Shader.Find(ShaderNameOf(type)) is not null)
+        {
+            image.Material = new GradientCreator(gradient, type).ExecuteReturn();
+        }
+        else
+        {
+            image.Color = gradient.Evaluate(0f);
+        }
+    }
+
+    private static string ShaderNameOf(GradientCreator.GradientType type) => type switch
+    {
+        GradientCreator.GradientType.LinearAlpha => "Brenmo/Sprites/LinearAlphaGradient",
+        GradientCreator.GradientType.RadialAlpha => "Brenmo/Sprites/RadialAlphaGradient",
+        _ => GradientShaderName,
+    };
 
     private static void BuildButton(Transform sheet)
     {
