@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Raylib_cs;
@@ -18,6 +19,11 @@ namespace Claywheel.Desktop.Rendering;
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     private static readonly Color s_noCameraColor = new(247, 233, 215, 255);
 
     private readonly UI.UiRenderer m_ui = new();
@@ -27,6 +33,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly Material m_defaultMaterial = new(Engine.Rendering.Shader.Lit) { Name = "Default" };
     private readonly SupersampledTarget m_supersampled = new();
     private readonly AutoSupersampling m_autoFactor = new();
+    private readonly HashSet<Camera> m_reportedTargets = new(ReferenceEqualityComparer.Instance);
     private MeshCache? m_meshes;
     private ShaderLibrary? m_shaders;
     private int m_pass;
@@ -54,20 +61,24 @@ public sealed class FrameRenderer : IDisposable
         EnsureLoaded();
         var registry = engine.GetSystem<RenderRegistry>();
         SortCameras(registry.Cameras);
-        if (m_cameras.Count == 0)
+        m_lighting.Gather(registry);
+        var screenCameras = DrawIntoTargets(registry);
+        if (screenCameras == 0)
         {
             Raylib.ClearBackground(s_noCameraColor);
         }
         else
         {
             var started = Stopwatch.GetTimestamp();
-            m_lighting.Gather(registry);
             var supersampled = m_supersampled.Begin(width, height, SupersamplingInUse);
             var w = supersampled ? m_supersampled.Width : width;
             var h = supersampled ? m_supersampled.Height : height;
             for (var i = 0; i < m_cameras.Count; i++)
             {
-                DrawCamera(m_cameras[i], registry, w, h);
+                if (m_cameras[i].TargetTexture is null)
+                {
+                    DrawCamera(m_cameras[i], registry, w, h);
+                }
             }
 
             if (supersampled)
@@ -110,6 +121,44 @@ public sealed class FrameRenderer : IDisposable
         MaterialShaders.Attach(m_shaders);
     }
 
+    // Cameras with a render target draw first, so the screen's cameras and the UI can show their pictures this
+    // frame. Returns how many cameras draw to the screen.
+    private int DrawIntoTargets(RenderRegistry registry)
+    {
+        var screenCameras = 0;
+        for (var i = 0; i < m_cameras.Count; i++)
+        {
+            var camera = m_cameras[i];
+            if (camera.TargetTexture is not { } texture)
+            {
+                screenCameras++;
+                continue;
+            }
+
+            if (!texture.IsRenderTarget)
+            {
+                if (m_reportedTargets.Add(camera))
+                {
+                    Log.Error($"Camera on '{camera.Name}': its target texture '{texture.Name}' is not a render target (make it with Texture2D.CreateRenderTarget); it draws nothing.");
+                }
+
+                continue;
+            }
+
+            var target = GpuTextures.RenderTarget(texture);
+            if (target.Id == 0)
+            {
+                continue;
+            }
+
+            Raylib.BeginTextureMode(target);
+            DrawCamera(camera, registry, target.Texture.Width, target.Texture.Height);
+            Raylib.EndTextureMode();
+        }
+
+        return screenCameras;
+    }
+
     private void SortCameras(IReadOnlyList<Camera> cameras)
     {
         m_cameras.Clear();
@@ -139,7 +188,11 @@ public sealed class FrameRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+
+        // Colour blends as usual; alpha adds up as coverage, so a render target stays opaque where anything opaque
+        // was drawn, even under a translucent shadow.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         m_pass++;
 
         var eye = camera.Transform.Position;
@@ -185,6 +238,7 @@ public sealed class FrameRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(projection);

@@ -60,7 +60,10 @@ public static class GpuTextures
         }
     }
 
-    /// <summary>The GPU texture for <paramref name="texture"/>, uploaded if its version moved; white for null.</summary>
+    /// <summary>
+    /// The GPU texture for <paramref name="texture"/>, uploaded if its version moved; white for null. For a render
+    /// target, the picture its camera drew (clear until one has).
+    /// </summary>
     public static Raylib_cs.Texture2D Get(EngineTexture? texture)
     {
         if (texture is null)
@@ -68,13 +71,12 @@ public static class GpuTextures
             return White;
         }
 
-        if (!s_entries.TryGetValue(texture, out var entry))
+        var entry = EntryOf(texture);
+        if (texture.IsRenderTarget)
         {
-            entry = new Entry();
-            s_entries.Add(texture, entry);
+            return RenderTargetOf(texture, entry) is { Id: not 0 } target ? target.Texture : White;
         }
 
-        entry.LastUsed = s_frame;
         if (entry.Version != texture.Version)
         {
             Upload(texture, entry);
@@ -82,6 +84,9 @@ public static class GpuTextures
 
         return entry.Gpu.Id != 0 ? entry.Gpu : White;
     }
+
+    /// <summary>The off-screen picture a camera draws into for a render-target texture; Id 0 when it cannot be made.</summary>
+    internal static RenderTexture2D RenderTarget(EngineTexture texture) => RenderTargetOf(texture, EntryOf(texture));
 
     /// <summary>Ends a frame: frees textures that have not been drawn for a few seconds.</summary>
     public static void EndFrame()
@@ -118,6 +123,38 @@ public static class GpuTextures
 
         s_white = default;
         s_softDot = default;
+    }
+
+    private static Entry EntryOf(EngineTexture texture)
+    {
+        if (!s_entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry();
+            s_entries.Add(texture, entry);
+        }
+
+        entry.LastUsed = s_frame;
+        return entry;
+    }
+
+    private static RenderTexture2D RenderTargetOf(EngineTexture texture, Entry entry)
+    {
+        if (entry.Target.Id == 0 && !entry.Reported)
+        {
+            entry.Target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+            if (entry.Target.Id == 0)
+            {
+                entry.Reported = true;
+                Log.Error($"Render target '{texture.Name}' ({texture.Width} x {texture.Height}) could not be made; its camera draws nothing.");
+            }
+            else
+            {
+                Raylib.SetTextureFilter(entry.Target.Texture, texture.Filter == FilterMode.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+                Raylib.SetTextureWrap(entry.Target.Texture, TextureWrap.Clamp);
+            }
+        }
+
+        return entry.Target;
     }
 
     private static unsafe void Upload(EngineTexture texture, Entry entry)
@@ -174,7 +211,13 @@ public static class GpuTextures
             Raylib.UnloadTexture(entry.Gpu);
         }
 
+        if (entry.Target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(entry.Target);
+        }
+
         entry.Gpu = default;
+        entry.Target = default;
     }
 
     private static unsafe Raylib_cs.Texture2D Make(int width, int height, Func<int, int, (byte R, byte G, byte B, byte A)> pixel)
@@ -212,6 +255,7 @@ public static class GpuTextures
     private sealed class Entry
     {
         public Raylib_cs.Texture2D Gpu;
+        public RenderTexture2D Target;
         public int Version = -1;
         public long LastUsed;
         public bool Reported;

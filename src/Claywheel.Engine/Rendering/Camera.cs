@@ -12,7 +12,7 @@ public sealed class Camera : Component
 {
     /// <summary>
     /// The camera the game treats as the player's view: the first enabled camera marked <see cref="IsMain"/>,
-    /// else the enabled camera with the lowest depth; null when none is enabled.
+    /// else the enabled screen camera (no target texture) with the lowest depth; null when there is none.
     /// </summary>
     public static Camera? Main
     {
@@ -34,7 +34,7 @@ public sealed class Camera : Component
                     return c;
                 }
 
-                if (lowest is null || c.Depth < lowest.Depth)
+                if (c.TargetTexture is null && (lowest is null || c.Depth < lowest.Depth))
                 {
                     lowest = c;
                 }
@@ -73,13 +73,34 @@ public sealed class Camera : Component
     /// <summary>The layers (bits of <see cref="MeshRenderer.Layer"/>) this camera draws; all by default.</summary>
     public int CullingMask { get; set; } = ~0;
 
-    /// <summary>Width over height of the current engine's screen.</summary>
+    /// <summary>
+    /// A render target (<see cref="Texture2D.CreateRenderTarget"/>) to draw into instead of the screen, to be shown
+    /// by a UI image or a material; null draws to the screen. Such cameras draw before the screen's cameras.
+    /// </summary>
+    public Texture2D? TargetTexture { get; set; }
+
+    /// <summary>The size in pixels of what the camera draws: its target texture, else the screen.</summary>
+    public (int Width, int Height) PixelSize
+    {
+        get
+        {
+            if (TargetTexture is { IsRenderTarget: true } target)
+            {
+                return (target.Width, target.Height);
+            }
+
+            var screen = Hosting.Engine.Current.Screen;
+            return (screen.Width, screen.Height);
+        }
+    }
+
+    /// <summary>Width over height of what the camera draws.</summary>
     public float Aspect
     {
         get
         {
-            var screen = Hosting.Engine.Current.Screen;
-            return screen.Height > 0 ? screen.Width / (float)screen.Height : 1f;
+            var (width, height) = PixelSize;
+            return height > 0 ? width / (float)height : 1f;
         }
     }
 
@@ -100,14 +121,14 @@ public sealed class Camera : Component
         : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * Mathx.Deg2Rad, aspect, NearClip, FarClip);
 
     /// <summary>
-    /// The ray from the camera through a screen point given in pixels from the bottom-left corner, starting on the
-    /// near plane.
+    /// The ray from the camera through a screen point given in pixels from the bottom-left corner (of the target
+    /// texture, for a camera that has one), starting on the near plane.
     /// </summary>
     public Ray ScreenPointToRay(Vec2 pixelsFromBottomLeft)
     {
-        var screen = Hosting.Engine.Current.Screen;
-        var width = Math.Max(1, screen.Width);
-        var height = Math.Max(1, screen.Height);
+        var (pixelWidth, pixelHeight) = PixelSize;
+        var width = Math.Max(1, pixelWidth);
+        var height = Math.Max(1, pixelHeight);
         var nx = pixelsFromBottomLeft.X / width * 2f - 1f;
         var ny = pixelsFromBottomLeft.Y / height * 2f - 1f;
         var aspect = width / (float)height;
@@ -130,12 +151,11 @@ public sealed class Camera : Component
     /// </summary>
     public Vec3 WorldToScreenPoint(Vec3 world)
     {
-        var screen = Hosting.Engine.Current.Screen;
-        var aspect = screen.Height > 0 ? screen.Width / (float)screen.Height : 1f;
+        var (width, height) = PixelSize;
         var view = Vector3.Transform(world, ViewMatrix);
-        var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix(aspect));
+        var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix(Aspect));
         var w = MathF.Abs(clip.W) > 1e-6f ? clip.W : 1e-6f;
-        return new Vec3((clip.X / w * 0.5f + 0.5f) * screen.Width, (clip.Y / w * 0.5f + 0.5f) * screen.Height, -view.Z);
+        return new Vec3((clip.X / w * 0.5f + 0.5f) * width, (clip.Y / w * 0.5f + 0.5f) * height, -view.Z);
     }
 
     public override void OnEnable() => RenderRegistry.Current.Add(this);

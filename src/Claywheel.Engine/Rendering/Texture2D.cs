@@ -7,6 +7,9 @@ namespace Claywheel.Engine.Rendering;
 /// A picture made of RGBA32 pixels. Pixel (0, 0) is the bottom-left corner and rows run upwards, so texture
 /// coordinate (0, 0) samples it. Edits are kept on the CPU until <see cref="Apply"/> bumps <see cref="Version"/>,
 /// which tells the backend to upload the pixels again.
+/// <para>A render target (<see cref="CreateRenderTarget"/>) has no pixels of its own: a camera whose
+/// <see cref="Camera.TargetTexture"/> it is draws into it, and whatever shows the texture (a UI image, a material)
+/// shows that picture.</para>
 /// </summary>
 public sealed class Texture2D
 {
@@ -27,6 +30,21 @@ public sealed class Texture2D
         Version = 1;
     }
 
+    private Texture2D(int width, int height, bool renderTarget)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width} x {height}.");
+        }
+
+        Width = width;
+        Height = height;
+        m_pixels = [];
+        IsRenderTarget = renderTarget;
+        m_wrap = TextureWrapMode.Clamp;
+        Version = 1;
+    }
+
     /// <summary>A texture filled with <paramref name="fill"/>, already applied.</summary>
     public Texture2D(int width, int height, Rgba fill)
         : this(width, height)
@@ -36,6 +54,9 @@ public sealed class Texture2D
     }
 
     public string Name { get; set; } = "Texture";
+
+    /// <summary>True for a texture that a camera draws into rather than one made of pixels.</summary>
+    public bool IsRenderTarget { get; }
 
     public int Width { get; }
 
@@ -73,9 +94,18 @@ public sealed class Texture2D
     /// <summary>The pixels as bytes R, G, B, A, row by row from the bottom; read-only for the backend.</summary>
     public ReadOnlySpan<byte> RawPixels => m_pixels;
 
+    /// <summary>A texture for a camera to draw into (see <see cref="Camera.TargetTexture"/>), clamped at its edges.</summary>
+    public static Texture2D CreateRenderTarget(int width, int height, string name = "RenderTarget") =>
+        new(width, height, renderTarget: true) { Name = name };
+
     /// <summary>Sets one pixel; coordinates outside the texture log an error and change nothing.</summary>
     public void SetPixel(int x, int y, Rgba color)
     {
+        if (RefuseRenderTarget())
+        {
+            return;
+        }
+
         if (!Contains(x, y))
         {
             Log.Error($"Texture '{Name}': pixel ({x}, {y}) is outside {Width} x {Height}.");
@@ -85,9 +115,14 @@ public sealed class Texture2D
         Write((y * Width + x) * 4, color);
     }
 
-    /// <summary>Reads one pixel; coordinates are clamped to the texture.</summary>
+    /// <summary>Reads one pixel; coordinates are clamped to the texture. A render target reads as clear.</summary>
     public Rgba GetPixel(int x, int y)
     {
+        if (IsRenderTarget)
+        {
+            return Rgba.Clear;
+        }
+
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         var i = (y * Width + x) * 4;
@@ -111,6 +146,11 @@ public sealed class Texture2D
     /// <summary>Sets every pixel, row by row from the bottom; the span must hold Width * Height colours.</summary>
     public void SetPixels(ReadOnlySpan<Rgba> colors)
     {
+        if (RefuseRenderTarget())
+        {
+            return;
+        }
+
         if (colors.Length != Width * Height)
         {
             Log.Error($"Texture '{Name}': {colors.Length} colours given for {Width} x {Height} pixels.");
@@ -126,6 +166,11 @@ public sealed class Texture2D
     /// <summary>Sets every pixel to one colour.</summary>
     public void Fill(Rgba color)
     {
+        if (RefuseRenderTarget())
+        {
+            return;
+        }
+
         for (var i = 0; i < m_pixels.Length; i += 4)
         {
             Write(i, color);
@@ -136,6 +181,16 @@ public sealed class Texture2D
     public void Apply() => Version++;
 
     public override string ToString() => $"Texture2D '{Name}' {Width}x{Height}";
+
+    private bool RefuseRenderTarget()
+    {
+        if (IsRenderTarget)
+        {
+            Log.Error($"Texture '{Name}' is a render target: a camera draws it, its pixels cannot be set.");
+        }
+
+        return IsRenderTarget;
+    }
 
     private bool Contains(int x, int y) => x >= 0 && y >= 0 && x < Width && y < Height;
 

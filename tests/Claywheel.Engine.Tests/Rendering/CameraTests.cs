@@ -89,4 +89,25 @@ public sealed class CameraTests
         low.SceneObject.SetActive(false);
         Assert.Null(Camera.Main);
     }
+
+    [Fact]
+    public void A_camera_drawing_into_a_render_target_takes_its_size_and_is_never_the_fallback_main_camera()
+    {
+        using var t = new TestEngine();
+        t.ExpectError("render target");
+        var target = Texture2D.CreateRenderTarget(300, 100, "tool picture");
+        var camera = MakeCamera(t, Vec3.Zero, Vec3.Zero);
+        camera.TargetTexture = target;
+
+        Assert.Equal((300, 100), camera.PixelSize);
+        Assert.Equal(3f, camera.Aspect);
+        var edge = camera.ScreenPointToRay(new Vec2(300f, 50f)).Direction;
+        Assert.Equal(MathF.Tan(30f * Mathx.Deg2Rad) * 3f, edge.X / -edge.Z, 3);
+        Assert.Null(Camera.Main);
+
+        target.SetPixel(0, 0, Rgba.Red);
+        Assert.Equal(Rgba.Clear, target.GetPixel(0, 0));
+        Assert.True(target.IsRenderTarget);
+        Assert.Single(t.Errors);
+    }
 }
