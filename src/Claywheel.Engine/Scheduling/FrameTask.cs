@@ -21,6 +21,9 @@ public sealed class FrameTask
     internal List<FrameTask>? m_waiters;
     internal bool m_stopped;
 
+    /// <summary>Finished, failed, stopped, or found with its host gone.</summary>
+    internal bool m_done;
+
     internal FrameTask(Component host, IEnumerator routine)
     {
         m_host = host;
@@ -30,14 +33,14 @@ public sealed class FrameTask
 
     public Component Host => m_host;
 
-    /// <summary>True once the routine has finished, failed or been stopped.</summary>
-    public bool IsDone { get; internal set; }
+    /// <summary>True once the routine has finished, failed or been stopped, or its host is gone.</summary>
+    public bool IsDone => m_done || HostGone;
 
     /// <summary>Ends the task where it is; it will not be resumed.</summary>
     public void Stop()
     {
         m_stopped = true;
-        IsDone = true;
+        m_done = true;
     }
 
     internal bool HostGone => !EngineObject.IsAlive(m_host) || m_host.m_taskGeneration != m_generation;

@@ -45,7 +45,7 @@ public sealed class Scheduler
         if (!EngineObject.IsAlive(host) || !host.SceneObject.ActiveInHierarchy)
         {
             Log.Error($"Cannot start a frame task on {host}: it is destroyed or its object is inactive.");
-            task.IsDone = true;
+            task.m_done = true;
             return task;
         }
 
@@ -112,11 +112,11 @@ public sealed class Scheduler
         {
             if (task.HostGone)
             {
-                task.IsDone = true;
+                task.m_done = true;
             }
         }
 
-        m_tasks.RemoveAll(static t => t.IsDone);
+        m_tasks.RemoveAll(static t => t.m_done);
         m_calls.RemoveAll(static c => c.Cancelled || c.HostGone);
     }
 
@@ -130,21 +130,29 @@ public sealed class Scheduler
         for (var i = 0; i < count; i++)
         {
             var task = tasks[i];
-            if (task.IsDone || task.HostGone)
+            if (task.m_done)
             {
-                task.IsDone = true;
                 finished = true;
                 continue;
             }
 
-            if (task.m_resumeFrame > frame || task.m_resumeAt > dueBy)
+            // A task that is not due costs no look at its host: one whose host went meanwhile ends when it would
+            // have come due (or at the next scene load), still without running another step.
+            if (task.m_resumeAt > dueBy || task.m_resumeFrame > frame)
             {
+                continue;
+            }
+
+            if (task.HostGone)
+            {
+                task.m_done = true;
+                finished = true;
                 continue;
             }
 
             if (task.m_waitingOn is { } other)
             {
-                if (!other.IsDone && !other.HostGone)
+                if (!other.IsDone)
                 {
                     continue;
                 }
@@ -161,7 +169,7 @@ public sealed class Scheduler
 
         if (finished)
         {
-            tasks.RemoveAll(static t => t.IsDone);
+            tasks.RemoveAll(static t => t.m_done);
         }
     }
 
@@ -177,7 +185,7 @@ public sealed class Scheduler
         foreach (var waiter in waiters)
         {
             // A waiter that yielded in this very frame keeps its promise of not running again before the next.
-            if (waiter.m_waitingOn != ended || waiter.IsDone || waiter.HostGone || waiter.m_resumeFrame > frame)
+            if (waiter.m_waitingOn != ended || waiter.IsDone || waiter.m_resumeFrame > frame)
             {
                 continue;
             }
@@ -272,7 +280,7 @@ public sealed class Scheduler
 
         if (!more || task.m_stopped)
         {
-            task.IsDone = true;
+            task.m_done = true;
             return false;
         }
 

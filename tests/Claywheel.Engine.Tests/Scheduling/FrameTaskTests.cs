@@ -235,6 +235,20 @@ public sealed class FrameTaskTests
     }
 
     [Fact]
+    public void A_long_wait_on_a_host_that_goes_ends_at_once_and_never_steps_again()
+    {
+        using var t = new TestEngine();
+        var host = MakeHost(t);
+        var task = host.StartTask(host.AfterSeconds(10f));
+        host.SceneObject.SetActive(false);
+        Assert.True(task.IsDone);
+        host.SceneObject.SetActive(true);
+        t.StepSeconds(11f);
+        Assert.Single(host.Steps);
+        Assert.Equal(0, t.Engine.Scheduler.TaskCount);
+    }
+
+    [Fact]
     public void A_failing_step_ends_its_task_only()
     {
         using var t = new TestEngine();
