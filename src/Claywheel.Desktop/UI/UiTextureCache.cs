@@ -21,6 +21,12 @@ internal sealed unsafe class UiTextureCache : IDisposable
     /// <summary>The GPU texture for <paramref name="texture"/>, uploaded or refreshed as needed.</summary>
     public GpuTexture Get(EngineTexture texture)
     {
+        // A render target has no pixels to upload: its camera draws it, and the renderer holds that picture.
+        if (texture.IsRenderTarget)
+        {
+            return Rendering.GpuTextures.Get(texture);
+        }
+
         if (!m_entries.TryGetValue(texture, out var entry))
         {
             entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
