@@ -1,0 +1,159 @@
+using Claywheel.Content;
+using Claywheel.Engine.Animation;
+using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+using Claywheel.Testing;
+using GameEngine = Claywheel.Engine.Hosting.Engine;
+
+namespace Claywheel.Tests.EndToEnd;
+
+/// <summary>
+/// Plays the real game the way a person does: the real build list booted from index 0 on a 540 x 960 portrait
+/// screen, driven only through the pointer (pixels from the bottom-left), a frame of 1/60 s at a time. After every
+/// frame the <see cref="Timeline"/> samples what the test watches, so the test can ask when things happened.
+/// </summary>
+internal sealed class GamePlayer : IDisposable
+{
+    public const int Width = 540;
+    public const int Height = 960;
+    public const float Frame = TestEngine.Frame;
+
+    /// <summary>Where the finger goes down to work the clay: the middle of the screen, a little low, clear of buttons.</summary>
+    public static readonly Vec2 WorkPoint = new(Width * 0.5f, Height * 0.45f);
+
+    private readonly TestEngine m_test = new(GameScenes.Create());
+
+    public GamePlayer()
+    {
+        Engine.Screen.Width = Width;
+        Engine.Screen.Height = Height;
+        Timeline = new Timeline(() => GameTime);
+    }
+
+    public GameEngine Engine => m_test.Engine;
+
+    public TestEngine Test => m_test;
+
+    public Timeline Timeline { get; }
+
+    public Scene ActiveScene => Engine.Scenes.ActiveScene;
+
+    /// <summary>The game scene being played, with handles to its parts; null until the boot has loaded it.</summary>
+    public PlayedGame? Current { get; private set; }
+
+    /// <summary>
+    /// Seconds since the current scene's first frame, the moment its components start: 0 in that frame, then 1/60
+    /// more each frame. Timed steps asked for at start come due at their delay on this clock.
+    /// </summary>
+    public double GameTime => Engine.Clock.TimeSinceLoad - Frame;
+
+    public IEnumerable<string> Warnings => m_test.Messages(LogLevel.Warning);
+
+    public IEnumerable<string> Infos => m_test.Messages(LogLevel.Info);
+
+    /// <summary>Loads the boot scene and steps until it has handed over to the game scene (no game frame run yet).</summary>
+    public PlayedGame Boot()
+    {
+        Engine.LoadScene(GameScenes.Boot);
+        Assert.Equal("boot", ActiveScene.Name);
+        return WaitForNewGame();
+    }
+
+    /// <summary>Steps until a game scene other than the current one is loaded, and returns its handles.</summary>
+    public PlayedGame WaitForNewGame(float timeout = 2f)
+    {
+        var previous = Current?.Scene;
+        WaitUntil(() => ActiveScene.BuildIndex == GameScenes.Game && ActiveScene != previous, timeout, "a new game scene to load");
+        Current = new PlayedGame(ActiveScene);
+        return Current;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            m_test.Step();
+            Timeline.Sample();
+        }
+    }
+
+    /// <summary>Steps whole frames until <paramref name="seconds"/> more of game time have passed.</summary>
+    public void Wait(float seconds)
+    {
+        var end = Engine.Clock.Time + seconds - Frame * 0.5;
+        while (Engine.Clock.Time < end)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Steps until the current scene's clock reads <paramref name="gameTime"/> (to the nearest frame).</summary>
+    public void WaitUntilGameTime(double gameTime)
+    {
+        Assert.True(GameTime <= gameTime + Frame * 0.5, $"it is already {GameTime:0.000} s, past {gameTime} s");
+        while (GameTime < gameTime - Frame * 0.5)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds, failing after <paramref name="timeout"/> s of game time.</summary>
+    public void WaitUntil(Func<bool> condition, float timeout, string what)
+    {
+        var end = Engine.Clock.Time + timeout;
+        while (!condition())
+        {
+            if (Engine.Clock.Time >= end)
+            {
+                Assert.Fail($"Waited {timeout} s for {what}; at {GameTime:0.000} s of '{ActiveScene.Name}' it has not happened.");
+            }
+
+            Step();
+        }
+    }
+
+    /// <summary>Puts the finger down on the clay (not on a button) and lets one frame run.</summary>
+    public void Press()
+    {
+        m_test.Input.PointerPress(WorkPoint);
+        Step();
+    }
+
+    /// <summary>Lifts the finger and lets one frame run.</summary>
+    public void Release()
+    {
+        m_test.Input.PointerRelease(WorkPoint);
+        Step();
+    }
+
+    /// <summary>Presses, keeps the finger down for <paramref name="seconds"/>, then lifts it.</summary>
+    public void Hold(float seconds)
+    {
+        Press();
+        Wait(seconds - Frame);
+        Release();
+    }
+
+    /// <summary>
+    /// Taps <paramref name="button"/> like a finger: waits for its pop-in tween to settle, then presses over the middle
+    /// of its screen rectangle for a frame and lifts it there.
+    /// </summary>
+    public void Tap(Button button)
+    {
+        Assert.True(button.IsActiveAndEnabled, $"the button '{button.Name}' is not on screen");
+        var popIn = button.GetComponent<TweenClip>();
+        WaitUntil(() => popIn is null || !popIn.IsPlaying, 3f, $"the button '{button.Name}' to settle");
+
+        var rect = Assert.IsType<RectTransform>(button.Transform).ScreenRect;
+        var point = rect.Center;
+        Assert.True(point.X > 0f && point.X < Width && point.Y > 0f && point.Y < Height, $"the button '{button.Name}' lies off screen at {point}");
+        m_test.Input.PointerPress(point);
+        Step();
+        m_test.Input.PointerRelease(point);
+        Step();
+    }
+
+    public void Dispose() => m_test.Dispose();
+}

@@ -1,0 +1,33 @@
+using Claywheel.Content.Textures;
+using Claywheel.Engine.Rendering;
+
+namespace Claywheel.Tests.EndToEnd;
+
+/// <summary>A whole game in the real scenes, played through the pointer from the finger to the continue panel.</summary>
+public sealed class WholeGameTests
+{
+    [Fact]
+    public void A_game_walks_the_five_tools_in_order_and_ends_in_the_final_view_with_the_continue_panel()
+    {
+        using var p = new GamePlayer();
+        var g = p.Boot();
+        var potMaterial = g.Pot.GetComponent<MeshRenderer>()?.Material ?? throw new InvalidOperationException("The pot has no material.");
+        var stages = ClayTextures.All;
+        GameStory.WatchScreens(p, g);
+        p.Step();
+        Assert.Same(stages[0], potMaterial.MainTexture);
+        for (var i = 1; i < stages.Count; i++)
+        {
+            var stage = stages[i];
+            p.Timeline.Watch($"pot texture {i}", () => potMaterial.MainTexture == stage);
+        }
+
+        GameStory.PlayWholeGame(p, g, watched: true);
+
+        // Every texture event of the arms' work reached the pot: each later stage shown once, one after another.
+        var shown = Enumerable.Range(1, stages.Count - 1).Select(i => p.Timeline.OnlyRise($"pot texture {i}")).ToList();
+        Assert.Equal(shown.Order(), shown);
+        Assert.Same(stages[^1], potMaterial.MainTexture);
+        Assert.Empty(p.Warnings);
+    }
+}
