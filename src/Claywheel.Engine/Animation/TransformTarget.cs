@@ -21,6 +21,9 @@ internal sealed class TransformTarget : AnimatedTarget
 
     private readonly Transform m_transform;
     private readonly RectTransform? m_rect;
+    private HalfAngle m_x = HalfAngle.Zero;
+    private HalfAngle m_y = HalfAngle.Zero;
+    private HalfAngle m_z = HalfAngle.Zero;
 
     public TransformTarget(int slotStart, Transform transform) : base(slotStart)
     {
@@ -118,12 +121,14 @@ internal sealed class TransformTarget : AnimatedTarget
         }
     }
 
-    /// <summary><see cref="Quat.Euler(float, float, float)"/> (Y * X * Z) written out, one sine-cosine per axis.</summary>
-    private static Quat EulerToQuat(float x, float y, float z)
+    /// <summary><see cref="Quat.Euler(float, float, float)"/> (Y * X * Z) written out. An axis whose angle did not
+    /// change since the last frame (most often one without a curve) reuses its sine and cosine.</summary>
+    private Quat EulerToQuat(float x, float y, float z)
     {
-        var (sx, cx) = MathF.SinCos(x * (Mathx.Deg2Rad * 0.5f));
-        var (sy, cy) = MathF.SinCos(y * (Mathx.Deg2Rad * 0.5f));
-        var (sz, cz) = MathF.SinCos(z * (Mathx.Deg2Rad * 0.5f));
+        m_x.Update(x);
+        m_y.Update(y);
+        m_z.Update(z);
+        var (sx, cx, sy, cy, sz, cz) = (m_x.Sin, m_x.Cos, m_y.Sin, m_y.Cos, m_z.Sin, m_z.Cos);
 
         // (y-turn * x-turn) * z-turn, expanded.
         var ax = cy * sx;
@@ -151,5 +156,24 @@ internal sealed class TransformTarget : AnimatedTarget
         }
 
         return current;
+    }
+
+    /// <summary>The sine and cosine of half an angle, kept for the angle they were taken of.</summary>
+    private struct HalfAngle
+    {
+        public float Degrees;
+        public float Sin;
+        public float Cos;
+
+        public static HalfAngle Zero => new() { Degrees = 0f, Sin = 0f, Cos = 1f };
+
+        public void Update(float degrees)
+        {
+            if (degrees != Degrees)
+            {
+                Degrees = degrees;
+                (Sin, Cos) = MathF.SinCos(degrees * (Mathx.Deg2Rad * 0.5f));
+            }
+        }
     }
 }
