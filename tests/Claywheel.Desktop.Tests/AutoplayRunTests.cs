@@ -1,0 +1,44 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Claywheel.Desktop.Tests.Hosts;
+
+namespace Claywheel.Desktop.Tests;
+
+/// <summary>The program as a player starts it: headless with the built-in player, games one after another.</summary>
+public sealed partial class AutoplayRunTests : IDisposable
+{
+    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "claywheel-autoplay-tests", Guid.NewGuid().ToString("N"));
+
+    public AutoplayRunTests() => Directory.CreateDirectory(m_folder);
+
+    [Fact]
+    public void The_built_in_player_plays_whole_games_headless_and_the_program_exits_cleanly()
+    {
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = null,
+            ["WAYLAND_DISPLAY"] = null,
+            ["CLAYWHEEL_DATA_DIR"] = m_folder,
+        };
+
+        var (exitCode, output, errors) = ProgramProcess.Run(["--headless", "--autoplay", "--exit-after", "200"], m_folder, environment: environment);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+        Assert.True(errors.Length == 0, $"the run logged warnings or errors:\n{errors}");
+        Assert.Contains("autoplay: the built-in player is on.", output, StringComparison.Ordinal);
+
+        // Games end one after another, each in well under the run's 200 s of game time.
+        var ends = GameComplete().Matches(output).Select(m => (Game: int.Parse(m.Groups["game"].Value, CultureInfo.InvariantCulture),
+            Time: double.Parse(m.Groups["time"].Value, CultureInfo.InvariantCulture))).ToList();
+        Assert.True(ends.Count >= 2, $"fewer than two games completed:\n{output}");
+        Assert.Equal(Enumerable.Range(1, ends.Count), ends.Select(e => e.Game));
+        Assert.Contains("autoplay: game 2 complete", output, StringComparison.Ordinal);
+        Assert.All(ends.Zip(ends.Skip(1)), pair => Assert.True(pair.Second.Time > pair.First.Time));
+        Assert.True(ends[^1].Time <= 200.0, $"a game ended after the run's end: {ends[^1].Time}");
+    }
+
+    public void Dispose() => Directory.Delete(m_folder, recursive: true);
+
+    [GeneratedRegex(@"^\[\s*(?<time>[0-9.]+)\] info  autoplay: game (?<game>\d+) complete\r?$", RegexOptions.Multiline)]
+    private static partial Regex GameComplete();
+}
