@@ -358,7 +358,15 @@ public sealed class Animator : Component
 
     private void TryTransition(CompiledController compiled)
     {
-        var normalized = (float)(m_time / LengthOf(m_current));
+        // Rounded down, never up: a time a hair short of the clip's end must not pass its exit time before the
+        // events at the end have fired.
+        var length = LengthOf(m_current);
+        var normalized = (float)(m_time / length);
+        if ((double)normalized * length > m_time)
+        {
+            normalized = MathF.BitDecrement(normalized);
+        }
+
         foreach (var t in compiled.AnyState)
         {
             if ((t.Destination != m_current || t.CanTransitionToSelf) && t.Holds(m_values, normalized))

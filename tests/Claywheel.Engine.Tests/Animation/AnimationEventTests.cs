@@ -50,6 +50,31 @@ public sealed class AnimationEventTests
         Assert.Equal(["WithString:a", "WithString:b", "WithString:a", "WithString:b", "WithString:a"], rig.Events.Calls);
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(24)]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_event_at_a_clips_end_fires_once_before_its_exit_time_transition_leaves_it(int framesPerSecond)
+    {
+        // Frames that add up to the clip's length only to within rounding must not leave the clip unfinished.
+        var c = new AnimatorController("Intro and hold");
+        var intro = c.AddState("Intro", new AnimationClip("Intro") { Length = 1.2f }.AddEvent(1.2f, "Ping"));
+        var ready = c.AddState("Ready", new AnimationClip("Ready") { Length = 1f }, loop: true);
+        intro.AddTransition(ready).AtExitTime(1f);
+        using var t = new TestEngine();
+        var rig = Rig.Load(t, c);
+
+        for (var i = 0; i < framesPerSecond * 3; i++)
+        {
+            t.Engine.Step(1f / framesPerSecond);
+        }
+
+        Assert.Equal("Ready", rig.Animator.CurrentStateName);
+        Assert.Equal(1, rig.Events.Count("Ping"));
+    }
+
     [Fact]
     public void At_speed_zero_nothing_moves_and_no_event_fires()
     {
