@@ -51,7 +51,7 @@ public sealed class GameIntroTests
         p.WaitUntilGameTime(3.25);
         Assert.All(rests, r => Assert.Equal(r.Value, g.Arm(r.Key).Transform.Position.Y, 3));
         var wheelOn = p.Timeline.OnlyRise("wheel on");
-        TimeAssert.At(3.0, wheelOn, "the wheel started");
+        TimeAssert.At(p, 3.0, wheelOn, "the wheel started");
         
         // Switched on after the wheel's own update of that frame, so it first turns a frame later.
         var framesTurning = Math.Round((p.GameTime - wheelOn) / GamePlayer.Frame);
@@ -62,19 +62,19 @@ public sealed class GameIntroTests
 
         foreach (var side in new[] { "right", "left" })
         {
-            TimeAssert.At(0.7, p.Timeline.OnlyRise($"{side} IdleImproved"), $"the {side} arm's IdleImproved on");
-            TimeAssert.At(0.9, p.Timeline.OnlyFall($"{side} IdleImproved"), $"the {side} arm's IdleImproved off");
+            TimeAssert.At(p, 0.7, p.Timeline.OnlyRise($"{side} IdleImproved"), $"the {side} arm's IdleImproved on");
+            TimeAssert.At(p, 0.9, p.Timeline.OnlyFall($"{side} IdleImproved"), $"the {side} arm's IdleImproved off");
             Assert.InRange(p.Timeline.OnlyRise($"{side} raised"), 0.7 - GamePlayer.Frame, 0.7 + 2 * GamePlayer.Frame);
             Assert.InRange(p.Timeline.OnlyFall($"{side} raised"), 3.0 - GamePlayer.Frame, 3.2);
         }
 
         // Both arms ask for the drop at 4.0 s; each drop clip plays and completes once, and the pot's completion
         // takes the first tool once.
-        TimeAssert.At(4.0, p.Timeline.OnlyRise("drop playing"), "the drop");
+        TimeAssert.At(p, 4.0, p.Timeline.OnlyRise("drop playing"), "the drop");
         Assert.All(completions, c => Assert.True(c.Value.Count == 1, $"the drop clip on '{c.Key.SceneObject.Name}' completed {c.Value.Count} times"));
         var landed = completions.Single(c => c.Key.SceneObject == g.Pot.SceneObject).Value[0];
         Assert.True(g.Wheel.speed <= g.Wheel.targetSpeed + 0.1f + 1e-4f && g.Wheel.speed >= g.Wheel.targetSpeed, $"wheel speed {g.Wheel.speed}");
-        TimeAssert.At(landed, p.Timeline.OnlyRise("right holds the finger"), "the finger taken");
+        TimeAssert.At(p, landed, p.Timeline.OnlyRise("right holds the finger"), "the finger taken");
         Assert.Equal(1, g.StepIndex);
         Assert.NotEqual(potState, g.PotAnimator.CurrentStateName);
         Assert.All(ToolStep.All.Skip(1), s => Assert.False(g.ArmAnimator(s.RightArm).GetBool(s.ArmBool), $"an arm holds the tool of {s}"));

@@ -11,7 +11,7 @@ namespace Claywheel.Tests.EndToEnd;
 
 /// <summary>
 /// Plays the real game the way a person does: the real build list booted from index 0 on a 540 x 960 portrait
-/// screen, driven only through the pointer (pixels from the bottom-left), a frame of 1/60 s at a time. After every
+/// screen, driven only through the pointer (pixels from the bottom-left), a frame of 1/60 s (or another length) at a time. After every
 /// frame the <see cref="Timeline"/> samples what the test watches, so the test can ask when things happened.
 /// </summary>
 internal sealed class GamePlayer : IDisposable
@@ -25,14 +25,18 @@ internal sealed class GamePlayer : IDisposable
 
     private readonly TestEngine m_test = new(GameScenes.Create());
 
-    public GamePlayer()
+    /// <param name="frame">The length of every frame: 1/60 s as the game targets, longer for a slow machine.</param>
+    public GamePlayer(float frame = Frame)
     {
+        FrameLength = frame;
         Engine.Screen.Width = Width;
         Engine.Screen.Height = Height;
         Timeline = new Timeline(() => GameTime);
     }
 
     public GameEngine Engine => m_test.Engine;
+
+    public float FrameLength { get; }
 
     public TestEngine Test => m_test;
 
@@ -47,7 +51,7 @@ internal sealed class GamePlayer : IDisposable
     /// Seconds since the current scene's first frame, the moment its components start: 0 in that frame, then 1/60
     /// more each frame. Timed steps asked for at start come due at their delay on this clock.
     /// </summary>
-    public double GameTime => Engine.Clock.TimeSinceLoad - Frame;
+    public double GameTime => Engine.Clock.TimeSinceLoad - FrameLength;
 
     public IEnumerable<string> Warnings => m_test.Messages(LogLevel.Warning);
 
@@ -74,7 +78,7 @@ internal sealed class GamePlayer : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            m_test.Step();
+            Engine.Step(FrameLength);
             Timeline.Sample();
         }
     }
@@ -82,7 +86,7 @@ internal sealed class GamePlayer : IDisposable
     /// <summary>Steps whole frames until <paramref name="seconds"/> more of game time have passed.</summary>
     public void Wait(float seconds)
     {
-        var end = Engine.Clock.Time + seconds - Frame * 0.5;
+        var end = Engine.Clock.Time + seconds - FrameLength * 0.5;
         while (Engine.Clock.Time < end)
         {
             Step();
@@ -92,8 +96,8 @@ internal sealed class GamePlayer : IDisposable
     /// <summary>Steps until the current scene's clock reads <paramref name="gameTime"/> (to the nearest frame).</summary>
     public void WaitUntilGameTime(double gameTime)
     {
-        Assert.True(GameTime <= gameTime + Frame * 0.5, $"it is already {GameTime:0.000} s, past {gameTime} s");
-        while (GameTime < gameTime - Frame * 0.5)
+        Assert.True(GameTime <= gameTime + FrameLength * 0.5, $"it is already {GameTime:0.000} s, past {gameTime} s");
+        while (GameTime < gameTime - FrameLength * 0.5)
         {
             Step();
         }
@@ -132,7 +136,7 @@ internal sealed class GamePlayer : IDisposable
     public void Hold(float seconds)
     {
         Press();
-        Wait(seconds - Frame);
+        Wait(seconds - FrameLength);
         Release();
     }
 

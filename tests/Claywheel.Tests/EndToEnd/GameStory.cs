@@ -155,13 +155,13 @@ internal static class GameStory
         var flowerDot = ToolStep.All.Length;
         p.WaitUntil(() => g.ContinueShown, 15f, "the continue panel");
 
-        TimeAssert.After(flowerTaken, 2.5, p.Timeline.OnlyRise(FlowerDot), "the flower's dot completed");
+        TimeAssert.After(p, flowerTaken, 2.5, p.Timeline.OnlyRise(FlowerDot), "the flower's dot completed");
         var particles = p.Timeline.Rises(FinalParticles);
         Assert.NotEmpty(particles);
         var placed = p.Timeline.OnlyRise(FinalView);
-        TimeAssert.After(particles[0], 3.0, placed, "the final view");
-        TimeAssert.At(placed, p.Timeline.OnlyFall(ProgressBar), "the progress bar hidden");
-        TimeAssert.After(placed, 1.5, p.Timeline.OnlyRise(Continue), "the continue panel");
+        TimeAssert.After(p, particles[0], 3.0, placed, "the final view");
+        TimeAssert.At(p, placed, p.Timeline.OnlyFall(ProgressBar), "the progress bar hidden");
+        TimeAssert.After(p, placed, 1.5, p.Timeline.OnlyRise(Continue), "the continue panel");
         Assert.All(g.FinalClips, c => Assert.True(c.IsPlaying || c.IsComplete, $"the final clip on '{c.SceneObject.Name}' did not play"));
 
         // No action button, no reward and nothing paused in the flower step.
@@ -196,7 +196,7 @@ internal static class GameStory
     private static void CloseReward(GamePlayer p, PlayedGame g, ToolStep step, string banner, double ended)
     {
         Assert.True(g.RewardShown, $"no reward after {step}");
-        TimeAssert.At(ended, p.Timeline.Rises(Reward)[^1], $"the reward of {step}");
+        TimeAssert.At(p, ended, p.Timeline.Rises(Reward)[^1], $"the reward of {step}");
         Assert.False(g.InGameShown, $"the in-game screen stays under the reward of {step}");
         Assert.Equal(banner, g.Ui.textRewardBanner.Text);
         for (var i = 0; i < g.Ui.m_listTools.Count; i++)

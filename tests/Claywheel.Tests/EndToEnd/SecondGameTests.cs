@@ -48,7 +48,7 @@ public sealed class SecondGameTests
 
         GameStory.PlayWholeGame(p, second, watched: true);
 
-        TimeAssert.At(3.0, p.Timeline.OnlyRise("wheel on"), "the second game's wheel started");
+        TimeAssert.At(p, 3.0, p.Timeline.OnlyRise("wheel on"), "the second game's wheel started");
         StaticEvents.AssertConnectedOnlyTo(second);
         Assert.Empty(p.Warnings);
     }

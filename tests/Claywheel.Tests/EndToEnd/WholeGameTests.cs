@@ -3,13 +3,19 @@ using Claywheel.Engine.Rendering;
 
 namespace Claywheel.Tests.EndToEnd;
 
-/// <summary>A whole game in the real scenes, played through the pointer from the finger to the continue panel.</summary>
+/// <summary>
+/// A whole game in the real scenes, played through the pointer from the finger to the continue panel, at the frame rate
+/// the game targets and on machines too slow to keep it.
+/// </summary>
 public sealed class WholeGameTests
 {
-    [Fact]
-    public void A_game_walks_the_five_tools_in_order_and_ends_in_the_final_view_with_the_continue_panel()
+    [Theory]
+    [InlineData(60)]
+    [InlineData(24)]
+    [InlineData(10)]
+    public void A_game_walks_the_five_tools_in_order_and_ends_in_the_final_view_with_the_continue_panel(int framesPerSecond)
     {
-        using var p = new GamePlayer();
+        using var p = new GamePlayer(1f / framesPerSecond);
         var g = p.Boot();
         var potMaterial = g.Pot.GetComponent<MeshRenderer>()?.Material ?? throw new InvalidOperationException("The pot has no material.");
         var stages = ClayTextures.All;
