@@ -47,7 +47,7 @@ public static class ArmBuilder
         }
 
         // The thumb leaves the palm low on its side, angled out and towards the palm.
-        var thumb = MeshObject.Group("Thumb", palm.Transform, new Vec3(-0.085f * side, 0.05f, -0.018f), new Vec3(-20f, -30f * side, 48f * side));
+        var thumb = MeshObject.Group("Thumb", palm.Transform, new Vec3(-0.082f * side, 0.045f, -0.02f), new Vec3(-28f, -24f * side, 30f * side));
         Finger(thumb.Transform, "Thumb", 1.12f, skin, skinShade);
 
         var grip = MeshObject.Group("Grip", palm.Transform, new Vec3(-0.01f * side, 0.15f, -0.07f));

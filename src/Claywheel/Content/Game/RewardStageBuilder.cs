@@ -29,14 +29,14 @@ public static class RewardStageBuilder
         MeshObject.Create("Veil", stage.Transform, Primitives.Quad(30f, 30f), veil, new Vec3(0f, 0f, -4f));
 
         var rays = MeshObject.Unlit("Reward Halo", new Rgba(1f, 1f, 1f, 0.55f), UiTextures.Rays);
-        var halo = MeshObject.Create("Halo", stage.Transform, Primitives.Quad(1.9f, 1.9f), rays, new Vec3(0f, 0f, -0.9f));
+        var halo = MeshObject.Create("Halo", stage.Transform, Primitives.Quad(1.45f, 1.45f), rays, new Vec3(0f, 0f, -0.9f));
         halo.AddComponent<TweenClip>()
             .Rotate(Vec3.Zero, new Vec3(0f, 0f, -360f)).SetTiming(16f).SetEase(EaseType.Linear).SetLoops(-1).Id = "RewardHalo";
         halo.AddComponent<TweenClip>()
             .Scale(new Vec3(0.3f, 0.3f, 1f), Vec3.One).SetTiming(0.6f).SetEase(EaseType.OutBack).Id = "RewardHalo";
 
         var glow = MeshObject.Unlit("Reward Glow", new Rgba(1f, 0.95f, 0.8f, 0.5f), UiTextures.Glow);
-        MeshObject.Create("Glow", stage.Transform, Primitives.Quad(1.05f, 1.05f), glow, new Vec3(0f, 0f, -0.6f));
+        MeshObject.Create("Glow", stage.Transform, Primitives.Quad(0.9f, 0.9f), glow, new Vec3(0f, 0f, -0.6f));
 
         var turntable = MeshObject.Group("Turntable", stage.Transform);
         turntable.AddComponent<TweenClip>()
@@ -45,7 +45,7 @@ public static class RewardStageBuilder
         tilt.AddComponent<TweenClip>()
             .Scale(new Vec3(0.1f, 0.1f, 0.1f), Vec3.One).SetTiming(0.55f, 0.15f).SetEase(EaseType.OutBack).Id = "RewardTools";
 
-        var toothpick = Tool(tilt.Transform, "Reward Toothpick", PropBuilder.Toothpick, 2.1f, 0.34f);
+        var toothpick = Tool(tilt.Transform, "Reward Toothpick", PropBuilder.Toothpick, 2f, 0.34f, girth: 2.2f);
         var palette = Tool(tilt.Transform, "Reward Palette", PropBuilder.Palette, 1.9f, 0.36f);
         var brushHead = MeshObject.Lit("Reward Brush Head", GamePalette.PaintBlue, specular: 0.35f, shininess: 30f);
         var brush = Tool(tilt.Transform, "Reward Brush", t => PropBuilder.Brush(t, brushHead), 1.9f, 0.36f);
@@ -61,10 +61,11 @@ public static class RewardStageBuilder
     }
 
     // Holds a tool centred on the turntable: its grip sits at its origin, so lift it by half its length.
-    private static SceneObject Tool(Transform parent, string name, Func<Transform, SceneObject> make, float scale, float length)
+    // A thin tool may be drawn thicker (girth) so it reads at reward size.
+    private static SceneObject Tool(Transform parent, string name, Func<Transform, SceneObject> make, float scale, float length, float girth = 1f)
     {
         var holder = MeshObject.Group(name, parent, new Vec3(0f, -length * scale * 0.5f, 0f));
-        holder.Transform.LocalScale = new Vec3(scale, scale, scale);
+        holder.Transform.LocalScale = new Vec3(scale * girth, scale, scale * girth);
         make(holder.Transform);
         return holder;
     }

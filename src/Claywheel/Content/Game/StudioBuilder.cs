@@ -21,8 +21,8 @@ public static class StudioBuilder
     public const float CameraPitch = 20f;
 
     /// <summary>The final view: closer and lower, on the finished pot and its flower.</summary>
-    public static readonly Vec3 FinalPosition = new(0f, 0.78f, 2.05f);
-    public static readonly Vec3 FinalEuler = new(-9f, 0f, 0f);
+    public static readonly Vec3 FinalPosition = new(0f, 0.6f, 2.28f);
+    public static readonly Vec3 FinalEuler = new(-8f, 0f, 0f);
 
     /// <summary>Builds the room: its camera and the shelf's pots come back for the scene to wire.</summary>
     public static StudioParts Build()

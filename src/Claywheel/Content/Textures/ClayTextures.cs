@@ -133,10 +133,8 @@ public static class ClayTextures
         // Yellow dots along the middle of the blue band, twelve round the pot.
         var du = (u * 12f - MathF.Floor(u * 12f) - 0.5f) / 12f * 1.6f;
         var dv = v - WallV(0.415f);
-        if (du * du + dv * dv < 0.03f * 0.03f)
-        {
-            c = Rgba.Lerp(GamePalette.BrushHandle, Rgba.White, 0.15f);
-        }
+        var dot = Mathx.Clamp01((0.03f - MathF.Sqrt(du * du + dv * dv)) / 0.004f);
+        c = Rgba.Lerp(c, Rgba.Lerp(GamePalette.BrushHandle, Rgba.White, 0.15f), dot);
 
         return c;
     }

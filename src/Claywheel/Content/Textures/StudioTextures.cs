@@ -42,6 +42,22 @@ public static class StudioTextures
                 c = Rgba.Lerp(c, new Rgba(1f, 0.97f, 0.92f), glow * 0.45f);
                 var edge = Mathx.Clamp01(MathF.Abs(u - 0.5f) * 2f - 0.55f) / 0.45f;
                 c = Rgba.Lerp(c, c * 0.9f, edge * edge);
+                // Two soft patches of window light falling across the wall.
+                var slant = u * 0.55f + v;
+                var patch = Band(slant, 0.78f, 0.93f) + Band(slant, 0.98f, 1.08f) * 0.8f;
+                var inPatch = Mathx.Clamp01((u - 0.08f) * 6f) * Mathx.Clamp01((0.62f - u) * 6f);
+                c = Rgba.Lerp(c, new Rgba(1f, 0.96f, 0.88f), patch * inPatch * 0.3f);
+
+                // A warmer panel along the bottom of the wall, under a thin rail.
+                if (v < 0.1f)
+                {
+                    c = Rgba.Lerp(c, Rgba.FromHex("#E2B58B"), 0.55f);
+                }
+                else if (v < 0.112f)
+                {
+                    c = Rgba.Lerp(c, Rgba.FromHex("#F8EBDC"), 0.8f);
+                }
+
                 var grain = ValueNoise.Fractal(u * 16f, v * 32f, 16, 2, 3);
                 c = c * (0.985f + grain * 0.03f);
                 c.A = 1f;
@@ -52,6 +68,13 @@ public static class StudioTextures
         t.SetPixels(pixels);
         t.Apply();
         return t;
+    }
+
+    // 1 inside [from, to], fading out softly over the edges.
+    private static float Band(float x, float from, float to)
+    {
+        const float soft = 0.02f;
+        return Mathx.Clamp01((x - from) / soft) * Mathx.Clamp01((to - x) / soft);
     }
 
     private static Texture2D PaintWheelHead()
