@@ -20,23 +20,26 @@ internal sealed class GamePlayer : IDisposable
     public const int Height = 960;
     public const float Frame = TestEngine.Frame;
 
-    /// <summary>Where the finger goes down to work the clay: the middle of the screen, a little low, clear of buttons.</summary>
-    public static readonly Vec2 WorkPoint = new(Width * 0.5f, Height * 0.45f);
-
     private readonly TestEngine m_test = new(GameScenes.Create());
 
     /// <param name="frame">The length of every frame: 1/60 s as the game targets, longer for a slow machine.</param>
-    public GamePlayer(float frame = Frame)
+    /// <param name="width">The window's width in pixels.</param>
+    /// <param name="height">The window's height in pixels.</param>
+    public GamePlayer(float frame = Frame, int width = Width, int height = Height)
     {
         FrameLength = frame;
-        Engine.Screen.Width = Width;
-        Engine.Screen.Height = Height;
+        Engine.Screen.Width = width;
+        Engine.Screen.Height = height;
+        WorkPoint = new Vec2(width * 0.5f, height * 0.45f);
         Timeline = new Timeline(() => GameTime);
     }
 
     public GameEngine Engine => m_test.Engine;
 
     public float FrameLength { get; }
+
+    /// <summary>Where the finger goes down to work the clay: the middle of the screen, a little low, clear of buttons.</summary>
+    public Vec2 WorkPoint { get; }
 
     public TestEngine Test => m_test;
 
@@ -152,7 +155,7 @@ internal sealed class GamePlayer : IDisposable
 
         var rect = Assert.IsType<RectTransform>(button.Transform).ScreenRect;
         var point = rect.Center;
-        Assert.True(point.X > 0f && point.X < Width && point.Y > 0f && point.Y < Height, $"the button '{button.Name}' lies off screen at {point}");
+        Assert.True(point.X > 0f && point.X < Engine.Screen.Width && point.Y > 0f && point.Y < Engine.Screen.Height, $"the button '{button.Name}' lies off screen at {point}");
         m_test.Input.PointerPress(point);
         Step();
         m_test.Input.PointerRelease(point);

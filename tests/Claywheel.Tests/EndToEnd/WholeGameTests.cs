@@ -5,17 +5,19 @@ namespace Claywheel.Tests.EndToEnd;
 
 /// <summary>
 /// A whole game in the real scenes, played through the pointer from the finger to the continue panel, at the frame rate
-/// the game targets and on machines too slow to keep it.
+/// the game targets and on machines too slow to keep it, in the portrait window and in others.
 /// </summary>
 public sealed class WholeGameTests
 {
     [Theory]
-    [InlineData(60)]
-    [InlineData(24)]
-    [InlineData(10)]
-    public void A_game_walks_the_five_tools_in_order_and_ends_in_the_final_view_with_the_continue_panel(int framesPerSecond)
+    [InlineData(60, GamePlayer.Width, GamePlayer.Height)]
+    [InlineData(24, GamePlayer.Width, GamePlayer.Height)]
+    [InlineData(10, GamePlayer.Width, GamePlayer.Height)]
+    [InlineData(60, 1280, 720)]
+    [InlineData(60, 1080, 1920)]
+    public void A_game_walks_the_five_tools_in_order_and_ends_in_the_final_view_with_the_continue_panel(int framesPerSecond, int width, int height)
     {
-        using var p = new GamePlayer(1f / framesPerSecond);
+        using var p = new GamePlayer(1f / framesPerSecond, width, height);
         var g = p.Boot();
         var potMaterial = g.Pot.GetComponent<MeshRenderer>()?.Material ?? throw new InvalidOperationException("The pot has no material.");
         var stages = ClayTextures.All;
