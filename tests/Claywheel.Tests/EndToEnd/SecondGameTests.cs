@@ -33,22 +33,11 @@ public sealed class SecondGameTests
         Assert.Same(boot, p.ActiveScene.FindComponent<LoadScene>());
         Assert.Single(p.Infos, m => m.StartsWith("Publisher SDK set up", StringComparison.Ordinal));
 
-        // Before its first frame the second game stands where the first one began.
+        // It starts over: the same intro, then the five tools again from the finger.
         GameStory.WatchScreens(p, second);
-        p.Timeline.Watch("wheel on", () => second.Wheel.isRotate);
-        p.Step();
-        Assert.Equal((0, 0, 0, 0), (second.StepIndex, second.DotIndex, second.GuideIndex, second.ToolsIndex));
-        Assert.False(second.Game.interactionScreenActive);
-        Assert.All(Enumerable.Range(0, second.Ui.listDots.Count), i => Assert.True(second.DotUntouched(i), $"dot {i} is touched"));
-        Assert.All(second.Ui.listGuides, guide => Assert.False(guide.ActiveSelf));
-        Assert.False(second.ContinueShown || second.RewardShown || second.ActionButtonShown);
-        Assert.True(second.ProgressBarOn && second.InGameShown);
-        Assert.False(GameStory.InFinalView(second), "the new game's camera starts in the final view");
-        Assert.Equal((false, 0f), (second.Wheel.isRotate, second.Wheel.speed));
-
+        IntroStory.PlayIntro(p, second);
         GameStory.PlayWholeGame(p, second, watched: true);
 
-        TimeAssert.At(p, 3.0, p.Timeline.OnlyRise("wheel on"), "the second game's wheel started");
         StaticEvents.AssertConnectedOnlyTo(second);
         Assert.Empty(p.Warnings);
     }
