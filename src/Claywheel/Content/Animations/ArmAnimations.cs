@@ -143,17 +143,19 @@ public static class ArmAnimations
 
     private static (AnimationClip, AnimationClip, AnimationClip) BrushClips(bool right)
     {
-        var approach = Tool(new Vec3(0.42f, 0.32f, 0.36f), -8f);
-        var ready = Tool(new Vec3(0.25f, 0.2f, 0.06f));
-        var end = Tool(new Vec3(0.26f, 0.14f, 0.07f));
+        // The brush touches the pot's front, turned a little towards the camera, so the stroke shows.
+        static Vec3 Front(float radius, float y) => new(radius * 0.82f, y, radius * 0.57f);
+        var approach = Tool(new Vec3(0.42f, 0.32f, 0.42f), -8f);
+        var ready = Tool(Front(0.26f, 0.21f));
+        var end = Tool(Front(0.27f, 0.14f));
         var intro = ArmClipWriter.Write("BrushIntro", right, (0f, Rest), (0.75f, approach), (1.2f, ready))
             .AddEvent(0.02f, "ToggleBrush").AddEvent(1.2f, "OnAnimationIntroductionToolsComplete");
         var work = ArmClipWriter.Write("BrushWork", right,
-                (0f, ready), (0.35f, Tool(new Vec3(0.196f, 0.2f, 0.03f))), (1.3f, Tool(new Vec3(0.194f, 0.21f, 0.03f), 4f)),
-                (2.3f, Tool(new Vec3(0.196f, 0.195f, 0.03f), -3f)), (2.55f, Tool(new Vec3(0.26f, 0.26f, 0.07f))),
-                (2.9f, Tool(new Vec3(0.165f, 0.285f, 0.03f))), (3.6f, Tool(new Vec3(0.163f, 0.29f, 0.03f), 4f)),
-                (3.95f, Tool(new Vec3(0.22f, 0.17f, 0.06f))), (4.25f, Tool(new Vec3(0.158f, 0.095f, 0.03f))),
-                (4.7f, Tool(new Vec3(0.158f, 0.1f, 0.03f), 3f)), (BrushWork, end))
+                (0f, ready), (0.35f, Tool(Front(0.192f, 0.2f))), (1.3f, Tool(Front(0.19f, 0.21f), 4f)),
+                (2.3f, Tool(Front(0.192f, 0.195f), -3f)), (2.55f, Tool(Front(0.25f, 0.26f))),
+                (2.9f, Tool(Front(0.16f, 0.285f))), (3.6f, Tool(Front(0.158f, 0.29f), 4f)),
+                (3.95f, Tool(Front(0.22f, 0.17f))), (4.25f, Tool(Front(0.153f, 0.095f))),
+                (4.7f, Tool(Front(0.153f, 0.1f), 3f)), (BrushWork, end))
             .AddEvent(0.02f, "StartAnimationPotery").AddEvent(0.12f, "UpdateBrushColorBlue").AddEvent(1.8f, "UpdateTexturePottery")
             .AddEvent(2.6f, "UpdateBrushColorRed").AddEvent(4.5f, "UpdateTexturePottery").AddEvent(BrushWork, "StopAnimationPotery");
         var leave = ArmClipWriter.Write("BrushLeave", right, (0f, end), (0.35f, approach), (0.85f, Rest))
