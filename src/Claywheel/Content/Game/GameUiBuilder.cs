@@ -103,7 +103,7 @@ public static class GameUiBuilder
     private static SceneObject Guide(Transform parent, string name, Engine.Rendering.Texture2D texture, Vec2 position, bool mirror)
     {
         var holder = UiKit.Rect(name, parent, s_centre, position, new Vec2(260f, 260f));
-        var picture = UiKit.Shape("Picture", holder, new Rgba(1f, 1f, 1f, 0.9f), 0f);
+        var picture = UiKit.Shape("Picture", holder, new Rgba(1f, 1f, 1f, 0.82f), 0f);
         picture.Texture = texture;
         picture.RectTransform!.FillParent();
         if (mirror)
@@ -111,7 +111,9 @@ public static class GameUiBuilder
             picture.Transform.LocalScale = new Vec3(-1f, 1f, 1f);
         }
 
-        // A gentle bob that never stops while the guide shows.
+        // Pops in when shown, then bobs gently for as long as it shows.
+        picture.SceneObject.AddComponent<TweenClip>()
+            .Scale(new Vec3(mirror ? -0.5f : 0.5f, 0.5f, 1f), new Vec3(mirror ? -1f : 1f, 1f, 1f)).SetTiming(0.35f).SetEase(EaseType.OutBack).SetPlayOnEnable();
         holder.SceneObject.AddComponent<TweenClip>()
             .MoveAnchored(new Vec2(position.X, position.Y - 18f), new Vec2(position.X, position.Y + 18f))
             .SetTiming(0.7f).SetEase(EaseType.InOutSine).SetLoops(-1, TweenLoopType.Yoyo).SetPlayOnEnable();

@@ -13,6 +13,16 @@ public static class ParticleBuilder
         .Shape(p => Sdf.RoundRect(p, new Vec2(16f, 16f), new Vec2(13f, 8f), 2f), Rgba.White, Rgba.Clear)
         .ToTexture("Confetti"));
 
+    // A four-pointed twinkle for the sparkles.
+    private static readonly Lazy<Texture2D> s_twinkle = new(() => new PicturePainter(64).Field((u, v) =>
+    {
+        var x = MathF.Abs(u - 0.5f) * 2f;
+        var y = MathF.Abs(v - 0.5f) * 2f;
+        var star = Mathx.Clamp01(1f - (MathF.Sqrt(x) + MathF.Sqrt(y)) * 0.9f);
+        var core = MathF.Exp(-(x * x + y * y) * 18f);
+        return new Rgba(1f, 1f, 1f, Mathx.Clamp01(star * 1.6f + core));
+    }).ToTexture("Twinkle"));
+
     /// <summary>Flecks of wet clay flung off the pot's side nearest the arm (right or left).</summary>
     public static ParticleEmitter Clay(Transform parent, bool right)
     {
@@ -92,9 +102,12 @@ public static class ParticleBuilder
         e.LifetimeMax = 1.1f;
         e.SpeedMin = 0.05f;
         e.SpeedMax = 0.2f;
-        e.SizeMin = 0.05f;
-        e.SizeMax = 0.1f;
+        e.SizeMin = 0.06f;
+        e.SizeMax = 0.12f;
         e.EndSizeFactor = 0f;
+        e.AngularSpeedMin = -90f;
+        e.AngularSpeedMax = 90f;
+        e.Material = MeshObject.Unlit("Twinkle", Rgba.White, s_twinkle.Value);
         e.ShapeRadius = 0.42f;
         e.SpreadAngle = 180f;
         e.StartColorA = new Rgba(1f, 0.98f, 0.85f);
