@@ -37,6 +37,25 @@ public sealed partial class AutoplayRunTests : IDisposable
         Assert.True(ends[^1].Time <= 200.0, $"a game ended after the run's end: {ends[^1].Time}");
     }
 
+    [Fact]
+    public void A_recorded_autoplay_run_replays_into_the_same_game()
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["CLAYWHEEL_DATA_DIR"] = m_folder };
+        var recording = Path.Combine(m_folder, "game.jsonl");
+
+        var played = ProgramProcess.Run(["--headless", "--autoplay", "--seed", "5", "--exit-after", "50", "--record", recording], m_folder, environment: environment);
+        var replayed = ProgramProcess.Run(["--headless", "--seed", "5", "--exit-after", "50", "--replay", recording], m_folder, environment: environment);
+
+        Assert.True(played.ExitCode == 0 && replayed.ExitCode == 0, $"{played.Errors}\n{replayed.Errors}");
+        Assert.Empty(played.Errors + replayed.Errors);
+
+        // The same presses at the same frames make the same game: every line the game logs comes back at the same time.
+        string[] Game(string output) => [.. output.Split('\n').Where(l => l.Contains("] info ", StringComparison.Ordinal) && !l.Contains("autoplay", StringComparison.Ordinal))];
+        // Past the first tool the game only goes on when its buttons are tapped, so two tools offered prove the taps came back.
+        Assert.True(Game(played.Output).Count(l => l.EndsWith("OnAnimationIntroductionToolsComplete", StringComparison.Ordinal)) >= 2, played.Output);
+        Assert.Equal(Game(played.Output), Game(replayed.Output));
+    }
+
     public void Dispose() => Directory.Delete(m_folder, recursive: true);
 
     [GeneratedRegex(@"^\[\s*(?<time>[0-9.]+)\] info  autoplay: game (?<game>\d+) complete\r?$", RegexOptions.Multiline)]
