@@ -89,12 +89,12 @@ public static class ArmAnimations
     private static (AnimationClip, AnimationClip, AnimationClip) FingerClips(bool right)
     {
         var approach = Finger(new Vec3(0.42f, 0.3f, 0.36f), -10f);
-        var ready = Finger(new Vec3(0.21f, 0.075f, 0.06f));
+        var ready = Finger(new Vec3(0.205f, 0.11f, 0.06f));
         var top = Finger(new Vec3(0.15f, 0.43f, 0.06f), 12f);
         var intro = ArmClipWriter.Write("FingerIntro", right, (0f, Rest), (0.75f, approach), (1.2f, ready))
             .AddEvent(1.2f, "OnAnimationIntroductionToolsComplete");
         var work = ArmClipWriter.Write("FingerWork", right,
-                (0f, ready), (0.6f, Finger(new Vec3(0.175f, 0.1f, 0.05f))), (1.6f, Finger(new Vec3(0.158f, 0.19f, 0.05f), 4f)),
+                (0f, ready), (0.6f, Finger(new Vec3(0.175f, 0.13f, 0.05f))), (1.6f, Finger(new Vec3(0.158f, 0.19f, 0.05f), 4f)),
                 (2.6f, Finger(new Vec3(0.15f, 0.29f, 0.05f), 6f)), (3.5f, Finger(new Vec3(0.143f, 0.38f, 0.05f), 8f)), (FingerWork, top))
             .AddEvent(0.02f, "StartAnimationPotery").AddEvent(0.15f, "PlayParticuleClay").AddEvent(2f, "UpdateTexturePottery")
             .AddEvent(3.85f, "StopParticuleClay").AddEvent(FingerWork, "StopAnimationPotery");

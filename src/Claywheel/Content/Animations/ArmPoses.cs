@@ -18,7 +18,7 @@ public static class ArmPoses
     public static ArmPose Wave(float angle) => ArmPose.AtRest(s_restDirection, s_restDorsal, ArmPose.Spread, new Vec3(-8f, 0f, angle));
 
     // The finger: the index points at the side of the clay and rides up as it rises.
-    private static readonly Vec3 s_fingerDirection = new(-0.6f, 0.66f, -0.42f);
+    private static readonly Vec3 s_fingerDirection = new(-0.68f, 0.6f, -0.42f);
     private static readonly Vec3 s_fingerDorsal = new(0.35f, 0.8f, 0.9f);
 
     public static ArmPose Finger(Vec3 tip, float wrist = 0f) =>
