@@ -12,6 +12,7 @@ public sealed class SecondGameTests
         using var p = new GamePlayer();
         var first = p.Boot();
         var boot = p.ActiveScene.FindComponent<LoadScene>();
+        var built = p.ActiveScene.Objects.Count;
         StaticEvents.AssertConnectedOnlyTo(first);
         GameStory.PlayWholeGame(p, first);
 
@@ -31,6 +32,7 @@ public sealed class SecondGameTests
 
         StaticEvents.AssertConnectedOnlyTo(second);
         Assert.Same(boot, p.ActiveScene.FindComponent<LoadScene>());
+        Assert.True(built == p.ActiveScene.Objects.Count, $"the new game holds {p.ActiveScene.Objects.Count} objects, the first held {built}: something of the first game came along");
         Assert.Single(p.Infos, m => m.StartsWith("Publisher SDK set up", StringComparison.Ordinal));
 
         // It starts over: the same intro, then the five tools again from the finger.
