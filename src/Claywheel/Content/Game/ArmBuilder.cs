@@ -1,3 +1,4 @@
+using Claywheel.Content.Meshes;
 using Claywheel.Content.Shapes;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
@@ -37,7 +38,7 @@ public static class ArmBuilder
         var wrist = MeshObject.Group("Wrist", pose.Transform, new Vec3(0f, ArmRig.ForearmLength, 0f));
         wrist.Transform.LocalScale = new Vec3(ArmRig.HandScale, ArmRig.HandScale, ArmRig.HandScale);
         var palm = MeshObject.Group("Palm", wrist.Transform);
-        MeshObject.Create("Palm Shape", palm.Transform, Primitives.RoundedBox(new Vec3(0.18f, 0.2f, 0.078f), 0.036f, 5), skin, new Vec3(0f, 0.095f, 0f));
+        MeshObject.Create("Palm Shape", palm.Transform, RoundedBoxMesh.Create(new Vec3(0.18f, 0.2f, 0.078f), 0.036f, 5), skin, new Vec3(0f, 0.095f, 0f));
 
         for (var f = 0; f < 4; f++)
         {

@@ -1,3 +1,4 @@
+using Claywheel.Content.Meshes;
 using Claywheel.Content.Shapes;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
@@ -25,7 +26,7 @@ public static class PropBuilder
         var wood = MeshObject.Lit("Palette", Rgba.FromHex("#C8915C"), specular: 0.18f, shininess: 22f, rim: 0.2f);
         var palette = MeshObject.Group("Palette", parent);
         MeshObject.Create("Handle", palette.Transform, Primitives.Capsule(0.018f, 0.14f, 12, 4), wood, new Vec3(0f, -0.04f, 0f));
-        MeshObject.Create("Blade", palette.Transform, Primitives.RoundedBox(new Vec3(0.15f, 0.2f, 0.018f), 0.008f, 4), wood, new Vec3(0f, 0.19f, 0f));
+        MeshObject.Create("Blade", palette.Transform, RoundedBoxMesh.Create(new Vec3(0.15f, 0.2f, 0.018f), 0.008f, 4), wood, new Vec3(0f, 0.19f, 0f));
         return palette;
     }
 
@@ -50,7 +51,7 @@ public static class PropBuilder
         var flower = MeshObject.Group("Flower", parent);
         var green = MeshObject.Lit("Stem", GamePalette.Leaf, specular: 0.2f, shininess: 24f, rim: 0.25f);
         MeshObject.Create("Stem", flower.Transform, Primitives.Capsule(0.011f, 0.36f, 10, 3), green);
-        var leafMesh = Primitives.Sphere(0.05f, 14, 8);
+        var leafMesh = SphereMesh.Create(0.05f, 14, 8);
         var leftLeaf = MeshObject.Create("Leaf L", flower.Transform, leafMesh, green, new Vec3(-0.045f, 0.17f, 0f));
         leftLeaf.Transform.LocalScale = new Vec3(1f, 0.35f, 0.45f);
         leftLeaf.Transform.LocalEulerAngles = new Vec3(0f, 0f, 30f);
@@ -60,7 +61,7 @@ public static class PropBuilder
 
         var head = MeshObject.Group("Blossom", flower.Transform, new Vec3(0f, 0.36f, 0f), new Vec3(38f, 0f, 0f));
         var petal = MeshObject.Lit("Petal", GamePalette.Petal, specular: 0.3f, shininess: 30f, rim: 0.35f);
-        var petalMesh = Primitives.Sphere(0.045f, 16, 8);
+        var petalMesh = SphereMesh.Create(0.045f, 16, 8);
         for (var i = 0; i < 5; i++)
         {
             var angle = i * 72f;
@@ -71,7 +72,7 @@ public static class PropBuilder
         }
 
         var heart = MeshObject.Lit("Heart", GamePalette.PetalHeart, specular: 0.3f, shininess: 30f, rim: 0.2f);
-        var centre = MeshObject.Create("Heart", head.Transform, Primitives.Sphere(0.028f, 16, 8), heart, new Vec3(0f, 0.012f, 0f));
+        var centre = MeshObject.Create("Heart", head.Transform, SphereMesh.Create(0.028f, 16, 8), heart, new Vec3(0f, 0.012f, 0f));
         centre.Transform.LocalScale = new Vec3(1f, 0.6f, 1f);
         return flower;
     }

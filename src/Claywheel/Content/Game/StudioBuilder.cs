@@ -1,3 +1,4 @@
+using Claywheel.Content.Meshes;
 using Claywheel.Content.Shapes;
 using Claywheel.Content.Textures;
 using Claywheel.Engine.Mathematics;
@@ -87,7 +88,7 @@ public static class StudioBuilder
         MeshObject.Create("Wall", room.Transform, Primitives.Quad(9f, 7f), wallMaterial, new Vec3(0f, FloorY + 3.5f, WallZ));
 
         var skirting = MeshObject.Lit("Skirting", Rgba.FromHex("#F3DCC4"), specular: 0.05f);
-        MeshObject.Create("Skirting", room.Transform, Primitives.RoundedBox(new Vec3(9f, 0.16f, 0.06f), 0.02f), skirting,
+        MeshObject.Create("Skirting", room.Transform, RoundedBoxMesh.Create(new Vec3(9f, 0.16f, 0.06f), 0.02f), skirting,
             new Vec3(0f, FloorY + 0.08f, WallZ + 0.03f));
 
         BuildShelf(room.Transform, pots);
@@ -101,10 +102,10 @@ public static class StudioBuilder
         var shelfY = 0.62f;
         var wood = MeshObject.Lit("Shelf", Rgba.FromHex("#B98558"), specular: 0.08f);
         var shelf = MeshObject.Group("Shelf", room, new Vec3(0.05f, shelfY, WallZ + 0.2f));
-        MeshObject.Create("Board", shelf.Transform, Primitives.RoundedBox(new Vec3(2.4f, 0.06f, 0.4f), 0.025f), wood);
+        MeshObject.Create("Board", shelf.Transform, RoundedBoxMesh.Create(new Vec3(2.4f, 0.06f, 0.4f), 0.025f), wood);
         var bracket = MeshObject.Lit("Bracket", GamePalette.WoodRim, specular: 0.05f);
-        MeshObject.Create("Bracket L", shelf.Transform, Primitives.RoundedBox(new Vec3(0.05f, 0.22f, 0.28f), 0.02f), bracket, new Vec3(-0.9f, -0.14f, -0.04f));
-        MeshObject.Create("Bracket R", shelf.Transform, Primitives.RoundedBox(new Vec3(0.05f, 0.22f, 0.28f), 0.02f), bracket, new Vec3(0.9f, -0.14f, -0.04f));
+        MeshObject.Create("Bracket L", shelf.Transform, RoundedBoxMesh.Create(new Vec3(0.05f, 0.22f, 0.28f), 0.02f), bracket, new Vec3(-0.9f, -0.14f, -0.04f));
+        MeshObject.Create("Bracket R", shelf.Transform, RoundedBoxMesh.Create(new Vec3(0.05f, 0.22f, 0.28f), 0.02f), bracket, new Vec3(0.9f, -0.14f, -0.04f));
 
         pots.Add(DisplayPot(shelf.Transform, "Display Vase", new Vec3(-0.75f, 0.03f, 0f), 0.75f, raise: 1f, shape: 1f, grooves: 0f));
         pots.Add(DisplayPot(shelf.Transform, "Display Jar", new Vec3(-0.35f, 0.03f, 0.05f), 0.6f, raise: 1f, shape: 0f, grooves: 1f));

@@ -3,8 +3,11 @@ using Claywheel.Engine.Rendering;
 
 namespace Claywheel.Content.Shapes;
 
-/// <summary>The simple rounded shapes the studio, the arms and the tools are made of. Every shape stands on its
-/// local origin and rises along +Y unless said otherwise.</summary>
+/// <summary>
+/// The shapes the game scene needs beyond the shared mesh builders: a capsule standing on its origin (so a finger
+/// segment or a forearm pivots at its root), a cylinder with softly rounded edges, a disc whose texture v runs from
+/// the centre to the edge (for radial shadows), and a flat quad.
+/// </summary>
 public static class Primitives
 {
     /// <summary>A capsule from y = 0 to y = <paramref name="length"/> (caps included), of radius <paramref name="radius"/>.</summary>
@@ -26,19 +29,6 @@ public static class Primitives
         }
 
         return Lathe.Build("Capsule", profile.ToArray(), segments);
-    }
-
-    /// <summary>A ball of radius <paramref name="radius"/> centred on the origin.</summary>
-    public static Mesh Sphere(float radius, int segments = 24, int rings = 14)
-    {
-        var profile = new Vec2[rings + 1];
-        for (var i = 0; i <= rings; i++)
-        {
-            var a = -MathF.PI / 2f + i / (float)rings * MathF.PI;
-            profile[i] = new Vec2(radius * MathF.Cos(a), radius * MathF.Sin(a));
-        }
-
-        return Lathe.Build("Sphere", profile, segments);
     }
 
     /// <summary>A closed cylinder from y = 0 to <paramref name="height"/> with softly rounded edges.</summary>
@@ -82,68 +72,6 @@ public static class Primitives
         mesh.SetUvs([new Vec2(0f, 0f), new Vec2(1f, 0f), new Vec2(1f, 1f), new Vec2(0f, 1f)]);
         mesh.SetNormals([Vec3.Back, Vec3.Back, Vec3.Back, Vec3.Back]);
         mesh.SetTriangles([0, 1, 2, 0, 2, 3]);
-        return mesh;
-    }
-
-    /// <summary>A box of <paramref name="size"/> centred on the origin, its edges rounded by <paramref name="radius"/>.</summary>
-    public static Mesh RoundedBox(Vec3 size, float radius, int steps = 6)
-    {
-        var half = size * 0.5f;
-        var r = MathF.Min(radius, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
-        var inner = new Vec3(half.X - r, half.Y - r, half.Z - r);
-        var vertices = new List<Vec3>();
-        var normals = new List<Vec3>();
-        var uvs = new List<Vec2>();
-        var triangles = new List<int>();
-
-        // Each face is a grid on the unit cube pushed out to the rounded surface.
-        Span<(Vec3 Normal, Vec3 U, Vec3 V)> faces =
-        [
-            (Vec3.Right, Vec3.Back, Vec3.Up), (Vec3.Left, Vec3.Forward, Vec3.Up),
-            (Vec3.Up, Vec3.Right, Vec3.Forward), (Vec3.Down, Vec3.Right, Vec3.Back),
-            (Vec3.Back, Vec3.Right, Vec3.Up), (Vec3.Forward, Vec3.Left, Vec3.Up),
-        ];
-        var n = steps * 2;
-        foreach (var (normal, u, v) in faces)
-        {
-            var start = vertices.Count;
-            for (var y = 0; y <= n; y++)
-            {
-                for (var x = 0; x <= n; x++)
-                {
-                    var cube = normal + u * (x / (float)n * 2f - 1f) + v * (y / (float)n * 2f - 1f);
-                    var point = Vec3.Scale(cube, half);
-                    var core = Vec3.Min(Vec3.Max(point, -inner), inner);
-                    var outward = (point - core).Normalized;
-                    if (outward == Vec3.Zero)
-                    {
-                        outward = normal;
-                    }
-
-                    vertices.Add(core + outward * r);
-                    normals.Add(outward);
-                    uvs.Add(new Vec2(x / (float)n, y / (float)n));
-                }
-            }
-
-            for (var y = 0; y < n; y++)
-            {
-                for (var x = 0; x < n; x++)
-                {
-                    var a = start + y * (n + 1) + x;
-                    var b = a + 1;
-                    var c = a + n + 1;
-                    var d = c + 1;
-                    triangles.AddRange([a, b, d, a, d, c]);
-                }
-            }
-        }
-
-        var mesh = new Mesh { Name = "RoundedBox" };
-        mesh.SetVertices(vertices.ToArray());
-        mesh.SetNormals(normals.ToArray());
-        mesh.SetUvs(uvs.ToArray());
-        mesh.SetTriangles(triangles.ToArray());
         return mesh;
     }
 
