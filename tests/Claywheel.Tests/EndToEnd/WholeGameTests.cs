@@ -5,7 +5,7 @@ namespace Claywheel.Tests.EndToEnd;
 
 /// <summary>
 /// A whole game in the real scenes, played through the pointer from the finger to the continue panel, at the frame rate
-/// the game targets and on machines too slow to keep it, in the portrait window and in others.
+/// the game targets, on a fast screen and on machines too slow to keep it, in the portrait window and in others.
 /// </summary>
 public sealed class WholeGameTests
 {
@@ -13,6 +13,7 @@ public sealed class WholeGameTests
     [InlineData(60, GamePlayer.Width, GamePlayer.Height)]
     [InlineData(24, GamePlayer.Width, GamePlayer.Height)]
     [InlineData(10, GamePlayer.Width, GamePlayer.Height)]
+    [InlineData(144, GamePlayer.Width, GamePlayer.Height)]
     [InlineData(60, 1280, 720)]
     [InlineData(60, 1080, 1920)]
     public void A_game_walks_the_five_tools_in_order_and_ends_in_the_final_view_with_the_continue_panel(int framesPerSecond, int width, int height)
