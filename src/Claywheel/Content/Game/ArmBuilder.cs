@@ -48,7 +48,7 @@ public static class ArmBuilder
         }
 
         // The thumb leaves the palm low on its side, angled out and towards the palm.
-        var thumb = MeshObject.Group("Thumb", palm.Transform, new Vec3(-0.082f * side, 0.045f, -0.02f), new Vec3(-28f, -24f * side, 30f * side));
+        var thumb = MeshObject.Group("Thumb", palm.Transform, new Vec3(-0.08f * side, 0.05f, -0.024f), new Vec3(-38f, -10f * side, 22f * side));
         Finger(thumb.Transform, "Thumb", 1.12f, skin, skinShade);
 
         var grip = MeshObject.Group("Grip", palm.Transform, new Vec3(-0.01f * side, 0.15f, -0.07f));
