@@ -11,8 +11,9 @@ namespace Claywheel.Tests.EndToEnd;
 
 /// <summary>
 /// Plays the real game the way a person does: the real build list booted from index 0 on a 540 x 960 portrait
-/// screen, driven only through the pointer (pixels from the bottom-left), a frame of 1/60 s (or another length) at a time. After every
-/// frame the <see cref="Timeline"/> samples what the test watches, so the test can ask when things happened.
+/// screen (or another), driven only through the pointer (pixels from the bottom-left), a frame of 1/60 s (or another
+/// length) at a time. After every frame the <see cref="Timeline"/> samples what the test watches, so the test can ask
+/// when things happened.
 /// </summary>
 internal sealed class GamePlayer : IDisposable
 {
@@ -51,8 +52,8 @@ internal sealed class GamePlayer : IDisposable
     public PlayedGame? Current { get; private set; }
 
     /// <summary>
-    /// Seconds since the current scene's first frame, the moment its components start: 0 in that frame, then 1/60
-    /// more each frame. Timed steps asked for at start come due at their delay on this clock.
+    /// Seconds since the current scene's first frame, the moment its components start: 0 in that frame, then one
+    /// frame length more each frame. Timed steps asked for at start come due at their delay on this clock.
     /// </summary>
     public double GameTime => Engine.Clock.TimeSinceLoad - FrameLength;
 
