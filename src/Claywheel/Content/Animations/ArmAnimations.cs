@@ -105,15 +105,17 @@ public static class ArmAnimations
     private static (AnimationClip, AnimationClip, AnimationClip) ToothpickClips(bool right)
     {
         var approach = Tool(new Vec3(0.42f, 0.32f, 0.36f), -8f);
-        var ready = Tool(new Vec3(0.17f, 0.135f, 0.03f));
-        Vec3 Groove(float y, float depth) => new(0.142f - depth, y, 0.03f);
+        // The rings are cut on the pot's front, turned a little towards the camera, so the cut shows.
+        static Vec3 Front(float radius, float y) => new(radius * 0.86f, y, radius * 0.5f);
+        static Vec3 Groove(float y, float depth) => Front(0.142f - depth, y);
+        var ready = Tool(Front(0.18f, 0.135f));
         var intro = ArmClipWriter.Write("ToothpickIntro", right, (0f, Rest), (0.75f, approach), (1.2f, ready))
             .AddEvent(0.02f, "ToggleToothpick").AddEvent(1.2f, "OnAnimationIntroductionToolsComplete");
-        var end = Tool(new Vec3(0.17f, 0.32f, 0.04f), 6f);
+        var end = Tool(Front(0.18f, 0.32f), 6f);
         var work = ArmClipWriter.Write("ToothpickWork", right,
                 (0f, ready), (0.3f, Tool(Groove(0.134f, 0.006f))), (1.2f, Tool(Groove(0.134f, 0.008f), 3f)),
-                (1.5f, Tool(new Vec3(0.165f, 0.176f, 0.03f))), (1.8f, Tool(Groove(0.217f, 0.006f))), (2.6f, Tool(Groove(0.217f, 0.008f), 3f)),
-                (2.9f, Tool(new Vec3(0.16f, 0.26f, 0.03f))), (3.2f, Tool(Groove(0.3f, 0.006f))), (3.8f, Tool(Groove(0.3f, 0.008f), 3f)),
+                (1.5f, Tool(Front(0.175f, 0.176f))), (1.8f, Tool(Groove(0.217f, 0.006f))), (2.6f, Tool(Groove(0.217f, 0.008f), 3f)),
+                (2.9f, Tool(Front(0.17f, 0.26f))), (3.2f, Tool(Groove(0.3f, 0.006f))), (3.8f, Tool(Groove(0.3f, 0.008f), 3f)),
                 (ToothpickWork, end))
             .AddEvent(0.02f, "StartAnimationPotery").AddEvent(0.3f, "PlayParticuleClay").AddEvent(1.45f, "StopParticuleClay")
             .AddEvent(1.8f, "PlayParticuleClay").AddEvent(2f, "UpdateTexturePottery").AddEvent(2.85f, "StopParticuleClay")
