@@ -24,7 +24,7 @@ public static class ArmAnimations
         c.AddBool("IdleImproved").AddBool("UseFlatDirt").AddBool("UseToothpick").AddBool("UsePalette").AddBool("UseBrush");
         c.AddTrigger("UseFlower").AddTrigger("AnimStrechFinger").AddTrigger("AnimToothpick").AddTrigger("AnimPalette").AddTrigger("AnimBrush");
 
-        var hidden = c.AddState("Hidden", ArmClipWriter.Write("Hidden", right, (0f, Rest)), loop: true);
+        var hidden = c.AddState("Hidden", ArmClipWriter.Write("Hidden", right, shown: false, (0f, Rest)), loop: true);
         var hello = c.AddState("Hello", Hello(right));
         hidden.AddTransition(hello).If("IdleImproved");
         hello.AddTransition(hidden).AtExitTime(1f);
@@ -83,8 +83,9 @@ public static class ArmAnimations
         return hold;
     }
 
+    // The wave, then a still hand until the rig has hopped back down out of view (2.3 s after the wave starts).
     private static AnimationClip Hello(bool right) => ArmClipWriter.Write("Hello", right,
-        (0f, Rest), (0.3f, Wave(24f)), (0.55f, Wave(-18f)), (0.8f, Wave(24f)), (1.05f, Wave(-18f)), (1.3f, Wave(10f)), (1.6f, Rest));
+        (0f, Rest), (0.3f, Wave(24f)), (0.55f, Wave(-18f)), (0.8f, Wave(24f)), (1.05f, Wave(-18f)), (1.3f, Wave(10f)), (1.6f, Rest), (2.7f, Rest));
 
     private static (AnimationClip, AnimationClip, AnimationClip) FingerClips(bool right)
     {

@@ -11,9 +11,17 @@ public static class ArmClipWriter
     private static readonly float[] s_thumbShare = [0.45f, 0.8f, 0.6f];
 
     /// <summary>A clip named <paramref name="name"/> through the keys, for the arm on <paramref name="right"/>'s side.</summary>
-    public static AnimationClip Write(string name, bool right, params (float Time, ArmPose Pose)[] keys)
+    public static AnimationClip Write(string name, bool right, params (float Time, ArmPose Pose)[] keys) =>
+        Write(name, right, shown: true, keys);
+
+    /// <summary>
+    /// As <see cref="Write(string, bool, (float, ArmPose)[])"/>; an arm that is not <paramref name="shown"/> switches
+    /// its pose (and all it holds) off, so an arm out of view costs nothing to draw.
+    /// </summary>
+    public static AnimationClip Write(string name, bool right, bool shown, params (float Time, ArmPose Pose)[] keys)
     {
         var clip = new AnimationClip(name);
+        clip.AddCurve(ArmRig.PosePath, AnimatedProperty.Active, Keyframe.Step(0f, shown ? 1f : 0f));
         var n = keys.Length;
         var position = new Vec3Key[n];
         var forearm = new Quat[n];

@@ -84,7 +84,8 @@ public static class StudioBuilder
         var floor = MeshObject.Create("Floor", room.Transform, Primitives.Quad(12f, 12f), floorMaterial, new Vec3(0f, FloorY, 1.5f));
         floor.Transform.LocalEulerAngles = new Vec3(-90f, 0f, 0f);
 
-        var wallMaterial = MeshObject.Lit("Wall", Rgba.White, specular: 0f, rim: 0f, texture: StudioTextures.Wall);
+        // The wall is painted with its light already, so it draws unlit: the cheapest pixels on the screen.
+        var wallMaterial = MeshObject.Unlit("Wall", new Rgba(0.97f, 0.95f, 0.93f), StudioTextures.Wall, transparent: false);
         MeshObject.Create("Wall", room.Transform, Primitives.Quad(9f, 7f), wallMaterial, new Vec3(0f, FloorY + 3.5f, WallZ));
 
         var skirting = MeshObject.Lit("Skirting", Rgba.FromHex("#F3DCC4"), specular: 0.05f);
