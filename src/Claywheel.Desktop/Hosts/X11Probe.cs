@@ -11,6 +11,10 @@ internal static partial class X11Probe
     private const string X11 = "libX11.so.6";
     private const string Gl = "libGL.so.1";
 
+    // Kept open for the life of the process: a server that resets when its last client leaves (Xvfb does) would
+    // otherwise be mid-reset just when the window connects, and the window set-up would fail.
+    private static IntPtr s_heldConnection;
+
     /// <summary>Null when a window can be opened on the display; else why not.</summary>
     public static string? Problem(string display)
     {
@@ -22,14 +26,22 @@ internal static partial class X11Probe
                 return $"Claywheel could not reach the display '{display}' (DISPLAY is set, but no X server answers there).";
             }
 
-            try
+            if (!HasGlx(connection))
             {
-                return HasGlx(connection) ? null : $"The display '{display}' offers no OpenGL (GLX), which Claywheel's window needs.";
+                _ = XCloseDisplay(connection);
+                return $"The display '{display}' offers no OpenGL (GLX), which Claywheel's window needs.";
             }
-            finally
+
+            if (s_heldConnection == IntPtr.Zero)
+            {
+                s_heldConnection = connection;
+            }
+            else
             {
                 _ = XCloseDisplay(connection);
             }
+
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -30,7 +30,7 @@ internal static class ProgramProcess
         if (window && !HasDisplay && XvfbRun is { } xvfb)
         {
             start.FileName = xvfb;
-            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet })
+            foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24 -noreset", dotnet })
             {
                 start.ArgumentList.Add(arg);
             }
