@@ -28,7 +28,8 @@ public sealed class FrameRenderer : IDisposable
 
     private readonly UI.UiRenderer m_ui = new();
     private readonly List<Camera> m_cameras = [];
-    private readonly List<TransparentDraw> m_transparent = [];
+    private readonly List<QueuedDraw> m_opaque = [];
+    private readonly List<QueuedDraw> m_transparent = [];
     private readonly SceneLighting m_lighting = new();
     private readonly Material m_defaultMaterial = new(Engine.Rendering.Shader.Lit) { Name = "Default" };
     private readonly SupersampledTarget m_supersampled = new();
@@ -196,6 +197,7 @@ public sealed class FrameRenderer : IDisposable
         m_pass++;
 
         var eye = camera.Transform.Position;
+        m_opaque.Clear();
         m_transparent.Clear();
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -207,14 +209,27 @@ public sealed class FrameRenderer : IDisposable
             }
 
             var material = renderer.SharedMaterial ?? m_defaultMaterial;
+            var bounds = mesh.Bounds;
+            var transform = renderer.Transform;
+            var centre = transform.TransformPoint(bounds.Center);
+            var distance = (centre - eye).Magnitude;
             if (material.IsTransparent)
             {
-                var centre = renderer.Transform.TransformPoint(mesh.Bounds.Center);
-                m_transparent.Add(new TransparentDraw(renderer, (centre - eye).SqrMagnitude));
+                m_transparent.Add(new QueuedDraw(renderer, mesh, material, distance));
                 continue;
             }
 
-            DrawMesh(renderer, mesh, material, eye);
+            // Opaque meshes go nearest first, so that the depth test turns away hidden pixels before they are
+            // shaded: on a software driver shading is most of the frame. They sort by how far they reach, so a
+            // floor or wall that spans the view draws after what stands on it.
+            var reach = transform.TransformVector(bounds.Extents).Magnitude;
+            m_opaque.Add(new QueuedDraw(renderer, mesh, material, distance + reach));
+        }
+
+        SortNearestFirst(m_opaque);
+        foreach (var draw in m_opaque)
+        {
+            DrawMesh(draw.Renderer, draw.Mesh, draw.Material, eye);
         }
 
         if (m_transparent.Count > 0)
@@ -223,7 +238,7 @@ public sealed class FrameRenderer : IDisposable
             Rlgl.DisableDepthMask();
             foreach (var draw in m_transparent)
             {
-                DrawMesh(draw.Renderer, draw.Renderer.DrawnMesh!, draw.Renderer.SharedMaterial ?? m_defaultMaterial, eye);
+                DrawMesh(draw.Renderer, draw.Mesh, draw.Material, eye);
             }
 
             Rlgl.EnableDepthMask();
@@ -245,15 +260,31 @@ public sealed class FrameRenderer : IDisposable
         Rlgl.SetMatrixModelView(modelview);
     }
 
-    // An insertion sort: the list is short and nearly sorted frame to frame, and List.Sort with a comparer would
-    // allocate a delegate each call.
-    private static void SortFarthestFirst(List<TransparentDraw> draws)
+    // Insertion sorts: the lists are short and nearly sorted frame to frame, and List.Sort with a comparer would
+    // allocate a delegate each call. Equal distances keep their scene order.
+    private static void SortFarthestFirst(List<QueuedDraw> draws)
     {
         for (var i = 1; i < draws.Count; i++)
         {
             var item = draws[i];
             var j = i - 1;
-            while (j >= 0 && draws[j].DistanceSquared < item.DistanceSquared)
+            while (j >= 0 && draws[j].Distance < item.Distance)
+            {
+                draws[j + 1] = draws[j];
+                j--;
+            }
+
+            draws[j + 1] = item;
+        }
+    }
+
+    private static void SortNearestFirst(List<QueuedDraw> draws)
+    {
+        for (var i = 1; i < draws.Count; i++)
+        {
+            var item = draws[i];
+            var j = i - 1;
+            while (j >= 0 && draws[j].Distance > item.Distance)
             {
                 draws[j + 1] = draws[j];
                 j--;
@@ -295,14 +326,24 @@ public sealed class FrameRenderer : IDisposable
             return;
         }
 
-        var program = m_shaders!.ForMesh(material);
+        var key = new MeshProgramKey(
+            m_shaders!.IsLit(material),
+            m_lighting.Directional,
+            m_lighting.Point,
+            material.MainTexture is not null,
+            mesh.ColorSpan.Length == mesh.VertexCount);
+        if (!key.Lit)
+        {
+            key = key with { Directional = 0, Point = 0 };
+        }
+
+        var program = m_shaders.ForMesh(key);
         if (program.PassStamp != m_pass)
         {
             program.PassStamp = m_pass;
             program.Set("viewPos", new Vector3(eye.X, eye.Y, eye.Z));
             program.Set("ambientSky", m_lighting.AmbientSky);
             program.Set("ambientGround", m_lighting.AmbientGround);
-            program.Set("lightCount", m_lighting.Count);
             program.Set("lightVectors", m_lighting.Vectors);
             program.Set("lightColors", m_lighting.Colors);
             program.Set("fog", m_lighting.Fog);

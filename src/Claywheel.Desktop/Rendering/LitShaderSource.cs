@@ -4,7 +4,7 @@ namespace Claywheel.Desktop.Rendering;
 /// GLSL of the mesh programs. One vertex stage serves them all; the lit fragment stage lights with up to
 /// <see cref="MaxLights"/> directional and point lights, a sky/ground ambient, a low Blinn specular, a soft rim and
 /// fog; the unlit one only fogs. Both draw main texture times colour times vertex colour, and light both faces
-/// so open shapes (the inside of a pot) read.
+/// so open shapes (the inside of a pot) read. Each fragment stage is built per <see cref="MeshProgramKey"/>.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -34,9 +34,9 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
-        #define MAX_LIGHTS 8
+    // The light loops run to counts fixed when the program is built (directional lights first, then point
+    // lights), so they unroll and read their uniforms at constant places; nothing branches per pixel.
+    private const string LitBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -46,8 +46,7 @@ internal static class LitShaderSource
         uniform vec3 viewPos;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform int lightCount;
-        // xyz: direction towards the light (w = 0) or its position (w = 1).
+        // xyz: unit direction towards a directional light, or a point light's position.
         uniform vec4 lightVectors[MAX_LIGHTS];
         // rgb: colour times intensity; a: range of a point light.
         uniform vec4 lightColors[MAX_LIGHTS];
@@ -59,42 +58,48 @@ internal static class LitShaderSource
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = colDiffuse;
+        #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
+        #ifdef VERTEX_COLORS
+            base *= fragColor;
+        #endif
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
             vec3 v = toEye / max(eyeDistance, 1e-5);
+            float shininess = max(surface.y, 1.0);
 
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 shine = vec3(0.0);
-            for (int i = 0; i < lightCount && i < MAX_LIGHTS; i++)
+            for (int i = 0; i < DIRECTIONAL_LIGHTS; i++)
             {
-                vec3 l;
-                float fade = 1.0;
-                if (lightVectors[i].w > 0.5)
-                {
-                    vec3 d = lightVectors[i].xyz - fragPosition;
-                    float dist = length(d);
-                    l = d / max(dist, 1e-5);
-                    float k = clamp(1.0 - dist / max(lightColors[i].a, 1e-3), 0.0, 1.0);
-                    fade = k * k;
-                }
-                else
-                {
-                    l = normalize(lightVectors[i].xyz);
-                }
-
+                vec3 l = lightVectors[i].xyz;
+                float nl = dot(n, l);
                 // A little wrap keeps the terminator soft, for a toy-like look.
-                float wrapped = clamp((dot(n, l) + 0.2) / 1.2, 0.0, 1.0);
-                light += lightColors[i].rgb * wrapped * fade;
-                vec3 h = normalize(l + v);
-                float facing = step(0.0, dot(n, l));
-                shine += lightColors[i].rgb * pow(max(dot(n, h), 0.0), max(surface.y, 1.0)) * surface.x * fade * facing;
+                light += lightColors[i].rgb * clamp((nl + 0.2) / 1.2, 0.0, 1.0);
+                float nh = max(dot(n, normalize(l + v)), 0.0);
+                shine += lightColors[i].rgb * (pow(nh, shininess) * step(0.0, nl));
             }
 
-            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * surface.z;
-            vec3 color = base.rgb * light + shine + rim * ambientSky;
+            for (int i = DIRECTIONAL_LIGHTS; i < DIRECTIONAL_LIGHTS + POINT_LIGHTS; i++)
+            {
+                vec3 d = lightVectors[i].xyz - fragPosition;
+                float dist = length(d);
+                vec3 l = d / max(dist, 1e-5);
+                float k = clamp(1.0 - dist / max(lightColors[i].a, 1e-3), 0.0, 1.0);
+                vec3 c = lightColors[i].rgb * (k * k);
+                float nl = dot(n, l);
+                light += c * clamp((nl + 0.2) / 1.2, 0.0, 1.0);
+                float nh = max(dot(n, normalize(l + v)), 0.0);
+                shine += c * (pow(nh, shininess) * step(0.0, nl));
+            }
+
+            float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            float rim = edge * edge * edge * surface.z;
+            vec3 color = base.rgb * light + shine * surface.x + rim * ambientSky;
             // A soft shoulder that keeps the hue: bright warm light must not bleach terracotta to yellow.
             float peak = max(color.r, max(color.g, color.b));
             if (peak > 0.85)
@@ -103,14 +108,13 @@ internal static class LitShaderSource
                 color *= soft / peak;
             }
 
-            float f = exp(-pow(fog.a * eyeDistance, 2.0));
-            color = mix(fog.rgb, color, f);
+            float fogDepth = fog.a * eyeDistance;
+            color = mix(fog.rgb, color, exp(-fogDepth * fogDepth));
             finalColor = vec4(color, base.a);
         }
         """;
 
-    public const string UnlitFragment = """
-        #version 330
+    private const string UnlitBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -123,9 +127,35 @@ internal static class LitShaderSource
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float f = exp(-pow(fog.a * length(viewPos - fragPosition), 2.0));
-            finalColor = vec4(mix(fog.rgb, base.rgb, f), base.a);
+            vec4 base = colDiffuse;
+        #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
+        #ifdef VERTEX_COLORS
+            base *= fragColor;
+        #endif
+            float fogDepth = fog.a * length(viewPos - fragPosition);
+            finalColor = vec4(mix(fog.rgb, base.rgb, exp(-fogDepth * fogDepth)), base.a);
         }
         """;
+
+    /// <summary>The fragment stage of the program build <paramref name="key"/> names.</summary>
+    public static string Fragment(MeshProgramKey key)
+    {
+        var header = new System.Text.StringBuilder("#version 330\n");
+        header.Append("#define MAX_LIGHTS ").Append(MaxLights).Append('\n');
+        header.Append("#define DIRECTIONAL_LIGHTS ").Append(key.Directional).Append('\n');
+        header.Append("#define POINT_LIGHTS ").Append(key.Point).Append('\n');
+        if (key.Textured)
+        {
+            header.Append("#define TEXTURED\n");
+        }
+
+        if (key.VertexColors)
+        {
+            header.Append("#define VERTEX_COLORS\n");
+        }
+
+        return header.Append(key.Lit ? LitBody : UnlitBody).ToString();
+    }
 }

@@ -3,14 +3,22 @@ using Claywheel.Engine.Rendering;
 
 namespace Claywheel.Desktop.Rendering;
 
-/// <summary>The frame's light environment in the form the mesh programs take, gathered once per frame.</summary>
+/// <summary>
+/// The frame's light environment in the form the mesh programs take, gathered once per frame: the directional
+/// lights first, then the point lights, as many of each as the programs are built for.
+/// </summary>
 internal sealed class SceneLighting
 {
     private readonly Vector4[] m_vectors = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] m_colors = new Vector4[LitShaderSource.MaxLights];
     private bool m_warnedTooMany;
 
-    public int Count { get; private set; }
+    public int Count => Directional + Point;
+
+    public int Directional { get; private set; }
+
+    public int Point { get; private set; }
+
     public Vector3 AmbientSky { get; private set; }
     public Vector3 AmbientGround { get; private set; }
     public Vector4 Fog { get; private set; }
@@ -35,12 +43,18 @@ internal sealed class SceneLighting
             Fog = Vector4.Zero;
         }
 
-        Count = 0;
-        var lights = registry.Lights;
+        Directional = 0;
+        Point = 0;
+        Add(registry.Lights, LightType.Directional);
+        Add(registry.Lights, LightType.Point);
+    }
+
+    private void Add(IReadOnlyList<Light> lights, LightType type)
+    {
         for (var i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
-            if (light.Intensity <= 0f)
+            if (light.Intensity <= 0f || (light.Type == LightType.Point) != (type == LightType.Point))
             {
                 continue;
             }
@@ -53,25 +67,25 @@ internal sealed class SceneLighting
                     Engine.Diagnostics.Log.Warning($"More than {LitShaderSource.MaxLights} lights are on; the renderer uses the first {LitShaderSource.MaxLights}.");
                 }
 
-                break;
+                return;
             }
 
             var c = light.Color;
             var k = light.Intensity;
-            if (light.Type == LightType.Point)
+            if (type == LightType.Point)
             {
                 var p = light.Transform.Position;
                 m_vectors[Count] = new Vector4(p.X, p.Y, p.Z, 1f);
                 m_colors[Count] = new Vector4(c.R * k, c.G * k, c.B * k, Math.Max(light.Range, 1e-3f));
+                Point++;
             }
             else
             {
-                var towards = -light.Direction;
+                var towards = -light.Direction.Normalized;
                 m_vectors[Count] = new Vector4(towards.X, towards.Y, towards.Z, 0f);
                 m_colors[Count] = new Vector4(c.R * k, c.G * k, c.B * k, 0f);
+                Directional++;
             }
-
-            Count++;
         }
     }
 
