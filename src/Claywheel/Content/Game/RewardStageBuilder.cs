@@ -54,6 +54,7 @@ public static class RewardStageBuilder
         var cameraObject = MeshObject.Group("Reward Camera", null, Origin + new Vec3(0f, -0.1f, 2.1f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 40f;
+        cameraObject.AddComponent<PortraitFit>().BaseFieldOfView = camera.FieldOfView;
         camera.Depth = 10f;
         camera.ClearFlags = CameraClearFlags.DepthOnly;
         camera.CullingMask = 1 << Layer;

@@ -44,6 +44,7 @@ public static class StudioBuilder
         var camera = go.AddComponent<Camera>();
         camera.IsMain = true;
         camera.FieldOfView = 37f;
+        go.AddComponent<PortraitFit>().BaseFieldOfView = camera.FieldOfView;
         camera.NearClip = 0.1f;
         camera.FarClip = 30f;
         camera.ClearFlags = CameraClearFlags.VerticalGradient;
