@@ -23,6 +23,8 @@ public sealed class FrameRenderer : IDisposable
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
     private static readonly Color s_noCameraColor = new(247, 233, 215, 255);
 
@@ -38,6 +40,7 @@ public sealed class FrameRenderer : IDisposable
     private MeshCache? m_meshes;
     private ShaderLibrary? m_shaders;
     private int m_pass;
+    private int m_culling;
 
     static FrameRenderer() => ShaderLibrary.RegisterNames();
 
@@ -189,6 +192,7 @@ public sealed class FrameRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        m_culling = 0;
 
         // Colour blends as usual; alpha adds up as coverage, so a render target stays opaque where anything opaque
         // was drawn, even under a translucent shadow.
@@ -229,8 +233,10 @@ public sealed class FrameRenderer : IDisposable
         SortNearestFirst(m_opaque);
         foreach (var draw in m_opaque)
         {
-            DrawMesh(draw.Renderer, draw.Mesh, draw.Material, eye);
+            DrawMesh(draw.Renderer, draw.Mesh, draw.Material, eye, cullClosed: true);
         }
+
+        SetCulling(0);
 
         if (m_transparent.Count > 0)
         {
@@ -238,7 +244,7 @@ public sealed class FrameRenderer : IDisposable
             Rlgl.DisableDepthMask();
             foreach (var draw in m_transparent)
             {
-                DrawMesh(draw.Renderer, draw.Mesh, draw.Material, eye);
+                DrawMesh(draw.Renderer, draw.Mesh, draw.Material, eye, cullClosed: false);
             }
 
             Rlgl.EnableDepthMask();
@@ -255,6 +261,7 @@ public sealed class FrameRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelview);
@@ -318,12 +325,19 @@ public sealed class FrameRenderer : IDisposable
         }
     }
 
-    private void DrawMesh(MeshRenderer renderer, Mesh mesh, Material material, Vec3 eye)
+    private void DrawMesh(MeshRenderer renderer, Mesh mesh, Material material, Vec3 eye, bool cullClosed)
     {
         var gpu = m_meshes!.Get(mesh, renderer);
         if (!gpu.Drawable)
         {
             return;
+        }
+
+        var world = renderer.Transform.LocalToWorldMatrix;
+        if (cullClosed)
+        {
+            // A mirroring transform turns the winding round.
+            SetCulling(world.GetDeterminant() < 0f ? -gpu.Orientation : gpu.Orientation);
         }
 
         var key = new MeshProgramKey(
@@ -359,7 +373,30 @@ public sealed class FrameRenderer : IDisposable
 
         var texture = GpuTextures.Get(material.MainTexture);
         ref var rlMaterial = ref program.MaterialFor(texture, ToColor(material.Color));
-        Raylib.DrawMesh(gpu.Handle, rlMaterial, GlMatrices.ToRaylib(renderer.Transform.LocalToWorldMatrix));
+        Raylib.DrawMesh(gpu.Handle, rlMaterial, GlMatrices.ToRaylib(world));
+    }
+
+    // Culls the faces that look inward on a closed surface: 1 keeps the counter-clockwise ones (GL's front), -1
+    // the clockwise ones, 0 draws both.
+    private void SetCulling(int keep)
+    {
+        if (keep == m_culling)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (keep == 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.SetCullFace(keep > 0 ? CullBack : CullFront);
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        m_culling = keep;
     }
 
     private static Color ToColor(Rgba c) => new(

@@ -32,6 +32,12 @@ internal sealed class GpuMesh
     public byte[] Colors { get; private set; } = [];
     public ushort[] Indices { get; private set; } = [];
 
+    /// <summary>
+    /// Which way the mesh's triangles face when it is a closed surface (see <see cref="MeshClosure"/>): +1 counter-
+    /// clockwise from outside, -1 clockwise, 0 open. Worked out again whenever the triangles change.
+    /// </summary>
+    public int Orientation { get; private set; }
+
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
 
@@ -106,6 +112,11 @@ internal sealed class GpuMesh
             // Forget the source so the next try starts from a whole upload.
             m_source = null;
             return;
+        }
+
+        if (indices)
+        {
+            Orientation = MeshClosure.Orientation(mesh);
         }
 
         if (positions || normals)
