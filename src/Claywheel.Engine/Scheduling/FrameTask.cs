@@ -10,19 +10,14 @@ namespace Claywheel.Engine.Scheduling;
 /// </summary>
 public sealed class FrameTask
 {
-    internal readonly IEnumerator m_routine;
+    // Every tween start makes one of these, so it stays small: the routine is dropped when the task ends (that is
+    // what "done" means), and the frame stamp is a wrapping 32-bit counter.
     internal readonly Component m_host;
     internal readonly int m_generation;
-    internal double m_resumeAt;
-    internal long m_resumeFrame;
+    internal IEnumerator? m_routine;
     internal FrameTask? m_waitingOn;
-
-    /// <summary>Tasks that yielded this one; they resume in the frame it ends.</summary>
-    internal List<FrameTask>? m_waiters;
-    internal bool m_stopped;
-
-    /// <summary>Finished, failed, stopped, or found with its host gone.</summary>
-    internal bool m_done;
+    internal double m_resumeAt;
+    internal int m_resumeFrame;
 
     internal FrameTask(Component host, IEnumerator routine)
     {
@@ -34,14 +29,16 @@ public sealed class FrameTask
     public Component Host => m_host;
 
     /// <summary>True once the routine has finished, failed or been stopped, or its host is gone.</summary>
-    public bool IsDone => m_done || HostGone;
+    public bool IsDone => HasEnded || HostGone;
+
+    /// <summary>Finished, failed, stopped, or found with its host gone.</summary>
+    internal bool HasEnded => m_routine is null;
 
     /// <summary>Ends the task where it is; it will not be resumed.</summary>
-    public void Stop()
-    {
-        m_stopped = true;
-        m_done = true;
-    }
+    public void Stop() => m_routine = null;
+
+    /// <summary>False while the task must wait for a later frame than <paramref name="frame"/>.</summary>
+    internal bool DueIn(long frame) => unchecked((int)frame - m_resumeFrame) >= 0;
 
     internal bool HostGone => !EngineObject.IsAlive(m_host) || m_host.m_taskGeneration != m_generation;
 }

@@ -21,6 +21,10 @@ public sealed class Scheduler
     private readonly List<DeferredCall> m_calls = [];
     private readonly List<DeferredCall> m_dueCalls = [];
 
+    // Tasks that yielded another task, by the task they wait for: they resume in the frame it ends. Kept here, not
+    // on every task, because few tasks are ever waited for.
+    private readonly Dictionary<FrameTask, List<FrameTask>> m_waiters = new(ReferenceEqualityComparer.Instance);
+
     internal Scheduler(Func<double> now, Func<long> frame)
     {
         m_now = now;
@@ -45,7 +49,7 @@ public sealed class Scheduler
         if (!EngineObject.IsAlive(host) || !host.SceneObject.ActiveInHierarchy)
         {
             Log.Error($"Cannot start a frame task on {host}: it is destroyed or its object is inactive.");
-            task.m_done = true;
+            task.Stop();
             return task;
         }
 
@@ -112,11 +116,12 @@ public sealed class Scheduler
         {
             if (task.HostGone)
             {
-                task.m_done = true;
+                task.Stop();
             }
         }
 
-        m_tasks.RemoveAll(static t => t.m_done);
+        m_tasks.RemoveAll(static t => t.HasEnded);
+        m_waiters.Clear();
         m_calls.RemoveAll(static c => c.Cancelled || c.HostGone);
     }
 
@@ -130,7 +135,7 @@ public sealed class Scheduler
         for (var i = 0; i < count; i++)
         {
             var task = tasks[i];
-            if (task.m_done)
+            if (task.HasEnded)
             {
                 finished = true;
                 continue;
@@ -138,15 +143,21 @@ public sealed class Scheduler
 
             // A task that is not due costs no look at its host: one whose host went meanwhile ends when it would
             // have come due (or at the next scene load), still without running another step.
-            if (task.m_resumeAt > dueBy || task.m_resumeFrame > frame)
+            if (task.m_resumeAt > dueBy || !task.DueIn(frame))
             {
                 continue;
             }
 
             if (task.HostGone)
             {
-                task.m_done = true;
+                task.Stop();
                 finished = true;
+                if (m_waiters.Count > 0)
+                {
+                    // Its waiters see it done on their own turn.
+                    m_waiters.Remove(task);
+                }
+
                 continue;
             }
 
@@ -169,23 +180,22 @@ public sealed class Scheduler
 
         if (finished)
         {
-            tasks.RemoveAll(static t => t.m_done);
+            tasks.RemoveAll(static t => t.HasEnded);
         }
     }
 
     /// <summary>A task that waited for <paramref name="ended"/> goes on in the same frame, wherever it sits in the list.</summary>
     private void ResumeWaiters(FrameTask ended, double now, long frame)
     {
-        if (ended.m_waiters is not { } waiters)
+        if (m_waiters.Count == 0 || !m_waiters.Remove(ended, out var waiters))
         {
             return;
         }
 
-        ended.m_waiters = null;
         foreach (var waiter in waiters)
         {
             // A waiter that yielded in this very frame keeps its promise of not running again before the next.
-            if (waiter.m_waitingOn != ended || waiter.IsDone || waiter.m_resumeFrame > frame)
+            if (waiter.m_waitingOn != ended || waiter.IsDone || !waiter.DueIn(frame))
             {
                 continue;
             }
@@ -267,26 +277,33 @@ public sealed class Scheduler
     /// <summary>Runs one step at game time <paramref name="now"/> of <paramref name="frame"/>; false when the task has ended.</summary>
     private bool Advance(FrameTask task, double now, long frame)
     {
-        bool more;
-        try
+        var routine = task.m_routine;
+        if (routine is null)
         {
-            more = task.m_routine.MoveNext();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"{task.m_host}: frame task {task.m_routine.GetType().Name}");
-            more = false;
-        }
-
-        if (!more || task.m_stopped)
-        {
-            task.m_done = true;
             return false;
         }
 
-        task.m_resumeFrame = frame + 1;
+        bool more;
+        try
+        {
+            more = routine.MoveNext();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{task.m_host}: frame task {routine.GetType().Name}");
+            more = false;
+        }
+
+        // The routine may have stopped its own task while it ran.
+        if (!more || task.m_routine is null)
+        {
+            task.Stop();
+            return false;
+        }
+
+        task.m_resumeFrame = unchecked((int)(frame + 1));
         task.m_resumeAt = 0;
-        switch (task.m_routine.Current)
+        switch (routine.Current)
         {
             case null:
                 break;
@@ -305,12 +322,18 @@ public sealed class Scheduler
         return true;
     }
 
-    private static void WaitFor(FrameTask task, FrameTask other)
+    private void WaitFor(FrameTask task, FrameTask other)
     {
         task.m_waitingOn = other;
         if (!other.IsDone)
         {
-            (other.m_waiters ??= []).Add(task);
+            if (!m_waiters.TryGetValue(other, out var waiters))
+            {
+                waiters = [];
+                m_waiters.Add(other, waiters);
+            }
+
+            waiters.Add(task);
         }
     }
 
