@@ -44,8 +44,12 @@ public class GameSceneFrameBenchmarks
         m_arm = GameManager.Instance.handControllerRight.armAnimator!;
         m_pot = GameManager.Instance.potteryController.GetComponent<Animator>()!;
         m_progress = ui.progressAnimator;
-        Rewind();
-        m_engine.StepFrames(RewindEvery);
+        // A few whole rounds first, so every event of the round has been bound once: what is measured is the steady state.
+        for (var i = 0; i < 3; i++)
+        {
+            Rewind();
+            m_engine.StepFrames(RewindEvery);
+        }
     }
 
     [GlobalCleanup]
