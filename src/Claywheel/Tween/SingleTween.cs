@@ -1,0 +1,96 @@
+using System.Collections;
+using Claywheel.Engine.Scenes;
+
+namespace QuornelUtilities;
+
+/// <summary>
+/// A single-phase tween: one value of one target runs from <see cref="startValue"/> to an end value over a
+/// duration, after a delay. The operation is its own first routine, so starting one allocates one object; a
+/// subclass says only how its value blends and where it is written.
+/// </summary>
+/// <typeparam name="TTarget">What is written: a transform, a UI element, a material or a value callback.</typeparam>
+/// <typeparam name="TValue">The value that runs.</typeparam>
+public abstract class SingleTween<TTarget, TValue> : IQuornelOperation, ISingleTween, IEnumerator
+    where TTarget : class
+    where TValue : struct
+{
+    private TweenRun m_run;
+
+    // Only the tween classes of this library derive from it.
+    private protected SingleTween(TTarget _target, float _duration, float _delay, Action? _onComplete)
+    {
+        target = _target;
+        duration = _duration;
+        delay = _delay;
+        OnComplete = _onComplete;
+    }
+
+    /// <summary>The value at progress 0.</summary>
+    public TValue startValue { get; set; }
+
+    /// <summary>Runs once the end value has been written.</summary>
+    public event Action? OnComplete;
+
+    private protected TTarget target { get; }
+
+    /// <summary>The value at progress 1, formed by the subclass's constructor.</summary>
+    private protected TValue endValue { get; init; }
+
+    private float duration { get; }
+
+    private float delay { get; }
+
+    object? IEnumerator.Current => m_run.Current(delay);
+
+    float ISingleTween.Delay => delay;
+
+    public IEnumerator Execute() => m_run.Claim(this, this);
+
+    bool IEnumerator.MoveNext() => Step(ref m_run);
+
+    void IEnumerator.Reset() => throw new NotSupportedException();
+
+    bool ISingleTween.Step(ref TweenRun run) => Step(ref run);
+
+    /// <summary>The blend at progress <paramref name="t"/>, clamped to 0..1.</summary>
+    private protected abstract TValue Blend(TValue from, TValue to, float t);
+
+    /// <summary>Puts <paramref name="value"/> on the target, which is known to be alive.</summary>
+    private protected abstract void Write(TValue value);
+
+    /// <summary>The exact end write of the completion step; false when the run ends without the completion list.</summary>
+    private protected virtual bool WriteEnd() => TryWrite(endValue);
+
+    private bool Step(ref TweenRun run)
+    {
+        switch (run.Next(delay, duration))
+        {
+            case TweenStep.Progress:
+                return TryWrite(Blend(startValue, endValue, run.t));
+            case TweenStep.End:
+                if (WriteEnd())
+                {
+                    OnComplete?.Invoke();
+                }
+
+                return false;
+            case TweenStep.Wait:
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // A target destroyed mid-tween ends the run quietly, without the end write or the completion list. A
+    // material or a value callback has no life of its own to end, so it is always written.
+    private bool TryWrite(TValue value)
+    {
+        if (target is EngineObject thing && !EngineObject.IsAlive(thing))
+        {
+            return false;
+        }
+
+        Write(value);
+        return true;
+    }
+}
