@@ -28,7 +28,10 @@ public abstract class SingleTween<TTarget, TValue> : IQuornelOperation, ISingleT
     /// <summary>The value at progress 0.</summary>
     public TValue startValue { get; set; }
 
-    /// <summary>Runs once the end value has been written.</summary>
+    /// <summary>
+    /// Runs at completion, the frame after the value first reached its end, once the end value has been written
+    /// exactly (a value callback is not handed the end a second time).
+    /// </summary>
     public event Action? OnComplete;
 
     private protected TTarget target { get; }
