@@ -203,92 +203,46 @@ public sealed class Quornel
 
     /// <summary>Scales out to <paramref name="value1"/> and back to the scale the target has now.</summary>
     public static void Bounce(Transform target, Vec3 value1, float duration1, float duration2, float delay,
-        Action? onComplete = null)
-    {
-        if (HasTarget(target))
-        {
-            Start(new Move.Bounce(target, value1, target.LocalScale, duration1, duration2, delay, onComplete, false));
-        }
-    }
+        Action? onComplete = null) =>
+        StartBounce(target, value1, null, duration1, duration2, delay, onComplete, isFrom0: false, activate: false);
 
     /// <summary>Scales out to <paramref name="value1"/> and on to <paramref name="value2"/>.</summary>
     public static void Bounce(Transform target, Vec3 value1, Vec3 value2, float duration1, float duration2, float delay,
-        Action? onComplete = null)
-    {
-        if (HasTarget(target))
-        {
-            Start(new Move.Bounce(target, value1, value2, duration1, duration2, delay, onComplete, false));
-        }
-    }
+        Action? onComplete = null) =>
+        StartBounce(target, value1, value2, duration1, duration2, delay, onComplete, isFrom0: false, activate: false);
 
     /// <summary>
     /// Grows from nothing to <paramref name="value1"/> and settles at the scale the target has now; an inactive
     /// target is activated once the first step has run.
     /// </summary>
     public static void BounceFrom0(Transform target, Vec3 value1, float duration1, float duration2, float delay,
-        Action? onComplete = null)
-    {
-        if (HasTarget(target))
-        {
-            Start(new Move.Bounce(target, value1, target.LocalScale, duration1, duration2, delay, onComplete, true));
-            Activate(target);
-        }
-    }
+        Action? onComplete = null) =>
+        StartBounce(target, value1, null, duration1, duration2, delay, onComplete, isFrom0: true, activate: true);
 
     /// <summary>Grows from nothing to <paramref name="value1"/> and on to <paramref name="value2"/>, activating the target.</summary>
     public static void BounceFrom0(Transform target, Vec3 value1, Vec3 value2, float duration1, float duration2, float delay,
-        Action? onComplete = null)
-    {
-        if (HasTarget(target))
-        {
-            Start(new Move.Bounce(target, value1, value2, duration1, duration2, delay, onComplete, true));
-            Activate(target);
-        }
-    }
+        Action? onComplete = null) =>
+        StartBounce(target, value1, value2, duration1, duration2, delay, onComplete, isFrom0: true, activate: true);
 
     /// <summary>Scales out to <paramref name="multiplier1"/> times the current scale and back.</summary>
     public static void BounceMulitply(Transform target, float multiplier1, float duration1, float duration2, float delay,
-        Action? onComplete = null)
-    {
-        if (HasTarget(target))
-        {
-            var scale = target.LocalScale;
-            Start(new Move.Bounce(target, scale * multiplier1, scale, duration1, duration2, delay, onComplete, false));
-        }
-    }
+        Action? onComplete = null) =>
+        StartBounceOfScale(target, multiplier1, 1f, duration1, duration2, delay, onComplete, isFrom0: false);
 
     /// <summary>Scales out to <paramref name="multiplier1"/> and on to <paramref name="multiplier2"/> times the current scale.</summary>
     public static void BounceMultiply(Transform target, float multiplier1, float multiplier2, float duration1, float duration2,
-        float delay, Action? onComplete = null)
-    {
-        if (HasTarget(target))
-        {
-            var scale = target.LocalScale;
-            Start(new Move.Bounce(target, scale * multiplier1, scale * multiplier2, duration1, duration2, delay, onComplete, false));
-        }
-    }
+        float delay, Action? onComplete = null) =>
+        StartBounceOfScale(target, multiplier1, multiplier2, duration1, duration2, delay, onComplete, isFrom0: false);
 
     /// <summary>Grows from nothing to <paramref name="multiplier1"/> times the current scale and settles back at it; never activates.</summary>
     public static void BounceMultiplyFrom0(Transform target, float multiplier1, float duration1, float duration2, float delay,
-        Action? onComplete = null)
-    {
-        if (HasTarget(target))
-        {
-            var scale = target.LocalScale;
-            Start(new Move.Bounce(target, scale * multiplier1, scale, duration1, duration2, delay, onComplete, true));
-        }
-    }
+        Action? onComplete = null) =>
+        StartBounceOfScale(target, multiplier1, 1f, duration1, duration2, delay, onComplete, isFrom0: true);
 
     /// <summary>Grows from nothing to <paramref name="multiplier1"/>, then <paramref name="multiplier2"/> times the current scale; never activates.</summary>
     public static void BounceMultiplyFrom0(Transform target, float multiplier1, float multiplier2, float duration1,
-        float duration2, float delay, Action? onComplete = null)
-    {
-        if (HasTarget(target))
-        {
-            var scale = target.LocalScale;
-            Start(new Move.Bounce(target, scale * multiplier1, scale * multiplier2, duration1, duration2, delay, onComplete, true));
-        }
-    }
+        float duration2, float delay, Action? onComplete = null) =>
+        StartBounceOfScale(target, multiplier1, multiplier2, duration1, duration2, delay, onComplete, isFrom0: true);
 
     /// <summary>Shakes the local rotation about <paramref name="axes"/> by <paramref name="intensity"/> degrees on each.</summary>
     public static void Shaking(Transform target, Vec3 axes, float intensity, int nbrOfShake, float totalDuration, float delay,
@@ -488,11 +442,32 @@ public sealed class Quornel
 
     private static void Start(IQuornelOperation operation) => CoroutineInstance.Instance.StartTask(operation.Execute());
 
-    private static void Activate(Transform target)
+    // No second value means back to the scale the target has now. The activating rows activate only once the first
+    // step has run, so with no delay the first, near-zero scale is already on the target when it shows.
+    private static void StartBounce(Transform target, Vec3 value1, Vec3? value2, float duration1, float duration2,
+        float delay, Action? onComplete, bool isFrom0, bool activate)
     {
-        if (!target.SceneObject.ActiveSelf)
+        if (!HasTarget(target))
+        {
+            return;
+        }
+
+        Start(new Move.Bounce(target, value1, value2 ?? target.LocalScale, duration1, duration2, delay, onComplete, isFrom0));
+        if (activate && !target.SceneObject.ActiveSelf)
         {
             target.SceneObject.SetActive(true);
+        }
+    }
+
+    // Both values are the scale the target has now times a multiplier (1 for the rows that come back to it).
+    private static void StartBounceOfScale(Transform target, float multiplier1, float multiplier2, float duration1,
+        float duration2, float delay, Action? onComplete, bool isFrom0)
+    {
+        if (HasTarget(target))
+        {
+            var scale = target.LocalScale;
+            Start(new Move.Bounce(target, scale * multiplier1, scale * multiplier2, duration1, duration2, delay, onComplete,
+                isFrom0));
         }
     }
 
@@ -508,52 +483,25 @@ public sealed class Quornel
         return false;
     }
 
-    private static RectTransform? FindRect(Transform target)
-    {
-        if (!HasTarget(target))
-        {
-            return null;
-        }
+    private static RectTransform? FindRect(Transform target) =>
+        HasTarget(target) ? Reported(target.GetComponent<RectTransform>(), NOT_UI) : null;
 
-        var rect = target.GetComponent<RectTransform>();
-        if (rect is null)
-        {
-            Log.Error(NOT_UI);
-        }
-
-        return rect;
-    }
-
-    private static Image? FindImage(Transform target)
-    {
-        if (!HasTarget(target))
-        {
-            return null;
-        }
-
-        var image = target.GetComponent<Image>();
-        if (image is null)
-        {
-            Log.Error(NOT_IMAGE);
-        }
-
-        return image;
-    }
+    private static Image? FindImage(Transform target) =>
+        HasTarget(target) ? Reported(target.GetComponent<Image>(), NOT_IMAGE) : null;
 
     // The renderer's own copy, as the operation will fetch it; without one there is nothing to tween.
-    private static EngineMaterial? OwnMaterial(Transform target)
+    private static EngineMaterial? OwnMaterial(Transform target) =>
+        HasTarget(target) ? Reported(target.GetComponent<MeshRenderer>()?.Material, NO_MATERIAL) : null;
+
+    // A component the entry point cannot do without: its absence is the caller's one logged error.
+    private static T? Reported<T>(T? found, string error)
+        where T : class
     {
-        if (!HasTarget(target))
+        if (found is null)
         {
-            return null;
+            Log.Error(error);
         }
 
-        var material = target.GetComponent<MeshRenderer>()?.Material;
-        if (material is null)
-        {
-            Log.Error(NO_MATERIAL);
-        }
-
-        return material;
+        return found;
     }
 }
