@@ -128,7 +128,7 @@ public static class ArmAnimations
 
     private static (AnimationClip, AnimationClip, AnimationClip) PaletteClips(bool right)
     {
-        static Vec3 Side(float radius, float y) => new(radius * 0.75f, y, radius * 0.66f);
+        static Vec3 Side(float radius, float y) => new(radius * 0.9f, y, radius * 0.44f);
         var approach = Palette(new Vec3(0.45f, 0.28f, 0.4f), -6f);
         var ready = Palette(Side(0.17f, 0.12f));
         var end = Palette(Side(0.2f, 0.2f));

@@ -33,7 +33,7 @@ public static class ArmPoses
 
     // The palette: the palm faces the pot, the blade flat against its side.
     private static readonly Vec3 s_paletteDirection = new(-0.35f, 0.8f, -0.3f);
-    private static readonly Vec3 s_paletteDorsal = new(0.75f, 0f, 0.66f);
+    private static readonly Vec3 s_paletteDorsal = new(0.9f, 0f, 0.44f);
 
     public static ArmPose Palette(Vec3 bladeCentre, float wrist = 0f) =>
         ArmPose.Reach(bladeCentre, s_paletteDirection, s_paletteDorsal, ArmPose.BladeCentre, ArmPose.Flat, new Vec3(wrist, 0f, 0f));

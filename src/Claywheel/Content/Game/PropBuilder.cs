@@ -20,13 +20,15 @@ public static class PropBuilder
         return MeshObject.Create("Toothpick", parent, Lathe.Build("Toothpick", profile, 12), wood);
     }
 
-    /// <summary>A flat wooden paddle with a rounded end, held by a short handle.</summary>
+    /// <summary>A flat, rounded wooden paddle on a short handle.</summary>
     public static SceneObject Palette(Transform parent)
     {
         var wood = MeshObject.Lit("Palette", Rgba.FromHex("#C8915C"), specular: 0.18f, shininess: 22f, rim: 0.2f);
         var palette = MeshObject.Group("Palette", parent);
-        MeshObject.Create("Handle", palette.Transform, Primitives.Capsule(0.018f, 0.14f, 12, 4), wood, new Vec3(0f, -0.04f, 0f));
-        MeshObject.Create("Blade", palette.Transform, RoundedBoxMesh.Create(new Vec3(0.15f, 0.2f, 0.018f), 0.008f, 4), wood, new Vec3(0f, 0.19f, 0f));
+        // The handle runs well into the blade, so the two read as one carved piece.
+        MeshObject.Create("Handle", palette.Transform, Primitives.Capsule(0.019f, 0.2f, 12, 4), wood, new Vec3(0f, -0.05f, 0f));
+        var blade = MeshObject.Create("Blade", palette.Transform, SphereMesh.Create(0.08f, 28, 14), wood, new Vec3(0f, 0.2f, 0f));
+        blade.Transform.LocalScale = new Vec3(1f, 1.35f, 0.2f);
         return palette;
     }
 
