@@ -14,7 +14,7 @@ namespace Claywheel.Desktop.Rendering;
 internal static class MeshClosure
 {
     private static readonly Dictionary<(int X, int Y, int Z), int> s_welded = [];
-    private static readonly HashSet<long> s_edges = [];
+    private static readonly HashSet<long> s_edges = new(new EdgeComparer());
     private static int[] s_ids = [];
 
     /// <summary>
@@ -100,4 +100,13 @@ internal static class MeshClosure
     }
 
     private static long Edge(int from, int to) => ((long)from << 32) | (uint)to;
+
+    // A long's own hash folds its halves together, and the two ends of a mesh's edges are close numbers, so
+    // nearly every edge would land in a handful of buckets; spread them instead.
+    private sealed class EdgeComparer : IEqualityComparer<long>
+    {
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long edge) => (int)(((ulong)edge * 0x9E3779B97F4A7C15UL) >> 32);
+    }
 }
