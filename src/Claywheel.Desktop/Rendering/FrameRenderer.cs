@@ -26,6 +26,9 @@ public sealed class FrameRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Triangles sent between flushes: enough that a flush's own cost is small beside them.
+    private const int FlushTriangles = 16000;
+
     private static readonly Color s_noCameraColor = new(247, 233, 215, 255);
 
     private readonly UI.UiRenderer m_ui = new();
@@ -41,6 +44,7 @@ public sealed class FrameRenderer : IDisposable
     private ShaderLibrary? m_shaders;
     private int m_pass;
     private int m_culling;
+    private int m_trianglesSinceFlush;
 
     static FrameRenderer() => ShaderLibrary.RegisterNames();
 
@@ -96,6 +100,9 @@ public sealed class FrameRenderer : IDisposable
             }
         }
 
+        // The 3D view draws on the driver's threads while the UI is sent.
+        GlNative.Flush();
+        m_trianglesSinceFlush = 0;
         m_meshes!.EndFrame();
         GpuTextures.EndFrame();
         m_ui.Render(engine, width, height);
@@ -374,6 +381,12 @@ public sealed class FrameRenderer : IDisposable
         var texture = GpuTextures.Get(material.MainTexture);
         ref var rlMaterial = ref program.MaterialFor(texture, ToColor(material.Color));
         Raylib.DrawMesh(gpu.Handle, rlMaterial, GlMatrices.ToRaylib(world));
+        m_trianglesSinceFlush += gpu.IndexCount / 3;
+        if (m_trianglesSinceFlush >= FlushTriangles)
+        {
+            m_trianglesSinceFlush = 0;
+            GlNative.Flush();
+        }
     }
 
     // Culls the faces that look inward on a closed surface: 1 keeps the counter-clockwise ones (GL's front), -1

@@ -4,8 +4,9 @@ using Claywheel.Engine.Diagnostics;
 namespace Claywheel.Desktop.Rendering;
 
 /// <summary>
-/// The one OpenGL call Raylib does not offer: clearing depth alone, for cameras that draw over earlier ones. Calls
-/// the system GL library, which serves the context Raylib made current.
+/// The OpenGL calls Raylib does not offer: clearing depth alone, for cameras that draw over earlier ones, and
+/// handing the driver what is queued so far. Calls the system GL library, which serves the context Raylib made
+/// current.
 /// </summary>
 internal static partial class GlNative
 {
@@ -34,6 +35,31 @@ internal static partial class GlNative
         }
     }
 
+    /// <summary>
+    /// Starts drawing what is queued without waiting for it. A software driver only starts its drawing threads on
+    /// a flush, so flushing part-way through a frame lets them draw the first meshes while the rest are sent.
+    /// </summary>
+    public static void Flush()
+    {
+        if (s_unavailable)
+        {
+            return;
+        }
+
+        try
+        {
+            glFlush();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_unavailable = true;
+            Log.Error($"The OpenGL library was not found ({e.Message}); frames are drawn without early flushes and cameras that clear depth only clear everything.");
+        }
+    }
+
     [LibraryImport("libGL.so.1")]
     private static partial void glClear(uint mask);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glFlush();
 }
