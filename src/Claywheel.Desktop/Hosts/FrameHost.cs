@@ -39,7 +39,7 @@ internal abstract class FrameHost : IEngineHost
         var gameTime = engine.Clock.Time;
         Present(engine, gameTime);
         m_recorder?.Write(engine.Clock.FrameCount, engine.Input.Frame);
-        m_stats?.Add(Stopwatch.GetElapsedTime(m_frameStart));
+        m_stats?.Add(Stopwatch.GetElapsedTime(m_frameStart), gameTime);
         m_over |= m_plan.IsOver(gameTime);
         if (!m_over && !engine.Application.QuitRequested)
         {

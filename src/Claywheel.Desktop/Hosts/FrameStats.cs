@@ -2,21 +2,46 @@ using System.Globalization;
 
 namespace Claywheel.Desktop.Hosts;
 
-/// <summary>Wall-clock frame times for <c>--stats</c>: the whole frame, input to drawing, without the wait for the next one.</summary>
-internal sealed class FrameStats
+/// <summary>
+/// Wall-clock frame times for <c>--stats</c>: the whole frame, input to drawing, without the wait for the next one.
+/// Frames in the first <see cref="WarmUp"/> of game time are counted but their times are kept apart: they compile
+/// shaders and upload meshes, textures and the font, which says nothing about how the game runs. The summary says
+/// how many there were and the slowest of them.
+/// </summary>
+internal sealed class FrameStats(TimeSpan warmUp = default)
 {
+    /// <summary>The warm-up the program reports with.</summary>
+    public static readonly TimeSpan DefaultWarmUp = TimeSpan.FromSeconds(0.5);
+
     private readonly List<double> m_milliseconds = new(1 << 14);
+    private int m_warmUpFrames;
+    private double m_warmUpMax;
 
-    public int Count => m_milliseconds.Count;
+    public TimeSpan WarmUp => warmUp;
 
-    public void Add(TimeSpan frameTime) => m_milliseconds.Add(frameTime.TotalMilliseconds);
+    /// <summary>All frames, warm-up included.</summary>
+    public int Count => m_milliseconds.Count + m_warmUpFrames;
 
-    public double Mean => Count == 0 ? 0 : m_milliseconds.Average();
+    /// <summary>Adds a frame that ended at <paramref name="gameTime"/> seconds; a frame inside the warm-up is set apart.</summary>
+    public void Add(TimeSpan frameTime, double gameTime = double.PositiveInfinity)
+    {
+        if (gameTime < warmUp.TotalSeconds)
+        {
+            m_warmUpFrames++;
+            m_warmUpMax = Math.Max(m_warmUpMax, frameTime.TotalMilliseconds);
+            return;
+        }
 
-    /// <summary>The nearest-rank percentile (0 to 100) of the frame times, in milliseconds.</summary>
+        m_milliseconds.Add(frameTime.TotalMilliseconds);
+    }
+
+    /// <summary>The mean time of the frames after the warm-up, in milliseconds.</summary>
+    public double Mean => m_milliseconds.Count == 0 ? 0 : m_milliseconds.Average();
+
+    /// <summary>The nearest-rank percentile (0 to 100) of the frame times after the warm-up, in milliseconds.</summary>
     public double Percentile(double percent)
     {
-        if (Count == 0)
+        if (m_milliseconds.Count == 0)
         {
             return 0;
         }
@@ -26,7 +51,15 @@ internal sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
-    public string Summary() => string.Create(
-        CultureInfo.InvariantCulture,
-        $"frames: {Count}, frame time mean {Mean:0.00} ms, p50 {Percentile(50):0.00} ms, p99 {Percentile(99):0.00} ms, max {Percentile(100):0.00} ms");
+    public string Summary()
+    {
+        var summary = string.Create(
+            CultureInfo.InvariantCulture,
+            $"frames: {Count}, frame time mean {Mean:0.00} ms, p50 {Percentile(50):0.00} ms, p99 {Percentile(99):0.00} ms, max {Percentile(100):0.00} ms");
+        return m_warmUpFrames == 0
+            ? summary
+            : summary + string.Create(
+                CultureInfo.InvariantCulture,
+                $" (times after a {warmUp.TotalSeconds:0.0} s warm-up; its {m_warmUpFrames} frames took up to {m_warmUpMax:0.00} ms)");
+    }
 }

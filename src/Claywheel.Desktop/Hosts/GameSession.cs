@@ -57,7 +57,7 @@ internal sealed class GameSession
         using (recorder)
         {
             var plan = new RunPlan(m_options);
-            var stats = m_options.Stats ? new FrameStats() : null;
+            var stats = m_options.Stats ? new FrameStats(FrameStats.DefaultWarmUp) : null;
             return m_options.Headless
                 ? RunHeadless(engine, new HeadlessHost(plan, stats, recorder), replay, stats, plan)
                 : RunWindowed(engine, plan, stats, recorder, replay);

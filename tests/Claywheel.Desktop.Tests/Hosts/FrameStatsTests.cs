@@ -38,6 +38,24 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void Warm_up_frames_are_counted_but_kept_out_of_the_times_and_reported_apart()
+    {
+        var stats = new FrameStats(TimeSpan.FromSeconds(0.5));
+        stats.Add(TimeSpan.FromMilliseconds(900), 0.1);
+        stats.Add(TimeSpan.FromMilliseconds(30), 0.45);
+        for (var i = 0; i < 10; i++)
+        {
+            stats.Add(TimeSpan.FromMilliseconds(4), 0.5 + i / 60.0);
+        }
+
+        Assert.Equal(12, stats.Count);
+        Assert.Equal(4, stats.Percentile(100), 6);
+        Assert.Equal(
+            "frames: 12, frame time mean 4.00 ms, p50 4.00 ms, p99 4.00 ms, max 4.00 ms (times after a 0.5 s warm-up; its 2 frames took up to 900.00 ms)",
+            stats.Summary());
+    }
+
+    [Fact]
     public void No_frames_give_zeros_rather_than_a_fault() =>
         Assert.Equal("frames: 0, frame time mean 0.00 ms, p50 0.00 ms, p99 0.00 ms, max 0.00 ms", new FrameStats().Summary());
 }
