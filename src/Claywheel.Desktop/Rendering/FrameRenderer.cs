@@ -189,7 +189,7 @@ public sealed class FrameRenderer : IDisposable
     private void DrawCamera(Camera camera, RenderRegistry registry, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
-        Clear(camera, width, height);
+        Clear(camera);
 
         var aspect = height > 0 ? width / (float)height : 1f;
         var projection = Rlgl.GetMatrixProjection();
@@ -244,6 +244,10 @@ public sealed class FrameRenderer : IDisposable
         }
 
         SetCulling(0);
+        if (camera.ClearFlags == CameraClearFlags.VerticalGradient)
+        {
+            DrawBackdrop(camera);
+        }
 
         if (m_transparent.Count > 0)
         {
@@ -308,7 +312,36 @@ public sealed class FrameRenderer : IDisposable
         }
     }
 
-    private static void Clear(Camera camera, int width, int height)
+    // A camera's gradient backdrop, drawn after the opaque meshes at the far end of the depth range, so the depth
+    // test keeps it only where no mesh is: a software driver then fills the backdrop's pixels once, not the whole
+    // view before the meshes cover most of it.
+    private static void DrawBackdrop(Camera camera)
+    {
+        const float far = 0.99999f;
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        var top = ToColor(camera.ClearColor);
+        var bottom = ToColor(camera.ClearColorBottom);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, far);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1f, -1f, far);
+        Rlgl.Vertex3f(1f, -1f, far);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
+    }
+
+    private static void Clear(Camera camera)
     {
         switch (camera.ClearFlags)
         {
@@ -316,9 +349,8 @@ public sealed class FrameRenderer : IDisposable
                 Raylib.ClearBackground(ToColor(camera.ClearColor));
                 break;
             case CameraClearFlags.VerticalGradient:
+                // The gradient itself is drawn behind the opaque meshes, once they are in (see DrawBackdrop).
                 Raylib.ClearBackground(ToColor(camera.ClearColor));
-                Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(camera.ClearColor), ToColor(camera.ClearColorBottom));
-                Rlgl.DrawRenderBatchActive();
                 break;
             case CameraClearFlags.DepthOnly:
                 if (!GlNative.ClearDepth())
