@@ -1,25 +1,28 @@
 using System.Collections;
-using Claywheel.Engine.Scenes;
 
 namespace QuornelUtilities;
 
 /// <summary>
 /// A single-phase tween: one value of one target runs from <see cref="startValue"/> to an end value over a
 /// duration, after a delay. The operation is its own first routine, so starting one allocates one object; a
-/// subclass says only how its value blends and where it is written.
+/// subclass forms its start and end values, and its <typeparamref name="TChannel"/> says how the value blends and
+/// where it is written.
 /// </summary>
-/// <typeparam name="TTarget">What is written: a transform, a UI element, a material or a value callback.</typeparam>
 /// <typeparam name="TValue">The value that runs.</typeparam>
-public abstract class SingleTween<TTarget, TValue> : IQuornelOperation, ISingleTween, IEnumerator
-    where TTarget : class
+/// <typeparam name="TChannel">
+/// The target with its blend and its write: a transform, a UI element, a material or a value callback.
+/// </typeparam>
+public abstract class SingleTween<TValue, TChannel> : IQuornelOperation, ISingleTween, IEnumerator
     where TValue : struct
+    where TChannel : struct, ITweenChannel<TValue>
 {
+    private readonly TChannel m_channel;
     private TweenRun m_run;
 
     // Only the tween classes of this library derive from it.
-    private protected SingleTween(TTarget _target, float _duration, float _delay, Action? _onComplete)
+    private protected SingleTween(TChannel _channel, float _duration, float _delay, Action? _onComplete)
     {
-        target = _target;
+        m_channel = _channel;
         duration = _duration;
         delay = _delay;
         OnComplete = _onComplete;
@@ -33,8 +36,6 @@ public abstract class SingleTween<TTarget, TValue> : IQuornelOperation, ISingleT
     /// exactly (a value callback is not handed the end a second time).
     /// </summary>
     public event Action? OnComplete;
-
-    private protected TTarget target { get; }
 
     /// <summary>The value at progress 1, formed by the subclass's constructor.</summary>
     private protected TValue endValue { get; init; }
@@ -55,12 +56,6 @@ public abstract class SingleTween<TTarget, TValue> : IQuornelOperation, ISingleT
 
     bool ISingleTween.Step(ref TweenRun run) => Step(ref run);
 
-    /// <summary>The blend at progress <paramref name="t"/>, clamped to 0..1.</summary>
-    private protected abstract TValue Blend(TValue from, TValue to, float t);
-
-    /// <summary>Puts <paramref name="value"/> on the target, which is known to be alive.</summary>
-    private protected abstract void Write(TValue value);
-
     /// <summary>The exact end write of the completion step; false when the run ends without the completion list.</summary>
     private protected virtual bool WriteEnd() => TryWrite(endValue);
 
@@ -69,7 +64,7 @@ public abstract class SingleTween<TTarget, TValue> : IQuornelOperation, ISingleT
         switch (run.Next(delay, duration))
         {
             case TweenStep.Progress:
-                return TryWrite(Blend(startValue, endValue, run.t));
+                return TryWrite(TChannel.Blend(startValue, endValue, run.t));
             case TweenStep.End:
                 if (WriteEnd())
                 {
@@ -84,16 +79,15 @@ public abstract class SingleTween<TTarget, TValue> : IQuornelOperation, ISingleT
         }
     }
 
-    // A target destroyed mid-tween ends the run quietly, without the end write or the completion list. A
-    // material or a value callback has no life of its own to end, so it is always written.
+    // A target destroyed mid-tween ends the run quietly, without the end write or the completion list.
     private bool TryWrite(TValue value)
     {
-        if (target is EngineObject thing && !EngineObject.IsAlive(thing))
+        if (!m_channel.IsThere)
         {
             return false;
         }
 
-        Write(value);
+        m_channel.Write(value);
         return true;
     }
 }

@@ -3,24 +3,29 @@ using Claywheel.Engine.Mathematics;
 namespace QuornelUtilities.Float;
 
 /// <summary>
-/// Runs a plain float from <see cref="SingleTween{TTarget,TValue}.startValue"/> to an end value and hands every
+/// Runs a plain float from <see cref="SingleTween{TValue,TChannel}.startValue"/> to an end value and hands every
 /// step's value to a callback. The end value is handed over once, in the step that reaches it; the next frame only
 /// runs the completion list.
 /// </summary>
-public sealed class Interpolation : SingleTween<Action<float>, float>
+public sealed class Interpolation : SingleTween<float, Interpolation.Channel>
 {
     public Interpolation(float _startValue, float _endValue, float _duration, float _delay, Action<float> _callback,
         Action? _onComplete)
-        : base(_callback, _duration, _delay, _onComplete)
+        : base(new Channel(_callback), _duration, _delay, _onComplete)
     {
         startValue = _startValue;
         endValue = _endValue;
     }
 
-    private protected override float Blend(float from, float to, float t) => Mathx.Lerp(from, to, t);
+    /// <summary>The target, and how the value blends and is written to it.</summary>
+    public readonly struct Channel(Action<float> callback) : ITweenChannel<float>
+    {
+        public static float Blend(float from, float to, float t) => Mathx.Lerp(from, to, t);
 
-    // The target is the callback itself.
-    private protected override void Write(float value) => target(value);
+        public bool IsThere => true;
+
+        public void Write(float value) => callback(value);
+    }
 
     // The step that reached the end already handed it over: completion writes nothing.
     private protected override bool WriteEnd() => true;

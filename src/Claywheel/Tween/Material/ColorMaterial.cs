@@ -6,23 +6,35 @@ using EngineMaterial = Claywheel.Engine.Rendering.Material;
 namespace QuornelUtilities.Material;
 
 /// <summary>
-/// Blends the main colour of a mesh renderer's material from <see cref="SingleTween{TTarget,TValue}.startValue"/>
+/// Blends the main colour of a mesh renderer's material from <see cref="SingleTween{TValue,TChannel}.startValue"/>
 /// to an end colour. The material is the renderer's own copy, so objects that shared the material are left as they
-/// were. A material outlives its renderer, so there is no gone target to stop for.
+/// were.
 /// </summary>
-public sealed class ColorMaterial : SingleTween<EngineMaterial, Rgba>
+public sealed class ColorMaterial : SingleTween<Rgba, ColorMaterial.Channel>
 {
     /// <param name="_target">A transform whose scene object carries a mesh renderer with a material.</param>
     public ColorMaterial(Transform _target, Rgba _endValue, float _duration, float _delay, Action? _onComplete)
-        : base(OwnMaterial(_target), _duration, _delay, _onComplete)
+        : this(OwnMaterial(_target), _endValue, _duration, _delay, _onComplete)
     {
-        startValue = target.Color;
+    }
+
+    private ColorMaterial(EngineMaterial material, Rgba _endValue, float _duration, float _delay, Action? _onComplete)
+        : base(new Channel(material), _duration, _delay, _onComplete)
+    {
+        startValue = material.Color;
         endValue = _endValue;
     }
 
-    private protected override Rgba Blend(Rgba from, Rgba to, float t) => Rgba.Lerp(from, to, t);
+    /// <summary>The target, and how the value blends and is written to it.</summary>
+    public readonly struct Channel(EngineMaterial target) : ITweenChannel<Rgba>
+    {
+        public static Rgba Blend(Rgba from, Rgba to, float t) => Rgba.Lerp(from, to, t);
 
-    private protected override void Write(Rgba value) => target.Color = value;
+        // A material outlives its renderer: there is no gone target to stop for.
+        public bool IsThere => true;
+
+        public void Write(Rgba value) => target.Color = value;
+    }
 
     private static EngineMaterial OwnMaterial(Transform _target) =>
         _target.GetComponent<MeshRenderer>()?.Material

@@ -3,18 +3,24 @@ using Claywheel.Engine.Scenes;
 
 namespace QuornelUtilities.Move;
 
-/// <summary>Moves a transform's local position from <see cref="SingleTween{TTarget,TValue}.startValue"/> to an end position.</summary>
-public sealed class LocalPosition : SingleTween<Transform, Vec3>
+/// <summary>Moves a transform's local position from <see cref="SingleTween{TValue,TChannel}.startValue"/> to an end position.</summary>
+public sealed class LocalPosition : SingleTween<Vec3, LocalPosition.Channel>
 {
     /// <param name="isAdd">When true the end is relative to the position the target has now.</param>
     public LocalPosition(Transform _target, Vec3 _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
-        : base(_target, _duration, _delay, _onComplete)
+        : base(new Channel(_target), _duration, _delay, _onComplete)
     {
         startValue = _target.LocalPosition;
         endValue = _endValue + (isAdd ? startValue : Vec3.Zero);
     }
 
-    private protected override Vec3 Blend(Vec3 from, Vec3 to, float t) => Vec3.Lerp(from, to, t);
+    /// <summary>The target, and how the value blends and is written to it.</summary>
+    public readonly struct Channel(Transform target) : ITweenChannel<Vec3>
+    {
+        public static Vec3 Blend(Vec3 from, Vec3 to, float t) => Vec3.Lerp(from, to, t);
 
-    private protected override void Write(Vec3 value) => target.LocalPosition = value;
+        public bool IsThere => EngineObject.IsAlive(target);
+
+        public void Write(Vec3 value) => target.LocalPosition = value;
+    }
 }

@@ -4,21 +4,27 @@ using Claywheel.Engine.Scenes;
 namespace QuornelUtilities.Move;
 
 /// <summary>
-/// Turns a transform's local rotation from <see cref="SingleTween{TTarget,TValue}.startValue"/> to an end rotation
+/// Turns a transform's local rotation from <see cref="SingleTween{TValue,TChannel}.startValue"/> to an end rotation
 /// by normalised linear blend. Rotations are blended, not angles, so no tween turns a target by a full turn or more.
 /// </summary>
-public sealed class LocalRotation : SingleTween<Transform, Quat>
+public sealed class LocalRotation : SingleTween<Quat, LocalRotation.Channel>
 {
     /// <param name="isAdd">When true the given rotation is applied on top of (to the left of) the current one.</param>
     public LocalRotation(Transform _target, Quat _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
-        : base(_target, _duration, _delay, _onComplete)
+        : base(new Channel(_target), _duration, _delay, _onComplete)
     {
         // Read through the Euler angles so the start uses the same convention as the entry points' conversions.
         startValue = Quat.Euler(_target.LocalEulerAngles);
         endValue = _endValue * (isAdd ? startValue : Quat.Identity);
     }
 
-    private protected override Quat Blend(Quat from, Quat to, float t) => Quat.Lerp(from, to, t);
+    /// <summary>The target, and how the value blends and is written to it.</summary>
+    public readonly struct Channel(Transform target) : ITweenChannel<Quat>
+    {
+        public static Quat Blend(Quat from, Quat to, float t) => Quat.Lerp(from, to, t);
 
-    private protected override void Write(Quat value) => target.LocalRotation = value;
+        public bool IsThere => EngineObject.IsAlive(target);
+
+        public void Write(Quat value) => target.LocalRotation = value;
+    }
 }

@@ -4,20 +4,26 @@ using Claywheel.Engine.Scenes;
 namespace QuornelUtilities.Move;
 
 /// <summary>
-/// Moves a transform's world position from <see cref="SingleTween{TTarget,TValue}.startValue"/> to an end
+/// Moves a transform's world position from <see cref="SingleTween{TValue,TChannel}.startValue"/> to an end
 /// position; it lands on the world end even when a parent moves meanwhile.
 /// </summary>
-public sealed class Position : SingleTween<Transform, Vec3>
+public sealed class Position : SingleTween<Vec3, Position.Channel>
 {
     /// <param name="isAdd">When true the end is relative to the position the target has now.</param>
     public Position(Transform _target, Vec3 _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
-        : base(_target, _duration, _delay, _onComplete)
+        : base(new Channel(_target), _duration, _delay, _onComplete)
     {
         startValue = _target.Position;
         endValue = _endValue + (isAdd ? startValue : Vec3.Zero);
     }
 
-    private protected override Vec3 Blend(Vec3 from, Vec3 to, float t) => Vec3.Lerp(from, to, t);
+    /// <summary>The target, and how the value blends and is written to it.</summary>
+    public readonly struct Channel(Transform target) : ITweenChannel<Vec3>
+    {
+        public static Vec3 Blend(Vec3 from, Vec3 to, float t) => Vec3.Lerp(from, to, t);
 
-    private protected override void Write(Vec3 value) => target.Position = value;
+        public bool IsThere => EngineObject.IsAlive(target);
+
+        public void Write(Vec3 value) => target.Position = value;
+    }
 }

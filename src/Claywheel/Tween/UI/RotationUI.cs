@@ -4,21 +4,27 @@ using Claywheel.Engine.Scenes;
 namespace QuornelUtilities.UI;
 
 /// <summary>
-/// Turns a UI element's local rotation about Z from <see cref="SingleTween{TTarget,TValue}.startValue"/> to an end
+/// Turns a UI element's local rotation about Z from <see cref="SingleTween{TValue,TChannel}.startValue"/> to an end
 /// rotation.
 /// </summary>
-public sealed class RotationUI : SingleTween<Transform, Quat>
+public sealed class RotationUI : SingleTween<Quat, RotationUI.Channel>
 {
     /// <param name="_endValue">Degrees about Z.</param>
     /// <param name="isAdd">When true the turn is applied on top of (to the left of) the current rotation.</param>
     public RotationUI(Transform _target, float _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
-        : base(_target, _duration, _delay, _onComplete)
+        : base(new Channel(_target), _duration, _delay, _onComplete)
     {
         startValue = _target.LocalRotation;
         endValue = Quat.Euler(0f, 0f, _endValue) * (isAdd ? startValue : Quat.Identity);
     }
 
-    private protected override Quat Blend(Quat from, Quat to, float t) => Quat.Lerp(from, to, t);
+    /// <summary>The target, and how the value blends and is written to it.</summary>
+    public readonly struct Channel(Transform target) : ITweenChannel<Quat>
+    {
+        public static Quat Blend(Quat from, Quat to, float t) => Quat.Lerp(from, to, t);
 
-    private protected override void Write(Quat value) => target.LocalRotation = value;
+        public bool IsThere => EngineObject.IsAlive(target);
+
+        public void Write(Quat value) => target.LocalRotation = value;
+    }
 }
