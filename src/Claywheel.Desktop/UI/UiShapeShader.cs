@@ -31,7 +31,6 @@ internal sealed class UiShapeShader : IDisposable
     // 2 top, 3 left), w = +1 clockwise or -1. uUv maps the rectangle to texture coordinates: offset.xy, scale.zw.
     // uFlat = 1 keeps only the texture's alpha (for shadows).
     private const string FragmentSource = """
-        #version 330
         in vec2 localPos;
         in vec4 tint;
         uniform sampler2D texture0;
@@ -91,58 +90,67 @@ internal sealed class UiShapeShader : IDisposable
         {
             vec2 p = localPos;
             float aa = max(length(fwidth(p)) * 0.7071, 1e-4);
-            float d = linearFill(p, roundedBox(p, uHalf, uRadius));
+            float d = roundedBox(p, uHalf, uRadius);
+        #ifdef LINEAR_FILL
+            d = linearFill(p, d);
+        #endif
             float cover = uBlur > 0.0 ? 1.0 - smoothstep(-uBlur, uBlur, d) : clamp(0.5 - d / aa, 0.0, 1.0);
+        #ifdef RADIAL_FILL
             cover *= radialFill(p, aa);
+        #endif
+        #ifdef TEXTURED
             vec2 uv = uUv.xy + (p / max(uHalf * 2.0, vec2(1e-4)) + 0.5) * uUv.zw;
             vec4 texel = texture(texture0, uv);
+        #else
+            vec4 texel = vec4(1.0);
+        #endif
             vec3 rgb = mix(texel.rgb, vec3(1.0), uFlat) * tint.rgb;
             finalColor = vec4(rgb, texel.a * tint.a * cover);
         }
         """;
 
-    private readonly Shader m_shader;
-    private readonly int m_halfLoc;
-    private readonly int m_radiusLoc;
-    private readonly int m_blurLoc;
-    private readonly int m_fillLoc;
-    private readonly int m_uvLoc;
-    private readonly int m_flatLoc;
+    // One build per fill kind (none, bar, radial) and with or without a texture: a software driver runs every
+    // line of a program, so a plain rounded rectangle must not pay for the radial cut's arc tangent.
+    private static readonly string[] s_fillDefines = ["", "#define LINEAR_FILL\n", "#define RADIAL_FILL\n"];
+
+    private readonly Variant?[] m_variants = new Variant?[6];
+    private int m_bound = -1;
 
     public UiShapeShader()
     {
-        m_shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsValid = Raylib.IsShaderValid(m_shader) && m_shader.Id != Rlgl.GetShaderIdDefault();
+        IsValid = true;
+        for (var i = 0; i < m_variants.Length; i++)
+        {
+            var source = "#version 330\n" + s_fillDefines[i / 2] + (i % 2 == 1 ? "#define TEXTURED\n" : "") + FragmentSource;
+            var shader = Raylib.LoadShaderFromMemory(VertexSource, source);
+            if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                IsValid = false;
+                break;
+            }
+
+            m_variants[i] = new Variant(shader);
+        }
+
         if (!IsValid)
         {
+            Dispose();
             Log.Error("The UI shape shader did not compile; UI images are drawn as plain rectangles.");
-            return;
-        }
-
-        m_halfLoc = Raylib.GetShaderLocation(m_shader, "uHalf");
-        m_radiusLoc = Raylib.GetShaderLocation(m_shader, "uRadius");
-        m_blurLoc = Raylib.GetShaderLocation(m_shader, "uBlur");
-        m_fillLoc = Raylib.GetShaderLocation(m_shader, "uFill");
-        m_uvLoc = Raylib.GetShaderLocation(m_shader, "uUv");
-        m_flatLoc = Raylib.GetShaderLocation(m_shader, "uFlat");
-    }
-
-    public bool IsValid { get; }
-
-    public void Begin()
-    {
-        if (IsValid)
-        {
-            Raylib.BeginShaderMode(m_shader);
         }
     }
+
+    public bool IsValid { get; private set; }
+
+    public void Begin() => m_bound = -1;
 
     public void End()
     {
-        if (IsValid)
+        if (IsValid && m_bound >= 0)
         {
             Raylib.EndShaderMode();
         }
+
+        m_bound = -1;
     }
 
     /// <summary>
@@ -155,6 +163,15 @@ internal sealed class UiShapeShader : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (IsValid)
         {
+            var fillKind = style.Fill.X < 0.5f ? 0 : style.Fill.X < 2.5f ? 1 : 2;
+            var index = fillKind * 2 + (textureId == Rlgl.GetTextureIdDefault() ? 0 : 1);
+            var variant = m_variants[index]!;
+            if (index != m_bound)
+            {
+                Raylib.BeginShaderMode(variant.Shader);
+                m_bound = index;
+            }
+
             var half = style.HalfSize;
             var fill = style.Fill;
             var uv = style.UvRect;
@@ -163,12 +180,12 @@ internal sealed class UiShapeShader : IDisposable
             var flat = style.Flat ? 1f : 0f;
             unsafe
             {
-                Raylib.SetShaderValue(m_shader, m_halfLoc, &half, ShaderUniformDataType.Vec2);
-                Raylib.SetShaderValue(m_shader, m_radiusLoc, &radius, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(m_shader, m_blurLoc, &blur, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(m_shader, m_fillLoc, &fill, ShaderUniformDataType.Vec4);
-                Raylib.SetShaderValue(m_shader, m_uvLoc, &uv, ShaderUniformDataType.Vec4);
-                Raylib.SetShaderValue(m_shader, m_flatLoc, &flat, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(variant.Shader, variant.Half, &half, ShaderUniformDataType.Vec2);
+                Raylib.SetShaderValue(variant.Shader, variant.Radius, &radius, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(variant.Shader, variant.Blur, &blur, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(variant.Shader, variant.Fill, &fill, ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(variant.Shader, variant.Uv, &uv, ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(variant.Shader, variant.Flat, &flat, ShaderUniformDataType.Float);
             }
         }
 
@@ -188,9 +205,13 @@ internal sealed class UiShapeShader : IDisposable
 
     public void Dispose()
     {
-        if (IsValid)
+        for (var i = 0; i < m_variants.Length; i++)
         {
-            Raylib.UnloadShader(m_shader);
+            if (m_variants[i] is { } variant)
+            {
+                Raylib.UnloadShader(variant.Shader);
+                m_variants[i] = null;
+            }
         }
     }
 
@@ -199,5 +220,16 @@ internal sealed class UiShapeShader : IDisposable
         var p = Vector2.Transform(new Vector2(x, y), m);
         Rlgl.TexCoord2f(x, y);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private sealed class Variant(Shader shader)
+    {
+        public Shader Shader { get; } = shader;
+        public int Half { get; } = Raylib.GetShaderLocation(shader, "uHalf");
+        public int Radius { get; } = Raylib.GetShaderLocation(shader, "uRadius");
+        public int Blur { get; } = Raylib.GetShaderLocation(shader, "uBlur");
+        public int Fill { get; } = Raylib.GetShaderLocation(shader, "uFill");
+        public int Uv { get; } = Raylib.GetShaderLocation(shader, "uUv");
+        public int Flat { get; } = Raylib.GetShaderLocation(shader, "uFlat");
     }
 }
