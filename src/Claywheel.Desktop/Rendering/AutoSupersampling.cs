@@ -21,6 +21,13 @@ internal sealed class AutoSupersampling
 
     public int Factor { get; private set; } = 1;
 
+    /// <summary>
+    /// True while frames are still being timed. The caller should then wait for the driver to finish the 3D view
+    /// before taking the time: drivers draw after the calls return, so the calls alone look quick even when the
+    /// drawing is not.
+    /// </summary>
+    public bool Measuring => !m_settled;
+
     /// <summary>Adds the time one frame's 3D drawing took (on the CPU, submission included).</summary>
     public void Record(double milliseconds)
     {

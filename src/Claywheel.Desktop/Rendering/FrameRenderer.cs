@@ -94,8 +94,9 @@ public sealed class FrameRenderer : IDisposable
                 m_supersampled.End(width, height);
             }
 
-            if (Supersampling == 0)
+            if (Supersampling == 0 && m_autoFactor.Measuring)
             {
+                GlNative.Finish();
                 m_autoFactor.Record(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             }
         }

@@ -5,7 +5,7 @@ namespace Claywheel.Desktop.Rendering;
 
 /// <summary>
 /// The OpenGL calls Raylib does not offer: clearing depth alone, for cameras that draw over earlier ones, and
-/// handing the driver what is queued so far. Calls the system GL library, which serves the context Raylib made
+/// handing the driver what is queued so far (without or with waiting for it). Calls the system GL library, which serves the context Raylib made
 /// current.
 /// </summary>
 internal static partial class GlNative
@@ -57,8 +57,30 @@ internal static partial class GlNative
         }
     }
 
+    /// <summary>Waits until the driver has drawn everything queued so far.</summary>
+    public static void Finish()
+    {
+        if (s_unavailable)
+        {
+            return;
+        }
+
+        try
+        {
+            glFinish();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_unavailable = true;
+            Log.Error($"The OpenGL library was not found ({e.Message}); frames are drawn without early flushes and cameras that clear depth only clear everything.");
+        }
+    }
+
     [LibraryImport("libGL.so.1")]
     private static partial void glClear(uint mask);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glFinish();
 
     [LibraryImport("libGL.so.1")]
     private static partial void glFlush();
