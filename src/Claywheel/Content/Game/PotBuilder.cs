@@ -13,16 +13,23 @@ namespace Claywheel.Content.Game;
 public static class PotBuilder
 {
     public const int Segments = 72;
+
+    /// <summary>Segments of the shelf pots' mesh: they stand small and far, where half the segments look the same.</summary>
+    public const int DisplaySegments = 36;
     public const string SquashShape = "Squash";
     public const string RaiseShape = "Raise";
     public const string VaseShape = "Shape";
 
     /// <summary>One blend shape per carved ring, lowest first.</summary>
     public static readonly string[] GrooveShapes = ["Groove1", "Groove2", "Groove3"];
-    private static readonly Lazy<Mesh> s_mesh = new(BuildMesh);
+    private static readonly Lazy<Mesh> s_mesh = new(() => BuildMesh(Segments));
+    private static readonly Lazy<Mesh> s_displayMesh = new(() => BuildMesh(DisplaySegments));
 
     /// <summary>The pot's mesh, made once: the lump with the four blend shapes.</summary>
     public static Mesh Mesh => s_mesh.Value;
+
+    /// <summary>The same pot with fewer segments and the same blend shapes, for the pots on the shelf.</summary>
+    public static Mesh DisplayMesh => s_displayMesh.Value;
 
     /// <summary>The pot object under <paramref name="parent"/>, textured with the raw clay.</summary>
     public static SceneObject Build(Transform parent)
@@ -31,35 +38,35 @@ public static class PotBuilder
         return MeshObject.Create("Pottery", parent, Mesh, material);
     }
 
-    private static Mesh BuildMesh()
+    private static Mesh BuildMesh(int segments)
     {
         var ringV = PotShape.RingV();
-        var mesh = Lathe.Build("Pottery", PotForms.Lump.Profile(), Segments, ringV);
+        var mesh = Lathe.Build("Pottery", PotForms.Lump.Profile(), segments, ringV);
 
-        var lump = Form(PotForms.Lump);
-        var squashed = Form(PotForms.Squashed);
-        var cylinder = Form(PotForms.Cylinder);
-        var vase = Form(PotForms.Vase);
+        var lump = Form(PotForms.Lump, segments);
+        var squashed = Form(PotForms.Squashed, segments);
+        var cylinder = Form(PotForms.Cylinder, segments);
+        var vase = Form(PotForms.Vase, segments);
 
         // Raise and Shape stack: lump + (cylinder - lump) + (vase - cylinder) is the vase.
         AddShape(mesh, SquashShape, squashed, lump);
         AddShape(mesh, RaiseShape, cylinder, lump);
         for (var g = 0; g < GrooveShapes.Length; g++)
         {
-            AddShape(mesh, GrooveShapes[g], Form(PotForms.Grooved(g)), cylinder);
+            AddShape(mesh, GrooveShapes[g], Form(PotForms.Grooved(g), segments), cylinder);
         }
 
         AddShape(mesh, VaseShape, vase, cylinder);
         return mesh;
     }
 
-    private static (Vec3[] Positions, Vec3[] Normals) Form(PotShape shape)
+    private static (Vec3[] Positions, Vec3[] Normals) Form(PotShape shape, int segments)
     {
         var profile = shape.Profile();
-        var positions = Lathe.Positions(profile, Segments);
+        var positions = Lathe.Positions(profile, segments);
         var scratch = new Mesh { MergeSeamNormals = true };
         scratch.SetVertices(positions);
-        scratch.SetTriangles(Lathe.Triangles(profile.Length, Segments));
+        scratch.SetTriangles(Lathe.Triangles(profile.Length, segments));
         scratch.RecalculateNormals();
         return (positions, scratch.Normals);
     }

@@ -119,17 +119,17 @@ public static class StudioBuilder
     private static SceneObject DisplayPot(Transform shelf, string name, Vec3 position, float scale, float raise, float shape, float grooves, float squash = 0f)
     {
         var glaze = MeshObject.Lit(name, Rgba.White, specular: 0.35f, shininess: 30f, rim: 0.2f);
-        var pot = MeshObject.Create(name, shelf, PotBuilder.Mesh, glaze, position);
+        var pot = MeshObject.Create(name, shelf, PotBuilder.DisplayMesh, glaze, position);
         pot.Transform.LocalScale = new Vec3(scale, scale, scale);
         var renderer = pot.GetComponent<MeshRenderer>()!;
-        renderer.SetBlendShapeWeight(PotBuilder.Mesh.GetBlendShapeIndex(PotBuilder.SquashShape), squash);
-        renderer.SetBlendShapeWeight(PotBuilder.Mesh.GetBlendShapeIndex(PotBuilder.RaiseShape), raise);
+        renderer.SetBlendShapeWeight(PotBuilder.DisplayMesh.GetBlendShapeIndex(PotBuilder.SquashShape), squash);
+        renderer.SetBlendShapeWeight(PotBuilder.DisplayMesh.GetBlendShapeIndex(PotBuilder.RaiseShape), raise);
         foreach (var groove in PotBuilder.GrooveShapes)
         {
-            renderer.SetBlendShapeWeight(PotBuilder.Mesh.GetBlendShapeIndex(groove), grooves);
+            renderer.SetBlendShapeWeight(PotBuilder.DisplayMesh.GetBlendShapeIndex(groove), grooves);
         }
 
-        renderer.SetBlendShapeWeight(PotBuilder.Mesh.GetBlendShapeIndex(PotBuilder.VaseShape), shape);
+        renderer.SetBlendShapeWeight(PotBuilder.DisplayMesh.GetBlendShapeIndex(PotBuilder.VaseShape), shape);
         return pot;
     }
 }
