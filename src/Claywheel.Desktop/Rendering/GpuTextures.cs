@@ -7,14 +7,16 @@ using TextureWrapMode = Claywheel.Engine.Rendering.TextureWrapMode;
 namespace Claywheel.Desktop.Rendering;
 
 /// <summary>
-/// The GPU copies of the engine's textures, uploaded once per texture version and freed when unused for a few
-/// seconds. Row 0 of an engine texture is its bottom row and goes first, so texture coordinate v = 0 is the bottom
+/// The GPU copies of the engine's textures, uploaded once per texture version and freed when unused for about a
+/// minute. Row 0 of an engine texture is its bottom row and goes first, so texture coordinate v = 0 is the bottom
 /// of the picture, the OpenGL way; a quad drawn with v running up shows the picture upright. Needs the window's
 /// OpenGL context: call from drawing code only.
 /// </summary>
 public static class GpuTextures
 {
-    private const int KeepUnusedFrames = 300;
+    // A minute at 60 frames a second: pictures that come back now and then (a reward's rays each game) would
+    // otherwise be uploaded and mipmapped again each time, a hitch on software drivers.
+    private const int KeepUnusedFrames = 3600;
 
     private static readonly Dictionary<EngineTexture, Entry> s_entries = new(ReferenceEqualityComparer.Instance);
     private static Raylib_cs.Texture2D s_white;
@@ -88,7 +90,7 @@ public static class GpuTextures
     /// <summary>The off-screen picture a camera draws into for a render-target texture; Id 0 when it cannot be made.</summary>
     internal static RenderTexture2D RenderTarget(EngineTexture texture) => RenderTargetOf(texture, EntryOf(texture));
 
-    /// <summary>Ends a frame: frees textures that have not been drawn for a few seconds.</summary>
+    /// <summary>Ends a frame: frees textures that have not been drawn for about a minute.</summary>
     public static void EndFrame()
     {
         s_frame++;

@@ -12,7 +12,8 @@ namespace Claywheel.Desktop.UI;
 /// </summary>
 internal sealed unsafe class UiTextureCache : IDisposable
 {
-    private const int FramesBeforeRelease = 300;
+    // About a minute: a banner shown once a game must not be uploaded and mipmapped again each time it comes back.
+    private const int FramesBeforeRelease = 3600;
 
     private readonly Dictionary<EngineTexture, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> m_stale = [];
