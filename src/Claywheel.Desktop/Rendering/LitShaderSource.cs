@@ -36,7 +36,18 @@ internal static class LitShaderSource
 
     // The light loops run to counts fixed when the program is built (directional lights first, then point
     // lights), so they unroll and read their uniforms at constant places; nothing branches per pixel.
-    private const string LitBody = """
+    // The surface colour both bodies start from: material colour, times the texture and vertex colours when built in.
+    private const string BaseColor = """
+        vec4 base = colDiffuse;
+        #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
+        #ifdef VERTEX_COLORS
+            base *= fragColor;
+        #endif
+        """;
+
+    private const string LitBody = $$"""
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -58,13 +69,7 @@ internal static class LitShaderSource
 
         void main()
         {
-            vec4 base = colDiffuse;
-        #ifdef TEXTURED
-            base *= texture(texture0, fragTexCoord);
-        #endif
-        #ifdef VERTEX_COLORS
-            base *= fragColor;
-        #endif
+            {{BaseColor}}
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toEye = viewPos - fragPosition;
@@ -114,7 +119,7 @@ internal static class LitShaderSource
         }
         """;
 
-    private const string UnlitBody = """
+    private const string UnlitBody = $$"""
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -127,13 +132,7 @@ internal static class LitShaderSource
 
         void main()
         {
-            vec4 base = colDiffuse;
-        #ifdef TEXTURED
-            base *= texture(texture0, fragTexCoord);
-        #endif
-        #ifdef VERTEX_COLORS
-            base *= fragColor;
-        #endif
+            {{BaseColor}}
             float fogDepth = fog.a * length(viewPos - fragPosition);
             finalColor = vec4(mix(fog.rgb, base.rgb, exp(-fogDepth * fogDepth)), base.a);
         }
