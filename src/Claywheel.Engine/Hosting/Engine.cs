@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
@@ -48,7 +49,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The engine that the static facades reach.</summary>
-    public static Engine Current => s_current ?? throw new InvalidOperationException("No engine is running.");
+    public static Engine Current => s_current ?? ThrowNoEngine();
 
     public static Engine? CurrentOrNull => s_current;
 
@@ -64,6 +65,10 @@ public sealed class Engine : IDisposable
 
     /// <summary>Makes this engine the one the static facades reach.</summary>
     public void MakeCurrent() => s_current = this;
+
+    // Kept out of Current so that the facades' every read of it inlines to a field load.
+    [DoesNotReturn]
+    private static Engine ThrowNoEngine() => throw new InvalidOperationException("No engine is running.");
 
     /// <summary>The engine system of type <typeparamref name="T"/>, made and hooked into its phase on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()

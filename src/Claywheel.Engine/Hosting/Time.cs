@@ -6,7 +6,14 @@ public static class Time
     private static GameClock Clock => Engine.Current.Clock;
 
     /// <summary>Seconds of game time this frame took (clamped at 0.1 s).</summary>
-    public static float DeltaTime => Clock.InFixedStep ? Clock.FixedDeltaTime : Clock.DeltaTime;
+    public static float DeltaTime
+    {
+        get
+        {
+            var clock = Clock;
+            return clock.InFixedStep ? clock.FixedDeltaTime : clock.DeltaTime;
+        }
+    }
 
     public static float FixedDeltaTime => Clock.FixedDeltaTime;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Claywheel.Engine.Mathematics;
 
 namespace Claywheel.Engine.Scenes;
@@ -305,15 +306,20 @@ public class Transform : Component
         return m_parent is null ? localInverse : m_parent.WorldToLocalMatrix * localInverse;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MarkDirty()
     {
         Version++;
-        // A dirty transform always has dirty descendants: a child is cleaned only after its parent.
-        if (m_worldDirty)
+        // A dirty transform always has dirty descendants: a child is cleaned only after its parent. A tween writing
+        // every frame to a transform nobody reads takes only this branch, so it inlines into the setters.
+        if (!m_worldDirty)
         {
-            return;
+            MarkHierarchyDirty();
         }
+    }
 
+    private void MarkHierarchyDirty()
+    {
         m_worldDirty = true;
         m_inverseDirty = true;
         foreach (var child in m_children)

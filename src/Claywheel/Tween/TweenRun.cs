@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Claywheel.Engine.Scheduling;
 
 namespace QuornelUtilities;
@@ -45,7 +46,20 @@ internal struct TweenRun
     public readonly object? Current(float delay) => m_stage == Stage.Waiting ? Wait.Seconds(delay) : null;
 
     /// <summary>Advances the run by one step and says what the operation has to write.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public TweenStep Next(float delay, float duration)
+    {
+        // The step every running frame takes stays small enough to inline into the operation's step.
+        if (m_stage == Stage.Running && t < 1f)
+        {
+            t = TweenProgress.Advance(t, duration);
+            return TweenStep.Progress;
+        }
+
+        return NextStage(delay, duration);
+    }
+
+    private TweenStep NextStage(float delay, float duration)
     {
         switch (m_stage)
         {
