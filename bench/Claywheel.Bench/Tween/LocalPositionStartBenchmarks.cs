@@ -4,8 +4,11 @@ using Claywheel.Foundation;
 namespace Claywheel.Bench.Tween;
 
 /// <summary>
-/// Starting <see cref="TweenBench.Count"/> local-position tweens without a delay. Figures are per start: the
-/// operation (which is its own routine), the engine's frame task, and the first write made inside the call.
+/// Starting <see cref="TweenBench.Count"/> local-position tweens without a delay, as a running game does: each
+/// batch is stopped and dropped by the next frame, and the garbage collector runs when its budget says so. Figures
+/// are per start and include that start's share of the stop and of the frame that drops it, so they are an upper
+/// bound on the start itself: the operation (which is its own routine), the engine's frame task and the first write
+/// made inside the call.
 /// </summary>
 [MemoryDiagnoser]
 public class LocalPositionStartBenchmarks
@@ -18,14 +21,11 @@ public class LocalPositionStartBenchmarks
     [GlobalCleanup]
     public void Cleanup() => m_bench.Dispose();
 
-    [IterationCleanup]
-    public void StopAll()
-    {
-        // Ends every tween on the host; the next frame drops them, so each iteration starts on an empty task list.
-        CoroutineInstance.Instance.StopAllTasks();
-        m_bench.Engine.StepFrames(2);
-    }
-
     [Benchmark(OperationsPerInvoke = TweenBench.Count)]
-    public void Start() => m_bench.StartAll();
+    public void Start()
+    {
+        m_bench.StartAll();
+        CoroutineInstance.Instance.StopAllTasks();
+        m_bench.Engine.Step(1f / 60f);
+    }
 }
