@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Claywheel.Engine.Scenes;
 
 namespace Claywheel.Engine.Scheduling;
@@ -40,5 +41,9 @@ public sealed class FrameTask
     /// <summary>False while the task must wait for a later frame than <paramref name="frame"/>.</summary>
     internal bool DueIn(long frame) => unchecked((int)frame - m_resumeFrame) >= 0;
 
-    internal bool HostGone => !EngineObject.IsAlive(m_host) || m_host.m_taskGeneration != m_generation;
+    internal bool HostGone
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => !EngineObject.IsAlive(m_host) || m_host.m_taskGeneration != m_generation;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Scenes;
 
@@ -132,49 +133,65 @@ public sealed class Scheduler
         var count = tasks.Count;
         var finished = false;
         var dueBy = now + TimeTolerance;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        while (i < count)
         {
-            var task = tasks[i];
-            if (task.HasEnded)
+            // One guard around the pass rather than one per resume, which would cost every task a protected call
+            // each frame: a routine that throws ends where it is, and the pass goes on with the task after it.
+            try
             {
-                finished = true;
-                continue;
-            }
-
-            // A task that is not due costs no look at its host: one whose host went meanwhile ends when it would
-            // have come due (or at the next scene load), still without running another step.
-            if (task.m_resumeAt > dueBy || !task.DueIn(frame))
-            {
-                continue;
-            }
-
-            if (task.HostGone)
-            {
-                task.Stop();
-                finished = true;
-                if (m_waiters.Count > 0)
+                for (; i < count; i++)
                 {
-                    // Its waiters see it done on their own turn.
-                    m_waiters.Remove(task);
+                    var task = tasks[i];
+                    if (task.HasEnded)
+                    {
+                        finished = true;
+                        continue;
+                    }
+
+                    // A task that is not due costs no look at its host: one whose host went meanwhile ends when it
+                    // would have come due (or at the next scene load), still without running another step.
+                    if (task.m_resumeAt > dueBy || !task.DueIn(frame))
+                    {
+                        continue;
+                    }
+
+                    if (task.HostGone)
+                    {
+                        task.Stop();
+                        finished = true;
+                        if (m_waiters.Count > 0)
+                        {
+                            // Its waiters see it done on their own turn.
+                            m_waiters.Remove(task);
+                        }
+
+                        continue;
+                    }
+
+                    if (task.m_waitingOn is { } other)
+                    {
+                        if (!other.IsDone)
+                        {
+                            continue;
+                        }
+
+                        task.m_waitingOn = null;
+                    }
+
+                    if (!Resume(task, now, frame))
+                    {
+                        finished = true;
+                        ResumeWaiters(task, now, frame);
+                    }
                 }
-
-                continue;
             }
-
-            if (task.m_waitingOn is { } other)
+            catch (Exception e)
             {
-                if (!other.IsDone)
-                {
-                    continue;
-                }
-
-                task.m_waitingOn = null;
-            }
-
-            if (!Advance(task, now, frame))
-            {
+                var failed = tasks[i++];
+                Fail(failed, e);
                 finished = true;
-                ResumeWaiters(task, now, frame);
+                ResumeWaiters(failed, now, frame);
             }
         }
 
@@ -274,28 +291,31 @@ public sealed class Scheduler
         }
     }
 
-    /// <summary>Runs one step at game time <paramref name="now"/> of <paramref name="frame"/>; false when the task has ended.</summary>
+    /// <summary>
+    /// Runs one step at game time <paramref name="now"/> of <paramref name="frame"/>; false when the task has ended,
+    /// by finishing or by throwing (which is logged).
+    /// </summary>
     private bool Advance(FrameTask task, double now, long frame)
     {
-        var routine = task.m_routine;
-        if (routine is null)
-        {
-            return false;
-        }
-
-        bool more;
         try
         {
-            more = routine.MoveNext();
+            return Resume(task, now, frame);
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"{task.m_host}: frame task {routine.GetType().Name}");
-            more = false;
+            Fail(task, e);
+            return false;
         }
+    }
+
+    /// <summary>The unguarded step of <see cref="Advance"/>, for a caller that catches what a routine throws.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Resume(FrameTask task, double now, long frame)
+    {
+        var routine = task.m_routine;
 
         // The routine may have stopped its own task while it ran.
-        if (!more || task.m_routine is null)
+        if (routine is null || !routine.MoveNext() || task.m_routine is null)
         {
             task.Stop();
             return false;
@@ -303,10 +323,19 @@ public sealed class Scheduler
 
         task.m_resumeFrame = unchecked((int)(frame + 1));
         task.m_resumeAt = 0;
-        switch (routine.Current)
+        if (routine.Current is { } yielded)
         {
-            case null:
-                break;
+            OnYield(task, yielded, now);
+        }
+
+        return true;
+    }
+
+    /// <summary>What a step asked for besides the next frame.</summary>
+    private void OnYield(FrameTask task, object yielded, double now)
+    {
+        switch (yielded)
+        {
             case WaitSeconds wait:
                 task.m_resumeAt = now + wait.Duration;
                 break;
@@ -318,8 +347,12 @@ public sealed class Scheduler
                 WaitFor(task, Start(task.m_host, nested));
                 break;
         }
+    }
 
-        return true;
+    private static void Fail(FrameTask task, Exception e)
+    {
+        Log.Exception(e, $"{task.m_host}: frame task {task.m_routine?.GetType().Name}");
+        task.Stop();
     }
 
     private void WaitFor(FrameTask task, FrameTask other)

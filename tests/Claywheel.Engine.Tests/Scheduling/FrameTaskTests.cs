@@ -271,6 +271,33 @@ public sealed class FrameTaskTests
         Assert.Contains(" at ", error.Message);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_failing_mid_pass_leaves_the_tasks_around_it_and_wakes_its_waiters(bool inCurrent)
+    {
+        using var t = new TestEngine();
+        t.ExpectError("routine fault");
+        var host = MakeHost(t);
+        host.StartTask(host.Forever());
+        var failing = host.StartTask(new FailingRoutine(inCurrent));
+        host.StartTask(host.Forever());
+        var waiterResumed = false;
+
+        IEnumerator Waiter()
+        {
+            yield return failing;
+            waiterResumed = true;
+        }
+
+        host.StartTask(Waiter());
+        t.Step(2);
+        Assert.True(failing.IsDone);
+        Assert.True(waiterResumed);
+        Assert.Equal(6, host.Steps.Count);
+        Assert.Single(t.Errors);
+    }
+
     [Fact]
     public void A_failing_first_step_does_not_escape_the_start_call()
     {
@@ -302,5 +329,18 @@ public sealed class FrameTaskTests
         Assert.True(task.IsDone);
         Assert.Empty(host.Steps);
         Assert.Single(t.Errors);
+    }
+
+    /// <summary>Steps once, then throws on its second step, from <c>MoveNext</c> or from <c>Current</c>.</summary>
+    private sealed class FailingRoutine(bool inCurrent) : IEnumerator
+    {
+        private int m_steps;
+
+        public object? Current => inCurrent && m_steps > 1 ? throw new InvalidOperationException("routine fault") : null;
+
+        public bool MoveNext() =>
+            ++m_steps > 1 && !inCurrent ? throw new InvalidOperationException("routine fault") : true;
+
+        public void Reset() => throw new NotSupportedException();
     }
 }
