@@ -4,7 +4,7 @@ using Claywheel.Engine.Scenes;
 namespace Claywheel.Game;
 
 /// <summary>Steps the pot's main texture through a list, one texture per raise of <see cref="UpdateTextureEvent"/>.</summary>
-public sealed class PotteryTextures : Component
+public sealed class PotteryTextures : Component, ITextureSource
 {
     /// <summary>Asks every connected pot to show its next texture; raised by the arms' clips.</summary>
     public static Action? UpdateTextureEvent;
@@ -14,6 +14,8 @@ public sealed class PotteryTextures : Component
 
     private int m_iTextureIndex;
     private Material? m_mainMaterial;
+
+    IReadOnlyList<Texture2D?> ITextureSource.Textures => m_listTextures;
 
     public override void OnStart()
     {
