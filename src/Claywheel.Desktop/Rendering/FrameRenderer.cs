@@ -15,7 +15,9 @@ namespace Claywheel.Desktop.Rendering;
 /// <summary>
 /// Draws one frame of the engine's scene data: every enabled camera in increasing depth (each clearing as it
 /// says), opaque meshes, then transparent ones far to near, then particles; the UI canvases last. GPU resources are
-/// made on the first frame and kept in step with the data by version, so an unchanged scene uploads nothing.
+/// made on the first frame and kept in step with the data by version, so an unchanged scene uploads nothing. On
+/// the first frame of each scene everything it can draw is prepared at once, hidden objects included: meshes,
+/// textures, UI pictures and the program builds they need, so that later frames never stall on a first showing.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -40,6 +42,8 @@ public sealed class FrameRenderer : IDisposable
     private readonly SupersampledTarget m_supersampled = new();
     private readonly AutoSupersampling m_autoFactor = new();
     private readonly HashSet<Camera> m_reportedTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly SceneInventory m_inventory = new();
+    private Engine.Scenes.Scene? m_preparedScene;
     private MeshCache? m_meshes;
     private ShaderLibrary? m_shaders;
     private int m_pass;
@@ -70,6 +74,12 @@ public sealed class FrameRenderer : IDisposable
         var registry = engine.GetSystem<RenderRegistry>();
         SortCameras(registry.Cameras);
         m_lighting.Gather(registry);
+        if (!ReferenceEquals(engine.Scenes.ActiveScene, m_preparedScene))
+        {
+            m_preparedScene = engine.Scenes.ActiveScene;
+            PrepareScene(m_preparedScene);
+        }
+
         var screenCameras = DrawIntoTargets(registry);
         if (screenCameras == 0)
         {
@@ -119,6 +129,7 @@ public sealed class FrameRenderer : IDisposable
         GpuTextures.UnloadAll();
         m_meshes = null;
         m_shaders = null;
+        m_preparedScene = null;
     }
 
     private void EnsureLoaded()
@@ -131,6 +142,34 @@ public sealed class FrameRenderer : IDisposable
         m_shaders = new ShaderLibrary();
         m_meshes = new MeshCache(new RaylibMeshUploader());
         MaterialShaders.Attach(m_shaders);
+    }
+
+    // Uploads what the scene holds, drawn now or not, and builds the programs its materials need under the lights
+    // on now. What game code makes later is still made on first use.
+    private void PrepareScene(Engine.Scenes.Scene scene)
+    {
+        m_inventory.Collect(scene);
+        m_meshes!.PrepareScene(m_inventory.Renderers);
+        foreach (var renderer in m_inventory.Renderers)
+        {
+            m_shaders!.ForMesh(ProgramKey(renderer.SharedMaterial ?? m_defaultMaterial, renderer.DrawnMesh!));
+        }
+
+        GpuTextures.BeginScene();
+        foreach (var texture in m_inventory.Textures)
+        {
+            GpuTextures.Prepare(texture);
+        }
+
+        foreach (var image in m_inventory.MaterialImages)
+        {
+            if (m_shaders!.ForUi(image.Material) is not null && (image.Texture ?? image.Material!.MainTexture) is { } texture)
+            {
+                GpuTextures.Prepare(texture);
+            }
+        }
+
+        m_ui.PrepareScene(m_inventory.UiTextures);
     }
 
     // Cameras with a render target draw first, so the screen's cameras and the UI can show their pictures this
@@ -380,18 +419,7 @@ public sealed class FrameRenderer : IDisposable
             SetCulling(world.GetDeterminant() < 0f ? -gpu.Orientation : gpu.Orientation);
         }
 
-        var key = new MeshProgramKey(
-            m_shaders!.IsLit(material),
-            m_lighting.Directional,
-            m_lighting.Point,
-            material.MainTexture is not null,
-            mesh.ColorSpan.Length == mesh.VertexCount);
-        if (!key.Lit)
-        {
-            key = key with { Directional = 0, Point = 0 };
-        }
-
-        var program = m_shaders.ForMesh(key);
+        var program = m_shaders!.ForMesh(ProgramKey(material, mesh));
         if (program.PassStamp != m_pass)
         {
             program.PassStamp = m_pass;
@@ -420,6 +448,17 @@ public sealed class FrameRenderer : IDisposable
             m_trianglesSinceFlush = 0;
             GlNative.Flush();
         }
+    }
+
+    private MeshProgramKey ProgramKey(Material material, Mesh mesh)
+    {
+        var lit = m_shaders!.IsLit(material);
+        return new MeshProgramKey(
+            lit,
+            lit ? m_lighting.Directional : 0,
+            lit ? m_lighting.Point : 0,
+            material.MainTexture is not null,
+            mesh.ColorSpan.Length == mesh.VertexCount);
     }
 
     // Culls the faces that look inward on a closed surface: 1 keeps the counter-clockwise ones (GL's front), -1

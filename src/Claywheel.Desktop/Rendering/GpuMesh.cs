@@ -52,6 +52,9 @@ internal sealed class GpuMesh
     /// <summary>The frame this entry was last drawn in, for dropping unused uploads.</summary>
     public long LastUsedFrame { get; set; }
 
+    /// <summary>The scene (as the cache counts loads) this entry was prepared for, which keeps it; 0 for none.</summary>
+    public int PreparedFor { get; set; }
+
     /// <summary>
     /// Brings the GPU copy up to date with <paramref name="mesh"/>, morphed by the blend shape weights of
     /// <paramref name="morph"/> when given.

@@ -8,7 +8,8 @@ namespace Claywheel.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copies of the engine's textures, uploaded once per texture version and freed when unused for about a
-/// minute. Row 0 of an engine texture is its bottom row and goes first, so texture coordinate v = 0 is the bottom
+/// minute, except those prepared for the scene now loaded (see <see cref="Prepare"/>). Row 0 of an engine texture
+/// is its bottom row and goes first, so texture coordinate v = 0 is the bottom
 /// of the picture, the OpenGL way; a quad drawn with v running up shows the picture upright. Needs the window's
 /// OpenGL context: call from drawing code only.
 /// </summary>
@@ -22,6 +23,7 @@ public static class GpuTextures
     private static Raylib_cs.Texture2D s_white;
     private static Raylib_cs.Texture2D s_softDot;
     private static long s_frame;
+    private static int s_scene;
 
     /// <summary>Textures sent to the GPU so far (first uploads and re-uploads after <c>Apply</c>).</summary>
     public static long Uploads { get; private set; }
@@ -87,6 +89,22 @@ public static class GpuTextures
         return entry.Gpu.Id != 0 ? entry.Gpu : White;
     }
 
+    /// <summary>
+    /// Starts keeping the textures of a newly loaded scene (see <see cref="Prepare"/>); those prepared for the scene
+    /// before become free to go once unused.
+    /// </summary>
+    public static void BeginScene() => s_scene++;
+
+    /// <summary>
+    /// Uploads <paramref name="texture"/> (or makes its render target) now and keeps it while the scene lasts, so
+    /// nothing is sent on the frame it first shows, nor again after a while hidden.
+    /// </summary>
+    public static void Prepare(EngineTexture texture)
+    {
+        Get(texture);
+        s_entries[texture].PreparedFor = s_scene;
+    }
+
     /// <summary>The off-screen picture a camera draws into for a render-target texture; Id 0 when it cannot be made.</summary>
     internal static RenderTexture2D RenderTarget(EngineTexture texture) => RenderTargetOf(texture, EntryOf(texture));
 
@@ -96,7 +114,7 @@ public static class GpuTextures
         s_frame++;
         foreach (var (texture, entry) in s_entries)
         {
-            if (s_frame - entry.LastUsed > KeepUnusedFrames)
+            if (!IsKept(entry) && s_frame - entry.LastUsed > KeepUnusedFrames)
             {
                 Free(entry);
                 s_entries.Remove(texture);
@@ -126,6 +144,9 @@ public static class GpuTextures
         s_white = default;
         s_softDot = default;
     }
+
+    // Scenes count from 1, so an entry never prepared (0) is not kept before the first scene is.
+    private static bool IsKept(Entry entry) => entry.PreparedFor != 0 && entry.PreparedFor == s_scene;
 
     private static Entry EntryOf(EngineTexture texture)
     {
@@ -260,6 +281,7 @@ public static class GpuTextures
         public RenderTexture2D Target;
         public int Version = -1;
         public long LastUsed;
+        public int PreparedFor;
         public bool Reported;
     }
 }

@@ -1,10 +1,13 @@
 using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Scenes;
 
 namespace Claywheel.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copies of the meshes being drawn: one per mesh, plus one per renderer whose blend shape weights morph
-/// its mesh (two renderers may share a mesh with different weights). Entries not drawn for a while are freed.
+/// its mesh (two renderers may share a mesh with different weights). Entries not drawn for a while are freed,
+/// except those prepared for the scene now loaded: its meshes stay on the GPU however long they are hidden, so a
+/// tool that comes back after a few seconds away is not uploaded again.
 /// </summary>
 internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
 {
@@ -13,6 +16,7 @@ internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
     private readonly Dictionary<Mesh, GpuMesh> m_plain = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshRenderer, GpuMesh> m_morphed = new(ReferenceEqualityComparer.Instance);
     private long m_frame;
+    private int m_scene;
 
     public MeshUploadStats Stats { get; } = new();
 
@@ -24,27 +28,41 @@ internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
         GpuMesh? gpu;
         if (renderer is not null && renderer.HasBlendWeights && mesh.BlendShapeCount > 0)
         {
-            if (!m_morphed.TryGetValue(renderer, out gpu))
-            {
-                gpu = new GpuMesh();
-                m_morphed.Add(renderer, gpu);
-            }
-
+            gpu = Entry(m_morphed, renderer);
             gpu.Sync(mesh, renderer, uploader, Stats);
         }
         else
         {
-            if (!m_plain.TryGetValue(mesh, out gpu))
-            {
-                gpu = new GpuMesh();
-                m_plain.Add(mesh, gpu);
-            }
-
+            gpu = Entry(m_plain, mesh);
             gpu.Sync(mesh, null, uploader, Stats);
         }
 
         gpu.LastUsedFrame = m_frame;
         return gpu;
+    }
+
+    /// <summary>
+    /// Uploads the meshes of a newly loaded scene's renderers and keeps them while that scene lasts; the meshes of
+    /// the scene before become free to go once unused. A renderer whose mesh has blend shapes also gets its
+    /// morphed copy, which it draws with as soon as a weight rises above zero.
+    /// </summary>
+    public void PrepareScene(IReadOnlyList<MeshRenderer> renderers)
+    {
+        m_scene++;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.DrawnMesh is not { } mesh)
+            {
+                continue;
+            }
+
+            Keep(Entry(m_plain, mesh), mesh, null);
+            if (mesh.BlendShapeCount > 0)
+            {
+                Keep(Entry(m_morphed, renderer), mesh, renderer);
+            }
+        }
     }
 
     /// <summary>Ends a frame: frees what has not been drawn for a few seconds.</summary>
@@ -71,11 +89,34 @@ internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
         m_morphed.Clear();
     }
 
+    private static GpuMesh Entry<TKey>(Dictionary<TKey, GpuMesh> entries, TKey key) where TKey : notnull
+    {
+        if (!entries.TryGetValue(key, out var gpu))
+        {
+            gpu = new GpuMesh();
+            entries.Add(key, gpu);
+        }
+
+        return gpu;
+    }
+
+    // Scenes count from 1, so an entry never prepared (0) is not kept before the first scene is.
+    private bool IsKept(GpuMesh gpu) => gpu.PreparedFor != 0 && gpu.PreparedFor == m_scene;
+
+    private void Keep(GpuMesh gpu, Mesh mesh, MeshRenderer? morph)
+    {
+        gpu.Sync(mesh, morph, uploader, Stats);
+        gpu.LastUsedFrame = m_frame;
+        gpu.PreparedFor = m_scene;
+    }
+
     private void Evict<TKey>(Dictionary<TKey, GpuMesh> entries) where TKey : notnull
     {
         foreach (var (key, gpu) in entries)
         {
-            if (m_frame - gpu.LastUsedFrame > KeepUnusedFrames)
+            // A destroyed renderer's morphed copy can never be drawn again, prepared or not.
+            var gone = key is MeshRenderer renderer && !EngineObject.IsAlive(renderer);
+            if (gone || (!IsKept(gpu) && m_frame - gpu.LastUsedFrame > KeepUnusedFrames))
             {
                 gpu.Release(uploader);
                 entries.Remove(key);

@@ -57,6 +57,20 @@ public sealed class UiRenderer : IDisposable
         m_textures!.EndFrame();
     }
 
+    /// <summary>
+    /// Uploads the pictures a newly loaded scene's images can show, hidden ones included, and keeps them while the
+    /// scene lasts, so a screen that opens later shows at once.
+    /// </summary>
+    public void PrepareScene(IReadOnlyList<Engine.Rendering.Texture2D> textures)
+    {
+        EnsureLoaded();
+        m_textures!.BeginScene();
+        for (var i = 0; i < textures.Count; i++)
+        {
+            m_textures.Prepare(textures[i]);
+        }
+    }
+
     public void Dispose()
     {
         m_shapes?.Dispose();

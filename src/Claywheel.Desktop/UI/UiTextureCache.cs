@@ -8,7 +8,8 @@ namespace Claywheel.Desktop.UI;
 /// <summary>
 /// The GPU copies of the textures UI images show, uploaded on first use and again only when a texture's version
 /// changes. UI textures are clamped at their edges (so a picture's border never picks up the opposite side) and,
-/// when bilinear, mipmapped so that icons stay smooth when drawn small. Copies unused for a while are freed.
+/// when bilinear, mipmapped so that icons stay smooth when drawn small. Copies unused for a while are freed,
+/// except those prepared for the scene now loaded.
 /// </summary>
 internal sealed unsafe class UiTextureCache : IDisposable
 {
@@ -18,6 +19,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
     private readonly Dictionary<EngineTexture, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> m_stale = [];
     private long m_frame;
+    private int m_scene;
 
     /// <summary>The GPU texture for <paramref name="texture"/>, uploaded or refreshed as needed.</summary>
     public GpuTexture Get(EngineTexture texture)
@@ -43,6 +45,19 @@ internal sealed unsafe class UiTextureCache : IDisposable
         return entry.Gpu;
     }
 
+    /// <summary>Starts keeping a newly loaded scene's textures; the scene before's become free to go once unused.</summary>
+    public void BeginScene() => m_scene++;
+
+    /// <summary>Uploads <paramref name="texture"/> now and keeps it while the scene lasts.</summary>
+    public void Prepare(EngineTexture texture)
+    {
+        Get(texture);
+        if (m_entries.TryGetValue(texture, out var entry))
+        {
+            entry.PreparedFor = m_scene;
+        }
+    }
+
     /// <summary>Frees copies that were not drawn for a while; call once per frame.</summary>
     public void EndFrame()
     {
@@ -55,7 +70,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
         m_stale.Clear();
         foreach (var (texture, entry) in m_entries)
         {
-            if (m_frame - entry.LastUsed > FramesBeforeRelease)
+            if (!IsKept(entry) && m_frame - entry.LastUsed > FramesBeforeRelease)
             {
                 m_stale.Add(texture);
             }
@@ -77,6 +92,9 @@ internal sealed unsafe class UiTextureCache : IDisposable
 
         m_entries.Clear();
     }
+
+    // Scenes count from 1, so an entry never prepared (0) is not kept before the first scene is.
+    private bool IsKept(Entry entry) => entry.PreparedFor != 0 && entry.PreparedFor == m_scene;
 
     private static GpuTexture Upload(EngineTexture texture)
     {
@@ -128,5 +146,6 @@ internal sealed unsafe class UiTextureCache : IDisposable
         public GpuTexture Gpu;
         public int Version;
         public long LastUsed;
+        public int PreparedFor;
     }
 }
