@@ -44,6 +44,9 @@ public sealed class FrameRenderer : IDisposable
     private readonly HashSet<Camera> m_reportedTargets = new(ReferenceEqualityComparer.Instance);
     private readonly SceneInventory m_inventory = new();
     private Engine.Scenes.Scene? m_preparedScene;
+    private readonly HashSet<DrawStateKey> m_warmed = [];
+    private readonly List<MeshRenderer> m_warming = [];
+    private bool m_warmingUp;
     private MeshCache? m_meshes;
     private ShaderLibrary? m_shaders;
     private int m_pass;
@@ -78,6 +81,7 @@ public sealed class FrameRenderer : IDisposable
         {
             m_preparedScene = engine.Scenes.ActiveScene;
             PrepareScene(m_preparedScene);
+            m_warmingUp = true;
         }
 
         var screenCameras = DrawIntoTargets(registry);
@@ -114,6 +118,7 @@ public sealed class FrameRenderer : IDisposable
         // The 3D view draws on the driver's threads while the UI is sent.
         GlNative.Flush();
         m_trianglesSinceFlush = 0;
+        m_warmingUp = false;
         m_meshes!.EndFrame();
         GpuTextures.EndFrame();
         m_ui.Render(engine, width, height);
@@ -130,6 +135,7 @@ public sealed class FrameRenderer : IDisposable
         m_meshes = null;
         m_shaders = null;
         m_preparedScene = null;
+        m_warmed.Clear();
     }
 
     private void EnsureLoaded()
@@ -229,8 +235,6 @@ public sealed class FrameRenderer : IDisposable
     private void DrawCamera(Camera camera, RenderRegistry registry, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
-        Clear(camera);
-
         var aspect = height > 0 ? width / (float)height : 1f;
         var projection = Rlgl.GetMatrixProjection();
         var modelview = Rlgl.GetMatrixModelview();
@@ -248,13 +252,85 @@ public sealed class FrameRenderer : IDisposable
         m_pass++;
 
         var eye = camera.Transform.Position;
+        // Only a camera that clears its colour wipes the warm-up pixel.
+        if (m_warmingUp && camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.VerticalGradient)
+        {
+            WarmUp(camera, eye);
+        }
+
+        Clear(camera);
+        Queue(registry.Renderers, camera, eye, drawnOnly: true);
+        DrawOpaque(eye);
+        if (camera.ClearFlags == CameraClearFlags.VerticalGradient)
+        {
+            DrawBackdrop(camera);
+        }
+
+        DrawTransparent(eye);
+        if (registry.Emitters.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            ParticleDrawer.Draw(registry.Emitters, camera);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
+    }
+
+    // On a scene's first frame one renderer of each draw state it holds, hidden ones too, draws once into a single
+    // pixel that the camera's clear then wipes. A software driver builds the machine code for each program, texture
+    // sampling and blend state the first time a draw uses them, which would otherwise stall the frame a reward or a
+    // tool first shows, long after its uploads were done. States warmed for an earlier scene are not drawn again.
+    private void WarmUp(Camera camera, Vec3 eye)
+    {
+        m_warming.Clear();
+        foreach (var renderer in m_inventory.Renderers)
+        {
+            if ((camera.CullingMask & (1 << (renderer.Layer & 31))) == 0 || renderer.DrawnMesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var material = renderer.SharedMaterial ?? m_defaultMaterial;
+            var texture = material.MainTexture;
+            var key = new DrawStateKey(
+                ProgramKey(material, mesh),
+                material.IsTransparent,
+                texture?.Filter ?? FilterMode.Bilinear,
+                texture?.Wrap ?? TextureWrapMode.Clamp);
+            if (m_warmed.Add(key))
+            {
+                m_warming.Add(renderer);
+            }
+        }
+
+        if (m_warming.Count == 0)
+        {
+            return;
+        }
+
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        Queue(m_warming, camera, eye, drawnOnly: false);
+        DrawOpaque(eye);
+        DrawTransparent(eye);
+        Raylib.EndScissorMode();
+    }
+
+    private void Queue(IReadOnlyList<MeshRenderer> renderers, Camera camera, Vec3 eye, bool drawnOnly)
+    {
         m_opaque.Clear();
         m_transparent.Clear();
-        var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!renderer.IsDrawn || (camera.CullingMask & (1 << (renderer.Layer & 31))) == 0 || renderer.DrawnMesh is not { } mesh)
+            if ((drawnOnly && !renderer.IsDrawn) || (camera.CullingMask & (1 << (renderer.Layer & 31))) == 0 || renderer.DrawnMesh is not { } mesh)
             {
                 continue;
             }
@@ -276,7 +352,10 @@ public sealed class FrameRenderer : IDisposable
             var reach = transform.TransformVector(bounds.Extents).Magnitude;
             m_opaque.Add(new QueuedDraw(renderer, mesh, material, distance + reach));
         }
+    }
 
+    private void DrawOpaque(Vec3 eye)
+    {
         SortNearestFirst(m_opaque);
         foreach (var draw in m_opaque)
         {
@@ -284,38 +363,23 @@ public sealed class FrameRenderer : IDisposable
         }
 
         SetCulling(0);
-        if (camera.ClearFlags == CameraClearFlags.VerticalGradient)
+    }
+
+    private void DrawTransparent(Vec3 eye)
+    {
+        if (m_transparent.Count == 0)
         {
-            DrawBackdrop(camera);
+            return;
         }
 
-        if (m_transparent.Count > 0)
+        SortFarthestFirst(m_transparent);
+        Rlgl.DisableDepthMask();
+        foreach (var draw in m_transparent)
         {
-            SortFarthestFirst(m_transparent);
-            Rlgl.DisableDepthMask();
-            foreach (var draw in m_transparent)
-            {
-                DrawMesh(draw.Renderer, draw.Mesh, draw.Material, eye, cullClosed: false);
-            }
-
-            Rlgl.EnableDepthMask();
+            DrawMesh(draw.Renderer, draw.Mesh, draw.Material, eye, cullClosed: false);
         }
 
-        if (registry.Emitters.Count > 0)
-        {
-            Rlgl.DisableDepthMask();
-            ParticleDrawer.Draw(registry.Emitters, camera);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.DisableDepthTest();
-        Rlgl.SetCullFace(CullBack);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(modelview);
+        Rlgl.EnableDepthMask();
     }
 
     // Insertion sorts: the lists are short and nearly sorted frame to frame, and List.Sort with a comparer would
