@@ -31,6 +31,9 @@ public sealed class FrameRenderer : IDisposable
     // Triangles sent between flushes: enough that a flush's own cost is small beside them.
     private const int FlushTriangles = 16000;
 
+    // How long a frame may spend preparing a scene loaded mid-run.
+    private static readonly TimeSpan s_prepareBudget = TimeSpan.FromMilliseconds(2);
+
     private static readonly Color s_noCameraColor = new(247, 233, 215, 255);
 
     private readonly UI.UiRenderer m_ui = new();
@@ -47,6 +50,9 @@ public sealed class FrameRenderer : IDisposable
     private readonly HashSet<DrawStateKey> m_warmed = [];
     private readonly List<MeshRenderer> m_warming = [];
     private bool m_warmingUp;
+    private bool m_preparing;
+    private bool m_preparedBefore;
+    private int m_prepared;
     private MeshCache? m_meshes;
     private ShaderLibrary? m_shaders;
     private int m_pass;
@@ -80,8 +86,12 @@ public sealed class FrameRenderer : IDisposable
         if (!ReferenceEquals(engine.Scenes.ActiveScene, m_preparedScene))
         {
             m_preparedScene = engine.Scenes.ActiveScene;
-            PrepareScene(m_preparedScene);
+            BeginPreparing(m_preparedScene);
             m_warmingUp = true;
+        }
+        else if (m_preparing)
+        {
+            ContinuePreparing(s_prepareBudget);
         }
 
         var screenCameras = DrawIntoTargets(registry);
@@ -135,6 +145,8 @@ public sealed class FrameRenderer : IDisposable
         m_meshes = null;
         m_shaders = null;
         m_preparedScene = null;
+        m_preparedBefore = false;
+        m_preparing = false;
         m_warmed.Clear();
     }
 
@@ -150,32 +162,68 @@ public sealed class FrameRenderer : IDisposable
         MaterialShaders.Attach(m_shaders);
     }
 
-    // Uploads what the scene holds, drawn now or not, and builds the programs its materials need under the lights
-    // on now. What game code makes later is still made on first use.
-    private void PrepareScene(Engine.Scenes.Scene scene)
+    // Starts uploading what the scene holds, drawn now or not. The renderer's first scene is prepared whole at
+    // once (it loads during start-up anyway); a later one goes on for as many frames as it takes at a few
+    // milliseconds each, so the frame that loads it, already busy building the scene, is not made longer. What is
+    // drawn before its turn is uploaded by the draw as always, and not again by its turn.
+    private void BeginPreparing(Engine.Scenes.Scene scene)
     {
         m_inventory.Collect(scene);
-        m_meshes!.PrepareScene(m_inventory.Renderers);
-        foreach (var renderer in m_inventory.Renderers)
-        {
-            m_shaders!.ForMesh(ProgramKey(renderer.SharedMaterial ?? m_defaultMaterial, renderer.DrawnMesh!));
-        }
-
+        m_meshes!.BeginScene();
         GpuTextures.BeginScene();
-        foreach (var texture in m_inventory.Textures)
-        {
-            GpuTextures.Prepare(texture);
-        }
+        m_ui.BeginScene();
+        m_prepared = 0;
+        m_preparing = true;
+        ContinuePreparing(m_preparedBefore ? s_prepareBudget : TimeSpan.MaxValue);
+        m_preparedBefore = true;
+    }
 
-        foreach (var image in m_inventory.MaterialImages)
+    // Works through the inventory in order: renderers (their meshes, and program builds under the lights on now),
+    // mesh textures, the pictures behind UI materials, UI pictures. What game code makes later is made on first use.
+    private void ContinuePreparing(TimeSpan budget)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var renderers = m_inventory.Renderers;
+        var textures = m_inventory.Textures;
+        var images = m_inventory.MaterialImages;
+        var pictures = m_inventory.UiTextures;
+        var total = renderers.Count + textures.Count + images.Count + pictures.Count;
+        while (m_prepared < total)
         {
-            if (m_shaders!.ForUi(image.Material) is not null && (image.Texture ?? image.Material!.MainTexture) is { } texture)
+            var i = m_prepared++;
+            if (i < renderers.Count)
             {
-                GpuTextures.Prepare(texture);
+                var renderer = renderers[i];
+                m_meshes!.Prepare(renderer);
+                if (Engine.Scenes.EngineObject.IsAlive(renderer) && renderer.DrawnMesh is { } mesh)
+                {
+                    m_shaders!.ForMesh(ProgramKey(renderer.SharedMaterial ?? m_defaultMaterial, mesh));
+                }
+            }
+            else if ((i -= renderers.Count) < textures.Count)
+            {
+                GpuTextures.Prepare(textures[i]);
+            }
+            else if ((i -= textures.Count) < images.Count)
+            {
+                var image = images[i];
+                if (m_shaders!.ForUi(image.Material) is not null && (image.Texture ?? image.Material!.MainTexture) is { } texture)
+                {
+                    GpuTextures.Prepare(texture);
+                }
+            }
+            else
+            {
+                m_ui.Prepare(pictures[i - images.Count]);
+            }
+
+            if (Stopwatch.GetElapsedTime(started) >= budget)
+            {
+                return;
             }
         }
 
-        m_ui.PrepareScene(m_inventory.UiTextures);
+        m_preparing = false;
     }
 
     // Cameras with a render target draw first, so the screen's cameras and the UI can show their pictures this

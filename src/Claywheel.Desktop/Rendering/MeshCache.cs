@@ -48,20 +48,28 @@ internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
     /// </summary>
     public void PrepareScene(IReadOnlyList<MeshRenderer> renderers)
     {
-        m_scene++;
+        BeginScene();
         for (var i = 0; i < renderers.Count; i++)
         {
-            var renderer = renderers[i];
-            if (renderer.DrawnMesh is not { } mesh)
-            {
-                continue;
-            }
+            Prepare(renderers[i]);
+        }
+    }
 
-            Keep(Entry(m_plain, mesh), mesh, null);
-            if (mesh.BlendShapeCount > 0)
-            {
-                Keep(Entry(m_morphed, renderer), mesh, renderer);
-            }
+    /// <summary>Starts keeping a newly loaded scene's meshes; those of the scene before become free to go once unused.</summary>
+    public void BeginScene() => m_scene++;
+
+    /// <summary>Uploads one renderer's mesh (and morphed copy) for the scene begun last, keeping it while it lasts.</summary>
+    public void Prepare(MeshRenderer renderer)
+    {
+        if (!EngineObject.IsAlive(renderer) || renderer.DrawnMesh is not { } mesh)
+        {
+            return;
+        }
+
+        Keep(Entry(m_plain, mesh), mesh, null);
+        if (mesh.BlendShapeCount > 0)
+        {
+            Keep(Entry(m_morphed, renderer), mesh, renderer);
         }
     }
 

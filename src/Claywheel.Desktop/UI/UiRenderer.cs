@@ -57,18 +57,21 @@ public sealed class UiRenderer : IDisposable
         m_textures!.EndFrame();
     }
 
-    /// <summary>
-    /// Uploads the pictures a newly loaded scene's images can show, hidden ones included, and keeps them while the
-    /// scene lasts, so a screen that opens later shows at once.
-    /// </summary>
-    public void PrepareScene(IReadOnlyList<Engine.Rendering.Texture2D> textures)
+    /// <summary>Starts keeping a newly loaded scene's pictures (see <see cref="Prepare"/>).</summary>
+    public void BeginScene()
     {
         EnsureLoaded();
         m_textures!.BeginScene();
-        for (var i = 0; i < textures.Count; i++)
-        {
-            m_textures.Prepare(textures[i]);
-        }
+    }
+
+    /// <summary>
+    /// Uploads a picture one of the scene's images can show, hidden ones included, and keeps it while the scene
+    /// lasts, so a screen that opens later shows at once.
+    /// </summary>
+    public void Prepare(Engine.Rendering.Texture2D texture)
+    {
+        EnsureLoaded();
+        m_textures!.Prepare(texture);
     }
 
     public void Dispose()
