@@ -23,7 +23,7 @@ public static class GpuTextures
     private static Raylib_cs.Texture2D s_white;
     private static Raylib_cs.Texture2D s_softDot;
     private static long s_frame;
-    private static int s_scene;
+    private static readonly SceneKeeping s_keeping = new();
 
     /// <summary>Textures sent to the GPU so far (first uploads and re-uploads after <c>Apply</c>).</summary>
     public static long Uploads { get; private set; }
@@ -93,7 +93,7 @@ public static class GpuTextures
     /// Starts keeping the textures of a newly loaded scene (see <see cref="Prepare"/>); those prepared for the scene
     /// before become free to go once unused.
     /// </summary>
-    public static void BeginScene() => s_scene++;
+    public static void BeginScene() => s_keeping.BeginScene();
 
     /// <summary>
     /// Uploads <paramref name="texture"/> (or makes its render target) now and keeps it while the scene lasts, so
@@ -102,7 +102,7 @@ public static class GpuTextures
     public static void Prepare(EngineTexture texture)
     {
         Get(texture);
-        s_entries[texture].PreparedFor = s_scene;
+        s_entries[texture].PreparedFor = s_keeping.Stamp;
     }
 
     /// <summary>The off-screen picture a camera draws into for a render-target texture; Id 0 when it cannot be made.</summary>
@@ -114,7 +114,7 @@ public static class GpuTextures
         s_frame++;
         foreach (var (texture, entry) in s_entries)
         {
-            if (!IsKept(entry) && s_frame - entry.LastUsed > KeepUnusedFrames)
+            if (!s_keeping.Keeps(entry.PreparedFor) && s_frame - entry.LastUsed > KeepUnusedFrames)
             {
                 Free(entry);
                 s_entries.Remove(texture);
@@ -144,9 +144,6 @@ public static class GpuTextures
         s_white = default;
         s_softDot = default;
     }
-
-    // Scenes count from 1, so an entry never prepared (0) is not kept before the first scene is.
-    private static bool IsKept(Entry entry) => entry.PreparedFor != 0 && entry.PreparedFor == s_scene;
 
     private static Entry EntryOf(EngineTexture texture)
     {

@@ -16,7 +16,7 @@ internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
     private readonly Dictionary<Mesh, GpuMesh> m_plain = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshRenderer, GpuMesh> m_morphed = new(ReferenceEqualityComparer.Instance);
     private long m_frame;
-    private int m_scene;
+    private readonly SceneKeeping m_keeping = new();
 
     public MeshUploadStats Stats { get; } = new();
 
@@ -56,7 +56,7 @@ internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
     }
 
     /// <summary>Starts keeping a newly loaded scene's meshes; those of the scene before become free to go once unused.</summary>
-    public void BeginScene() => m_scene++;
+    public void BeginScene() => m_keeping.BeginScene();
 
     /// <summary>Uploads one renderer's mesh (and morphed copy) for the scene begun last, keeping it while it lasts.</summary>
     public void Prepare(MeshRenderer renderer)
@@ -108,14 +108,11 @@ internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
         return gpu;
     }
 
-    // Scenes count from 1, so an entry never prepared (0) is not kept before the first scene is.
-    private bool IsKept(GpuMesh gpu) => gpu.PreparedFor != 0 && gpu.PreparedFor == m_scene;
-
     private void Keep(GpuMesh gpu, Mesh mesh, MeshRenderer? morph)
     {
         gpu.Sync(mesh, morph, uploader, Stats);
         gpu.LastUsedFrame = m_frame;
-        gpu.PreparedFor = m_scene;
+        gpu.PreparedFor = m_keeping.Stamp;
     }
 
     private void Evict<TKey>(Dictionary<TKey, GpuMesh> entries) where TKey : notnull
@@ -124,7 +121,7 @@ internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
         {
             // A destroyed renderer's morphed copy can never be drawn again, prepared or not.
             var gone = key is MeshRenderer renderer && !EngineObject.IsAlive(renderer);
-            if (gone || (!IsKept(gpu) && m_frame - gpu.LastUsedFrame > KeepUnusedFrames))
+            if (gone || (!m_keeping.Keeps(gpu.PreparedFor) && m_frame - gpu.LastUsedFrame > KeepUnusedFrames))
             {
                 gpu.Release(uploader);
                 entries.Remove(key);

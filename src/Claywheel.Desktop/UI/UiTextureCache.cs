@@ -1,3 +1,4 @@
+using Claywheel.Desktop.Rendering;
 using Claywheel.Engine.Rendering;
 using Raylib_cs;
 using EngineTexture = Claywheel.Engine.Rendering.Texture2D;
@@ -19,7 +20,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
     private readonly Dictionary<EngineTexture, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> m_stale = [];
     private long m_frame;
-    private int m_scene;
+    private readonly SceneKeeping m_keeping = new();
 
     /// <summary>The GPU texture for <paramref name="texture"/>, uploaded or refreshed as needed.</summary>
     public GpuTexture Get(EngineTexture texture)
@@ -46,7 +47,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
     }
 
     /// <summary>Starts keeping a newly loaded scene's textures; the scene before's become free to go once unused.</summary>
-    public void BeginScene() => m_scene++;
+    public void BeginScene() => m_keeping.BeginScene();
 
     /// <summary>Uploads <paramref name="texture"/> now and keeps it while the scene lasts.</summary>
     public void Prepare(EngineTexture texture)
@@ -54,7 +55,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
         Get(texture);
         if (m_entries.TryGetValue(texture, out var entry))
         {
-            entry.PreparedFor = m_scene;
+            entry.PreparedFor = m_keeping.Stamp;
         }
     }
 
@@ -70,7 +71,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
         m_stale.Clear();
         foreach (var (texture, entry) in m_entries)
         {
-            if (!IsKept(entry) && m_frame - entry.LastUsed > FramesBeforeRelease)
+            if (!m_keeping.Keeps(entry.PreparedFor) && m_frame - entry.LastUsed > FramesBeforeRelease)
             {
                 m_stale.Add(texture);
             }
@@ -92,9 +93,6 @@ internal sealed unsafe class UiTextureCache : IDisposable
 
         m_entries.Clear();
     }
-
-    // Scenes count from 1, so an entry never prepared (0) is not kept before the first scene is.
-    private bool IsKept(Entry entry) => entry.PreparedFor != 0 && entry.PreparedFor == m_scene;
 
     private static GpuTexture Upload(EngineTexture texture)
     {
