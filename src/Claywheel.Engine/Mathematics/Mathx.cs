@@ -53,9 +53,7 @@ public static class Mathx
         float maxSpeed = float.PositiveInfinity)
     {
         smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var exp = SmoothDampDecay(smoothTime, deltaTime, out var omega);
         var change = current - target;
         var originalTarget = target;
         var maxChange = maxSpeed * smoothTime;
@@ -71,5 +69,16 @@ public static class Mathx
         }
 
         return output;
+    }
+
+    /// <summary>
+    /// The spring both smooth-damp approaches share: its stiffness <paramref name="omega"/> for a smoothing time, and
+    /// how much of the motion is left after one step (a cheap, stable stand-in for e^(-omega * dt)).
+    /// </summary>
+    internal static float SmoothDampDecay(float smoothTime, float deltaTime, out float omega)
+    {
+        omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        return 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
     }
 }

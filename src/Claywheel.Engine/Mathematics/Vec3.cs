@@ -107,9 +107,7 @@ public struct Vec3 : IEquatable<Vec3>
         float maxSpeed = float.PositiveInfinity)
     {
         smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var exp = Mathx.SmoothDampDecay(smoothTime, deltaTime, out var omega);
         var change = current - target;
         var originalTarget = target;
 
