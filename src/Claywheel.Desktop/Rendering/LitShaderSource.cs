@@ -34,8 +34,17 @@ internal static class LitShaderSource
         }
         """;
 
-    // The light loops run to counts fixed when the program is built (directional lights first, then point
-    // lights), so they unroll and read their uniforms at constant places; nothing branches per pixel.
+    // What both fragment stages read: the vertex stage's outputs, the texture, the material colour and the eye.
+    private const string FragmentInputs = """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        """;
+
     // The surface colour both bodies start from: material colour, times the texture and vertex colours when built in.
     private const string BaseColor = """
         vec4 base = colDiffuse;
@@ -47,14 +56,10 @@ internal static class LitShaderSource
         #endif
         """;
 
+    // The light loops run to counts fixed when the program is built (directional lights first, then point
+    // lights), so they unroll and read their uniforms at constant places; nothing branches per pixel.
     private const string LitBody = $$"""
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
+        {{FragmentInputs}}
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         // xyz: unit direction towards a directional light, or a point light's position.
@@ -120,13 +125,7 @@ internal static class LitShaderSource
         """;
 
     private const string UnlitBody = $$"""
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
+        {{FragmentInputs}}
         uniform vec4 fog;
         out vec4 finalColor;
 
