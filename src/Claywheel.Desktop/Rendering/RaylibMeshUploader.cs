@@ -49,25 +49,13 @@ internal sealed unsafe class RaylibMeshUploader : IMeshUploader
         switch (buffer)
         {
             case MeshBuffer.Positions:
-                fixed (float* p = mesh.Positions)
-                {
-                    Raylib.UpdateMeshBuffer(handle, Raylib_cs.Mesh.VboIdIndexVertices, p, mesh.Positions.Length * sizeof(float), 0);
-                }
-
+                UpdateFloats(handle, Raylib_cs.Mesh.VboIdIndexVertices, mesh.Positions);
                 break;
             case MeshBuffer.Normals:
-                fixed (float* p = mesh.Normals)
-                {
-                    Raylib.UpdateMeshBuffer(handle, Raylib_cs.Mesh.VboIdIndexNormals, p, mesh.Normals.Length * sizeof(float), 0);
-                }
-
+                UpdateFloats(handle, Raylib_cs.Mesh.VboIdIndexNormals, mesh.Normals);
                 break;
             case MeshBuffer.TexCoords:
-                fixed (float* p = mesh.TexCoords)
-                {
-                    Raylib.UpdateMeshBuffer(handle, Raylib_cs.Mesh.VboIdIndexTexCoords, p, mesh.TexCoords.Length * sizeof(float), 0);
-                }
-
+                UpdateFloats(handle, Raylib_cs.Mesh.VboIdIndexTexCoords, mesh.TexCoords);
                 break;
             case MeshBuffer.Colors:
                 fixed (byte* p = mesh.Colors)
@@ -91,5 +79,13 @@ internal sealed unsafe class RaylibMeshUploader : IMeshUploader
         }
 
         mesh.Handle = default;
+    }
+
+    private static void UpdateFloats(Raylib_cs.Mesh handle, int vbo, float[] data)
+    {
+        fixed (float* p = data)
+        {
+            Raylib.UpdateMeshBuffer(handle, vbo, p, data.Length * sizeof(float), 0);
+        }
     }
 }
