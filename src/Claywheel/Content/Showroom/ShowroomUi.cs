@@ -1,3 +1,4 @@
+using Claywheel.Content.Game;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
@@ -59,12 +60,12 @@ public static class ShowroomUi
             band.Color = Accent;
         }
 
-        var title = Label(band.Transform, "Title", "Claywheel showroom", 64f, Rgba.White);
+        var title = UiKit.Label("Title", band.Transform, "Claywheel showroom", 64f, Rgba.White);
         Place(title, new Vec2(0.5f, 0.5f), new Vec2(0f, 24f), new Vec2(1000f, 80f));
         title.ShadowColor = new Rgba(0.1f, 0.2f, 0.35f, 0.35f);
         title.ShadowOffset = new Vec2(0f, -4f);
 
-        var subtitle = Label(band.Transform, "Subtitle", "Shapes, fills and text", 34f, Rgba.White.WithAlpha(0.85f));
+        var subtitle = UiKit.Label("Subtitle", band.Transform, "Shapes, fills and text", 34f, Rgba.White.WithAlpha(0.85f));
         Place(subtitle, new Vec2(0.5f, 0.5f), new Vec2(0f, -42f), new Vec2(1000f, 48f));
     }
 
@@ -140,7 +141,7 @@ public static class ShowroomUi
         pie.FillOrigin = FillOrigin.Top;
         var hub = Shape(dial.Transform, "RadialHub", Rgba.White, 1000f);
         Place(hub, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(92f, 92f));
-        var percent = Label(hub.Transform, "RadialPercent", "0%", 30f, Ink);
+        var percent = UiKit.Label("RadialPercent", hub.Transform, "0%", 30f, Ink);
         percent.RectTransform!.FillParent();
         var pieCycle = pie.SceneObject.AddComponent<FillCycle>();
         pieCycle.Phase = 0.7f;
@@ -198,7 +199,7 @@ public static class ShowroomUi
 
     private static void BuildButton(Transform sheet)
     {
-        var status = Label(sheet, "TapStatus", "Tap the button", 40f, Ink);
+        var status = UiKit.Label("TapStatus", sheet, "Tap the button", 40f, Ink);
         Place(status, new Vec2(0.5f, 0f), new Vec2(0f, 345f), new Vec2(900f, 56f));
 
         var holder = RectTransform.CreateObject("TapButton", sheet).Transform;
@@ -214,7 +215,7 @@ public static class ShowroomUi
 
         var face = Shape(holder, "Face", ButtonFace, 1000f);
         face.RectTransform!.FillParent();
-        var caption = Label(face.Transform, "Caption", "Tap me", 58f, Rgba.White);
+        var caption = UiKit.Label("Caption", face.Transform, "Tap me", 58f, Rgba.White);
         caption.RectTransform!.FillParent();
         caption.ShadowColor = ButtonEdge.WithAlpha(0.6f);
         caption.ShadowOffset = new Vec2(0f, -4f);
@@ -268,7 +269,7 @@ public static class ShowroomUi
 
     private static void Caption(Transform sheet, string name, string text, float x, float y)
     {
-        var caption = Label(sheet, name, text, 30f, Ink.WithAlpha(0.8f));
+        var caption = UiKit.Label(name, sheet, text, 30f, Ink.WithAlpha(0.8f));
         Place(caption, new Vec2(x, 0f), new Vec2(0f, y), new Vec2(260f, 44f));
     }
 
@@ -280,25 +281,8 @@ public static class ShowroomUi
         return image;
     }
 
-    private static TextLabel Label(Transform parent, string name, string text, float size, Rgba color)
-    {
-        var label = RectTransform.CreateObject(name, parent).AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        return label;
-    }
-
-    private static void Place(Component element, Vec2 anchor, Vec2 position, Vec2 size) => Place(element.Transform, anchor, position, size);
-
-    private static void Place(Transform transform, Vec2 anchor, Vec2 position, Vec2 size)
-    {
-        var rect = (RectTransform)transform;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-    }
+    private static void Place(Component element, Vec2 anchor, Vec2 position, Vec2 size) =>
+        UiKit.Place((RectTransform)element.Transform, anchor, position, size);
 
     /// <summary>Eases an image's fill up and down forever, optionally writing it as a percentage.</summary>
     private sealed class FillCycle : Component
