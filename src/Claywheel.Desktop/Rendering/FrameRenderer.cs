@@ -5,10 +5,10 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Raylib_cs;
 using Camera = Claywheel.Engine.Rendering.Camera;
-using Material = Claywheel.Engine.Rendering.Material;
-using Mesh = Claywheel.Engine.Rendering.Mesh;
 using Color = Raylib_cs.Color;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
+using Material = Claywheel.Engine.Rendering.Material;
+using Mesh = Claywheel.Engine.Rendering.Mesh;
 
 namespace Claywheel.Desktop.Rendering;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Claywheel.Engine.Mathematics;
 using Raylib_cs;
-using Image = Claywheel.Engine.UI.Image;
 using FillMethod = Claywheel.Engine.UI.FillMethod;
+using Image = Claywheel.Engine.UI.Image;
 
 namespace Claywheel.Desktop.UI;
 

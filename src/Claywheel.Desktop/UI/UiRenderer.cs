@@ -2,8 +2,8 @@ using System.Numerics;
 using Claywheel.Desktop.Rendering;
 using Claywheel.Engine.UI;
 using Raylib_cs;
-using Image = Claywheel.Engine.UI.Image;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
+using Image = Claywheel.Engine.UI.Image;
 
 namespace Claywheel.Desktop.UI;
 

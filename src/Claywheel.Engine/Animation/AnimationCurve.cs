@@ -74,7 +74,7 @@ public sealed class AnimationCurve
         }
     }
 
-        public ReadOnlySpan<Keyframe> Keys => m_keys;
+    public ReadOnlySpan<Keyframe> Keys => m_keys;
 
     /// <summary>The time of the last key.</summary>
     public float Duration => m_keys[^1].Time;

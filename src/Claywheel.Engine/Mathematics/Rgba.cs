@@ -90,7 +90,7 @@ public struct Rgba : IEquatable<Rgba>
         var max = MathF.Max(R, MathF.Max(G, B));
         var min = MathF.Min(R, MathF.Min(G, B));
         var d = max - min;
-        float h = 0f;
+        var h = 0f;
         if (d > 1e-6f)
         {
             if (max == R)

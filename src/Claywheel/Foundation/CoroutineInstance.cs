@@ -10,7 +10,9 @@ public sealed class CoroutineInstance : Component
 {
     private const string HOST_NAME = "Coroutine Manager";
 
+#pragma warning disable IDE1006 // these keep the names the game has always given them
     private static CoroutineInstance? _instance;
+#pragma warning restore IDE1006
 
     /// <summary>The current host; made (hidden from scene listings) when there is none.</summary>
     public static CoroutineInstance Instance

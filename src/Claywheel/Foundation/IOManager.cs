@@ -12,9 +12,11 @@ public sealed class IOManager : MonoSingleton<IOManager>
 {
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
+#pragma warning disable IDE1006 // these keep the names the game has always given them
     private readonly string prefix = "";
     private readonly string suffix = "";
     private readonly string extPrefix = ".";
+#pragma warning restore IDE1006
 
     /// <summary>Writes <paramref name="_content"/> to the file <c>name.ext</c>, replacing any earlier one.</summary>
     /// <returns>True; a failing write throws instead.</returns>

@@ -12,7 +12,9 @@ namespace Claywheel.Foundation;
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
 {
     // One slot per concrete T. It only names the component; the scene owns it.
+#pragma warning disable IDE1006 // these keep the names the game has always given them
     private static T? _instance;
+#pragma warning restore IDE1006
 
     internal MonoSingleton()
     {

@@ -31,6 +31,7 @@ public sealed class LightBlink : Component
     public List<float> ranges = [];
     public float timeRange;
 
+#pragma warning disable IDE1006 // these keep the names the game has always given them
     private float countTimeColor;
     private float countTimeIntensity;
     private float countTimeRange;
@@ -44,6 +45,7 @@ public sealed class LightBlink : Component
     private int intensityIndex;
     private int rangeIndex;
     private Light? lightComponent;
+#pragma warning restore IDE1006
 
     public override void OnStart()
     {
