@@ -3,6 +3,7 @@ using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
 using Claywheel.Foundation;
+using Claywheel.Settings;
 
 namespace Claywheel.Game;
 
@@ -36,6 +37,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     private bool m_bInteractionScreen;
     private HandController? m_currentHandControllerUse;
     private string? m_currentToolsUse;
+    private readonly HoldGestureReader m_holdGesture = new();
 
     /// <summary>True while presses and releases on the screen drive the animations.</summary>
     public bool interactionScreenActive
@@ -119,20 +121,21 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         if (!m_bInteractionScreen)
         {
+            m_holdGesture.Reset();
             return;
         }
 
         // Only the edges count: a press and a release in one frame is a press, and a finger held through the
-        // action button's click does nothing until it is lifted and pressed again.
-        if (Input.GetPointerDown())
+        // action button's click does nothing until it is lifted and pressed again. In the tap-to-toggle mode a tap
+        // starts the work and the next tap stops it.
+        switch (m_holdGesture.Read(GameSettings.Current.HoldGesture, Input.GetPointerDown(), Input.GetPointerUp()))
         {
-            ResumeAllAnimators();
-            return;
-        }
-
-        if (Input.GetPointerUp())
-        {
-            PauseAllAnimators();
+            case HoldEdge.Start:
+                ResumeAllAnimators();
+                break;
+            case HoldEdge.Stop:
+                PauseAllAnimators();
+                break;
         }
     }
 
