@@ -1,3 +1,4 @@
+using Claywheel.Audio;
 using Claywheel.Content.Animations;
 using Claywheel.Content.Game;
 using Claywheel.Content.Shapes;
@@ -7,6 +8,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Foundation;
 using Claywheel.Game;
+using Claywheel.Settings;
 
 namespace Claywheel.Content;
 
@@ -34,6 +36,8 @@ public static class GameScene
         var cameras = managers.AddComponent<CameraManager>();
         managers.AddComponent<DebugManager>();
         managers.AddComponent<IOManager>();
+        managers.AddComponent<GameSoundCues>();
+        managers.AddComponent<MotionComfort>();
 
         var studio = StudioBuilder.Build();
         studio.Camera.CullingMask = ~(1 << RewardStageBuilder.Layer);
@@ -93,7 +97,7 @@ public static class GameScene
         var drop = pot.AddComponent<TweenClip>().Move(DropFrom, Vec3.Zero).SetTiming(0.5f).SetEase(EaseType.InQuad);
         drop.Id = "DropToTheGround";
         drop.SetCompletion(controller, nameof(PotteryController.OnDropToTheGroundComplete));
-        pot.AddComponent<TweenClip>().Punch(TweenClipKind.PunchScale, new Vec3(0.12f, 0.12f, 0.12f), 6, 0.6f).SetTiming(0.7f).Id = "MovePotteryFinal";
+        pot.AddComponent<TweenClip>().Punch(TweenClipKind.PunchScale, new Vec3(0.12f, 0.12f, 0.12f) * MotionComfort.ShakeScale, 6, 0.6f).SetTiming(0.7f).Id = "MovePotteryFinal";
 
         var shadowMaterial = MeshObject.Unlit("Pot Shadow", new Rgba(0.25f, 0.12f, 0.05f, 0.5f), StudioTextures.Blob);
         var shadow = MeshObject.Create("Pot Shadow", head, Primitives.Disc(0.27f), shadowMaterial, new Vec3(0f, 0.003f, 0f));
