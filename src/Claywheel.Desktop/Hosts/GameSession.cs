@@ -1,4 +1,6 @@
+using Claywheel.Audio;
 using Claywheel.Content;
+using Claywheel.Desktop.Audio;
 using Claywheel.Desktop.Devices;
 using Claywheel.Desktop.Launch;
 using Claywheel.Engine.Diagnostics;
@@ -83,13 +85,21 @@ internal sealed class GameSession
 
         host.SyncScreen(engine);
         engine.Input.Source = replay ?? (IInputSource)host.Input;
-        Play(engine, host, stats, plan);
+        using var audio = RaylibAudioBackend.Open();
+        Play(engine, host, stats, plan, audio);
         return host.ScreenshotFailed ? ExitCodes.Failed : ExitCodes.Success;
     }
 
-    private void Play(GameEngine engine, FrameHost host, FrameStats? stats, RunPlan plan)
+    private void Play(GameEngine engine, FrameHost host, FrameStats? stats, RunPlan plan, IAudioBackend? audio = null)
     {
         engine.LoadScene(m_options.SceneIndex);
+
+        // Headless runs open no sound device at all; a window plays through one, or silently when none answers.
+        if (audio is not null)
+        {
+            GameAudio.Install(engine, audio, m_options.Seed ?? Environment.TickCount);
+        }
+
         if (m_options.AutoPlay && !AutoPlay.Install(engine))
         {
             Log.Warning("--autoplay: the game has no built-in player yet, so nobody plays.");

@@ -22,6 +22,7 @@ internal sealed class WindowHost : FrameHost, IDisposable
     private readonly FrameRenderer m_renderer = new();
     private readonly FramePacer m_pacer;
     private readonly List<ScreenshotRequest> m_due = [];
+    private readonly WindowPreferences m_preferences = new();
     private long m_lastStart;
     private string? m_lastRenderFault;
     private bool m_disposed;
@@ -55,7 +56,8 @@ internal sealed class WindowHost : FrameHost, IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Size.Width, options.Size.Height, Title);
+        var size = WindowPreferences.StartSize(options);
+        Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             error = "Claywheel could not open its window: the display did not answer or has no OpenGL 3.3.";
@@ -66,7 +68,7 @@ internal sealed class WindowHost : FrameHost, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(90, 160);
-        if (options.FullScreen)
+        if (WindowPreferences.StartFullScreen(options))
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -85,6 +87,7 @@ internal sealed class WindowHost : FrameHost, IDisposable
     protected override float StartFrame(GameEngine engine, long startTimestamp)
     {
         m_input.Latch();
+        m_preferences.Apply(engine);
 
         // The game may ask for full screen through engine.Screen; F11 flips whatever the state then is.
         var wanted = engine.Screen.FullScreen ^ m_input.Latched.IsDown(Key.F11);

@@ -5,6 +5,9 @@ internal sealed record LaunchOptions
 {
     public int SceneIndex { get; init; }
     public WindowSize Size { get; init; } = WindowSize.Default;
+
+    /// <summary>True when <c>--size</c> was given; otherwise the player's window setting picks the size.</summary>
+    public bool SizeGiven { get; init; }
     public bool FullScreen { get; init; }
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 

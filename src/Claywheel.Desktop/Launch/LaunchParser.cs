@@ -75,6 +75,7 @@ internal static class LaunchParser
         {
             SceneIndex = ResolveScene(result.GetValue(scene), scenes, errors),
             Size = result.GetValue(size) ?? WindowSize.Default,
+            SizeGiven = result.GetValue(size) is not null,
             FullScreen = result.GetValue(fullScreen),
             Screenshots = [.. (result.GetValue(screenshot) ?? []).OrderBy(s => s.Time)],
             ExitAfter = result.GetValue(exitAfter),

@@ -46,6 +46,8 @@ internal static class ProgramProcess
             start.ArgumentList.Add(arg);
         }
 
+        // The program's files (settings among them) go to the test's folder, never to the developer's own.
+        start.Environment["CLAYWHEEL_DATA_DIR"] = Path.Combine(workingFolder, "data");
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)

@@ -50,6 +50,30 @@ public sealed partial class ProgramTests : IDisposable
         Assert.Equal("""{"frame":4,"down":[],"held":[],"up":["Space"],"pointer":{"down":false,"held":false,"up":true,"x":10,"y":20}}""", lines[3]);
     }
 
+    [WindowFact]
+    public void A_window_opens_at_the_players_size_and_the_sound_device_keeps_quiet_on_the_console()
+    {
+        var data = Path.Combine(m_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "windowSize": "small" }""");
+
+        var (exitCode, output, errors) = ProgramProcess.Run(["--scene", "showroom", "--screenshot", "1:small.png", "--exit-after", "1.5"], m_folder, window: true);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+        Assert.DoesNotContain("ALSA", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("AUDIO", errors + output, StringComparison.Ordinal);
+        Assert.Matches(AudioLine(), output);
+        var image = Raylib.LoadImage(Path.Combine(m_folder, "small.png"));
+        try
+        {
+            Assert.Equal((405, 720), (image.Width, image.Height));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     [Theory]
     [InlineData(null, "there is none (DISPLAY and WAYLAND_DISPLAY are not set)")]
     [InlineData(":4711", "could not reach the display ':4711'")]
@@ -75,6 +99,7 @@ public sealed partial class ProgramTests : IDisposable
         Assert.True(exitCode == 0, errors);
         Assert.Matches(StatsLine(), output);
         Assert.Contains("frames: 120,", output, StringComparison.Ordinal);
+        Assert.DoesNotMatch(AudioLine(), output);
     }
 
     [Fact]
@@ -106,4 +131,7 @@ public sealed partial class ProgramTests : IDisposable
 
     [GeneratedRegex(@"frames: \d+, frame time mean \d+\.\d\d ms, p50 \d+\.\d\d ms, p99 \d+\.\d\d ms, max \d+\.\d\d ms")]
     private static partial Regex StatsLine();
+
+    [GeneratedRegex(@"info  audio: (sound device open|no sound device answered; the game plays silently)\.")]
+    private static partial Regex AudioLine();
 }

@@ -1,0 +1,193 @@
+using Claywheel.Audio;
+using Claywheel.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Claywheel.Desktop.Audio;
+
+/// <summary>
+/// The game's sound through Raylib's audio device. Each sound is loaded once with a few voices, so quick repeats
+/// overlap; each stream is fed from the main thread once a frame with blocks long enough to ride out a slow frame or a
+/// scene load. Without a device every call does nothing.
+/// </summary>
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private const int VoicesPerSound = 3;
+
+    private readonly Sound[][] m_sounds = new Sound[Enum.GetValues<SoundId>().Length][];
+    private readonly int[] m_nextVoice = new int[Enum.GetValues<SoundId>().Length];
+    private readonly Stream?[] m_streams = new Stream?[Enum.GetValues<StreamId>().Length];
+    private bool m_disposed;
+
+    private RaylibAudioBackend(bool ready)
+    {
+        IsReady = ready;
+    }
+
+    public bool IsReady { get; }
+
+    /// <summary>Opens the sound device quietly: the sound library's and Raylib's chatter stays off the console.</summary>
+    public static RaylibAudioBackend Open()
+    {
+        SoundLibraryQuiet.Apply();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitAudioDevice();
+        var ready = Raylib.IsAudioDeviceReady();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (ready)
+        {
+            Log.Info("audio: sound device open.");
+        }
+        else
+        {
+            Log.Info("audio: no sound device answered; the game plays silently.");
+        }
+
+        return new RaylibAudioBackend(ready);
+    }
+
+    public void LoadSound(SoundId id, SoundBuffer buffer)
+    {
+        if (!IsReady || buffer.Samples.Length == 0)
+        {
+            return;
+        }
+
+        fixed (float* data = buffer.Samples)
+        {
+            // Raylib copies the samples into the device's own format, so the array may move again afterwards.
+            var wave = new Wave { SampleCount = (uint)buffer.Samples.Length, SampleRate = (uint)buffer.SampleRate, SampleSize = 32, Channels = 1, Data = data };
+            var voices = new Sound[VoicesPerSound];
+            voices[0] = Raylib.LoadSoundFromWave(wave);
+            for (var v = 1; v < voices.Length; v++)
+            {
+                voices[v] = Raylib.LoadSoundAlias(voices[0]);
+            }
+
+            m_sounds[(int)id] = voices;
+        }
+    }
+
+    public void PlaySound(SoundId id, float volume, float pitch)
+    {
+        if (m_sounds[(int)id] is not { } voices)
+        {
+            return;
+        }
+
+        var next = m_nextVoice[(int)id];
+        m_nextVoice[(int)id] = (next + 1) % voices.Length;
+        var sound = voices[next];
+        Raylib.SetSoundVolume(sound, volume);
+        Raylib.SetSoundPitch(sound, pitch);
+        Raylib.PlaySound(sound);
+    }
+
+    public void OpenStream(StreamId id, IAudioStreamSource source)
+    {
+        if (!IsReady || m_streams[(int)id] is not null)
+        {
+            return;
+        }
+
+        // The music is fed in long blocks (its latency does not matter); the hum and the clay answer the game sooner.
+        var block = id == StreamId.Music ? 8192 : 2048;
+        Raylib.SetAudioStreamBufferSizeDefault(block);
+        var audio = Raylib.LoadAudioStream((uint)AudioFormat.SampleRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(audio))
+        {
+            Log.Warning("audio: the {0} stream could not be opened; it stays silent.", id);
+            return;
+        }
+
+        var stream = new Stream(audio, source, new float[block]) { Owed = 2 * block };
+        Raylib.SetAudioStreamVolume(audio, 0f);
+        Feed(stream);
+        Raylib.PlayAudioStream(audio);
+        m_streams[(int)id] = stream;
+    }
+
+    public void SetStreamVolume(StreamId id, float volume)
+    {
+        if (m_streams[(int)id] is { } stream)
+        {
+            Raylib.SetAudioStreamVolume(stream.Audio, volume);
+        }
+    }
+
+    public void Update(float deltaTime)
+    {
+        foreach (var stream in m_streams)
+        {
+            if (stream is not null)
+            {
+                stream.Owed += deltaTime * AudioFormat.SampleRate;
+                Feed(stream);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed || !IsReady)
+        {
+            return;
+        }
+
+        m_disposed = true;
+        foreach (var stream in m_streams)
+        {
+            if (stream is not null)
+            {
+                Raylib.StopAudioStream(stream.Audio);
+                Raylib.UnloadAudioStream(stream.Audio);
+            }
+        }
+
+        foreach (var voices in m_sounds)
+        {
+            if (voices is null)
+            {
+                continue;
+            }
+
+            for (var v = voices.Length - 1; v >= 1; v--)
+            {
+                Raylib.UnloadSoundAlias(voices[v]);
+            }
+
+            Raylib.UnloadSound(voices[0]);
+        }
+
+        Raylib.CloseAudioDevice();
+    }
+
+    // The device plays one half of a stream's buffer while the other waits; each half it has used up is refilled.
+    // A device that drains faster than real time (a null device) gets no more than the frames' time is worth, so it
+    // cannot make the game render minutes of sound a second.
+    private static void Feed(Stream stream)
+    {
+        var block = stream.Block.Length;
+        for (var half = 0; half < 2 && stream.Owed > -1.5f * block && Raylib.IsAudioStreamProcessed(stream.Audio); half++)
+        {
+            stream.Source.Render(stream.Block);
+            fixed (float* data = stream.Block)
+            {
+                Raylib.UpdateAudioStream(stream.Audio, data, block);
+            }
+
+            stream.Owed -= block;
+        }
+    }
+
+    private sealed class Stream(AudioStream audio, IAudioStreamSource source, float[] block)
+    {
+        public AudioStream Audio { get; } = audio;
+
+        public IAudioStreamSource Source { get; } = source;
+
+        public float[] Block { get; } = block;
+
+        /// <summary>Samples the device has had time to play and has not been given yet (negative: given ahead).</summary>
+        public float Owed { get; set; }
+    }
+}

@@ -1,0 +1,75 @@
+using Claywheel.Desktop.Launch;
+using Claywheel.Settings;
+using Raylib_cs;
+using GameEngine = Claywheel.Engine.Hosting.Engine;
+
+namespace Claywheel.Desktop.Hosts;
+
+/// <summary>
+/// The player's window settings: the size preset and full screen at start (unless the command line says otherwise),
+/// and later changes from the settings screen as they are made. F11 stays a quick toggle that leaves the setting be.
+/// </summary>
+internal sealed class WindowPreferences
+{
+    private int m_version;
+    private PlayerSettings m_applied;
+
+    public WindowPreferences()
+    {
+        m_applied = GameSettings.Current;
+        m_version = GameSettings.Version;
+    }
+
+    /// <summary>The size to open the window at: the command line's, else the player's preset.</summary>
+    public static WindowSize StartSize(LaunchOptions options)
+    {
+        if (options.SizeGiven)
+        {
+            return options.Size;
+        }
+
+        var (width, height) = WindowSizes.Of(GameSettings.Current.WindowSize);
+        return new WindowSize(width, height);
+    }
+
+    /// <summary>True when the window should open in full screen.</summary>
+    public static bool StartFullScreen(LaunchOptions options) => options.FullScreen || GameSettings.Current.FullScreen;
+
+    /// <summary>Once a frame: applies what the player changed since the last look.</summary>
+    public void Apply(GameEngine engine)
+    {
+        if (GameSettings.Version == m_version)
+        {
+            return;
+        }
+
+        m_version = GameSettings.Version;
+        var settings = GameSettings.Current;
+        if (settings.FullScreen != m_applied.FullScreen)
+        {
+            engine.Screen.FullScreen = settings.FullScreen;
+        }
+
+        if (settings.WindowSize != m_applied.WindowSize && !settings.FullScreen)
+        {
+            var (width, height) = FitToMonitor(WindowSizes.Of(settings.WindowSize));
+            Raylib.SetWindowSize(width, height);
+        }
+
+        m_applied = settings;
+    }
+
+    // A preset taller than the monitor shrinks to fit it, keeping its shape.
+    private static (int Width, int Height) FitToMonitor((int Width, int Height) size)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var room = Raylib.GetMonitorHeight(monitor) * 0.9f;
+        if (room <= 0f || size.Height <= room)
+        {
+            return size;
+        }
+
+        var scale = room / size.Height;
+        return ((int)(size.Width * scale), (int)room);
+    }
+}
