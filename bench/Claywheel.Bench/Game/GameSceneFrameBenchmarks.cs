@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Claywheel.Audio;
+using Claywheel.Bench.Audio;
 using Claywheel.Content;
 using Claywheel.Engine.Animation;
 using Claywheel.Engine.Input;
@@ -25,6 +27,10 @@ public class GameSceneFrameBenchmarks
     private Animator m_progress = null!;
     private int m_frames;
 
+    /// <summary>With the game's sound on: the cues watching the game and the streams made for a device each frame.</summary>
+    [Params(false, true)]
+    public bool Sound { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -32,6 +38,10 @@ public class GameSceneFrameBenchmarks
         m_engine.Screen.Width = 540;
         m_engine.Screen.Height = 960;
         m_engine.LoadScene(GameScenes.Game);
+        if (Sound)
+        {
+            GameAudio.Install(m_engine, new FrameAudioBackend(), seed: 7);
+        }
 
         // The intro, the drop and the finger's intro; then the screen is handed over and the finger goes down.
         m_engine.StepSeconds(6.5f);

@@ -100,6 +100,8 @@ public sealed class AmbientMusicSource : IAudioStreamSource
             Length = note.Length,
             Decay = note.Voice == MusicVoice.Bell ? MathF.Exp(-1f / (BellTau * AudioFormat.SampleRate)) : 1f,
             Envelope = 1f,
+            Fade = 1f,
+            FadeStep = MathF.Exp(-1f / ((note.Voice == MusicVoice.Bass ? BassRelease : PadRelease) * AudioFormat.SampleRate)),
             Breath = (note.Note * 0.618) % 1.0,
         };
     }
@@ -112,7 +114,7 @@ public sealed class AmbientMusicSource : IAudioStreamSource
         {
             case MusicVoice.Pad:
             {
-                var envelope = Shape.Rise(t, PadAttack) * Release(v, PadRelease);
+                var envelope = Shape.Rise(t, PadAttack) * Release(ref v);
                 v.Phase += v.Step;
                 v.Phase2 += v.Step * 1.0021;
                 v.Breath += 0.11 / AudioFormat.SampleRate;
@@ -124,7 +126,7 @@ public sealed class AmbientMusicSource : IAudioStreamSource
             }
             case MusicVoice.Bass:
             {
-                var envelope = Shape.Rise(t, BassAttack) * Release(v, BassRelease);
+                var envelope = Shape.Rise(t, BassAttack) * Release(ref v);
                 v.Phase += v.Step;
                 v.Loudness = envelope;
                 value = 0.09f * v.Velocity * envelope * (SineTable.Sin(v.Phase) + 0.15f * SineTable.Sin(2.0 * v.Phase));
@@ -154,8 +156,16 @@ public sealed class AmbientMusicSource : IAudioStreamSource
         return value;
     }
 
-    private static float Release(in Voice v, float release) =>
-        v.Age < v.Length ? 1f : MathF.Exp(-(v.Age - v.Length) / (release * AudioFormat.SampleRate));
+    // Held for the note's length, then fading by a fixed factor a sample.
+    private static float Release(ref Voice v)
+    {
+        if (v.Age >= v.Length)
+        {
+            v.Fade *= v.FadeStep;
+        }
+
+        return v.Fade;
+    }
 
     private struct Voice
     {
@@ -170,6 +180,8 @@ public sealed class AmbientMusicSource : IAudioStreamSource
         public int Age;
         public float Decay;
         public float Envelope;
+        public float Fade;
+        public float FadeStep;
         public float Loudness;
     }
 }
