@@ -85,11 +85,13 @@ public sealed class GameSoundCues : Component
             return;
         }
 
+        // A stopped clock (the game paused) stills the wheel and lifts the hand; the music plays on.
         var dt = Time.DeltaTime;
-        WatchWheel();
+        var frozen = Time.TimeScale <= 0f;
+        WatchWheel(frozen);
         WatchArm(m_left);
         WatchArm(m_right);
-        WatchWork(dt);
+        WatchWork(dt, frozen);
         WatchProgress();
         WatchScreens(dt);
     }
@@ -98,9 +100,9 @@ public sealed class GameSoundCues : Component
 
     private static void PlayClick() => GameAudio.Play(SoundId.Click);
 
-    private void WatchWheel()
+    private void WatchWheel(bool frozen)
     {
-        var turns = IsAlive(m_wheel) && m_wheel!.isRotate ? m_wheel.speed * FramesPerSecond / DegreesPerTurn : 0f;
+        var turns = !frozen && IsAlive(m_wheel) && m_wheel!.isRotate ? m_wheel.speed * FramesPerSecond / DegreesPerTurn : 0f;
         GameAudio.SetWheelSpeed(turns);
     }
 
@@ -140,9 +142,9 @@ public sealed class GameSoundCues : Component
     }
 
     // The clay sounds while the step's work runs: the hand presses in over a moment and lets go when it stops.
-    private void WatchWork(float dt)
+    private void WatchWork(float dt, bool frozen)
     {
-        var working = m_game!.interactionScreenActive && IsAlive(m_ui!.progressAnimator) && m_ui.progressAnimator.Speed > 0f;
+        var working = !frozen && m_game!.interactionScreenActive && IsAlive(m_ui!.progressAnimator) && m_ui.progressAnimator.Speed > 0f;
         m_held = working ? m_held + dt : 0f;
         GameAudio.SetClayPressure(working ? m_pressure * Shape.Rise(m_held, PressIn) : 0f);
     }

@@ -96,6 +96,16 @@ public sealed class GameSoundTests
         Assert.True(clay.Pressure > first && clay.Pressure > 0.8f, $"the pressure is {clay.Pressure} after half a second");
         p.Release();
         Assert.Equal(0f, clay.Pressure);
+
+        // A stopped clock (the game paused) stills the hum and lifts the hand from the clay.
+        p.Press();
+        p.Wait(0.5f);
+        p.Engine.Clock.TimeScale = 0f;
+        p.Step();
+        Assert.Equal((0f, 0f), (hum.TurnsPerSecond, clay.Pressure));
+        p.Engine.Clock.TimeScale = 1f;
+        p.Step(2);
+        Assert.True(hum.TurnsPerSecond >= 1f && clay.Pressure > 0f);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Claywheel.Game.Autoplay;
 using Claywheel.Settings;
 using Claywheel.Tests.EndToEnd;
 
@@ -87,6 +88,29 @@ public sealed class ToggleModeTests
         Assert.Equal(0f, next.ProgressAnimator.Speed);
         TapClay(p);
         Assert.Equal(1f, next.ProgressAnimator.Speed);
+    }
+
+    [Fact]
+    public void The_built_in_player_taps_once_a_step_in_tap_to_toggle_and_plays_the_game_through()
+    {
+        using var p = new GamePlayer();
+        p.Boot();
+        GameSettings.Change(s => s with { HoldGesture = HoldGesture.TapToToggle });
+        var before = AutoPlayer.GamesCompleted;
+        AutoPlayer.Install(p.Engine);
+
+        // A finger that never stays down: every press is lifted again within a frame or two.
+        var heldFor = 0;
+        var longest = 0;
+        for (var frame = 0; frame < 60 * 90 && AutoPlayer.GamesCompleted == before; frame++)
+        {
+            p.Step();
+            heldFor = p.Engine.Input.GetPointer() ? heldFor + 1 : 0;
+            longest = Math.Max(longest, heldFor);
+        }
+
+        Assert.Equal(before + 1, AutoPlayer.GamesCompleted);
+        Assert.True(longest <= 2, $"the finger stayed down for {longest} frames");
     }
 
     private static void TapClay(GamePlayer p)

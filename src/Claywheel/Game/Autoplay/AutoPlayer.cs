@@ -4,6 +4,7 @@ using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Settings;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
 namespace Claywheel.Game.Autoplay;
@@ -43,6 +44,7 @@ public sealed class AutoPlayer : Component
     private int m_tries;
     private Scene? m_reportedScene;
     private float m_idle;
+    private bool m_toggledOn;
 
     /// <summary>Games finished since the process started (the continue panel showed).</summary>
     public static int GamesCompleted { get; private set; }
@@ -162,6 +164,19 @@ public sealed class AutoPlayer : Component
     /// <summary>Keeps the finger down, lifting it for a moment when the current hold has lasted its while.</summary>
     private void Hold()
     {
+        // With tap to toggle one tap starts the work, and it runs to the end of the step.
+        if (GameSettings.Current.HoldGesture == HoldGesture.TapToToggle)
+        {
+            if (!m_toggledOn)
+            {
+                m_toggledOn = true;
+                m_script.PointerTap(HoldPoint);
+                m_wait = LIFT_DURATION;
+            }
+
+            return;
+        }
+
         if (!m_script.IsPointerHeld)
         {
             m_script.PointerPress(HoldPoint);
@@ -178,6 +193,7 @@ public sealed class AutoPlayer : Component
 
     private void Release()
     {
+        m_toggledOn = false;
         if (m_script.IsPointerHeld)
         {
             m_script.PointerRelease();
