@@ -11,8 +11,8 @@ namespace Claywheel.Audio;
 /// <summary>
 /// Gives the guided game its sounds by watching it, late in each frame, without a hand in its flow: the wheel's
 /// speed drives the hum, a step's running work the clay, each arm's tool clips the pick-ups and throws, the progress
-/// fill the ticks, the reward screen the chime, the final particles the confetti pops, and the screen's buttons the
-/// clicks. Watching reads a few fields a frame and allocates nothing.
+/// fill the ticks, the reward screen the chime, the final particles the confetti pops, and every button of the scene
+/// the clicks. Watching reads a few fields a frame and allocates nothing.
 /// </summary>
 [ExecutionPriority(900)]
 public sealed class GameSoundCues : Component
@@ -39,6 +39,7 @@ public sealed class GameSoundCues : Component
     private readonly ArmWatch m_left = new();
     private readonly ArmWatch m_right = new();
     private Action? m_click;
+    private List<Button> m_buttons = [];
     private float m_lastFill;
     private int m_lastTick;
     private float m_pressure = 0.8f;
@@ -56,9 +57,12 @@ public sealed class GameSoundCues : Component
         m_left.Arm = m_game?.handControllerLeft;
         m_right.Arm = m_game?.handControllerRight;
         m_click = PlayClick;
-        foreach (var button in Buttons())
+
+        // Every button the scene was built with clicks, the hidden ones (reward, continue, panels) too.
+        m_buttons = SceneObject.Scene.FindComponents<Button>(includeInactive: true);
+        foreach (var button in m_buttons)
         {
-            button?.OnClick.AddListener(m_click);
+            button.OnClick.AddListener(m_click);
         }
     }
 
@@ -68,11 +72,11 @@ public sealed class GameSoundCues : Component
         GameAudio.SetClayPressure(0f);
         if (m_click is not null)
         {
-            foreach (var button in Buttons())
+            foreach (var button in m_buttons)
             {
                 if (IsAlive(button))
                 {
-                    button!.OnClick.RemoveListener(m_click);
+                    button.OnClick.RemoveListener(m_click);
                 }
             }
         }
@@ -95,8 +99,6 @@ public sealed class GameSoundCues : Component
         WatchProgress();
         WatchScreens(dt);
     }
-
-    private Button?[] Buttons() => m_ui is null ? [] : [m_ui.actionButton, m_ui.rewardButton, m_ui.continueButton];
 
     private static void PlayClick() => GameAudio.Play(SoundId.Click);
 
