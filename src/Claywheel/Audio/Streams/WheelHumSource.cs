@@ -15,7 +15,7 @@ public sealed class WheelHumSource : IAudioStreamSource
     public const float HertzPerTurn = 60f;
 
     /// <summary>The loudest the hum gets (at a turn a second and above).</summary>
-    public const float MaxLevel = 0.2f;
+    public const float MaxLevel = 0.09f;
 
     private const float MaxTurns = 3f;
 
