@@ -15,5 +15,8 @@ public static class Application
 
     public static bool IsHeadless => Settings.IsHeadless;
 
+    /// <summary>True when the developer's debug keys are on (<c>--debug</c>); game code answers them only then.</summary>
+    public static bool DebugKeys => Settings.DebugKeys;
+
     public static void Quit() => Settings.QuitRequested = true;
 }

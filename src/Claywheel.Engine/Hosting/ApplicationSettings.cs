@@ -12,6 +12,10 @@ public sealed class ApplicationSettings
     /// <summary>True when no window exists (tests, headless runs).</summary>
     public bool IsHeadless { get; set; } = true;
 
+    /// <summary>Whether the developer's debug keys act (the program's <c>--debug</c>); off, no key changes how a
+    /// game goes.</summary>
+    public bool DebugKeys { get; set; }
+
     /// <summary>Set by <see cref="Application.Quit"/>; the host loop ends after the frame.</summary>
     public bool QuitRequested { get; internal set; }
 }

@@ -59,6 +59,9 @@ public sealed class Engine : IDisposable
     public RandomSource Random { get; }
     public ApplicationSettings Application { get; }
     public ScreenSettings Screen { get; } = new();
+
+    /// <summary>The world-space shapes of the debug overlay for this frame.</summary>
+    public DebugShapes DebugShapes { get; } = new();
     public Scheduler Scheduler { get; }
     public SceneRuntime Scenes { get; }
     public BuildSettings BuildSettings => Scenes.BuildSettings;
@@ -109,6 +112,7 @@ public sealed class Engine : IDisposable
     {
         MakeCurrent();
         deltaTime = GameClock.ClampFrameTime(deltaTime);
+        DebugShapes.Clear();
         Input.Poll(deltaTime);
         Clock.Advance(deltaTime);
 

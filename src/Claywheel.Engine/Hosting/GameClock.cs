@@ -14,6 +14,13 @@ public sealed class GameClock
     private float m_timeScale = 1f;
 
     public float DeltaTime { get; private set; }
+
+    /// <summary>This frame's length before <see cref="TimeScale"/>: what a paused game's own menus animate by.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Seconds of frames run since the engine started, time scale left out, so a pause does not stop it.</summary>
+    public double UnscaledTime { get; private set; }
+
     /// <summary>Seconds of game time per fixed step; must be more than 0.</summary>
     public float FixedDeltaTime
     {
@@ -38,7 +45,9 @@ public sealed class GameClock
 
     internal void Advance(float unscaledDelta)
     {
-        var dt = ClampFrameTime(unscaledDelta) * TimeScale;
+        UnscaledDeltaTime = ClampFrameTime(unscaledDelta);
+        UnscaledTime += UnscaledDeltaTime;
+        var dt = UnscaledDeltaTime * TimeScale;
         DeltaTime = dt;
         Time += dt;
         TimeSinceLoad += dt;

@@ -17,6 +17,10 @@ public static class Time
 
     public static float FixedDeltaTime => Clock.FixedDeltaTime;
 
+    /// <summary>This frame's length with <see cref="TimeScale"/> left out (clamped at 0.1 s): for what moves while
+    /// the game is paused.</summary>
+    public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
+
     /// <summary>Game seconds since the engine started, at the start of this frame.</summary>
     public static float GameTime => (float)Clock.Time;
 

@@ -98,4 +98,24 @@ public sealed class FrameClockTests
         Assert.Equal(60, Time.FrameCount);
         Assert.Equal(0f, Time.GameTime);
     }
+
+    [Fact]
+    public void The_unscaled_clock_runs_on_while_game_time_is_frozen_and_matches_it_otherwise()
+    {
+        using var t = new TestEngine();
+        t.Load(_ => { });
+        t.Step(30);
+        Assert.Equal(t.Engine.Clock.Time, t.Engine.Clock.UnscaledTime);
+
+        Time.TimeScale = 0f;
+        t.Step(30);
+        Assert.Equal(0f, Time.DeltaTime);
+        Assert.Equal(TestEngine.Frame, Time.UnscaledDeltaTime);
+        Assert.Equal(0.5, t.Engine.Clock.Time, 1e-4);
+        Assert.Equal(1.0, t.Engine.Clock.UnscaledTime, 1e-4);
+
+        Time.TimeScale = 1f;
+        t.Engine.Step(0.5f);
+        Assert.Equal(GameClock.MaxFrameTime, Time.UnscaledDeltaTime);
+    }
 }
