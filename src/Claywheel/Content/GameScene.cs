@@ -8,6 +8,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Foundation;
 using Claywheel.Game;
+using Claywheel.Pause;
 using Claywheel.Settings;
 
 namespace Claywheel.Content;
@@ -65,6 +66,7 @@ public static class GameScene
         game.handControllerLeft = left;
 
         var parts = GameUiBuilder.Build();
+        PausePanelBuilder.Build(PauseEntry.Restart);
         var (rewardCamera, tools) = RewardStageBuilder.Build();
         rewardCamera.SetActive(false);
         ui.uiOverlayInGame = parts.InGame;

@@ -3,6 +3,7 @@ using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
 using Claywheel.Foundation;
+using Claywheel.Pause;
 using Claywheel.Settings;
 
 namespace Claywheel.Game;
@@ -38,6 +39,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     private HandController? m_currentHandControllerUse;
     private string? m_currentToolsUse;
     private readonly HoldGestureReader m_holdGesture = new();
+    private bool m_bPaused;
 
     /// <summary>True while presses and releases on the screen drive the animations.</summary>
     public bool interactionScreenActive
@@ -119,6 +121,21 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     private void DetectMouseActivityOnScreen()
     {
+        // Behind the pause panel the screen is not the game's: the panel opening counts as the finger lifting, and
+        // only a fresh press after it closes starts the work again.
+        if (PauseMenu.IsPaused)
+        {
+            if (!m_bPaused && m_bInteractionScreen)
+            {
+                PauseAllAnimators();
+                m_holdGesture.Reset();
+            }
+
+            m_bPaused = true;
+            return;
+        }
+
+        m_bPaused = false;
         if (!m_bInteractionScreen)
         {
             m_holdGesture.Reset();
@@ -127,8 +144,10 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
         // Only the edges count: a press and a release in one frame is a press, and a finger held through the
         // action button's click does nothing until it is lifted and pressed again. In the tap-to-toggle mode a tap
-        // starts the work and the next tap stops it.
-        switch (m_holdGesture.Read(GameSettings.Current.HoldGesture, Input.GetPointerDown(), Input.GetPointerUp()))
+        // starts the work and the next tap stops it. A press on the pause button is a press on the panel's button,
+        // not work on the clay.
+        var pressed = Input.GetPointerDown() && !PauseMenu.IsOverPauseButton(Input.PointerPosition);
+        switch (m_holdGesture.Read(GameSettings.Current.HoldGesture, pressed, Input.GetPointerUp()))
         {
             case HoldEdge.Start:
                 ResumeAllAnimators();

@@ -1,3 +1,4 @@
+using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Foundation;
@@ -6,7 +7,8 @@ namespace Claywheel.Game;
 
 /// <summary>
 /// The potter's wheel. Once switched on it speeds up by a fixed step every frame until it reaches its target and
-/// then turns at that speed until the scene goes; the pace is per frame, so it leans on the 60 fps target.
+/// then turns at that speed until the scene goes; the pace is per frame, so it leans on the 60 fps target. A frame
+/// in which no game time passes (the game is paused) moves nothing.
 /// </summary>
 public sealed class Rotator : MonoSingleton<Rotator>
 {
@@ -31,7 +33,7 @@ public sealed class Rotator : MonoSingleton<Rotator>
 
     public override void OnUpdate()
     {
-        if (!isRotate)
+        if (!isRotate || Time.DeltaTime <= 0f)
         {
             return;
         }

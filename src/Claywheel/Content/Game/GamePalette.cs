@@ -29,6 +29,8 @@ public static class GamePalette
     public static readonly Rgba Petal = Rgba.FromHex("#FF5E8A");
     public static readonly Rgba PetalHeart = Rgba.FromHex("#FFD24A");
     public static readonly Rgba Track = Rgba.FromHex("#F3DCC4");
+    public static readonly Rgba PanelCard = Rgba.FromHex("#FFF6EC");
+    public static readonly Rgba PanelDim = Rgba.FromHex("#2A1A10");
     public static readonly Rgba SoftShadow = new(0.29f, 0.18f, 0.12f, 0.22f);
 
     /// <summary>Confetti colours: the paints, the sleeves, the accent and the button orange.</summary>

@@ -71,6 +71,26 @@ public static class UiKit
         return (button, label);
     }
 
+    /// <summary>A quieter pill for the second choices of a panel: an accent outline round the card colour, accent
+    /// caption; the holder carries the button.</summary>
+    public static (Button Button, TextLabel Caption) OutlinedPillButton(string name, Transform parent, Vec2 anchor, Vec2 position, Vec2 size, string caption)
+    {
+        var holder = Rect(name, parent, anchor, position, size);
+        var outline = Shape("Outline", holder, GamePalette.Accent, 1000f);
+        outline.RectTransform!.FillParent();
+        outline.RaycastTarget = true;
+        var face = Shape("Face", outline.Transform, GamePalette.PanelCard, 1000f);
+        face.RectTransform!.FillParent();
+        face.RectTransform.SizeDelta = new Vec2(-14f, -14f);
+        var label = Label("Caption", face.Transform, caption, size.Y * 0.4f, GamePalette.Accent);
+        label.RectTransform!.FillParent();
+        var button = holder.SceneObject.AddComponent<Button>();
+        button.TargetImage = face;
+        button.HighlightedColor = new Rgba(0.94f, 0.98f, 0.97f);
+        button.PressedColor = new Rgba(0.84f, 0.93f, 0.92f);
+        return (button, label);
+    }
+
     public static void Place(RectTransform rect, Vec2 anchor, Vec2 position, Vec2 size)
     {
         rect.AnchorMin = anchor;

@@ -4,6 +4,7 @@ using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Pause;
 using Claywheel.Settings;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
@@ -76,8 +77,9 @@ public sealed class AutoPlayer : Component
     public override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        if (m_script is null)
+        if (m_script is null || PauseMenu.IsPaused)
         {
+            // A paused game is left alone until it runs again.
             return;
         }
 
