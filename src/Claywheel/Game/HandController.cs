@@ -1,10 +1,12 @@
 using Claywheel.Engine.Animation;
 using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Foundation;
+using Claywheel.Pause;
 using QuornelUtilities;
 
 namespace Claywheel.Game;
@@ -12,7 +14,7 @@ namespace Claywheel.Game;
 /// <summary>
 /// One of the two arms beside the wheel, on the rig that carries the arm's animator. It plays the intro, takes and
 /// throws tools, starts the tools' work animations together with the pot's and the progress bar's, answers the
-/// events of its clips and a few debug keys. Every timed step is a deferred call hosted here, so it dies with the arm.
+/// events of its clips and, with the debug keys on, a few keys. Every timed step is a deferred call hosted here, so it dies with the arm.
 /// </summary>
 /// <remarks>
 /// The scene puts it on the rig next to the rig's <see cref="Animator"/> (and the <see cref="ObjectGraber"/>) and
@@ -107,6 +109,12 @@ public sealed class HandController : Component
 
     public override void OnUpdate()
     {
+        // Every key this arm answers is a developer's: a player's keyboard never changes how the game goes.
+        if (!Application.DebugKeys || PauseMenu.IsPaused)
+        {
+            return;
+        }
+
         if (Input.GetKeyDown(Key.Space))
         {
             // Replays the intro, but leaves the wheel alone.

@@ -41,10 +41,11 @@ public sealed class BootAndManagersTests
     }
 
     [Fact]
-    public void Key_1_shows_the_reward_for_the_current_index_at_any_time()
+    public void With_the_debug_keys_on_key_1_shows_the_reward_for_the_current_index_at_any_time()
     {
         var (t, f) = GameFixture.Start();
         using var _ = t;
+        t.Engine.Application.DebugKeys = true;
         t.Step();
 
         t.Input.Tap(Key.Alpha1);

@@ -6,12 +6,13 @@ using static Claywheel.Tests.Game.AnimatorProbe;
 
 namespace Claywheel.Tests.Game;
 
-/// <summary>The arms: intro timeline, tool states and their timings, debug keys, final sequence and props.</summary>
+/// <summary>The arms: intro timeline, tool states and their timings, the debug keys (on and off), final sequence and props.</summary>
 public sealed class HandControllerTests
 {
-    private static (TestEngine, GameFixture) Started()
+    private static (TestEngine, GameFixture) Started(bool debugKeys = false)
     {
         var (t, f) = GameFixture.Start();
+        t.Engine.Application.DebugKeys = debugKeys;
         t.Step();
         return (t, f);
     }
@@ -189,9 +190,9 @@ public sealed class HandControllerTests
     }
 
     [Fact]
-    public void D_alone_takes_the_finger_on_the_right_arm_with_shift_it_throws_and_the_left_arm_ignores_both()
+    public void With_the_debug_keys_on_D_alone_takes_the_finger_on_the_right_arm_with_shift_it_throws_and_the_left_arm_ignores_both()
     {
-        var (t, f) = Started();
+        var (t, f) = Started(debugKeys: true);
         using var _ = t;
 
         t.Input.Tap(Key.D);
@@ -211,9 +212,9 @@ public sealed class HandControllerTests
     }
 
     [Fact]
-    public void F4_starts_the_brush_work_on_both_arms_and_the_pot_hears_its_flower_event_twice()
+    public void With_the_debug_keys_on_F4_starts_the_brush_work_on_both_arms_and_the_pot_hears_its_flower_event_twice()
     {
-        var (t, f) = Started();
+        var (t, f) = Started(debugKeys: true);
         using var _ = t;
         var flowers = 0;
         PotteryController.OnStartFlowerEvent += Count;
@@ -238,10 +239,11 @@ public sealed class HandControllerTests
     }
 
     [Fact]
-    public void Space_replays_the_intro_without_the_wheel_and_drops_the_pot_again_four_seconds_later()
+    public void With_the_debug_keys_on_Space_replays_the_intro_without_the_wheel_and_drops_the_pot_again_four_seconds_later()
     {
         var (t, f) = GameFixture.Start();
         using var _ = t;
+        t.Engine.Application.DebugKeys = true;
         StepTo(t, 5f);
         f.Wheel.isRotate = false;
         var drops = 0;
@@ -264,6 +266,75 @@ public sealed class HandControllerTests
         }
 
         void Count() => drops++;
+    }
+
+    [Theory]
+    [InlineData(Key.D)]
+    [InlineData(Key.T)]
+    [InlineData(Key.P)]
+    [InlineData(Key.B)]
+    [InlineData(Key.F)]
+    [InlineData(Key.F1)]
+    [InlineData(Key.F2)]
+    [InlineData(Key.F3)]
+    [InlineData(Key.F4)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Alpha1)]
+    [InlineData(Key.DownArrow)]
+    [InlineData(Key.LeftArrow)]
+    public void With_the_debug_keys_off_a_debug_key_alone_or_with_shift_changes_nothing_in_the_game(Key key)
+    {
+        // The same game twice, the second with the key tapped, then held with shift, at the ready screen and mid-step.
+        Assert.Equal(Play(null), Play(key));
+
+        static string Play(Key? key)
+        {
+            var (t, f) = Started();
+            using var _ = t;
+            f.Right.UseFlatDirt(true);
+            for (var round = 0; round < 3; round++)
+            {
+                if (key is { } k)
+                {
+                    t.Input.Tap(k);
+                }
+
+                t.Step();
+                if (key is { } held)
+                {
+                    t.Input.Press(Key.LeftShift);
+                    t.Input.Press(held);
+                }
+
+                t.Step(40);
+                if (key is { } up)
+                {
+                    t.Input.Release(up);
+                    t.Input.Release(Key.LeftShift);
+                }
+
+                t.Step(40);
+            }
+
+            return Snapshot(f);
+        }
+    }
+
+    // What the game's flow has made of the scene: arm and pot states, dots, guides, screens, arm placement.
+    private static string Snapshot(GameFixture f)
+    {
+        string Animator(Engine.Animation.Animator a) => string.Join(',',
+            new[] { "IdleImproved", "UseFlatDirt", "UseToothpick", "UsePalette", "UseBrush" }.Where(a.HasParameter).Select(n => $"{n}={a.GetBool(n)}")
+                .Concat(new[] { "UseFlower", "AnimStrechFinger", "AnimToothpick", "AnimPalette", "AnimBrush", "ApplySquash", "step_finger", "step_brush" }
+                    .Where(a.HasParameter).Select(n => $"{n}={a.GetTrigger(n)}"))
+                .Append($"speed={a.Speed}"));
+
+        return string.Join('\n',
+            Animator(f.RightAnimator), Animator(f.LeftAnimator), Animator(f.PotAnimator), Animator(f.ProgressAnimator),
+            string.Join(',', f.Dots.Select(d => $"{d.fill.Color}/{d.background.Color}")),
+            string.Join(',', f.Guides.Select(g => g.ActiveSelf)),
+            $"reward={f.Ui.uiOverlayReward.ActiveSelf} action={f.Ui.actionButton.SceneObject.ActiveSelf} wheel={f.Wheel.isRotate}",
+            $"right={f.Right.arm.Transform.LocalPosition} {f.Right.Transform.Position} left={f.Left.arm.Transform.LocalPosition} {f.Left.Transform.Position}");
     }
 
     [Fact]
@@ -293,9 +364,9 @@ public sealed class HandControllerTests
     }
 
     [Fact]
-    public void The_arrow_keys_nudge_the_arm_only_while_it_has_control_and_within_its_limits()
+    public void With_the_debug_keys_on_the_arrow_keys_nudge_the_arm_only_while_it_has_control_and_within_its_limits()
     {
-        var (t, f) = Started();
+        var (t, f) = Started(debugKeys: true);
         using var _ = t;
         var bone = f.Right.arm.Transform;
         var rest = bone.LocalPosition;
