@@ -8,26 +8,22 @@ namespace Claywheel.Desktop.Devices;
 /// The keyboard, the mouse and touch as the engine's input. Raylib only keeps the state at its last event poll, so
 /// the window host samples after every poll (it polls several times while it waits for the next frame) and this
 /// class keeps the edges it saw; <see cref="Latch"/> turns what happened since the last frame into the frame's
-/// input. A tap that went down and up between two frames is reported as both, never lost.
+/// input. A tap that goes down and up between two frames, even inside one poll, is never lost: it is held in one
+/// frame and goes up in the next (see <see cref="InputEdge"/>). Keys tapped inside one poll show in Raylib's queue of
+/// pressed keys; mouse clicks inside one poll only in GLFW's button callback, which <see cref="GlfwMouseTaps"/> hooks.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
     private readonly int m_keyCount = Enum.GetValues<Key>().Length;
-    private readonly bool[] m_held;
-    private readonly bool[] m_wentDown;
-    private readonly bool[] m_wentUp;
+    private readonly InputEdge[] m_keys;
     private readonly InputFrame m_latched = new();
     private readonly Dictionary<int, Key> m_byRaylibCode = [];
-    private bool m_pointerHeld;
-    private bool m_pointerWentDown;
-    private bool m_pointerWentUp;
+    private InputEdge m_pointer;
     private Vec2 m_pointerPosition;
 
     public RaylibInput()
     {
-        m_held = new bool[m_keyCount];
-        m_wentDown = new bool[m_keyCount];
-        m_wentUp = new bool[m_keyCount];
+        m_keys = new InputEdge[m_keyCount];
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
             m_byRaylibCode[(int)raylib] = key;
@@ -42,22 +38,24 @@ internal sealed class RaylibInput : IInputSource
     {
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
-            Track(ref m_held[(int)key], ref m_wentDown[(int)key], ref m_wentUp[(int)key], Raylib.IsKeyDown(raylib));
+            m_keys[(int)key].Sample(Raylib.IsKeyDown(raylib));
         }
 
-        // Keys pressed and released within one poll show only in Raylib's queue of pressed keys.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            if (m_byRaylibCode.TryGetValue(code, out var key) && !m_held[(int)key])
+            if (m_byRaylibCode.TryGetValue(code, out var key))
             {
-                m_wentDown[(int)key] = true;
-                m_wentUp[(int)key] = true;
+                m_keys[(int)key].Tapped();
             }
         }
 
         var touching = Raylib.GetTouchPointCount() > 0;
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
-        Track(ref m_pointerHeld, ref m_pointerWentDown, ref m_pointerWentUp, held);
+        m_pointer.Sample(Raylib.IsMouseButtonDown(MouseButton.Left) || touching);
+        if (GlfwMouseTaps.TakeTap())
+        {
+            m_pointer.Tapped();
+        }
+
         m_pointerPosition = ToPixelsFromBottomLeft(touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition());
     }
 
@@ -68,35 +66,18 @@ internal sealed class RaylibInput : IInputSource
         m_latched.Clear(all: true);
         for (var i = 1; i < m_keyCount; i++)
         {
-            m_latched.SetKey((Key)i, m_wentDown[i], m_held[i], m_wentUp[i]);
+            var (down, held, up) = m_keys[i].Latch();
+            m_latched.SetKey((Key)i, down, held, up);
         }
 
-        m_latched.PointerDown = m_pointerWentDown;
-        m_latched.PointerHeld = m_pointerHeld;
-        m_latched.PointerUp = m_pointerWentUp;
+        var pointer = m_pointer.Latch();
+        m_latched.PointerDown = pointer.Down;
+        m_latched.PointerHeld = pointer.Held;
+        m_latched.PointerUp = pointer.Up;
         m_latched.PointerPosition = m_pointerPosition;
-
-        Array.Clear(m_wentDown);
-        Array.Clear(m_wentUp);
-        m_pointerWentDown = false;
-        m_pointerWentUp = false;
     }
 
     public void Poll(InputFrame frame) => frame.CopyFrom(m_latched);
-
-    private static void Track(ref bool held, ref bool wentDown, ref bool wentUp, bool now)
-    {
-        if (now && !held)
-        {
-            wentDown = true;
-        }
-        else if (!now && held)
-        {
-            wentUp = true;
-        }
-
-        held = now;
-    }
 
     private static Vec2 ToPixelsFromBottomLeft(System.Numerics.Vector2 screen)
     {

@@ -64,6 +64,8 @@ internal sealed class WindowHost : FrameHost, IDisposable
             return null;
         }
 
+        GlfwMouseTaps.Install();
+
         // Escape belongs to the game; frames are paced here, not inside EndDrawing (see FramePacer).
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
