@@ -54,6 +54,9 @@ internal sealed class InputRecorder : IDisposable
         m_json.WriteEndObject();
         m_json.Flush();
         m_file.Write(s_newLine);
+
+        // Each line reaches the file at once, so however the run ends the record holds its last frame.
+        m_file.Flush();
     }
 
     public void Dispose()

@@ -16,6 +16,7 @@ internal abstract class FrameHost : IEngineHost
     private readonly InputRecorder? m_recorder;
     private long m_frameStart;
     private bool m_over;
+    private volatile bool m_stopRequested;
 
     protected FrameHost(RunPlan plan, FrameStats? stats, InputRecorder? recorder)
     {
@@ -24,7 +25,10 @@ internal abstract class FrameHost : IEngineHost
         m_recorder = recorder;
     }
 
-    public virtual bool ShouldStop => m_over;
+    public virtual bool ShouldStop => m_over || m_stopRequested;
+
+    /// <summary>Ends the run after the frame under way; safe to call from any thread (a signal handler's).</summary>
+    public void RequestStop() => m_stopRequested = true;
 
     protected RunPlan Plan => m_plan;
 
@@ -41,7 +45,7 @@ internal abstract class FrameHost : IEngineHost
         m_recorder?.Write(engine.Clock.FrameCount, engine.Input.Frame);
         m_stats?.Add(Stopwatch.GetElapsedTime(m_frameStart), gameTime);
         m_over |= m_plan.IsOver(gameTime);
-        if (!m_over && !engine.Application.QuitRequested)
+        if (!ShouldStop && !engine.Application.QuitRequested)
         {
             Pace(engine, m_frameStart);
         }

@@ -4,9 +4,10 @@ namespace Claywheel.Desktop.Hosts;
 
 /// <summary>
 /// Waits out the rest of each frame to hold the target frame rate, polling input while it waits, so a tap that
-/// starts and ends inside the wait is still seen. Sleeps while there is time to spare and spins the last moment.
+/// starts and ends inside the wait is still seen. Sleeps while there is time to spare and spins the last moment. A
+/// poll that returns true (the window is closing) ends the wait at once.
 /// </summary>
-internal sealed class FramePacer(Action poll)
+internal sealed class FramePacer(Func<bool> poll)
 {
     private static readonly long s_sleepMargin = Stopwatch.Frequency * 2 / 1000;
 
@@ -20,7 +21,11 @@ internal sealed class FramePacer(Action poll)
         m_deadline = m_deadline == 0 || frameStart - m_deadline > period ? frameStart + period : m_deadline + period;
         while (true)
         {
-            poll();
+            if (poll())
+            {
+                return;
+            }
+
             var left = m_deadline - Stopwatch.GetTimestamp();
             if (left <= 0)
             {
@@ -38,7 +43,7 @@ internal sealed class FramePacer(Action poll)
                 Thread.SpinWait(64);
             }
 
-            poll();
+            _ = poll();
             return;
         }
     }

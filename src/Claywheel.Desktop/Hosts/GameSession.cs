@@ -69,6 +69,7 @@ internal sealed class GameSession
     private int RunHeadless(GameEngine engine, HeadlessHost host, InputReplay? replay, FrameStats? stats, RunPlan plan)
     {
         engine.Input.Source = replay ?? (IInputSource)new NullInputSource();
+        using var signals = new ShutdownSignals(host.RequestStop);
         Play(engine, host, stats, plan);
         return ExitCodes.Success;
     }
@@ -86,6 +87,7 @@ internal sealed class GameSession
         host.SyncScreen(engine);
         engine.Input.Source = replay ?? (IInputSource)host.Input;
         using var audio = RaylibAudioBackend.Open();
+        using var signals = new ShutdownSignals(host.RequestStop);
         Play(engine, host, stats, plan, audio);
         return host.ScreenshotFailed ? ExitCodes.Failed : ExitCodes.Success;
     }

@@ -12,7 +12,9 @@ namespace Claywheel.Desktop.Hosts;
 /// <summary>
 /// The Raylib window: keeps the engine's screen size in step with it, draws each frame, takes screenshots, toggles
 /// full screen on F11 (or when the game sets engine.Screen.FullScreen), applies the cursor visibility and paces
-/// frames to the game's target frame rate.
+/// frames to the game's target frame rate. It ends the run when the window is asked to close (its close button, the
+/// window manager, Alt+F4) or goes away under it. Raylib clears its close flag at every event poll, and the pacer
+/// polls several times a frame, so the flag is read after each poll and kept.
 /// </summary>
 internal sealed class WindowHost : FrameHost, IDisposable
 {
@@ -24,6 +26,8 @@ internal sealed class WindowHost : FrameHost, IDisposable
     private readonly List<ScreenshotRequest> m_due = [];
     private readonly WindowPreferences m_preferences = new();
     private long m_lastStart;
+    private bool m_closeRequested;
+    private bool m_reportedLoss;
     private string? m_lastRenderFault;
     private bool m_disposed;
 
@@ -34,7 +38,8 @@ internal sealed class WindowHost : FrameHost, IDisposable
         m_pacer = new FramePacer(() =>
         {
             Raylib.PollInputEvents();
-            m_input.Sample();
+            AfterPoll();
+            return ClosingNow;
         });
     }
 
@@ -44,7 +49,9 @@ internal sealed class WindowHost : FrameHost, IDisposable
     /// <summary>True when a screenshot could not be written.</summary>
     public bool ScreenshotFailed { get; private set; }
 
-    public override bool ShouldStop => base.ShouldStop || Raylib.WindowShouldClose();
+    public override bool ShouldStop => base.ShouldStop || ClosingNow;
+
+    private bool ClosingNow => m_closeRequested || X11Faults.WindowLost;
 
     /// <summary>Opens the window, or returns null with the reason when no display can be had.</summary>
     public static WindowHost? Open(LaunchOptions options, RunPlan plan, FrameStats? stats, InputRecorder? recorder, out string? error)
@@ -64,6 +71,7 @@ internal sealed class WindowHost : FrameHost, IDisposable
             return null;
         }
 
+        X11Faults.Install();
         GlfwMouseTaps.Install();
 
         // Escape belongs to the game; frames are paced here, not inside EndDrawing (see FramePacer).
@@ -90,6 +98,13 @@ internal sealed class WindowHost : FrameHost, IDisposable
     {
         m_input.Latch();
         m_preferences.Apply(engine);
+        var keys = m_input.Latched;
+
+        // Where no window manager turns Alt+F4 into a close request, the window does it itself.
+        if (keys.IsDown(Key.F4) && (keys.IsHeld(Key.LeftAlt) || keys.IsHeld(Key.RightAlt)))
+        {
+            m_closeRequested = true;
+        }
 
         // The game may ask for full screen through engine.Screen; F11 flips whatever the state then is.
         var wanted = engine.Screen.FullScreen ^ m_input.Latched.IsDown(Key.F11);
@@ -106,19 +121,27 @@ internal sealed class WindowHost : FrameHost, IDisposable
         return seconds;
     }
 
-    protected override void Present(GameEngine engine, double gameTime)
+    protected override void Present(GameEngine engine, double runTime)
     {
+        if (X11Faults.WindowLost)
+        {
+            // Nothing may be drawn into a window that is gone.
+            ReportLoss();
+            return;
+        }
+
         ApplyCursor(engine.Input.CursorVisible);
         Raylib.BeginDrawing();
         Draw(engine);
-        Plan.TakeDue(gameTime, m_due);
+        Plan.TakeDue(runTime, m_due);
         foreach (var request in m_due)
         {
             Capture(request);
         }
 
+        // Ending the drawing polls the window's events too.
         Raylib.EndDrawing();
-        m_input.Sample();
+        AfterPoll();
     }
 
     protected override void Pace(GameEngine engine, long startTimestamp) =>
@@ -132,8 +155,35 @@ internal sealed class WindowHost : FrameHost, IDisposable
         }
 
         m_disposed = true;
+        if (X11Faults.WindowLost)
+        {
+            ReportLoss();
+        }
+
+        if (X11Faults.ConnectionLost)
+        {
+            // The display is gone: there is no window left to close, and the process is about to end anyway.
+            return;
+        }
+
         m_renderer.Dispose();
         Raylib.CloseWindow();
+    }
+
+    // Every event poll: keep the close request Raylib will clear at the next one, and the input edges.
+    private void AfterPoll()
+    {
+        m_closeRequested |= Raylib.WindowShouldClose();
+        m_input.Sample();
+    }
+
+    private void ReportLoss()
+    {
+        if (!m_reportedLoss)
+        {
+            m_reportedLoss = true;
+            Log.Info("The window went away ({0}); the game ends.", X11Faults.ConnectionLost ? "the display connection closed" : X11Faults.FirstError ?? "destroyed");
+        }
     }
 
     private void Draw(GameEngine engine)

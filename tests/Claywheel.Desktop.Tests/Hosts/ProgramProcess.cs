@@ -18,6 +18,19 @@ internal static class ProgramProcess
     public static (int ExitCode, string Output, string Errors) Run(
         IEnumerable<string> args, string workingFolder, bool window = false, IDictionary<string, string?>? environment = null)
     {
+        using var program = Start(args, workingFolder, window, environment);
+        if (!program.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            throw new TimeoutException($"The program did not end within a minute: {string.Join(' ', args)}");
+        }
+
+        return (program.ExitCode, program.Output, program.Errors);
+    }
+
+    /// <summary>Starts the program as <see cref="Run"/> does and hands it back running.</summary>
+    public static RunningProgram Start(
+        IEnumerable<string> args, string workingFolder, bool window = false, IDictionary<string, string?>? environment = null)
+    {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo
         {
@@ -60,16 +73,7 @@ internal static class ProgramProcess
             }
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The program did not end within a minute: {string.Join(' ', start.ArgumentList)}");
-        }
-
-        return (process.ExitCode, output.Result, errors.Result);
+        return new RunningProgram(Process.Start(start) ?? throw new InvalidOperationException("The program did not start."));
     }
 
     private static string? FindOnPath(string name) =>
