@@ -32,6 +32,9 @@ internal abstract class FrameHost : IEngineHost
 
     protected RunPlan Plan => m_plan;
 
+    /// <summary>When the frame under way began (a <see cref="Stopwatch"/> timestamp).</summary>
+    protected long FrameStart => m_frameStart;
+
     public float BeginFrame(GameEngine engine)
     {
         m_frameStart = Stopwatch.GetTimestamp();
@@ -40,11 +43,12 @@ internal abstract class FrameHost : IEngineHost
 
     public void EndFrame(GameEngine engine)
     {
-        var gameTime = engine.Clock.Time;
-        Present(engine, gameTime);
+        // Screenshots and the end of the run go by the frames' own time, which a paused game does not stop.
+        var runTime = engine.Clock.UnscaledTime;
+        Present(engine, runTime);
         m_recorder?.Write(engine.Clock.FrameCount, engine.Input.Frame);
-        m_stats?.Add(Stopwatch.GetElapsedTime(m_frameStart), gameTime);
-        m_over |= m_plan.IsOver(gameTime);
+        m_stats?.Add(Stopwatch.GetElapsedTime(m_frameStart), runTime);
+        m_over |= m_plan.IsOver(runTime);
         if (!ShouldStop && !engine.Application.QuitRequested)
         {
             Pace(engine, m_frameStart);
@@ -55,7 +59,7 @@ internal abstract class FrameHost : IEngineHost
     protected abstract float StartFrame(GameEngine engine, long startTimestamp);
 
     /// <summary>Shows the frame that just ran (drawing, screenshots).</summary>
-    protected abstract void Present(GameEngine engine, double gameTime);
+    protected abstract void Present(GameEngine engine, double runTime);
 
     /// <summary>Waits until the next frame is due.</summary>
     protected abstract void Pace(GameEngine engine, long startTimestamp);

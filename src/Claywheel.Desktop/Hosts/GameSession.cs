@@ -41,6 +41,7 @@ internal sealed class GameSession
         }
 
         engine.Application.IsHeadless = m_options.Headless;
+        engine.Application.DebugKeys = m_options.Debug;
         engine.Screen.Width = m_options.Size.Width;
         engine.Screen.Height = m_options.Size.Height;
 

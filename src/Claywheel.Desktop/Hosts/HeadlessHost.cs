@@ -10,7 +10,7 @@ internal sealed class HeadlessHost(RunPlan plan, FrameStats? stats, InputRecorde
 
     protected override float StartFrame(GameEngine engine, long startTimestamp) => FrameTime;
 
-    protected override void Present(GameEngine engine, double gameTime)
+    protected override void Present(GameEngine engine, double runTime)
     {
     }
 

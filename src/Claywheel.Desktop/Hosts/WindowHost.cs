@@ -25,13 +25,14 @@ internal sealed class WindowHost : FrameHost, IDisposable
     private readonly FramePacer m_pacer;
     private readonly List<ScreenshotRequest> m_due = [];
     private readonly WindowPreferences m_preferences = new();
+    private readonly DebugOverlay? m_overlay;
     private long m_lastStart;
     private bool m_closeRequested;
     private bool m_reportedLoss;
     private string? m_lastRenderFault;
     private bool m_disposed;
 
-    private WindowHost(RunPlan plan, FrameStats? stats, InputRecorder? recorder, RaylibInput input)
+    private WindowHost(RunPlan plan, FrameStats? stats, InputRecorder? recorder, RaylibInput input, bool debug)
         : base(plan, stats, recorder)
     {
         m_input = input;
@@ -41,6 +42,11 @@ internal sealed class WindowHost : FrameHost, IDisposable
             AfterPoll();
             return ClosingNow;
         });
+        if (debug)
+        {
+            m_overlay = new DebugOverlay();
+            m_renderer.WorldOverlay = (camera, width, height) => m_overlay.DrawWorld(GameEngine.Current.DebugShapes, camera, width, height);
+        }
     }
 
     /// <summary>The keyboard, mouse and touch of this window.</summary>
@@ -61,9 +67,11 @@ internal sealed class WindowHost : FrameHost, IDisposable
             return null;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Without --size the window opens hidden at the player's size, and shrinks to fit the screen it lands on
+        // before it shows.
         var size = WindowPreferences.StartSize(options);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.SizeGiven ? 0 : ConfigFlags.HiddenWindow));
         Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -73,6 +81,10 @@ internal sealed class WindowHost : FrameHost, IDisposable
 
         X11Faults.Install();
         GlfwMouseTaps.Install();
+        if (!options.SizeGiven)
+        {
+            FitToScreen(size);
+        }
 
         // Escape belongs to the game; frames are paced here, not inside EndDrawing (see FramePacer).
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -83,7 +95,7 @@ internal sealed class WindowHost : FrameHost, IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        return new WindowHost(plan, stats, recorder, new RaylibInput());
+        return new WindowHost(plan, stats, recorder, new RaylibInput(), options.Debug);
     }
 
     /// <summary>Brings the engine's screen size up to date; call once before the first scene loads, too.</summary>
@@ -104,6 +116,12 @@ internal sealed class WindowHost : FrameHost, IDisposable
         if (keys.IsDown(Key.F4) && (keys.IsHeld(Key.LeftAlt) || keys.IsHeld(Key.RightAlt)))
         {
             m_closeRequested = true;
+        }
+
+        if (m_overlay is not null)
+        {
+            m_overlay.Visible ^= keys.IsDown(Key.F3);
+            engine.DebugShapes.Enabled = m_overlay.Visible;
         }
 
         // The game may ask for full screen through engine.Screen; F11 flips whatever the state then is.
@@ -133,6 +151,12 @@ internal sealed class WindowHost : FrameHost, IDisposable
         ApplyCursor(engine.Input.CursorVisible);
         Raylib.BeginDrawing();
         Draw(engine);
+        if (m_overlay is not null)
+        {
+            m_overlay.AddFrameTime(Stopwatch.GetElapsedTime(FrameStart));
+            m_overlay.DrawPanel(engine, engine.Screen.Width, engine.Screen.Height);
+        }
+
         Plan.TakeDue(runTime, m_due);
         foreach (var request in m_due)
         {
@@ -168,6 +192,23 @@ internal sealed class WindowHost : FrameHost, IDisposable
 
         m_renderer.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>Shrinks the new window to the screen it opened on if it is too large, centres it there and shows it.</summary>
+    private static void FitToScreen(WindowSize wanted)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var size = WindowSize.FitScreen(wanted, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (size != wanted)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowSize(size.Width, size.Height);
+            Raylib.SetWindowPosition(
+                (int)origin.X + (Raylib.GetMonitorWidth(monitor) - size.Width) / 2,
+                (int)origin.Y + (Raylib.GetMonitorHeight(monitor) - size.Height) / 2);
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     // Every event poll: keep the close request Raylib will clear at the next one, and the input edges.

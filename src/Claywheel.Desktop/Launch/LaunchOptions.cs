@@ -11,7 +11,8 @@ internal sealed record LaunchOptions
     public bool FullScreen { get; init; }
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 
-    /// <summary>Seconds of game time after which the program ends; null runs until the window closes or the game quits.</summary>
+    /// <summary>Seconds of running time (game time, and time paused) after which the program ends; null runs until the
+    /// window closes or the game quits.</summary>
     public double? ExitAfter { get; init; }
 
     public bool Headless { get; init; }
@@ -20,4 +21,7 @@ internal sealed record LaunchOptions
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
     public bool AutoPlay { get; init; }
+
+    /// <summary>The developer's debug keys and the F3 overlay.</summary>
+    public bool Debug { get; init; }
 }

@@ -17,21 +17,21 @@ internal static class LaunchParser
         };
         var size = new Option<WindowSize?>("--size")
         {
-            Description = $"Window size in pixels; default {WindowSize.Default}.",
+            Description = "Window size in pixels; by default the size picked in the settings, shrunk if need be to 90% of the screen.",
             HelpName = "WxH",
             CustomParser = r => ParseWith(r, WindowSize.TryParse),
         };
         var fullScreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles it)." };
         var screenshot = new Option<ScreenshotRequest[]>("--screenshot")
         {
-            Description = "Save a PNG right after the first frame whose game time reaches TIME seconds; repeatable.",
+            Description = "Save a PNG right after the first frame at which the run has lasted TIME seconds; repeatable.",
             HelpName = "TIME:FILE",
             AllowMultipleArgumentsPerToken = false,
             CustomParser = ParseScreenshots,
         };
         var exitAfter = new Option<double?>("--exit-after")
         {
-            Description = "End after this many seconds of game time.",
+            Description = "End after this many seconds (of game time, and of time paused).",
             HelpName = "SECONDS",
             CustomParser = r => ParseWith(r, TryParseSeconds),
         };
@@ -46,10 +46,11 @@ internal static class LaunchParser
         var record = new Option<string?>("--record") { Description = "Write the input of every frame to FILE as JSON lines.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play back input written by --record (or by hand) from FILE.", HelpName = "FILE" };
         var autoPlay = new Option<bool>("--autoplay") { Description = "Let the built-in player play the game." };
+        var debug = new Option<bool>("--debug") { Description = "Turn on the developer's debug keys and the F3 overlay (frame time, scene, debug shapes)." };
 
         var root = new RootCommand("Claywheel: shape a pot on the potter's wheel.")
         {
-            scene, size, fullScreen, screenshot, exitAfter, headless, stats, seed, record, replay, autoPlay,
+            scene, size, fullScreen, screenshot, exitAfter, headless, stats, seed, record, replay, autoPlay, debug,
         };
 
         var result = root.Parse(args);
@@ -85,6 +86,7 @@ internal static class LaunchParser
             RecordPath = FullPath("--record", result.GetValue(record), errors),
             ReplayPath = FullPath("--replay", result.GetValue(replay), errors),
             AutoPlay = result.GetValue(autoPlay),
+            Debug = result.GetValue(debug),
         };
 
         CheckTogether(options, errors);

@@ -73,6 +73,9 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>The factor used for the last frame.</summary>
     public int SupersamplingInUse => Supersampling > 0 ? Supersampling : m_autoFactor.Factor;
 
+    /// <summary>Drawn over the main camera's 3D view, in its matrices, before the UI: the debug overlay's shapes.</summary>
+    public Action<Camera, int, int>? WorldOverlay { get; set; }
+
     /// <summary>What meshes cost in uploads so far; null before the first frame.</summary>
     public MeshUploadStats? MeshStats => m_meshes?.Stats;
 
@@ -111,6 +114,11 @@ public sealed class FrameRenderer : IDisposable
                 {
                     DrawCamera(m_cameras[i], registry, w, h);
                 }
+            }
+
+            if (WorldOverlay is { } overlay && Camera.Main is { TargetTexture: null } main)
+            {
+                overlay(main, w, h);
             }
 
             if (supersampled)

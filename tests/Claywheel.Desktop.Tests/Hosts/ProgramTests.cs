@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Claywheel.Desktop.Launch;
 using Raylib_cs;
 
 namespace Claywheel.Desktop.Tests.Hosts;
@@ -13,7 +14,7 @@ public sealed partial class ProgramTests : IDisposable
     public void The_showroom_opens_in_a_window_and_a_screenshot_lands_where_asked()
     {
         var (exitCode, output, errors) = ProgramProcess.Run(
-            ["--scene", "showroom", "--screenshot", "2:shots/showroom.png", "--exit-after", "3", "--stats"], m_folder, window: true);
+            ["--scene", "showroom", "--size", "540x960", "--screenshot", "2:shots/showroom.png", "--exit-after", "3", "--stats"], m_folder, window: true);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
         var shot = Path.Combine(m_folder, "shots", "showroom.png");
@@ -26,6 +27,28 @@ public sealed partial class ProgramTests : IDisposable
         {
             Assert.Equal((540, 960), (image.Width, image.Height));
             Assert.True(DistinctColours(image) > 1, "the screenshot is one flat colour");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [DisplayFact]
+    public void Without_a_size_the_window_opens_at_the_players_size_shrunk_to_fit_the_screen()
+    {
+        using var x = X11Session.Open() ?? throw new InvalidOperationException("The display could not be reached.");
+        var expected = WindowSize.FitScreen(WindowSize.Default, x.ScreenSize.Width, x.ScreenSize.Height);
+
+        var (exitCode, output, errors) = ProgramProcess.Run(
+            ["--scene", "showroom", "--screenshot", "0.5:fit.png", "--exit-after", "0.6"], m_folder, window: true,
+            environment: new Dictionary<string, string?> { ["CLAYWHEEL_DATA_DIR"] = m_folder });
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+        var image = Raylib.LoadImage(Path.Combine(m_folder, "fit.png"));
+        try
+        {
+            Assert.Equal(expected, new WindowSize(image.Width, image.Height));
         }
         finally
         {

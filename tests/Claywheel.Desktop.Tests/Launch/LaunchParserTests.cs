@@ -9,11 +9,12 @@ public sealed class LaunchParserTests : IDisposable
     private readonly string m_existing = Path.GetTempFileName();
 
     [Theory]
-    [InlineData("", "scene=0", "size=540x960", "fullscreen=False", "shots=", "exit=-", "headless=False", "stats=False", "seed=-", "autoplay=False")]
+    [InlineData("", "scene=0", "size=540x960", "given=False", "fullscreen=False", "shots=", "exit=-", "headless=False", "stats=False", "seed=-", "autoplay=False", "debug=False")]
+    [InlineData("--debug", "debug=True")]
     [InlineData("--scene showroom", "scene=2")]
     [InlineData("--scene game", "scene=1")]
     [InlineData("--scene 2", "scene=2")]
-    [InlineData("--size 800x600", "size=800x600")]
+    [InlineData("--size 800x600", "size=800x600", "given=True")]
     [InlineData("--size 1080X1920 --fullscreen", "size=1080x1920", "fullscreen=True")]
     [InlineData("--screenshot 2:b.png --screenshot 0.5:shots/a.png --exit-after 3", "shots=0.5@{cwd}/shots/a.png,2@{cwd}/b.png", "exit=3")]
     [InlineData("--screenshot 0:/tmp/x/first.png", "shots=0@/tmp/x/first.png")]
@@ -90,6 +91,30 @@ public sealed class LaunchParserTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(540, 960, 1920, 1080, 540, 960)]
+    [InlineData(540, 960, 1366, 768, 389, 691)]
+    [InlineData(540, 960, 1280, 1024, 518, 921)]
+    [InlineData(720, 1280, 2560, 1440, 720, 1280)]
+    [InlineData(900, 1600, 1920, 1080, 547, 972)]
+    [InlineData(540, 960, 400, 1920, 360, 640)]
+    public void A_window_too_large_for_its_screen_shrinks_to_nine_tenths_of_it_in_its_own_shape(
+        int width, int height, int screenWidth, int screenHeight, int fittedWidth, int fittedHeight)
+    {
+        var fitted = WindowSize.FitScreen(new WindowSize(width, height), screenWidth, screenHeight);
+
+        Assert.Equal(new WindowSize(fittedWidth, fittedHeight), fitted);
+        Assert.True(fitted.Height <= screenHeight * 0.9f && fitted.Width <= screenWidth * 0.9f + 0.5f);
+        Assert.Equal(width / (float)height, fitted.Width / (float)fitted.Height, 2);
+    }
+
+    [Theory]
+    [InlineData(0, 1080)]
+    [InlineData(1920, 0)]
+    [InlineData(-5, -5)]
+    public void A_screen_of_unknown_size_leaves_the_window_as_asked(int screenWidth, int screenHeight) =>
+        Assert.Equal(WindowSize.Default, WindowSize.FitScreen(WindowSize.Default, screenWidth, screenHeight));
+
     public void Dispose() => File.Delete(m_existing);
 
     private ParseOutcome Parse(string commandLine) =>
@@ -102,6 +127,7 @@ public sealed class LaunchParserTests : IDisposable
     private static string Describe(LaunchOptions o) => string.Join(' ',
         $"scene={o.SceneIndex}",
         $"size={o.Size}",
+        $"given={o.SizeGiven}",
         $"fullscreen={o.FullScreen}",
         "shots=" + string.Join(',', o.Screenshots.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Time}@{s.File}"))),
         "exit=" + (o.ExitAfter?.ToString(CultureInfo.InvariantCulture) ?? "-"),
@@ -110,5 +136,6 @@ public sealed class LaunchParserTests : IDisposable
         "seed=" + (o.Seed?.ToString(CultureInfo.InvariantCulture) ?? "-"),
         "record=" + (o.RecordPath ?? "-"),
         "replay=" + (o.ReplayPath ?? "-"),
-        $"autoplay={o.AutoPlay}");
+        $"autoplay={o.AutoPlay}",
+        $"debug={o.Debug}");
 }

@@ -54,7 +54,7 @@ public sealed class ShowroomPictureTests : IDisposable
 
     private void RunShowroom(string[] args)
     {
-        var (exitCode, output, errors) = ProgramProcess.Run(["--scene", "showroom", .. args], m_folder, window: true);
+        var (exitCode, output, errors) = ProgramProcess.Run(["--scene", "showroom", "--size", "540x960", .. args], m_folder, window: true);
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
         Assert.DoesNotContain("error", output, StringComparison.OrdinalIgnoreCase);
     }
