@@ -13,6 +13,9 @@ namespace Claywheel.Content.Game;
 /// </summary>
 public static class ArmBuilder
 {
+    private const float SleeveLength = 3.2f;
+    private const float SleeveTop = 0.3f;
+
     private static readonly float[] s_fingerX = [-0.066f, -0.022f, 0.022f, 0.064f];
     private static readonly float[] s_fingerScale = [1f, 1.08f, 1f, 0.84f];
     private static readonly float[] s_segmentLength = [0.068f, 0.052f, 0.044f];
@@ -31,7 +34,8 @@ public static class ArmBuilder
         var cuffColor = Rgba.Lerp(sleeveColor, Rgba.White, 0.75f);
         var cuff = MeshObject.Lit("Cuff", cuffColor, specular: 0.08f, shininess: 12f, rim: 0.3f);
 
-        MeshObject.Create("Sleeve", pose.Transform, Primitives.Capsule(0.13f, 1.2f, 24, 6), sleeve, new Vec3(0f, -0.9f, 0f));
+        // The sleeve runs on far past the elbow, so its end stays out of view even in a wide window with the arm raised.
+        MeshObject.Create("Sleeve", pose.Transform, Primitives.Capsule(0.13f, SleeveLength, 24, 6), sleeve, new Vec3(0f, SleeveTop - SleeveLength, 0f));
         MeshObject.Create("Cuff", pose.Transform, Primitives.Cylinder(0.138f, 0.08f, 32, 0.03f), cuff, new Vec3(0f, 0.23f, 0f));
         MeshObject.Create("Forearm", pose.Transform, Capsule(0.088f, 0.064f, ArmRig.ForearmLength + 0.05f), skin, new Vec3(0f, -0.05f, 0f));
 
