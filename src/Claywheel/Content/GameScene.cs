@@ -85,6 +85,8 @@ public static class GameScene
         ui.rewardButton = parts.RewardButton;
         ui.handControllerRight = right;
         ui.handControllerLeft = left;
+        parts.HoldHint.game = game;
+        parts.HoldHint.ui = ui;
     }
 
     private static PotteryController BuildPottery(Transform head)

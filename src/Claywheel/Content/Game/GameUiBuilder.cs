@@ -30,6 +30,7 @@ public static class GameUiBuilder
         var (bar, progress) = BuildProgress(inGame);
         var guides = BuildGuides(inGame);
         var (action, actionLabel) = BuildActionButton(inGame);
+        var holdHint = BuildHoldHint(inGame);
 
         var reward = UiKit.Stretch("Reward", root);
         var (banner, rewardButton) = BuildReward(reward);
@@ -41,6 +42,7 @@ public static class GameUiBuilder
             InGame = inGame.SceneObject, Reward = reward.SceneObject, Dots = dots, Guides = guides,
             ProgressBar = bar, ProgressAnimator = progress, ActionButton = action, ActionLabel = actionLabel,
             ContinuePanel = panel, ContinueButton = continueButton, RewardBanner = banner, RewardButton = rewardButton,
+            HoldHint = holdHint,
         };
     }
 
@@ -111,9 +113,16 @@ public static class GameUiBuilder
             picture.Transform.LocalScale = new Vec3(-1f, 1f, 1f);
         }
 
+        // On a desktop the finger is the mouse button: a mouse at the picture's outer foot says to hold it down.
+        var mouse = UiKit.Shape("Mouse", holder, new Rgba(1f, 1f, 1f, 0.92f), 0f);
+        mouse.Texture = UiTextures.MouseHold;
+        UiKit.Place(mouse.RectTransform!, s_centre, new Vec2(mirror ? -135f : 135f, -120f), new Vec2(140f, 140f));
+
         // Pops in when shown, then bobs gently for as long as it shows.
         picture.SceneObject.AddComponent<TweenClip>()
             .Scale(new Vec3(mirror ? -0.5f : 0.5f, 0.5f, 1f), new Vec3(mirror ? -1f : 1f, 1f, 1f)).SetTiming(0.35f).SetEase(EaseType.OutBack).SetPlayOnEnable();
+        mouse.SceneObject.AddComponent<TweenClip>()
+            .Scale(new Vec3(0.3f, 0.3f, 1f), Vec3.One).SetTiming(0.35f, 0.15f).SetEase(EaseType.OutBack).SetPlayOnEnable();
         holder.SceneObject.AddComponent<TweenClip>()
             .MoveAnchored(new Vec2(position.X, position.Y - 18f), new Vec2(position.X, position.Y + 18f))
             .SetTiming(0.7f).SetEase(EaseType.InOutSine).SetLoops(-1, TweenLoopType.Yoyo).SetPlayOnEnable();
@@ -127,6 +136,25 @@ public static class GameUiBuilder
             .Scale(new Vec3(0.4f, 0.4f, 1f), Vec3.One).SetTiming(0.35f).SetEase(EaseType.OutBack);
         button.SceneObject.SetActive(false);
         return (button, caption);
+    }
+
+    // A soft pill of words just above the action button, for the first step only (see HoldHint).
+    private static HoldHint BuildHoldHint(Transform parent)
+    {
+        // The component stays on an object that never hides, so it can bring the words back.
+        var root = UiKit.Stretch("Hold Hint", parent);
+        var holder = UiKit.Rect("Words", root, s_bottom, new Vec2(0f, 440f), new Vec2(960f, 96f));
+        var pill = UiKit.Shape("Pill", holder, new Rgba(1f, 1f, 1f, 0.88f), 1000f, shadow: true);
+        pill.RectTransform!.FillParent();
+        var label = UiKit.Label("Text", holder, HoldHint.CLICK_TEXT, 38f, GamePalette.Ink);
+        label.RectTransform!.FillParent();
+        label.RectTransform.SizeDelta = new Vec2(-50f, 0f);
+        holder.SceneObject.AddComponent<TweenClip>()
+            .Scale(new Vec3(0.6f, 0.6f, 1f), Vec3.One).SetTiming(0.3f).SetEase(EaseType.OutBack).SetPlayOnEnable();
+        var hint = root.SceneObject.AddComponent<HoldHint>();
+        hint.hint = holder.SceneObject;
+        hint.label = label;
+        return hint;
     }
 
     private static (TextLabel Banner, Button Button) BuildReward(Transform reward)

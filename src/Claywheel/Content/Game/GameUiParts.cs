@@ -20,4 +20,7 @@ public sealed class GameUiParts
     public required Button ContinueButton { get; init; }
     public required TextLabel RewardBanner { get; init; }
     public required Button RewardButton { get; init; }
+
+    /// <summary>The first step's words for a desktop player; the scene hands it the managers it reads.</summary>
+    public required HoldHint HoldHint { get; init; }
 }

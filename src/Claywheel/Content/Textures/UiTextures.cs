@@ -5,8 +5,8 @@ using Claywheel.Engine.Rendering;
 namespace Claywheel.Content.Textures;
 
 /// <summary>
-/// The game screen's pictures made in code: the three guides (a hand or tool with a motion arrow), the reward
-/// ribbon, the halo of rays and a soft glow.
+/// The game screen's pictures made in code: the three guides (a hand or tool with a motion arrow), the mouse that
+/// says "hold the button down", the reward ribbon, the halo of rays and a soft glow.
 /// </summary>
 public static class UiTextures
 {
@@ -17,6 +17,7 @@ public static class UiTextures
     private static readonly Lazy<Texture2D> s_fingerGuide = new(() => Guide("Guide Finger", Hand, UpArrow));
     private static readonly Lazy<Texture2D> s_toothpickGuide = new(() => Guide("Guide Toothpick", Toothpick, TurnArrow));
     private static readonly Lazy<Texture2D> s_paletteGuide = new(() => Guide("Guide Palette", Paddle, UpDownArrow));
+    private static readonly Lazy<Texture2D> s_mouseHold = new(PaintMouseHold);
     private static readonly Lazy<Texture2D> s_ribbon = new(PaintRibbon);
     private static readonly Lazy<Texture2D> s_rays = new(PaintRays);
     private static readonly Lazy<Texture2D> s_glow = new(PaintGlow);
@@ -24,6 +25,8 @@ public static class UiTextures
     public static Texture2D FingerGuide => s_fingerGuide.Value;
     public static Texture2D ToothpickGuide => s_toothpickGuide.Value;
     public static Texture2D PaletteGuide => s_paletteGuide.Value;
+    /// <summary>A mouse with its left button lit and the rings of a press held down.</summary>
+    public static Texture2D MouseHold => s_mouseHold.Value;
     public static Texture2D Ribbon => s_ribbon.Value;
     public static Texture2D Rays => s_rays.Value;
     public static Texture2D Glow => s_glow.Value;
@@ -84,6 +87,34 @@ public static class UiTextures
         var shaft = Sdf.Capsule(p, from, neck, 11f);
         var head = Sdf.Triangle(p, to, neck + side * 26f, neck - side * 26f);
         return MathF.Min(shaft, head);
+    }
+
+    private static Texture2D PaintMouseHold() => new PicturePainter(128)
+        .Shape(HoldRings, GamePalette.ButtonFace.WithAlpha(0.95f), Rgba.White, 3f)
+        .Shape(MouseBody, s_white, s_ink, 5f, 8f)
+        .Shape(p => MathF.Max(MouseBody(p) + 2f, MathF.Max(p.X - 70f, 56f - p.Y)), GamePalette.ButtonFace, Rgba.Clear)
+        .Shape(p => MathF.Max(MathF.Min(Sdf.Capsule(p, new Vec2(72f, 56f), new Vec2(72f, 96f), 2.2f), Sdf.Capsule(p, new Vec2(40f, 56f), new Vec2(104f, 56f), 2.2f)), MouseBody(p)), s_ink, Rgba.Clear)
+        .ToTexture("Mouse Hold");
+
+    private static float MouseBody(Vec2 p) => Sdf.RoundRect(p, new Vec2(72f, 52f), new Vec2(30f, 42f), 28f);
+
+    // Two short arcs off the left button's corner, the way a press that lasts is drawn.
+    private static float HoldRings(Vec2 p) => MathF.Min(Arc(p, new Vec2(54f, 84f), 30f, 4f), Arc(p, new Vec2(54f, 84f), 44f, 4f));
+
+    private static float Arc(Vec2 p, Vec2 centre, float radius, float half)
+    {
+        const float from = 1.75f;
+        const float to = 3.0f;
+        var d = p - centre;
+        var angle = MathF.Atan2(d.Y, d.X);
+        if (angle >= from && angle <= to)
+        {
+            return MathF.Abs(d.Magnitude - radius) - half;
+        }
+
+        var a = centre + new Vec2(MathF.Cos(from), MathF.Sin(from)) * radius;
+        var b = centre + new Vec2(MathF.Cos(to), MathF.Sin(to)) * radius;
+        return MathF.Min((p - a).Magnitude, (p - b).Magnitude) - half;
     }
 
     private static Texture2D PaintRibbon()

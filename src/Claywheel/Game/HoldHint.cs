@@ -1,0 +1,68 @@
+using Claywheel.Engine.Input;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+using Claywheel.Pause;
+
+namespace Claywheel.Game;
+
+/// <summary>
+/// The first step's words for a desktop player, who has no finger to hold on the screen: while the action button
+/// waits, "click it, then hold the mouse button"; once it is clicked and until the player holds, "hold the mouse
+/// button". It hides while the button is held and goes for good when the first step ends.
+/// </summary>
+/// <remarks>The scene sets <see cref="hint"/> (the object shown and hidden), <see cref="label"/>, and the
+/// <see cref="game"/> and <see cref="ui"/> managers it reads.</remarks>
+public sealed class HoldHint : Component
+{
+    public const string CLICK_TEXT = "Click the button, then hold the mouse button";
+    public const string HOLD_TEXT = "Hold the mouse button down to work the clay";
+
+    public SceneObject hint = null!;
+    public TextLabel label = null!;
+    public GameManager game = null!;
+    public UIManager ui = null!;
+
+    private bool m_bClicked;
+    private bool m_bDone;
+
+    public override void OnStart() => hint.SetActive(false);
+
+    public override void OnUpdate()
+    {
+        if (m_bDone || !IsAlive(game) || !IsAlive(ui))
+        {
+            return;
+        }
+
+        string? text = null;
+        if (game.interactionScreenActive)
+        {
+            m_bClicked = true;
+            text = Input.GetPointer() ? null : HOLD_TEXT;
+        }
+        else if (m_bClicked)
+        {
+            // The first step is over: the player knows the gesture now.
+            m_bDone = true;
+        }
+        else if (IsAlive(ui.actionButton) && ui.actionButton.SceneObject.ActiveInHierarchy)
+        {
+            text = CLICK_TEXT;
+        }
+
+        if (PauseMenu.IsPaused)
+        {
+            text = null;
+        }
+
+        if (text is not null)
+        {
+            label.Text = text;
+        }
+
+        if (hint.ActiveSelf != (text is not null))
+        {
+            hint.SetActive(text is not null);
+        }
+    }
+}
