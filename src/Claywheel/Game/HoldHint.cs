@@ -1,14 +1,15 @@
-using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Pause;
+using Claywheel.Settings;
 
 namespace Claywheel.Game;
 
 /// <summary>
 /// The first step's words for a desktop player, who has no finger to hold on the screen: while the action button
-/// waits, "click it, then hold the mouse button"; once it is clicked and until the player holds, "hold the mouse
-/// button". It hides while the button is held and goes for good when the first step ends.
+/// waits, "click it, then hold the mouse button"; once it is clicked, "hold the mouse button" until the work runs.
+/// It hides while the work runs and goes for good when the first step ends. A player who chose tap to toggle is
+/// told to click instead.
 /// </summary>
 /// <remarks>The scene sets <see cref="hint"/> (the object shown and hidden), <see cref="label"/>, and the
 /// <see cref="game"/> and <see cref="ui"/> managers it reads.</remarks>
@@ -16,6 +17,8 @@ public sealed class HoldHint : Component
 {
     public const string CLICK_TEXT = "Click the button, then hold the mouse button";
     public const string HOLD_TEXT = "Hold the mouse button down to work the clay";
+    public const string TOGGLE_CLICK_TEXT = "Click the button, then click to start the work";
+    public const string TOGGLE_TEXT = "Click to start the work, and again to stop it";
 
     public SceneObject hint = null!;
     public TextLabel label = null!;
@@ -35,10 +38,12 @@ public sealed class HoldHint : Component
         }
 
         string? text = null;
+        var toggle = GameSettings.Current.HoldGesture == HoldGesture.TapToToggle;
         if (game.interactionScreenActive)
         {
+            // The progress bar runs exactly while the work does, held or toggled on.
             m_bClicked = true;
-            text = Input.GetPointer() ? null : HOLD_TEXT;
+            text = IsAlive(ui.progressAnimator) && ui.progressAnimator.Speed > 0f ? null : toggle ? TOGGLE_TEXT : HOLD_TEXT;
         }
         else if (m_bClicked)
         {
@@ -47,7 +52,7 @@ public sealed class HoldHint : Component
         }
         else if (IsAlive(ui.actionButton) && ui.actionButton.SceneObject.ActiveInHierarchy)
         {
-            text = CLICK_TEXT;
+            text = toggle ? TOGGLE_CLICK_TEXT : CLICK_TEXT;
         }
 
         if (PauseMenu.IsPaused)

@@ -1,4 +1,5 @@
 using Claywheel.Game;
+using Claywheel.Settings;
 
 namespace Claywheel.Tests.EndToEnd;
 
@@ -41,5 +42,28 @@ public sealed class HoldHintTests
         p.Tap(g.Ui.actionButton);
         p.Step(30);
         Assert.False(shown, "the hint showed again after the first step");
+    }
+
+    [Fact]
+    public void With_tap_to_toggle_the_words_say_click_and_hide_while_the_work_runs()
+    {
+        using var p = new GamePlayer();
+        var g = p.Boot();
+        GameSettings.Change(s => s with { HoldGesture = HoldGesture.TapToToggle });
+        p.Step();
+        var hint = g.Scene.FindComponent<HoldHint>() ?? throw new InvalidOperationException("The game has no hold hint.");
+        p.WaitUntil(() => g.ActionButtonShown, 10f, "the first action button");
+        p.Step();
+        Assert.Equal(HoldHint.TOGGLE_CLICK_TEXT, hint.label.Text);
+
+        p.Tap(g.Ui.actionButton);
+        p.Step();
+        Assert.Equal(HoldHint.TOGGLE_TEXT, hint.label.Text);
+        p.Test.Input.PointerTap(p.WorkPoint);
+        p.Step(3);
+        Assert.False(hint.hint.ActiveSelf, "the words stay while the toggled work runs");
+        p.Test.Input.PointerTap(p.WorkPoint);
+        p.Step(3);
+        Assert.True(hint.hint.ActiveSelf, "the words did not come back when the work was stopped");
     }
 }
