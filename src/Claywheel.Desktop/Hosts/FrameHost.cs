@@ -46,6 +46,7 @@ internal abstract class FrameHost : IEngineHost
         // Screenshots and the end of the run go by the frames' own time, which a paused game does not stop.
         var runTime = engine.Clock.UnscaledTime;
         Present(engine, runTime);
+        m_stats?.Start.Presented(Stopwatch.GetTimestamp());
         m_recorder?.Write(engine.Clock.FrameCount, engine.Input.Frame);
         m_stats?.Add(Stopwatch.GetElapsedTime(m_frameStart), runTime);
         m_over |= m_plan.IsOver(runTime);

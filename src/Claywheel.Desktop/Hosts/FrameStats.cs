@@ -19,6 +19,9 @@ internal sealed class FrameStats(TimeSpan warmUp = default)
 
     public TimeSpan WarmUp => warmUp;
 
+    /// <summary>How long the start took, up to the first presented frame.</summary>
+    public StartTimes Start { get; } = new();
+
     /// <summary>All frames, warm-up included.</summary>
     public int Count => m_milliseconds.Count + m_warmUpFrames;
 

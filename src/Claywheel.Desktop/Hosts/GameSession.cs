@@ -118,6 +118,7 @@ internal sealed class GameSession
         if (stats is not null)
         {
             m_output.WriteLine(stats.Summary());
+            m_output.WriteLine(stats.Start.Summary());
         }
     }
 

@@ -32,9 +32,10 @@ internal sealed class WindowHost : FrameHost, IDisposable
     private string? m_lastRenderFault;
     private bool m_disposed;
 
-    private WindowHost(RunPlan plan, FrameStats? stats, InputRecorder? recorder, RaylibInput input, bool debug)
+    private WindowHost(RunPlan plan, FrameStats? stats, InputRecorder? recorder, RaylibInput input, bool debug, long opened)
         : base(plan, stats, recorder)
     {
+        stats?.Start.Opened("the window opened", opened);
         m_input = input;
         m_pacer = new FramePacer(() =>
         {
@@ -73,6 +74,7 @@ internal sealed class WindowHost : FrameHost, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.SizeGiven ? 0 : ConfigFlags.HiddenWindow));
         Raylib.InitWindow(size.Width, size.Height, Title);
+        var opened = Stopwatch.GetTimestamp();
         if (!Raylib.IsWindowReady())
         {
             error = "Claywheel could not open its window: the display did not answer or has no OpenGL 3.3.";
@@ -95,7 +97,7 @@ internal sealed class WindowHost : FrameHost, IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        return new WindowHost(plan, stats, recorder, new RaylibInput(), options.Debug);
+        return new WindowHost(plan, stats, recorder, new RaylibInput(), options.Debug, opened);
     }
 
     /// <summary>Brings the engine's screen size up to date; call once before the first scene loads, too.</summary>

@@ -21,6 +21,7 @@ public sealed partial class ProgramTests : IDisposable
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{output}\n{errors}");
         Assert.Contains($"Screenshot saved: {shot}", output, StringComparison.Ordinal);
         Assert.Matches(StatsLine(), output);
+        Assert.Matches(@"start: first frame presented \d+ ms after the window opened", output);
 
         var image = Raylib.LoadImage(shot);
         try
@@ -123,6 +124,7 @@ public sealed partial class ProgramTests : IDisposable
         Assert.Matches(StatsLine(), output);
         Assert.Contains("frames: 120,", output, StringComparison.Ordinal);
         Assert.DoesNotMatch(AudioLine(), output);
+        Assert.Matches(@"start: first frame presented \d+ ms after the run started \(\d+ ms after the process started\)", output);
     }
 
     [Fact]
