@@ -163,6 +163,42 @@ public sealed class Texture2D
         }
     }
 
+    /// <summary>
+    /// Sets a block of <paramref name="blockWidth"/> x <paramref name="blockHeight"/> pixels whose bottom-left corner is
+    /// (<paramref name="x"/>, <paramref name="y"/>), row by row from the bottom. A block that does not fit in the texture,
+    /// or a span of another length, logs an error and changes nothing. It writes only that block's bytes, so
+    /// blocks that do not overlap may be set from several threads at once.
+    /// </summary>
+    public void SetPixels(int x, int y, int blockWidth, int blockHeight, ReadOnlySpan<Rgba> colors)
+    {
+        if (RefuseRenderTarget())
+        {
+            return;
+        }
+
+        if (blockWidth < 0 || blockHeight < 0 || !Contains(x, y) || x + blockWidth > Width || y + blockHeight > Height)
+        {
+            Log.Error($"Texture '{Name}': a block of {blockWidth} x {blockHeight} at ({x}, {y}) does not fit in {Width} x {Height}.");
+            return;
+        }
+
+        if (colors.Length != blockWidth * blockHeight)
+        {
+            Log.Error($"Texture '{Name}': {colors.Length} colours given for a block of {blockWidth} x {blockHeight}.");
+            return;
+        }
+
+        for (var row = 0; row < blockHeight; row++)
+        {
+            var start = ((y + row) * Width + x) * 4;
+            var line = colors.Slice(row * blockWidth, blockWidth);
+            for (var i = 0; i < line.Length; i++)
+            {
+                Write(start + i * 4, line[i]);
+            }
+        }
+    }
+
     /// <summary>Sets every pixel to one colour.</summary>
     public void Fill(Rgba color)
     {

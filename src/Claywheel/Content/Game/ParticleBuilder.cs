@@ -10,7 +10,7 @@ namespace Claywheel.Content.Game;
 public static class ParticleBuilder
 {
     private static readonly Lazy<Texture2D> s_paper = new(() => new PicturePainter(32)
-        .Shape(p => Sdf.RoundRect(p, new Vec2(16f, 16f), new Vec2(13f, 8f), 2f), Rgba.White, Rgba.Clear)
+        .Shape(SdfShape.RoundRect(new Vec2(16f, 16f), new Vec2(13f, 8f), 2f), Rgba.White, Rgba.Clear)
         .ToTexture("Confetti"));
 
     // A four-pointed twinkle for the sparkles.

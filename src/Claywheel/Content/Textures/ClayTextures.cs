@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Claywheel.Content.Game;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
@@ -36,24 +37,11 @@ public static class ClayTextures
         Make("ClayPaintedBlueRed", (u, v) => Painted(u, v, red: true)),
     ];
 
-    private static Texture2D Make(string name, Func<float, float, Rgba> paint)
-    {
-        var pixels = new Rgba[Size * Size];
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                pixels[y * Size + x] = paint((x + 0.5f) / Size, (y + 0.5f) / Size);
-            }
-        }
-
-        var texture = new Texture2D(Size, Size) { Name = name, Wrap = TextureWrapMode.Repeat };
-        texture.SetPixels(pixels);
-        texture.Apply();
-        return texture;
-    }
+    private static Texture2D Make(string name, Func<float, float, Rgba> paint) =>
+        TexturePainter.Paint(name, Size, Size, TextureWrapMode.Repeat, paint);
 
     // Lumpy wet clay: big darker wet patches, grit, and a darker inside.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Rgba Raw(float u, float v)
     {
         var blotch = ValueNoise.Fractal(u * 6f, v * 6f, 6, 4, 11);
@@ -70,6 +58,7 @@ public static class ClayTextures
     }
 
     // Turned smooth: a lighter tone and the fine lines the fingers leave while the wheel spins.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Rgba Smoothed(float u, float v, float lineStrength = 1f)
     {
         var tone = ValueNoise.Fractal(u * 4f, v * 5f, 4, 3, 41);
@@ -81,6 +70,7 @@ public static class ClayTextures
     }
 
     // Three carved rings: a dark cut with a lit lip above it and a soft shadow below.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Rgba Carved(float u, float v, float depth)
     {
         var c = Smoothed(u, v, 0.7f);
@@ -99,6 +89,7 @@ public static class ClayTextures
     }
 
     // Palette-finished: the rings stay but softened, the surface even and a touch lighter.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Rgba Polished(float u, float v)
     {
         var c = Carved(u, v, 0.7f);
@@ -107,6 +98,7 @@ public static class ClayTextures
     }
 
     // Paint over the polished pot: a blue band and a blue rim, then a red band and red dots.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Rgba Painted(float u, float v, bool red)
     {
         var c = Polished(u, v);
@@ -142,6 +134,7 @@ public static class ClayTextures
     private static bool Band(float v, float from, float to) => v >= from && v <= to;
 
     // The inside of the pot is in its own shadow.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Rgba Inside(Rgba c, float v)
     {
         if (v <= 0.8f)

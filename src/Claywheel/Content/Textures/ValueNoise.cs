@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
 namespace Claywheel.Content.Textures;
 
 /// <summary>Smooth, tileable value noise for painting textures in code; the same inputs always give the same picture.</summary>
 public static class ValueNoise
 {
     /// <summary>Noise in 0..1 at (x, y), tiling every <paramref name="period"/> cells along x.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Sample(float x, float y, int period, int seed = 0)
     {
         var x0 = (int)MathF.Floor(x);
@@ -18,6 +20,7 @@ public static class ValueNoise
     }
 
     /// <summary>Several octaves of <see cref="Sample"/>, each twice as fine and half as strong; 0..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fractal(float x, float y, int period, int octaves, int seed = 0)
     {
         var sum = 0f;
@@ -37,6 +40,7 @@ public static class ValueNoise
     }
 
     /// <summary>A repeatable pseudo-random value in 0..1 for a whole cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Hash(int x, int y, int period, int seed)
     {
         if (period > 0)
