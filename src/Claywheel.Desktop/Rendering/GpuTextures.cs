@@ -180,25 +180,41 @@ public static class GpuTextures
     private static unsafe void Upload(EngineTexture texture, Entry entry)
     {
         var pixels = texture.RawPixels;
-        fixed (byte* data = pixels)
+        var smooth = texture.Filter == FilterMode.Bilinear;
+        var mipmapped = smooth && texture.Width > 1 && texture.Height > 1;
+        if (!mipmapped && entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
         {
-            if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
+            fixed (byte* data = pixels)
             {
                 Raylib.UpdateTexture(entry.Gpu, data);
             }
+        }
+        else
+        {
+            // A mipmapped picture is made anew with its whole chain, rather than having the driver make the levels.
+            Free(entry);
+            var levels = 1;
+            uint id;
+            if (mipmapped)
+            {
+                id = MipChain.Load(pixels, texture.Width, texture.Height, 4, PixelFormat.UncompressedR8G8B8A8, out levels);
+            }
             else
             {
-                Free(entry);
-                var id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-                entry.Gpu = new Raylib_cs.Texture2D
+                fixed (byte* data = pixels)
                 {
-                    Id = id,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
+                    id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                }
             }
+
+            entry.Gpu = new Raylib_cs.Texture2D
+            {
+                Id = id,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
         }
 
         entry.Version = texture.Version;
@@ -214,12 +230,6 @@ public static class GpuTextures
         }
 
         Uploads++;
-        var smooth = texture.Filter == FilterMode.Bilinear;
-        if (smooth && texture.Width > 1 && texture.Height > 1)
-        {
-            Raylib.GenTextureMipmaps(ref entry.Gpu);
-        }
-
         Raylib.SetTextureFilter(entry.Gpu, !smooth ? TextureFilter.Point : entry.Gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(entry.Gpu, texture.Wrap == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }

@@ -1,3 +1,4 @@
+using Claywheel.Desktop.Rendering;
 using Claywheel.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -67,12 +68,35 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
             return new UiFont(Raylib.GetFontDefault(), owned: false);
         }
 
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(&texture);
+        var texture = WithMipmaps(font.Texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Rlgl.TextureParameters(texture.Id, MipmapBiasParameter, MipmapBias);
         font.Texture = texture;
         return new UiFont(font, owned: true);
+    }
+
+    // The atlas comes back from the driver and goes up again with its mipmaps made here (see MipChain): the
+    // driver's own would stall the first frame while it builds a pipeline for this pixel format.
+    private static Texture2D WithMipmaps(Texture2D atlas)
+    {
+        var image = Raylib.LoadImageFromTexture(atlas);
+        if (image.Data == null || image.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.UnloadImage(image);
+            Raylib.GenTextureMipmaps(&atlas);
+            return atlas;
+        }
+
+        var id = MipChain.Load(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2), image.Width, image.Height, 2, image.Format, out var levels);
+        Raylib.UnloadImage(image);
+        if (id == 0)
+        {
+            Raylib.GenTextureMipmaps(&atlas);
+            return atlas;
+        }
+
+        Raylib.UnloadTexture(atlas);
+        return atlas with { Id = id, Mipmaps = levels };
     }
 
     /// <summary>The index into the font's glyph table for a code point.</summary>

@@ -38,7 +38,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
         }
         else if (entry.Version != texture.Version)
         {
-            Refresh(entry.Gpu, texture);
+            entry.Gpu = Refresh(entry.Gpu, texture);
             entry.Version = texture.Version;
         }
 
@@ -94,12 +94,21 @@ internal sealed unsafe class UiTextureCache : IDisposable
         m_entries.Clear();
     }
 
+    // A smooth picture is made with its mipmaps (see MipChain), so that icons stay smooth when drawn small.
     private static GpuTexture Upload(EngineTexture texture)
     {
+        var levels = 1;
         uint id;
-        fixed (byte* pixels = texture.RawPixels)
+        if (texture.Filter == FilterMode.Point)
         {
-            id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            fixed (byte* pixels = texture.RawPixels)
+            {
+                id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+        }
+        else
+        {
+            id = MipChain.Load(texture.RawPixels, texture.Width, texture.Height, 4, PixelFormat.UncompressedR8G8B8A8, out levels);
         }
 
         var gpu = new GpuTexture
@@ -107,36 +116,29 @@ internal sealed unsafe class UiTextureCache : IDisposable
             Id = id,
             Width = texture.Width,
             Height = texture.Height,
-            Mipmaps = 1,
+            Mipmaps = levels,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        ApplySampler(ref gpu, texture);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(gpu, levels > 1 ? TextureFilter.Trilinear : texture.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         return gpu;
     }
 
-    private static void Refresh(GpuTexture gpu, EngineTexture texture)
+    // A point-filtered picture of the same size is written over; any other is made anew with its mipmaps.
+    private static GpuTexture Refresh(GpuTexture gpu, EngineTexture texture)
     {
+        if (texture.Filter != FilterMode.Point || gpu.Mipmaps > 1 || gpu.Width != texture.Width || gpu.Height != texture.Height)
+        {
+            Raylib.UnloadTexture(gpu);
+            return Upload(texture);
+        }
+
         fixed (byte* pixels = texture.RawPixels)
         {
             Rlgl.UpdateTexture(gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
         }
 
-        ApplySampler(ref gpu, texture);
-    }
-
-    private static void ApplySampler(ref GpuTexture gpu, EngineTexture texture)
-    {
-        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        if (texture.Filter == FilterMode.Point)
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
-            return;
-        }
-
-        var copy = gpu;
-        Raylib.GenTextureMipmaps(&copy);
-        gpu.Mipmaps = copy.Mipmaps;
-        Raylib.SetTextureFilter(gpu, copy.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return gpu;
     }
 
     private sealed class Entry
