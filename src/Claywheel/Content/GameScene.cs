@@ -31,6 +31,7 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         _ = scene;
+        GamePictures.PaintAhead();
         var managers = new SceneObject("Game");
         var game = managers.AddComponent<GameManager>();
         var ui = managers.AddComponent<UIManager>();

@@ -1,0 +1,29 @@
+using Claywheel.Engine.Rendering;
+
+namespace Claywheel.Content.Textures;
+
+/// <summary>
+/// Starts painting the game scene's textures on the thread pool, all at once, so that they are painted while the
+/// scene's builders make everything else; a builder that asks for one before it is done waits for that one only.
+/// </summary>
+public static class GamePictures
+{
+    private static readonly Lazy<Task> s_painting = new(() => Task.WhenAll(
+        Paint(() => ClayTextures.All[0]),
+        Paint(() => StudioTextures.Wall),
+        Paint(() => StudioTextures.Floor),
+        Paint(() => StudioTextures.WheelHead),
+        Paint(() => StudioTextures.Blob),
+        Paint(() => UiTextures.FingerGuide),
+        Paint(() => UiTextures.ToothpickGuide),
+        Paint(() => UiTextures.PaletteGuide),
+        Paint(() => UiTextures.Ribbon),
+        Paint(() => UiTextures.Rays),
+        Paint(() => UiTextures.Glow)));
+
+    /// <summary>Starts the painting, once; later calls do nothing.</summary>
+    public static void PaintAhead() => _ = s_painting.Value;
+
+    // A fault is not lost: the texture's own accessor throws it again where the scene asks for it.
+    private static Task Paint(Func<Texture2D> texture) => Task.Run(() => _ = texture());
+}
