@@ -14,6 +14,23 @@ internal static class AnimationEventDispatcher
 {
     private static readonly ConcurrentDictionary<(Type, string, AnimationEventArgument), MethodInfo?> s_methods = new();
 
+    /// <summary>
+    /// Finds the receivers of every event of <paramref name="clip"/> now, when the animator binds, so that an event
+    /// first firing in the middle of play costs no look-up and allocates nothing.
+    /// </summary>
+    public static void Prepare(Animator animator, ClipBinding clip)
+    {
+        var owner = animator.SceneObject;
+        for (var i = 0; i < clip.Events.Length; i++)
+        {
+            var receivers = clip.Receivers[i];
+            if (!receivers.Resolved || receivers.ComponentCount != owner.Components.Count)
+            {
+                Resolve(owner, clip.Events[i], receivers);
+            }
+        }
+    }
+
     public static void Fire(Animator animator, ClipBinding clip, int eventIndex)
     {
         var e = clip.Events[eventIndex];

@@ -334,6 +334,7 @@ public sealed class Animator : Component
             if (!byClip.TryGetValue(clip, out var binding))
             {
                 binding = pose.Bind(clip);
+                AnimationEventDispatcher.Prepare(this, binding);
                 byClip.Add(clip, binding);
             }
 

@@ -4,8 +4,8 @@ using Claywheel.Engine.Scenes;
 namespace Claywheel.Engine.Animation;
 
 /// <summary>
-/// The receivers of one clip event on one animator's object, found on its first firing and again only when the
-/// object's components change.
+/// The receivers of one clip event on one animator's object, found when the animator binds its clips and again
+/// only when the object's components change.
 /// </summary>
 internal sealed class EventReceivers
 {

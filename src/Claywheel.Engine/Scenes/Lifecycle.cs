@@ -7,6 +7,7 @@ internal sealed class Lifecycle
 {
     private readonly SceneRuntime m_scenes;
     private readonly List<SceneObject> m_changed = [];
+    private readonly Stack<List<SceneObject>> m_spareCopies = new();
     private List<Component> m_startQueue = [];
     private List<Component> m_startRunning = [];
     private long m_registrations;
@@ -76,8 +77,23 @@ internal sealed class Lifecycle
             return;
         }
 
-        // Callbacks below may switch other objects on or off, which re-enters here: work on our own copies.
-        var changed = m_changed.ToArray();
+        // Callbacks below may switch other objects on or off, which re-enters here: work on our own copy, one
+        // of a few kept for this, so that an arm or a screen switched on and off in play allocates nothing.
+        var changed = m_spareCopies.Count > 0 ? m_spareCopies.Pop() : [];
+        changed.AddRange(m_changed);
+        try
+        {
+            RefreshChanged(changed);
+        }
+        finally
+        {
+            changed.Clear();
+            m_spareCopies.Push(changed);
+        }
+    }
+
+    private void RefreshChanged(List<SceneObject> changed)
+    {
         List<Component>? firstActivation = null;
         foreach (var o in changed)
         {
@@ -268,9 +284,11 @@ internal sealed class Lifecycle
             m_changed.Add(o);
         }
 
-        foreach (var child in o.Transform.Children)
+        // By index: a foreach over the read-only list would box its enumerator at every object of the hierarchy.
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectActivityChanges(child.SceneObject, active);
+            CollectActivityChanges(children[i].SceneObject, active);
         }
     }
 

@@ -161,6 +161,19 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
+    public void A_receiver_added_after_the_animator_bound_its_clips_but_before_the_first_firing_is_found()
+    {
+        var clip = new AnimationClip("Loop") { Length = 0.5f }.AddEvent(0.3f, "Ping");
+        using var t = new TestEngine();
+        var rig = Rig.Load(t, Rig.Single(clip));
+        t.Step();
+        var other = rig.Animator.SceneObject.AddComponent<OtherLog>();
+        t.StepSeconds(0.4f);
+        Assert.Equal(1, rig.Events.Count("Ping"));
+        Assert.Equal(1, other.Pings);
+    }
+
+    [Fact]
     public void An_event_that_pauses_its_animator_freezes_it_from_there()
     {
         var clip = new AnimationClip("Intro")

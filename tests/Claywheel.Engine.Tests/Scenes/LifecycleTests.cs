@@ -200,6 +200,53 @@ public sealed class LifecycleTests
         Assert.Equal(6, Journal.Of("OnEnable").Count);
     }
 
+    /// <summary>Switches another object on when enabled and off when disabled: a hierarchy change inside another.</summary>
+    private sealed class Follower : Component
+    {
+        public SceneObject? Other;
+
+        public override void OnEnable() => Other?.SetActive(true);
+
+        public override void OnDisable() => Other?.SetActive(false);
+    }
+
+    [Fact]
+    public void Objects_switched_from_inside_an_enable_or_a_disable_follow_every_time()
+    {
+        using var t = new TestEngine();
+        SceneObject? root = null;
+        SceneObject? other = null;
+        t.Load(_ =>
+        {
+            other = new SceneObject("other");
+            var leaf = new SceneObject("leaf");
+            leaf.Transform.SetParent(other.Transform);
+            leaf.AddComponent<Recorder>();
+            other.SetActive(false);
+
+            root = new SceneObject("root");
+            root.AddComponent<Follower>().Other = other;
+            root.AddComponent<Recorder>();
+            var child = new SceneObject("child");
+            child.Transform.SetParent(root.Transform);
+            child.AddComponent<Recorder>();
+            root.SetActive(false);
+        });
+
+        for (var i = 0; i < 3; i++)
+        {
+            root!.SetActive(true);
+            Assert.True(other!.ActiveInHierarchy);
+            root.SetActive(false);
+            Assert.False(other.ActiveInHierarchy);
+        }
+
+        Assert.Equal(["OnCreate:child", "OnCreate:leaf", "OnCreate:root"], Journal.Of("OnCreate").Order());
+        string[] thrice = ["child", "child", "child", "leaf", "leaf", "leaf", "root", "root", "root"];
+        Assert.Equal(thrice.Select(n => "OnEnable:" + n), Journal.Of("OnEnable").Order());
+        Assert.Equal(thrice.Select(n => "OnDisable:" + n), Journal.Of("OnDisable").Order());
+    }
+
     [Fact]
     public void A_disabled_component_waits_for_its_start_until_enabled()
     {
