@@ -13,7 +13,9 @@ namespace Claywheel.Bench.Game;
 /// <summary>
 /// One headless frame of the real game scene in the middle of the finger step, the finger held down: the wheel
 /// turning, the arm, the pot's blend shapes and the progress fill animating, clay particles flying, the UI laid
-/// out. The step is sent back to its middle every two seconds, so the frames stay mid-step however long it runs.
+/// out. The step is sent back to its middle every two seconds, so the frames stay mid-step however long it runs,
+/// and each time the other arm comes up and goes away again, its whole hierarchy switched on and then off by its
+/// clips, as the arms do between steps.
 /// </summary>
 [MemoryDiagnoser]
 public class GameSceneFrameBenchmarks
@@ -23,6 +25,7 @@ public class GameSceneFrameBenchmarks
     private readonly ScriptedInput m_input = new();
     private GameEngine m_engine = null!;
     private Animator m_arm = null!;
+    private Animator m_otherArm = null!;
     private Animator m_pot = null!;
     private Animator m_progress = null!;
     private int m_frames;
@@ -52,6 +55,7 @@ public class GameSceneFrameBenchmarks
         m_engine.StepSeconds(1f);
 
         m_arm = GameManager.Instance.handControllerRight.armAnimator!;
+        m_otherArm = GameManager.Instance.handControllerLeft.armAnimator!;
         m_pot = GameManager.Instance.potteryController.GetComponent<Animator>()!;
         m_progress = ui.progressAnimator;
         // A few whole rounds first, so every event of the round has been bound once: what is measured is the steady state.
@@ -80,5 +84,6 @@ public class GameSceneFrameBenchmarks
         m_arm.Play("FingerWork", 0.3f);
         m_pot.Play("Stretch", 0.3f);
         m_progress.Play("Finger", 0.3f);
+        m_otherArm.Play("FingerLeave");
     }
 }
