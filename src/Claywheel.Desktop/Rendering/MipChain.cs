@@ -24,6 +24,23 @@ internal static unsafe class MipChain
     /// </summary>
     public static uint Load(ReadOnlySpan<byte> pixels, int width, int height, int channels, PixelFormat format, out int levels)
     {
+        var chain = Make(pixels, width, height, channels, out levels);
+        try
+        {
+            return Upload(chain, width, height, format, levels);
+        }
+        finally
+        {
+            Return(chain);
+        }
+    }
+
+    /// <summary>
+    /// The whole chain of <paramref name="pixels"/>, level after level, in a pooled array to give back with
+    /// <see cref="Return"/>. Needs no GL context: any thread may make one.
+    /// </summary>
+    public static byte[] Make(ReadOnlySpan<byte> pixels, int width, int height, int channels, out int levels)
+    {
         levels = LevelCount(width, height);
         var total = 0;
         for (int level = 0, w = width, h = height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
@@ -32,20 +49,21 @@ internal static unsafe class MipChain
         }
 
         var chain = ArrayPool<byte>.Shared.Rent(total);
-        try
+        pixels[..(width * height * channels)].CopyTo(chain);
+        Build(chain, width, height, channels, levels);
+        return chain;
+    }
+
+    /// <summary>Makes a texture of a chain from <see cref="Make"/>; returns the GL id, 0 when it could not be made.</summary>
+    public static uint Upload(byte[] chain, int width, int height, PixelFormat format, int levels)
+    {
+        fixed (byte* data = chain)
         {
-            pixels[..(width * height * channels)].CopyTo(chain);
-            Build(chain, width, height, channels, levels);
-            fixed (byte* data = chain)
-            {
-                return Rlgl.LoadTexture(data, width, height, format, levels);
-            }
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(chain);
+            return Rlgl.LoadTexture(data, width, height, format, levels);
         }
     }
+
+    public static void Return(byte[] chain) => ArrayPool<byte>.Shared.Return(chain);
 
     /// <summary>Fills levels 1 and on of <paramref name="chain"/>, which holds level 0 at its start.</summary>
     public static void Build(byte[] chain, int width, int height, int channels, int levels)

@@ -1,4 +1,3 @@
-using Claywheel.Desktop.Rendering;
 using Claywheel.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -6,8 +5,9 @@ namespace Claywheel.Desktop.UI;
 
 /// <summary>
 /// The game's one UI font, rasterised once at a large size with mipmaps and trilinear filtering so that it stays
-/// crisp and smooth from small captions to big banners. A missing or broken file logs an error and falls back to
-/// the window library's built-in font.
+/// crisp and smooth from small captions to big banners; the rasterising runs on a worker thread (see
+/// <see cref="FontRaster"/>). A missing or broken file logs an error and falls back to the window library's
+/// built-in font.
 /// </summary>
 internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 {
@@ -40,15 +40,44 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     /// <summary>The bundled font's path beside the program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", DefaultFile);
 
-    public static UiFont Load(string path)
+    /// <summary>
+    /// Starts rasterising the font at <paramref name="path"/> on a worker thread, for <see cref="Load"/> to pick up:
+    /// it needs no GL context, so it can run while the first scene builds.
+    /// </summary>
+    public static Task<(FontRaster? Raster, string? Failure)> StartRasterising(string path) => Task.Run(() =>
     {
-        if (!File.Exists(path))
+        var raster = FontRaster.Rasterise(path, AtlasSize, Codepoints(), out var failure);
+        return (raster, failure);
+    });
+
+    /// <summary>Makes the font from a rasterising <see cref="StartRasterising"/> began (or begins it now); needs the GL context.</summary>
+    public static UiFont Load(string path, Task<(FontRaster? Raster, string? Failure)>? rasterising = null)
+    {
+        var (raster, failure) = (rasterising ?? StartRasterising(path)).GetAwaiter().GetResult();
+        if (raster is null)
         {
-            Log.Error($"UI font '{path}' is missing; using the built-in font.");
+            Log.Error($"UI font '{path}' {failure}; using the built-in font.");
             return new UiFont(Raylib.GetFontDefault(), owned: false);
         }
 
-        // Basic Latin, Latin-1 and a few typographic marks are all the game's texts use.
+        using (raster)
+        {
+            var font = raster.ToFont();
+            if (font.Texture.Id == 0)
+            {
+                Log.Error($"UI font '{path}' could not be uploaded; using the built-in font.");
+                return new UiFont(Raylib.GetFontDefault(), owned: false);
+            }
+
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Rlgl.TextureParameters(font.Texture.Id, MipmapBiasParameter, MipmapBias);
+            return new UiFont(font, owned: true);
+        }
+    }
+
+    // Basic Latin, Latin-1 and a few typographic marks are all the game's texts use.
+    private static int[] Codepoints()
+    {
         var codepoints = new List<int>();
         for (var cp = 32; cp < 127; cp++)
         {
@@ -61,42 +90,7 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
         }
 
         codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
-        var font = Raylib.LoadFontEx(path, AtlasSize, [.. codepoints], codepoints.Count);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-        {
-            Log.Error($"UI font '{path}' could not be read; using the built-in font.");
-            return new UiFont(Raylib.GetFontDefault(), owned: false);
-        }
-
-        var texture = WithMipmaps(font.Texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Rlgl.TextureParameters(texture.Id, MipmapBiasParameter, MipmapBias);
-        font.Texture = texture;
-        return new UiFont(font, owned: true);
-    }
-
-    // The atlas comes back from the driver and goes up again with its mipmaps made here (see MipChain): the
-    // driver's own would stall the first frame while it builds a pipeline for this pixel format.
-    private static Texture2D WithMipmaps(Texture2D atlas)
-    {
-        var image = Raylib.LoadImageFromTexture(atlas);
-        if (image.Data == null || image.Format != PixelFormat.UncompressedGrayAlpha)
-        {
-            Raylib.UnloadImage(image);
-            Raylib.GenTextureMipmaps(&atlas);
-            return atlas;
-        }
-
-        var id = MipChain.Load(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2), image.Width, image.Height, 2, image.Format, out var levels);
-        Raylib.UnloadImage(image);
-        if (id == 0)
-        {
-            Raylib.GenTextureMipmaps(&atlas);
-            return atlas;
-        }
-
-        Raylib.UnloadTexture(atlas);
-        return atlas with { Id = id, Mipmaps = levels };
+        return [.. codepoints];
     }
 
     /// <summary>The index into the font's glyph table for a code point.</summary>

@@ -9,11 +9,12 @@ namespace Claywheel.Desktop.UI;
 
 /// <summary>
 /// Draws the UI canvases of the active scene over the 3D view: canvases in sort order, and inside each the
-/// elements in hierarchy order (a parent, then its children in sibling order). Fonts and shaders load on the first
-/// frame that has a canvas to draw.
+/// elements in hierarchy order (a parent, then its children in sibling order). The font starts rasterising when the
+/// renderer is made; it and the shaders load on the first frame that has a canvas to draw.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
+    private Task<(FontRaster? Raster, string? Failure)>? m_rasterising = UiFont.StartRasterising(UiFont.DefaultPath);
     private UiShapeShader? m_shapes;
     private UiFont? m_font;
     private ImagePainter? m_images;
@@ -76,6 +77,9 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        // A font rasterised for a renderer that never drew is freed once the rasterising is done.
+        m_rasterising?.ContinueWith(static t => t.Result.Raster?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        m_rasterising = null;
         m_shapes?.Dispose();
         m_font?.Dispose();
         m_textures?.Dispose();
@@ -92,7 +96,8 @@ public sealed class UiRenderer : IDisposable
         }
 
         m_shapes = new UiShapeShader();
-        m_font = UiFont.Load(UiFont.DefaultPath);
+        m_font = UiFont.Load(UiFont.DefaultPath, m_rasterising);
+        m_rasterising = null;
         m_images = new ImagePainter(m_shapes);
         m_texts = new TextPainter(m_font);
         m_textures = new UiTextureCache();
