@@ -17,6 +17,7 @@ public static class GamePictures
         Paint(() => UiTextures.FingerGuide),
         Paint(() => UiTextures.ToothpickGuide),
         Paint(() => UiTextures.PaletteGuide),
+        Paint(() => UiTextures.MouseHold),
         Paint(() => UiTextures.Ribbon),
         Paint(() => UiTextures.Rays),
         Paint(() => UiTextures.Glow)));

@@ -47,6 +47,7 @@ public sealed class PaintedTextureTests
         { "game", "Guide Finger", 256, 256, "CE3B494273CC35B4" },
         { "game", "Guide Palette", 256, 256, "6D0D91BFD1EA7A85" },
         { "game", "Guide Toothpick", 256, 256, "9353F970836C58BC" },
+        { "game", "Mouse Hold", 128, 128, "1268815853E27E7C" },
         { "game", "Rays", 512, 512, "20242EBD63B50163" },
         { "game", "Ribbon", 512, 512, "F837303DE479F704" },
         { "game", "Twinkle", 64, 64, "2A7FA8091D9ECFD3" },

@@ -15,6 +15,11 @@ public sealed class SdfShapeTests
         ["round rect"] = SdfShape.RoundRect(new Vec2(50f, 50f), new Vec2(30f, 12f), 6f),
         ["triangle"] = SdfShape.Triangle(new Vec2(10f, 10f), new Vec2(90f, 30f), new Vec2(40f, 85f)),
         ["arc"] = SdfShape.Arc(new Vec2(50f, 50f), 30f, 6f, -2.4f, 2.2f),
+        ["round arc"] = SdfShape.Arc(new Vec2(50f, 50f), 30f, 6f, 1.75f, 3f, roundEnds: true),
+        ["intersection"] = SdfShape.Intersection(
+            SdfShape.RoundRect(new Vec2(50f, 50f), new Vec2(30f, 40f), 20f).Inset(2f), SdfShape.LeftOf(48f), SdfShape.Above(55f)),
+        ["intersection of overlapping boxes"] = SdfShape.Intersection(
+            SdfShape.RoundRect(new Vec2(30f, 30f), new Vec2(25f, 25f), 4f), SdfShape.RoundRect(new Vec2(60f, 60f), new Vec2(25f, 25f), 4f)),
         ["union"] = SdfShape.Union(SdfShape.Circle(new Vec2(20f, 20f), 8f), SdfShape.Circle(new Vec2(80f, 70f), 10f)),
         ["minus"] = SdfShape.RoundRect(new Vec2(50f, 50f), new Vec2(30f, 30f), 4f).Minus(SdfShape.Circle(new Vec2(20f, 50f), 25f)),
         ["mirrored"] = SdfShape.Triangle(new Vec2(10f, 10f), new Vec2(30f, 20f), new Vec2(15f, 60f)).MirroredX(100f),
@@ -64,6 +69,22 @@ public sealed class SdfShapeTests
     }
 
     [Fact]
-    public void A_union_of_nothing_is_refused() =>
+    public void A_round_arc_ends_in_caps_and_a_half_plane_has_no_box_to_speak_of()
+    {
+        var arc = SdfShape.Arc(Vec2.Zero, 10f, 2f, -1f, 1f, roundEnds: true);
+        var end = new Vec2(MathF.Cos(1f), MathF.Sin(1f)) * 10f;
+
+        Assert.Equal(-2f, arc.Distance(end), 4);
+        Assert.Equal(3f, arc.Distance(end + new Vec2(-MathF.Sin(1f), MathF.Cos(1f)) * 5f), 3);
+        Assert.True(SdfShape.LeftOf(5f).Min.X < -1000f && SdfShape.Above(5f).Max.Y > 1000f);
+        Assert.Equal(-3f, SdfShape.LeftOf(5f).Distance(new Vec2(2f, 0f)));
+        Assert.Equal(-3f, SdfShape.Above(5f).Distance(new Vec2(0f, 8f)));
+    }
+
+    [Fact]
+    public void A_union_or_an_intersection_of_nothing_is_refused()
+    {
         Assert.Throws<ArgumentException>(() => SdfShape.Union());
+        Assert.Throws<ArgumentException>(() => SdfShape.Intersection());
+    }
 }
