@@ -18,8 +18,6 @@ public sealed class AudioDirector : Component
     /// <summary>How far the music dips while the clay is worked at full pressure.</summary>
     public const float ClayDuck = 0.3f;
 
-    private const float NominalFrame = 1f / 60f;
-
     private readonly float[] m_sentVolumes = [-1f, -1f, -1f];
     private readonly MusicDuck m_duck = new();
     private IAudioBackend? m_backend;
@@ -87,9 +85,8 @@ public sealed class AudioDirector : Component
             GameSettings.ToggleMute();
         }
 
-        // Sound runs in real time: a paused game (time scale 0) still needs its music fed.
-        var scale = Time.TimeScale;
-        var dt = scale > 0f ? Time.DeltaTime / scale : NominalFrame;
+        // Sound runs in real time: a paused game (time scale 0) still needs its music fed and its ducks let go.
+        var dt = Time.UnscaledDeltaTime;
         m_duck.SetContinuous(ClayDuck * (Clay?.Pressure ?? 0f));
         m_duck.Step(dt);
         SendVolumes(AudioMix.From(GameSettings.Current));

@@ -168,4 +168,29 @@ public sealed class GameSoundTests
         var steps = audio.VolumeChanges.Where(c => c.Id == StreamId.Music).Select(c => c.Volume).ToList();
         Assert.All(steps.Zip(steps.Skip(1)), pair => Assert.True(MathF.Abs(pair.First - pair.Second) < 0.2f * full));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    [InlineData(1f)]
+    public void The_device_is_fed_in_real_time_whatever_the_game_clock_does_so_a_paused_game_keeps_its_music_and_lets_a_duck_go(float timeScale)
+    {
+        using var t = new TestEngine();
+        t.Load(_ => { });
+        var audio = new RecordingAudioBackend();
+        GameAudio.Install(t.Engine, audio, seed: 1);
+        t.Step(10);
+        var full = audio.StreamVolumes[StreamId.Music];
+
+        // Frames of a thirtieth of a second, as a slow machine has them, with the game's clock slowed or stopped.
+        t.Engine.Clock.TimeScale = timeScale;
+        GameAudio.Play(SoundId.Chime);
+        var fedBefore = audio.Time;
+        t.Engine.StepFrames(30, 1f / 30f);
+        Assert.Equal(1.0, audio.Time - fedBefore, 3);
+        Assert.True(audio.StreamVolumes[StreamId.Music] < 0.9f * full, "the music did not dip under the chime");
+        t.Engine.StepFrames(300, 1f / 30f);
+        Assert.Equal(full, audio.StreamVolumes[StreamId.Music], 2);
+        Assert.All(audio.VolumeChanges, c => Assert.True(float.IsFinite(c.Volume)));
+    }
 }
