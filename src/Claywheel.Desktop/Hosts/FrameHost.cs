@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using Claywheel.Desktop.Devices;
 using Claywheel.Engine.Hosting;
+using Claywheel.Engine.Input;
+using Claywheel.Settings;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
 namespace Claywheel.Desktop.Hosts;
 
 /// <summary>
-/// What the window and the headless host share: the end of the run, the input record and the frame timings. The
+/// What the window and the headless host share: the end of the run, the input record, F11 and the frame timings. The
 /// frame time runs from the start of <see cref="BeginFrame"/> to the end of drawing; pacing comes after it.
 /// </summary>
 internal abstract class FrameHost : IEngineHost
@@ -43,6 +45,12 @@ internal abstract class FrameHost : IEngineHost
 
     public void EndFrame(GameEngine engine)
     {
+        // F11 is the full-screen setting's key in every scene; the window follows from the next frame on.
+        if (engine.Input.GetKeyDown(Key.F11))
+        {
+            FullScreenSwitch.Toggle();
+        }
+
         // Screenshots and the end of the run go by the frames' own time, which a paused game does not stop.
         var runTime = engine.Clock.UnscaledTime;
         Present(engine, runTime);

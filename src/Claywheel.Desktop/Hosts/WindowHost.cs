@@ -10,8 +10,8 @@ using GameEngine = Claywheel.Engine.Hosting.Engine;
 namespace Claywheel.Desktop.Hosts;
 
 /// <summary>
-/// The Raylib window: keeps the engine's screen size in step with it, draws each frame, takes screenshots, toggles
-/// full screen on F11 (or when the game sets engine.Screen.FullScreen), applies the cursor visibility and paces
+/// The Raylib window: keeps the engine's screen size in step with it, draws each frame, takes screenshots, goes in
+/// and out of full screen as engine.Screen.FullScreen asks (F11 and the settings), applies the cursor visibility and paces
 /// frames to the game's target frame rate. It ends the run when the window is asked to close (its close button, the
 /// window manager, Alt+F4) or goes away under it. Raylib clears its close flag at every event poll, and the pacer
 /// polls several times a frame, so the flag is read after each poll and kept.
@@ -126,9 +126,8 @@ internal sealed class WindowHost : FrameHost, IDisposable
             engine.DebugShapes.Enabled = m_overlay.Visible;
         }
 
-        // The game may ask for full screen through engine.Screen; F11 flips whatever the state then is.
-        var wanted = engine.Screen.FullScreen ^ m_input.Latched.IsDown(Key.F11);
-        if (wanted != IsFullScreen())
+        // The game asks for full screen through engine.Screen (F11 goes there too, see FrameHost).
+        if (engine.Screen.FullScreen != IsFullScreen())
         {
             Raylib.ToggleBorderlessWindowed();
         }

@@ -7,7 +7,7 @@ namespace Claywheel.Desktop.Hosts;
 
 /// <summary>
 /// The player's window settings: the size preset and full screen at start (unless the command line says otherwise),
-/// and later changes from the settings screen as they are made. F11 stays a quick toggle that leaves the setting be.
+/// and later changes from the settings panel as they are made. F11 switches the same full-screen setting.
 /// </summary>
 internal sealed class WindowPreferences
 {

@@ -98,6 +98,32 @@ public sealed partial class ProgramTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void F11_puts_the_window_in_full_screen_as_the_players_setting_and_the_next_run_opens_there()
+    {
+        using var x = X11Session.Open() ?? throw new InvalidOperationException("The display could not be reached.");
+        var replay = Path.Combine(m_folder, "f11.jsonl");
+        File.WriteAllText(replay, """{"frame":5,"down":["F11"],"up":["F11"]}""");
+
+        var pressed = ProgramProcess.Run(["--scene", "showroom", "--size", "540x960", "--replay", replay, "--screenshot", "1:pressed.png", "--exit-after", "1.2"], m_folder, window: true);
+        var again = ProgramProcess.Run(["--scene", "showroom", "--size", "540x960", "--screenshot", "1:again.png", "--exit-after", "1.2"], m_folder, window: true);
+
+        Assert.True(pressed.ExitCode == 0 && again.ExitCode == 0, $"{pressed.Output}\n{pressed.Errors}\n{again.Output}\n{again.Errors}");
+        Assert.Contains("\"fullScreen\": true", File.ReadAllText(Path.Combine(m_folder, "data", "settings.json")), StringComparison.Ordinal);
+        foreach (var shot in new[] { "pressed.png", "again.png" })
+        {
+            var image = Raylib.LoadImage(Path.Combine(m_folder, shot));
+            try
+            {
+                Assert.Equal(x.ScreenSize, (image.Width, image.Height));
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(null, "there is none (DISPLAY and WAYLAND_DISPLAY are not set)")]
     [InlineData(":4711", "could not reach the display ':4711'")]
