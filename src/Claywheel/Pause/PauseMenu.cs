@@ -8,32 +8,36 @@ namespace Claywheel.Pause;
 
 /// <summary>
 /// The pause panel of a scene. Escape or the small pause button opens it: the game's clock stops (so its timers,
-/// tweens, animators and particles stand still) and the panel offers Resume, the scene's own entries and Quit.
-/// Escape again, or Resume, closes it and the clock runs on. Game code that reads press-and-hold input asks
-/// <see cref="IsPaused"/> first, so nothing the player does behind the panel reaches the game. The panel pops in and
-/// out on the unscaled clock, since the game's own clock is stopped.
+/// tweens, animators and particles stand still) and the panel offers Resume, the scene's own entries, Settings and
+/// Quit, and a mute switch. Settings swaps the card for the settings card; Back, or Escape, swaps it back. Escape goes
+/// back one level each time (settings, then pause, then the game), and Resume closes the panel from the pause card:
+/// the clock runs on. Game code that reads press-and-hold input asks <see cref="IsPaused"/> first, so nothing the
+/// player does behind the panel reaches the game. The cards pop in and out on the unscaled clock, since the game's own
+/// clock is stopped.
 /// </summary>
-/// <remarks>The scene builder sets <see cref="panel"/> (shown while open), <see cref="card"/> (scaled as it pops),
-/// <see cref="dim"/> (its alpha fades to <see cref="dimAlpha"/>) and <see cref="pauseButton"/>, and binds the
-/// buttons to <see cref="Resume"/>, <see cref="Choose"/> (a scene's <see cref="PauseEntry"/>) and <see cref="Quit"/>.</remarks>
+/// <remarks>The scene builder sets <see cref="panel"/> (shown while open), <see cref="card"/> (the pause card),
+/// <see cref="dim"/> (its alpha fades to <see cref="dimAlpha"/>), <see cref="pauseButton"/>, <see cref="mute"/> and
+/// <see cref="settings"/>, and binds the buttons to <see cref="Resume"/>, <see cref="Choose"/> (a scene's
+/// <see cref="PauseEntry"/>), <see cref="OpenSettings"/>, <see cref="CloseSettings"/> and <see cref="Quit"/>.</remarks>
 public sealed class PauseMenu : Component
 {
-    private const float OPEN_SECONDS = 0.25f;
-    private const float CLOSE_SECONDS = 0.2f;
-    private const float CLOSED_SCALE = 0f;
-
     private static PauseMenu? s_current;
 
     public SceneObject panel = null!;
     public RectTransform card = null!;
     public Image dim = null!;
     public Button pauseButton = null!;
+    public ToggleSwitch? mute;
+    public SettingsPanel? settings;
 
     /// <summary>How dark the game behind the open panel gets.</summary>
     public float dimAlpha = 0.4f;
 
     private bool m_open;
+    private bool m_inSettings;
     private float m_shown;
+    private PanelPop? m_cardPop;
+    private PanelPop? m_settingsPop;
     private float m_resumeTimeScale = 1f;
 
     /// <summary>True while the pause panel of the loaded scene is open.</summary>
@@ -43,6 +47,9 @@ public sealed class PauseMenu : Component
     public static PauseMenu? Current => IsAlive(s_current) ? s_current : null;
 
     public bool IsOpen => m_open;
+
+    /// <summary>True while the settings card is up.</summary>
+    public bool IsInSettings => m_open && m_inSettings;
 
     /// <summary>True when <paramref name="screenPoint"/> (pixels from the bottom-left) is over the pause button, so
     /// a press there is not taken as work on the game.</summary>
@@ -70,6 +77,18 @@ public sealed class PauseMenu : Component
     public override void OnStart()
     {
         m_shown = 0f;
+        m_cardPop = new PanelPop(card);
+        if (IsAlive(settings))
+        {
+            m_settingsPop = new PanelPop(settings!.card);
+            settings.card.SceneObject.SetActive(false);
+        }
+
+        if (IsAlive(mute))
+        {
+            SettingsPanel.BindMute(mute!);
+        }
+
         panel.SetActive(false);
         pauseButton.OnClick.AddListener(Open);
     }
@@ -78,7 +97,11 @@ public sealed class PauseMenu : Component
     {
         if (Input.GetKeyDown(Key.Escape))
         {
-            if (m_open)
+            if (IsInSettings)
+            {
+                CloseSettings();
+            }
+            else if (m_open)
             {
                 Resume();
             }
@@ -110,6 +133,7 @@ public sealed class PauseMenu : Component
         }
 
         m_open = true;
+        m_inSettings = false;
         m_resumeTimeScale = Time.TimeScale > 0f ? Time.TimeScale : 1f;
         Time.TimeScale = 0f;
         panel.SetActive(true);
@@ -129,6 +153,18 @@ public sealed class PauseMenu : Component
         SetActive(pauseButton.SceneObject, true);
     }
 
+    /// <summary>Swaps the pause card for the settings card; nothing happens when the panel is closed or has none.</summary>
+    public void OpenSettings()
+    {
+        if (m_open && m_settingsPop is not null)
+        {
+            m_inSettings = true;
+        }
+    }
+
+    /// <summary>Back from the settings card to the pause card.</summary>
+    public void CloseSettings() => m_inSettings = false;
+
     /// <summary>Closes the panel, then does what a scene's own entry asks.</summary>
     public void Choose(Action choice)
     {
@@ -147,10 +183,11 @@ public sealed class PauseMenu : Component
         }
 
         m_open = false;
+        m_inSettings = false;
         Time.TimeScale = m_resumeTimeScale;
     }
 
-    // Pops in with out-back, leaves with in-cubic; the panel hides once it is fully gone.
+    // The dim fades with the panel; each card pops in and out on its own, so one leaves as the other comes.
     private void Animate(float dt)
     {
         if (!panel.ActiveSelf)
@@ -158,12 +195,12 @@ public sealed class PauseMenu : Component
             return;
         }
 
-        m_shown = m_open ? MathF.Min(1f, m_shown + dt / OPEN_SECONDS) : MathF.Max(0f, m_shown - dt / CLOSE_SECONDS);
-        var scale = m_open
-            ? Mathx.LerpUnclamped(CLOSED_SCALE, 1f, EasingFunctions.Evaluate(EaseType.OutBack, m_shown))
-            : Mathx.LerpUnclamped(1f, CLOSED_SCALE, EasingFunctions.Evaluate(EaseType.InCubic, 1f - m_shown));
-        card.LocalScale = new Vec3(scale, scale, 1f);
+        m_shown = m_open
+            ? MathF.Min(1f, m_shown + dt / PanelPop.OpenSeconds)
+            : MathF.Max(0f, m_shown - dt / PanelPop.CloseSeconds);
         dim.Color = dim.Color.WithAlpha(dimAlpha * m_shown);
+        m_cardPop?.Step(m_open && !m_inSettings, dt);
+        m_settingsPop?.Step(m_open && m_inSettings, dt);
         if (!m_open && m_shown <= 0f)
         {
             panel.SetActive(false);

@@ -2,6 +2,7 @@ using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.UI;
 using Claywheel.Pause;
+using Claywheel.Settings;
 
 namespace Claywheel.Tests.EndToEnd;
 
@@ -156,5 +157,42 @@ public sealed class PauseTests
         Assert.True(Menu.panel.ActiveSelf, "the panel left without its tween");
         p.Step(30);
         Assert.False(Menu.panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_settings_keep_the_game_frozen_escape_walks_back_to_it_and_a_gesture_chosen_there_works_at_once()
+    {
+        var (p, g) = AtWork();
+        using var _ = p;
+        TapKey(p, Key.Escape);
+        p.Step(30);
+        p.Tap(Entry("Settings"));
+        p.Step(30);
+        Assert.True(Menu.IsInSettings);
+        var frozen = Moving(p, g);
+
+        var settings = Menu.settings!;
+        p.Tap(settings.holdGesture.next);
+        Assert.Equal(HoldGesture.TapToToggle, GameSettings.Current.HoldGesture);
+        p.Test.Input.PointerPress(settings.music.ScreenPointOf(GameSettings.Current.MusicVolume));
+        p.Step(20);
+        p.Test.Input.PointerRelease();
+        p.Step(20);
+        Assert.Equal(frozen, Moving(p, g));
+
+        TapKey(p, Key.Escape);
+        Assert.True(PauseMenu.IsPaused, "Escape in the settings went past the pause card");
+        Assert.False(Menu.IsInSettings);
+        TapKey(p, Key.Escape);
+        Assert.False(PauseMenu.IsPaused);
+        Assert.Equal(1f, p.Engine.Clock.TimeScale);
+
+        // A tap starts the work, and it runs on with no finger on the screen.
+        var fill = g.ProgressFill.FillAmount;
+        p.Test.Input.PointerTap(p.WorkPoint);
+        p.Step();
+        p.Wait(0.5f);
+        Assert.True(g.ProgressFill.FillAmount > fill, "a tap after choosing tap to toggle did not start the work");
+        Assert.False(p.Test.Input.IsPointerHeld);
     }
 }

@@ -7,8 +7,9 @@ namespace Claywheel.Content.Game;
 
 /// <summary>
 /// The pause panel any scene can have: a small round pause button in the top-right corner (level with the progress
-/// dots, clear of them) and, while paused, the game dimmed under a bright card with Resume, the scene's own entries
-/// and Quit. It sits on a canvas of its own above every other UI.
+/// dots, clear of them) and, while paused, the game dimmed under a bright card with Resume, the scene's own entries,
+/// Settings, Quit and a mute switch; Settings brings up the settings card in its place. It sits on a canvas of its own
+/// above every other UI.
 /// </summary>
 public static class PausePanelBuilder
 {
@@ -19,12 +20,13 @@ public static class PausePanelBuilder
     private const float ButtonHeight = 140f;
     private const float ButtonStep = 180f;
     private const float TitleSpace = 230f;
+    private const float MuteRow = 120f;
 
     private static readonly Vec2 s_top = new(0.5f, 1f);
     private static readonly Vec2 s_centre = new(0.5f, 0.5f);
     private static readonly Vec2 s_topRight = new(1f, 1f);
 
-    /// <summary>Builds the panel with <paramref name="entries"/> between Resume and Quit, in their order.</summary>
+    /// <summary>Builds the panel with <paramref name="entries"/> between Resume and Settings, in their order.</summary>
     public static PauseMenu Build(params PauseEntry[] entries)
     {
         var canvasObject = RectTransform.CreateObject("Pause UI");
@@ -40,8 +42,8 @@ public static class PausePanelBuilder
         // The dim catches the pointer, so nothing behind the panel can be pressed.
         dim.RaycastTarget = true;
 
-        var count = entries.Length + 2;
-        var height = TitleSpace + count * ButtonStep + 40f;
+        var count = entries.Length + 3;
+        var height = TitleSpace + count * ButtonStep + MuteRow + 40f;
         var card = UiKit.Shape("Card", panel, GamePalette.PanelCard, 64f, shadow: true);
         UiKit.Place(card.RectTransform!, s_centre, Vec2.Zero, new Vec2(800f, height));
         card.ShadowBlur = 40f;
@@ -60,8 +62,19 @@ public static class PausePanelBuilder
         }
 
         y -= ButtonStep;
+        var (settings, _) = UiKit.OutlinedPillButton("Settings", card.Transform, s_top, new Vec2(0f, y), new Vec2(ButtonWidth, ButtonHeight), "Settings");
+        settings.OnClick.AddListener(menu.OpenSettings);
+
+        y -= ButtonStep;
         var (quit, _) = UiKit.OutlinedPillButton("Quit", card.Transform, s_top, new Vec2(0f, y), new Vec2(ButtonWidth, ButtonHeight), "Quit");
         quit.OnClick.AddListener(menu.Quit);
+
+        // Mute right on the pause card too: the same setting as M and the settings card's switch.
+        y -= (ButtonHeight + MuteRow) * 0.5f + 10f;
+        var muteRow = UiKit.Rect("Mute Row", card.Transform, s_top, new Vec2(0f, y), new Vec2(ButtonWidth, MuteRow));
+        PanelControls.RowLabel(muteRow, "Mute", new Vec2(-60f, 0f), new Vec2(180f, MuteRow), 52f);
+        menu.mute = PanelControls.Switch("Mute", muteRow, new Vec2(110f, 0f));
+        menu.settings = SettingsPanelBuilder.Build(panel, menu);
 
         menu.panel = panel.SceneObject;
         menu.card = card.RectTransform!;

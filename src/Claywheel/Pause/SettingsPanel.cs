@@ -1,0 +1,57 @@
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+using Claywheel.Settings;
+
+namespace Claywheel.Pause;
+
+/// <summary>
+/// The settings card of the pause panel: the four volumes, mute, the hold gesture, full screen, the window size and
+/// reduced motion, each control bound to its setting. A change applies at once and is saved; every control shows the
+/// setting as it is, so M, F11 and the pause card's own mute switch are seen here as they happen.
+/// </summary>
+/// <remarks>The pause panel's builder sets the card and its controls; <see cref="PauseMenu"/> opens and closes it.</remarks>
+public sealed class SettingsPanel : Component
+{
+    /// <summary>The hold gesture's captions, by <see cref="HoldGesture"/>.</summary>
+    public static readonly string[] HoldGestureCaptions = ["Press and hold", "Tap to toggle"];
+
+    public RectTransform card = null!;
+    public VolumeSlider master = null!;
+    public VolumeSlider music = null!;
+    public VolumeSlider effects = null!;
+    public VolumeSlider ui = null!;
+    public ToggleSwitch mute = null!;
+    public ChoiceStepper holdGesture = null!;
+    public ToggleSwitch fullScreen = null!;
+    public ChoiceStepper windowSize = null!;
+    public ToggleSwitch reducedMotion = null!;
+    public Button back = null!;
+
+    private static PlayerSettings Now => GameSettings.Current;
+
+    /// <summary>Ties <paramref name="control"/> to mute, wherever it sits.</summary>
+    public static void BindMute(ToggleSwitch control) =>
+        control.Bind(static () => Now.Muted, static on => GameSettings.Change(s => s with { Muted = on }));
+
+    public override void OnStart()
+    {
+        master.Bind(static () => Now.MasterVolume, static v => GameSettings.Change(s => s with { MasterVolume = v }));
+        music.Bind(static () => Now.MusicVolume, static v => GameSettings.Change(s => s with { MusicVolume = v }));
+        effects.Bind(static () => Now.EffectsVolume, static v => GameSettings.Change(s => s with { EffectsVolume = v }));
+        ui.Bind(static () => Now.UiVolume, static v => GameSettings.Change(s => s with { UiVolume = v }));
+        BindMute(mute);
+        holdGesture.Bind(
+            HoldGestureCaptions,
+            static () => (int)Now.HoldGesture,
+            static i => GameSettings.Change(s => s with { HoldGesture = (HoldGesture)i }));
+        fullScreen.Bind(static () => FullScreenSwitch.IsOn, FullScreenSwitch.Set);
+
+        // A size means nothing in full screen, so it waits there, faded.
+        windowSize.Bind(
+            [.. Enum.GetValues<WindowSizePreset>().Select(WindowSizes.Caption)],
+            static () => (int)Now.WindowSize,
+            static i => GameSettings.Change(s => s with { WindowSize = (WindowSizePreset)i }),
+            static () => !FullScreenSwitch.IsOn);
+        reducedMotion.Bind(static () => Now.ReducedMotion, static on => GameSettings.Change(s => s with { ReducedMotion = on }));
+    }
+}
