@@ -8,7 +8,7 @@ namespace Claywheel.Engine.Rendering;
 /// buffer has its own version that bumps only when its content changes, so a backend re-sends just the buffers
 /// that moved (a deformed mesh re-sends positions and normals, never its triangles).
 /// <para>The array properties hand out copies, like values; in per-frame code read through the span properties
-/// (<see cref="VertexSpan"/>...) and write with <see cref="SetVertices"/> and friends, which allocate nothing
+/// (<see cref="VertexSpan"/>...) and write with <see cref="SetVertices(ReadOnlySpan{Vec3})"/> and friends, which allocate nothing
 /// while the vertex count stays the same.</para>
 /// <para>Triangles wind counter-clockwise seen from the front.</para>
 /// </summary>
@@ -22,9 +22,14 @@ public sealed class Mesh
     private Rgba[] m_colors = [];
     private int[] m_triangles = [];
     private Bounds m_bounds;
+    private Vec3 m_boundsMin;
+    private Vec3 m_boundsMax;
     private int m_boundsVersion = -1;
     private int[]? m_seamGroups;
     private int m_seamKey = -1;
+    private readonly BufferChangeLog m_vertexChanges = new();
+    private readonly BufferChangeLog m_normalChanges = new();
+    private NormalAdjacency? m_adjacency;
 
     public Mesh()
     {
@@ -45,12 +50,14 @@ public sealed class Mesh
         // Blend shapes never change once added, so the copy may share them.
         m_blendShapes.AddRange(source.m_blendShapes);
         VerticesVersion = NormalsVersion = UvsVersion = ColorsVersion = TrianglesVersion = BlendShapesVersion = 1;
+        m_vertexChanges.Record(1, 0, m_vertices.Length);
+        m_normalChanges.Record(1, 0, m_normals.Length);
     }
 
     public string Name { get; set; } = "Mesh";
 
     /// <summary>
-    /// When set, <see cref="RecalculateNormals"/> gives vertices at the same position (the seam of a lathe, the
+    /// When set, <see cref="RecalculateNormals()"/> gives vertices at the same position (the seam of a lathe, the
     /// poles of a sphere) one shared normal, so the seam does not show. Leave it off for hard-edged shapes.
     /// </summary>
     public bool MergeSeamNormals { get; set; }
@@ -129,6 +136,36 @@ public sealed class Mesh
         if (Replace(ref m_vertices, values))
         {
             VerticesVersion++;
+            m_vertexChanges.Record(VerticesVersion, 0, m_vertices.Length);
+        }
+    }
+
+    /// <summary>
+    /// Rewrites the positions of the vertices from <paramref name="start"/> on with <paramref name="values"/>,
+    /// leaving the others alone: a deformation that moved a few rings hands over just those, and the bounds follow
+    /// without a pass over the whole mesh. A range outside the vertices is refused with an error.
+    /// </summary>
+    public void SetVertices(int start, ReadOnlySpan<Vec3> values)
+    {
+        if (start < 0 || start > m_vertices.Length - values.Length)
+        {
+            Log.Error($"Mesh '{Name}': {values.Length} positions from vertex {start} do not fit its {m_vertices.Length} vertices; the positions are unchanged.");
+            return;
+        }
+
+        var target = m_vertices.AsSpan(start, values.Length);
+        if (target.SequenceEqual(values))
+        {
+            return;
+        }
+
+        var boundsKept = m_boundsVersion == VerticesVersion && GrowBounds(target, values);
+        values.CopyTo(target);
+        VerticesVersion++;
+        m_vertexChanges.Record(VerticesVersion, start, start + values.Length);
+        if (boundsKept)
+        {
+            m_boundsVersion = VerticesVersion;
         }
     }
 
@@ -137,8 +174,21 @@ public sealed class Mesh
         if (Replace(ref m_normals, values))
         {
             NormalsVersion++;
+            m_normalChanges.Record(NormalsVersion, 0, m_normals.Length);
         }
     }
+
+    /// <summary>
+    /// The vertices whose positions changed after version <paramref name="sinceVersion"/> of
+    /// <see cref="VerticesVersion"/>, as one range; false when that version is too far back to tell, and then the
+    /// reader takes them all.
+    /// </summary>
+    public bool TryGetChangedVertices(int sinceVersion, out int start, out int count) =>
+        m_vertexChanges.TryGetSince(sinceVersion, VerticesVersion, out start, out count);
+
+    /// <summary>The normals that changed after version <paramref name="sinceVersion"/>, as for <see cref="TryGetChangedVertices"/>.</summary>
+    public bool TryGetChangedNormals(int sinceVersion, out int start, out int count) =>
+        m_normalChanges.TryGetSince(sinceVersion, NormalsVersion, out start, out count);
 
     public void SetUvs(ReadOnlySpan<Vec2> values)
     {
@@ -250,6 +300,41 @@ public sealed class Mesh
         SetNormals(normals);
     }
 
+    /// <summary>
+    /// Recalculates the normals that the positions of the vertices from <paramref name="start"/> (for
+    /// <paramref name="count"/> vertices) feed into: theirs and those of every vertex sharing a triangle with
+    /// them. The result is the same, to the bit, as <see cref="RecalculateNormals()"/> over the whole mesh, at a
+    /// cost that follows the range rather than the mesh; the first call after the triangles change builds a
+    /// vertex-to-triangle table.
+    /// </summary>
+    public void RecalculateNormals(int start, int count)
+    {
+        var vertexCount = m_vertices.Length;
+        start = Math.Clamp(start, 0, vertexCount);
+        count = Math.Clamp(count, 0, vertexCount - start);
+        if (count == 0)
+        {
+            return;
+        }
+
+        if (m_normals.Length != vertexCount)
+        {
+            RecalculateNormals();
+            return;
+        }
+
+        var groups = MergeSeamNormals ? SeamGroups() : null;
+        if (m_adjacency is null || !m_adjacency.Fits(vertexCount, TrianglesVersion, groups))
+        {
+            m_adjacency = new NormalAdjacency(m_triangles, vertexCount, TrianglesVersion, groups);
+        }
+
+        var (first, last) = m_adjacency.Reach(start, start + count);
+        m_adjacency.Recalculate(m_vertices, m_triangles, m_normals, first, last);
+        NormalsVersion++;
+        m_normalChanges.Record(NormalsVersion, first, last);
+    }
+
     public void RecalculateBounds()
     {
         if (m_vertices.Length == 0)
@@ -267,9 +352,56 @@ public sealed class Mesh
             }
 
             m_bounds = Bounds.FromMinMax(min, max);
+            m_boundsMin = min;
+            m_boundsMax = max;
         }
 
         m_boundsVersion = VerticesVersion;
+    }
+
+    // Widens the kept bounds by positions about to replace the old ones in the same places; false when the box can
+    // no longer be told without a full pass (an old position on its edge moved inwards, or a position is not finite).
+    private bool GrowBounds(ReadOnlySpan<Vec3> old, ReadOnlySpan<Vec3> values)
+    {
+        if (values.Length == 0)
+        {
+            return false;
+        }
+
+        var min = m_boundsMin;
+        var max = m_boundsMax;
+        var newMin = values[0];
+        var newMax = newMin;
+        // Bits 0-2: an old position lay on the low side of x, y, z; bits 3-5: on the high side.
+        var touched = 0;
+        for (var i = 0; i < values.Length; i++)
+        {
+            var v = values[i];
+            if (!float.IsFinite(v.X + v.Y + v.Z))
+            {
+                return false;
+            }
+
+            newMin = Vec3.Min(newMin, v);
+            newMax = Vec3.Max(newMax, v);
+            var o = old[i];
+            touched |= (o.X == min.X ? 1 : 0) | (o.Y == min.Y ? 2 : 0) | (o.Z == min.Z ? 4 : 0) |
+                       (o.X == max.X ? 8 : 0) | (o.Y == max.Y ? 16 : 0) | (o.Z == max.Z ? 32 : 0);
+        }
+
+        // A side is still known where the new positions reach at least as far as before, or where none of the
+        // replaced positions was what held it there.
+        var reached = (newMin.X <= min.X ? 1 : 0) | (newMin.Y <= min.Y ? 2 : 0) | (newMin.Z <= min.Z ? 4 : 0) |
+                      (newMax.X >= max.X ? 8 : 0) | (newMax.Y >= max.Y ? 16 : 0) | (newMax.Z >= max.Z ? 32 : 0);
+        if ((touched & ~reached) != 0)
+        {
+            return false;
+        }
+
+        m_boundsMin = Vec3.Min(min, newMin);
+        m_boundsMax = Vec3.Max(max, newMax);
+        m_bounds = Bounds.FromMinMax(m_boundsMin, m_boundsMax);
+        return true;
     }
 
     /// <summary>
