@@ -122,9 +122,35 @@ internal sealed class GpuMesh
             Orientation = MeshClosure.Orientation(mesh);
         }
 
-        if (positions || normals)
+        // A plain mesh that moved only some vertices since the last sync re-sends only their span.
+        var (positionStart, positionCount) = (0, vertexCount);
+        var (normalStart, normalCount) = (0, vertexCount);
+        var partial = !layout && !morphed && !morphChanged;
+        if (partial && positions && mesh.TryGetChangedVertices(m_vertices, out var start, out var count))
         {
-            StageGeometry(mesh, morph);
+            (positionStart, positionCount) = (start, count);
+        }
+
+        if (partial && normals && mesh.TryGetChangedNormals(m_normals, out start, out count))
+        {
+            (normalStart, normalCount) = (start, count);
+        }
+
+        if (morphed)
+        {
+            StageGeometry(mesh, morph!);
+        }
+        else
+        {
+            if (positions)
+            {
+                StagePositions(mesh, positionStart, positionCount);
+            }
+
+            if (normals)
+            {
+                StageNormals(mesh, normalStart, normalCount);
+            }
         }
 
         if (uvs)
@@ -145,8 +171,8 @@ internal sealed class GpuMesh
         }
         else
         {
-            Send(positions, MeshBuffer.Positions, uploader, stats);
-            Send(normals, MeshBuffer.Normals, uploader, stats);
+            SendVertices(positions, MeshBuffer.Positions, positionStart, positionCount, uploader, stats);
+            SendVertices(normals, MeshBuffer.Normals, normalStart, normalCount, uploader, stats);
             Send(uvs, MeshBuffer.TexCoords, uploader, stats);
             Send(colors, MeshBuffer.Colors, uploader, stats);
             Send(indices, MeshBuffer.Indices, uploader, stats);
@@ -189,6 +215,25 @@ internal sealed class GpuMesh
         }
     }
 
+    private void SendVertices(bool dirty, MeshBuffer buffer, int first, int count, IMeshUploader uploader, MeshUploadStats stats)
+    {
+        if (!dirty)
+        {
+            return;
+        }
+
+        if (first == 0 && count == VertexCount)
+        {
+            uploader.Update(this, buffer);
+        }
+        else
+        {
+            uploader.UpdateVertices(this, buffer, first, count);
+        }
+
+        stats.CountUpdate(buffer);
+    }
+
     private bool StageIndices(Mesh mesh)
     {
         var tris = mesh.TriangleSpan;
@@ -208,7 +253,46 @@ internal sealed class GpuMesh
         return true;
     }
 
-    private void StageGeometry(Mesh mesh, MeshRenderer? morph)
+    private void StagePositions(Mesh mesh, int first, int count)
+    {
+        var vertices = mesh.VertexSpan.Slice(first, count);
+        var staged = Positions.AsSpan(first * 3, count * 3);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var p = vertices[i];
+            staged[i * 3] = p.X;
+            staged[i * 3 + 1] = p.Y;
+            staged[i * 3 + 2] = p.Z;
+        }
+    }
+
+    private void StageNormals(Mesh mesh, int first, int count)
+    {
+        var meshNormals = mesh.NormalSpan;
+        var staged = Normals.AsSpan(first * 3, count * 3);
+        if (meshNormals.Length != mesh.VertexCount)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                staged[i * 3] = 0f;
+                staged[i * 3 + 1] = 1f;
+                staged[i * 3 + 2] = 0f;
+            }
+
+            return;
+        }
+
+        var normals = meshNormals.Slice(first, count);
+        for (var i = 0; i < normals.Length; i++)
+        {
+            var n = normals[i];
+            staged[i * 3] = n.X;
+            staged[i * 3 + 1] = n.Y;
+            staged[i * 3 + 2] = n.Z;
+        }
+    }
+
+    private void StageGeometry(Mesh mesh, MeshRenderer morph)
     {
         var count = mesh.VertexCount;
         var vertices = mesh.VertexSpan;
@@ -226,10 +310,7 @@ internal sealed class GpuMesh
             Normals[i * 3 + 2] = n.Z;
         }
 
-        if (morph is not null)
-        {
-            ApplyBlendShapes(mesh, morph);
-        }
+        ApplyBlendShapes(mesh, morph);
     }
 
     // Adds each weighted blend shape to the staged positions and normals, then renormalises the normals.

@@ -71,6 +71,26 @@ internal sealed unsafe class RaylibMeshUploader : IMeshUploader
         }
     }
 
+    public void UpdateVertices(GpuMesh mesh, MeshBuffer buffer, int firstVertex, int vertexCount)
+    {
+        var handle = mesh.Handle;
+        switch (buffer)
+        {
+            case MeshBuffer.Positions:
+                UpdateFloats(handle, Raylib_cs.Mesh.VboIdIndexVertices, mesh.Positions, firstVertex * 3, vertexCount * 3);
+                break;
+            case MeshBuffer.Normals:
+                UpdateFloats(handle, Raylib_cs.Mesh.VboIdIndexNormals, mesh.Normals, firstVertex * 3, vertexCount * 3);
+                break;
+            case MeshBuffer.TexCoords:
+                UpdateFloats(handle, Raylib_cs.Mesh.VboIdIndexTexCoords, mesh.TexCoords, firstVertex * 2, vertexCount * 2);
+                break;
+            default:
+                Update(mesh, buffer);
+                break;
+        }
+    }
+
     public void Release(GpuMesh mesh)
     {
         if (mesh.Handle.VaoId != 0 || mesh.Handle.VboId != null)
@@ -81,11 +101,19 @@ internal sealed unsafe class RaylibMeshUploader : IMeshUploader
         mesh.Handle = default;
     }
 
-    private static void UpdateFloats(Raylib_cs.Mesh handle, int vbo, float[] data)
+    private static void UpdateFloats(Raylib_cs.Mesh handle, int vbo, float[] data) => UpdateFloats(handle, vbo, data, 0, data.Length);
+
+    // Sends data[first..first+count) to the same place in the GPU buffer.
+    private static void UpdateFloats(Raylib_cs.Mesh handle, int vbo, float[] data, int first, int count)
     {
+        if (count <= 0)
+        {
+            return;
+        }
+
         fixed (float* p = data)
         {
-            Raylib.UpdateMeshBuffer(handle, vbo, p, data.Length * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(handle, vbo, p + first, count * sizeof(float), first * sizeof(float));
         }
     }
 }

@@ -24,5 +24,14 @@ internal sealed class CountingUploader : IMeshUploader
         }
     }
 
+    public void UpdateVertices(GpuMesh mesh, MeshBuffer buffer, int firstVertex, int vertexCount)
+    {
+        Calls.Add($"{buffer} {firstVertex}+{vertexCount}");
+        if (buffer == MeshBuffer.Positions)
+        {
+            LastPositions = (float[])mesh.Positions.Clone();
+        }
+    }
+
     public void Release(GpuMesh mesh) => Calls.Add("release");
 }

@@ -71,6 +71,58 @@ public sealed class MeshCacheTests
         Assert.Equal(0, cache.Stats.UpdatesOf(MeshBuffer.Indices));
     }
 
+    // A strip of four quads side by side along x: vertices 2i (bottom) and 2i + 1 (top) for i = 0..4.
+    private static Mesh Strip()
+    {
+        var vertices = new Vec3[10];
+        var triangles = new List<int>();
+        for (var i = 0; i < 5; i++)
+        {
+            vertices[2 * i] = new Vec3(i, 0f, 0f);
+            vertices[2 * i + 1] = new Vec3(i, 1f, 0f);
+            if (i < 4)
+            {
+                triangles.AddRange([2 * i, 2 * i + 2, 2 * i + 3, 2 * i, 2 * i + 3, 2 * i + 1]);
+            }
+        }
+
+        var m = new Mesh { Name = "strip", Vertices = vertices, Triangles = [.. triangles] };
+        m.RecalculateNormals();
+        return m;
+    }
+
+    [Fact]
+    public void A_span_of_moved_vertices_resends_just_that_span_and_what_it_bends()
+    {
+        var uploader = new CountingUploader();
+        using var cache = new MeshCache(uploader);
+        var mesh = Strip();
+        cache.Get(mesh, null);
+
+        mesh.SetVertices(4, [new Vec3(2f, 0f, 0.5f), new Vec3(2f, 1f, 0.5f)]);
+        mesh.RecalculateNormals(4, 2);
+        cache.Get(mesh, null);
+
+        Assert.Equal(["upload", "Positions 4+2", "Normals 2+6"], uploader.Calls);
+        Assert.Equal(0.5f, uploader.LastPositions[4 * 3 + 2]);
+        Assert.Equal(1f, uploader.LastPositions[3 * 3 + 1]);
+
+        // Two writes between draws go out as one span covering both; a whole write goes out whole.
+        mesh.SetVertices(0, [new Vec3(0f, 0f, 0.25f)]);
+        mesh.SetVertices(8, [new Vec3(4f, 0f, 0.25f)]);
+        cache.Get(mesh, null);
+        mesh.SetVertices(Strip().VertexSpan);
+        cache.Get(mesh, null);
+
+        Assert.Equal(["upload", "Positions 4+2", "Normals 2+6", "Positions 0+9", "Positions"], uploader.Calls);
+        var staged = uploader.LastPositions;
+        var expected = Strip().VertexSpan;
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.Equal(expected[i], new Vec3(staged[i * 3], staged[i * 3 + 1], staged[i * 3 + 2]));
+        }
+    }
+
     [Theory]
     [InlineData("colors", "Colors")]
     [InlineData("uvs", "TexCoords")]
