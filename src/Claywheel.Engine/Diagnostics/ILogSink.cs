@@ -4,4 +4,9 @@ namespace Claywheel.Engine.Diagnostics;
 public interface ILogSink
 {
     void Write(in LogEntry entry);
+
+    /// <summary>Writes out anything the sink holds back; called when the engine shuts down.</summary>
+    void Flush()
+    {
+    }
 }

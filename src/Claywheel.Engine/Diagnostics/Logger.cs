@@ -21,6 +21,22 @@ public sealed class Logger
 
     public void ClearSinks() => m_sinks.Clear();
 
+    /// <summary>Has every sink write out what it holds back.</summary>
+    public void Flush()
+    {
+        for (var i = 0; i < m_sinks.Count; i++)
+        {
+            try
+            {
+                m_sinks[i].Flush();
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"Log sink {m_sinks[i].GetType().Name} failed: {e.Message}");
+            }
+        }
+    }
+
     public void Write(LogLevel level, string message)
     {
         var (time, frame) = m_clock();

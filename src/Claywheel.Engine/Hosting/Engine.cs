@@ -201,6 +201,7 @@ public sealed class Engine : IDisposable
         m_disposed = true;
         MakeCurrent();
         Scenes.DestroyAll();
+        Logger.Flush();
         if (s_current == this)
         {
             s_current = null;
