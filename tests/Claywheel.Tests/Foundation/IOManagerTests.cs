@@ -108,6 +108,27 @@ public sealed class IOManagerTests
         t.Engine.Application.PersistentDataPath = root; // so the whole test folder is cleaned up
     }
 
+    [Fact]
+    public void A_save_goes_beside_the_file_first_so_a_failed_one_leaves_the_earlier_file_and_nothing_else()
+    {
+        using var t = new TestEngine();
+        var store = LoadStore(t);
+        store.SaveFile("earlier", "vertices_position", "json");
+
+        // A folder where the file beside it would go: the new text cannot even be written.
+        Directory.CreateDirectory(PathOf("vertices_position.json.saving"));
+        Assert.ThrowsAny<UnauthorizedAccessException>(() => store.SaveFile("later", "vertices_position", "json"));
+        Assert.Equal("earlier", store.ReadFile("vertices_position", "json"));
+        Directory.Delete(PathOf("vertices_position.json.saving"));
+
+        // A folder where the file itself should be: written beside it, but it cannot replace it.
+        Directory.CreateDirectory(PathOf("blocked.json"));
+        Assert.ThrowsAny<IOException>(() => store.SaveFile("later", "blocked", "json"));
+        Assert.False(File.Exists(PathOf("blocked.json.saving")));
+        Assert.Equal(["vertices_position.json"], Directory.GetFiles(Application.PersistentDataPath).Select(Path.GetFileName));
+        Assert.Single(t.Messages(LogLevel.Info), m => m.StartsWith("Save File", StringComparison.Ordinal));
+    }
+
     /// <summary>Saves once from its frame step, then keeps counting frames.</summary>
     private sealed class Saver : Component
     {
