@@ -1,0 +1,48 @@
+namespace Claywheel.Clay;
+
+/// <summary>
+/// The vertices whose position was written since the handler last rebuilt its mesh, each listed once, so a rebuild
+/// converts those alone. <see cref="All"/> asks the next rebuild to convert every vertex.
+/// </summary>
+internal sealed class VerticeChanges
+{
+    private readonly bool[] m_marked;
+    private readonly int[] m_indexes;
+    private int m_count;
+
+    public VerticeChanges(int vertexCount)
+    {
+        m_marked = new bool[vertexCount];
+        m_indexes = new int[vertexCount];
+        All = true;
+    }
+
+    public bool All { get; set; }
+
+    public int Count => m_count;
+
+    /// <summary>Mesh indexes of the written vertices, in the order they were first written.</summary>
+    public ReadOnlySpan<int> Indexes => m_indexes.AsSpan(0, m_count);
+
+    public void Mark(int index)
+    {
+        if (m_marked[index])
+        {
+            return;
+        }
+
+        m_marked[index] = true;
+        m_indexes[m_count++] = index;
+    }
+
+    public void Clear()
+    {
+        foreach (var index in Indexes)
+        {
+            m_marked[index] = false;
+        }
+
+        m_count = 0;
+        All = false;
+    }
+}
