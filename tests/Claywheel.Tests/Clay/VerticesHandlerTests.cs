@@ -1,0 +1,284 @@
+using Claywheel.Clay;
+using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Scenes;
+using Claywheel.Testing;
+
+namespace Claywheel.Tests.Clay;
+
+public sealed class VerticesHandlerTests
+{
+    private const string Boundary = "You are trying to access a collection that is outside the boundaries of the list. ";
+
+    private static readonly Rgba Black = new(0f, 0f, 0f, 1f);
+    private static readonly Rgba Blue = new(0f, 0f, 1f, 1f);
+    private static readonly Rgba Cyan = new(0f, 1f, 1f, 1f);
+
+    [Fact]
+    public void A_cylinder_gives_one_ring_per_height_sorted_from_the_bottom_and_logs_the_summary()
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.LoadCylinder(t, 42);
+
+        Assert.Equal(42, clay.Rings.Count);
+        for (var i = 0; i < 42; i++)
+        {
+            var ring = clay.Ring(i);
+            Assert.Equal(i, ring.index);
+            Assert.Equal(i * 0.5f, ring.posIndex);
+            Assert.Equal(ClayFixture.Columns, ring.vertices.Count);
+            Assert.All(ring.vertices, v => Assert.Equal(i * 0.5f, v.verticeMeshLocalPositionInit.Y, 5));
+        }
+
+        Assert.Equal(42 * ClayFixture.Columns, clay.Handler.listVertices.Count);
+        Assert.Equal("AxisX : 0 AxisY : 42 AxisZ : 0 ", clay.Handler.ToString());
+        Assert.Contains("AxisX : 0 AxisY : 42 AxisZ : 0 ", t.Messages(LogLevel.Info));
+        Assert.Empty(clay.Handler.GetVerticesCollections(VerticesHandler.AXIS_X));
+    }
+
+    [Fact]
+    public void Collections_are_indexed_by_key_after_sorting_but_keep_the_colours_of_the_order_they_were_met()
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.Load(t, ClayFixture.Points(new Vec3(0f, 1f, 0f), new Vec3(0f, -0.5f, 0f), new Vec3(0f, 0f, 0f)));
+
+        var byKey = clay.Rings;
+        Assert.Equal([-0.5f, 0f, 1f], byKey.Select(c => c.posIndex));
+        Assert.Equal([0, 1, 2], byKey.Select(c => c.index));
+        Assert.Equal([Blue, Cyan, Black], byKey.Select(c => c.colorCollection));
+        Assert.Equal(Black, clay.Handler.listVertices[0].gizmoSphereColor);
+        Assert.Same(byKey[2], clay.Handler.GetVerticesCollection(VerticesHandler.AXIS_Y, clay.Handler.listVertices[0]));
+    }
+
+    [Fact]
+    public void The_palette_cycles_every_eight_collections_and_each_axis_has_its_own_cycle()
+    {
+        using var t = new TestEngine();
+        var points = Enumerable.Range(0, 9).Select(i => new Vec3(-i, i, 0f)).ToArray();
+        var clay = ClayFixture.Load(t, ClayFixture.Points(points), h =>
+        {
+            h.axisX = true;
+            h.axisAccuracyX = 1f;
+        });
+
+        var palette = clay.Handler.GizmoColorSphere;
+        Assert.Equal(8, palette.Count);
+        Assert.Equal(new Rgba(1f, 0.92156863f, 0.015686275f, 1f), palette[7]);
+        Assert.Equal(palette[3], palette[5]);
+        Assert.Equal([.. palette, Black], clay.Rings.Select(c => c.colorCollection));
+
+        // Along x the keys fall as the vertices go, so the first met (black) sorts last.
+        var slices = clay.Handler.GetVerticesCollections(VerticesHandler.AXIS_X);
+        Assert.Equal(Black, slices[^1].colorCollection);
+        Assert.Equal(Black, slices[0].colorCollection);
+        Assert.Equal(Blue, slices[^2].colorCollection);
+        Assert.Equal("AxisX : 9 AxisY : 9 AxisZ : 0 ", clay.Handler.ToString());
+    }
+
+    [Fact]
+    public void Minus_zero_and_zero_share_a_collection()
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.Load(t, ClayFixture.Points(new Vec3(0f, -0.01f, 0f), new Vec3(0f, 0.01f, 0f)));
+
+        var ring = Assert.Single(clay.Rings);
+        Assert.Equal(2, ring.vertices.Count);
+    }
+
+    [Fact]
+    public void Keys_that_are_not_numbers_share_nothing_and_are_never_found()
+    {
+        using var t = new TestEngine();
+        var points = ClayFixture.Points(new Vec3(0f, 1f, 0f), new Vec3(0f, 1f, 0f), new Vec3(0f, 2f, 0f));
+        var clay = ClayFixture.Load(t, points, h => h.axisAccuracyY = 0f);
+
+        Assert.Equal(3, clay.Rings.Count);
+        Assert.All(clay.Rings, c => Assert.True(float.IsNaN(c.posIndex)));
+        Assert.Null(clay.Handler.GetVerticeCollection(VerticesHandler.AXIS_Y, new Vec3(0f, 1f, 0f)));
+        Assert.Null(clay.Handler.GetVerticesCollection(VerticesHandler.AXIS_Y, clay.Handler.listVertices[0]));
+    }
+
+    [Theory]
+    [InlineData(40, -1, "Index = -1 Limit = 0 - 39")]
+    [InlineData(40, 40, "Index = 40 Limit = 0 - 39")]
+    [InlineData(0, 0, "Index = 0 Limit = 0 - -1")]
+    [InlineData(0, 5, "Index = 5 Limit = 0 - -1")]
+    public void An_index_outside_the_list_gives_none_with_the_boundary_warning(int rings, int index, string limits)
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.Load(t, rings == 0 ? ClayFixture.Points() : ClayFixture.Cylinder(rings));
+
+        Assert.Null(clay.Handler.GetVerticesCollection(VerticesHandler.AXIS_Y, index));
+        Assert.Equal([Boundary + limits], t.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_index_lookups_without_an_index_and_inside_the_list_warn_about_nothing()
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.LoadCylinder(t, 5);
+
+        Assert.Same(clay.Ring(0), clay.Handler.GetVerticesCollection(VerticesHandler.AXIS_Y));
+        Assert.Same(clay.Ring(4), clay.Handler.GetVerticesCollection(VerticesHandler.AXIS_Y, 4));
+        Assert.Empty(t.Messages(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(0.6f, 1)]
+    [InlineData(0.75f, 1)] // its key lies halfway between the keys 0.5 and 1.0: the lower wins
+    [InlineData(0.9f, 2)]
+    [InlineData(-3f, 0)]
+    [InlineData(99f, 4)]
+    public void The_nearest_lookup_picks_the_closest_key_and_the_lower_one_on_a_tie(float height, int ring)
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.Load(t, ClayFixture.Cylinder(5), h => h.axisAccuracyY = 4f);
+
+        Assert.Same(clay.Ring(ring), clay.Handler.GetVerticeCollection(VerticesHandler.AXIS_Y, new Vec3(5f, height, 5f)));
+        Assert.Empty(t.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_nearest_lookup_finds_nothing_a_million_units_away_nor_on_an_empty_axis()
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.LoadCylinder(t, 5);
+
+        Assert.Null(clay.Handler.GetVerticeCollection(VerticesHandler.AXIS_Y, new Vec3(0f, 1_000_002f, 0f)));
+        Assert.Null(clay.Handler.GetVerticeCollection(VerticesHandler.AXIS_X, Vec3.Zero));
+        Assert.DoesNotContain(t.Log.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void With_every_axis_off_there_is_nothing_to_find()
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.Load(t, ClayFixture.Cylinder(3), h => h.axisY = false);
+
+        Assert.Equal("AxisX : 0 AxisY : 0 AxisZ : 0 ", clay.Handler.ToString());
+        Assert.Null(clay.Handler.GetVerticeCollection(VerticesHandler.AXIS_Y, Vec3.Zero));
+        Assert.Null(clay.Handler.GetVerticesCollection(VerticesHandler.AXIS_Y, clay.Handler.listVertices[0]));
+        Assert.Null(clay.Handler.GetVerticesCollection(VerticesHandler.AXIS_Y));
+        Assert.Equal([Boundary + "Index = 0 Limit = 0 - -1"], t.Messages(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(VerticesHandler.AXIS_X, 1f)]
+    [InlineData(VerticesHandler.AXIS_Y, 2f)]
+    [InlineData(VerticesHandler.AXIS_Z, 3f)]
+    [InlineData("other", 1f)]
+    public void Each_axis_has_its_accuracy_and_any_other_name_takes_that_of_x(string axis, float accuracy)
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.Load(t, ClayFixture.Points(Vec3.Zero), h =>
+        {
+            h.axisAccuracyX = 1f;
+            h.axisAccuracyY = 2f;
+            h.axisAccuracyZ = 3f;
+        });
+
+        Assert.Equal(accuracy, clay.Handler.GetAxisAccuracy(axis));
+        Assert.Equal(AxisKey(axis, accuracy), clay.Handler.GetIndexPositionOnAxis(axis, new Vec3(1.3f, 2.3f, 3.3f), accuracy));
+    }
+
+    private static float AxisKey(string axis, float accuracy)
+    {
+        var value = axis == VerticesHandler.AXIS_Y ? 2.3f : axis == VerticesHandler.AXIS_Z ? 3.3f : 1.3f;
+        return MathF.Round(value * accuracy) / accuracy;
+    }
+
+    [Fact]
+    public void A_rebuild_right_after_the_build_gives_back_the_mesh_and_works_on_an_own_copy()
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.Load(t, ClayFixture.Cylinder(6), place: p =>
+        {
+            p.Position = new Vec3(0.5f, 1f, -2f);
+            p.Rotation = Quat.Euler(10f, 30f, 0f);
+            p.LocalScale = new Vec3(1.5f, 1.5f, 1.5f);
+        });
+        var read = clay.Handler.vertices;
+
+        clay.Handler.BuildMesh();
+
+        var rebuilt = clay.Mesh.VertexSpan;
+        for (var i = 0; i < read.Length; i++)
+        {
+            Assert.True(Vec3.Approximately(read[i], rebuilt[i], 1e-5f), $"{i}: {read[i]} against {rebuilt[i]}");
+        }
+
+        Assert.NotSame(clay.Shared, clay.Mesh);
+        Assert.Equal(read, clay.Shared.Vertices);
+    }
+
+    [Fact]
+    public void The_rebuild_carries_world_positions_through_the_transform_as_it_stands_now()
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.LoadCylinder(t, 6);
+        clay.Modifier.AnimateMouseExpand(2);
+
+        clay.Handler.Transform.Position = new Vec3(1f, 0f, 0f);
+        clay.Handler.Transform.Rotation = Quat.Euler(0f, 45f, 0f);
+        clay.Handler.BuildMesh();
+
+        var mesh = clay.Mesh.VertexSpan;
+        foreach (var vertice in clay.Handler.listVertices)
+        {
+            Assert.Equal(vertice.verticeMeshGlocalPosition, mesh[vertice.indexMeshArray]);
+        }
+    }
+
+    [Fact]
+    public void A_given_array_replaces_the_mesh_until_the_next_rebuild_restores_the_vertices()
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.LoadCylinder(t, 4);
+        clay.Modifier.AnimateMouseExpand(1);
+        var shaped = clay.Mesh.Vertices;
+        var flat = new Vec3[shaped.Length];
+
+        clay.Handler.BuildMesh(flat);
+        Assert.Equal(flat, clay.Mesh.Vertices);
+        Assert.NotEqual(Vec3.Zero, clay.Handler.listVertices[0].verticeMeshLocalPosition);
+
+        clay.Handler.BuildMesh();
+        Assert.Equal(shaped, clay.Mesh.Vertices);
+    }
+
+    [Fact]
+    public void An_array_of_the_wrong_length_is_refused_and_the_mesh_kept()
+    {
+        using var t = new TestEngine();
+        t.ExpectError("cannot replace the 52 of mesh");
+        var clay = ClayFixture.LoadCylinder(t, 4);
+        var before = clay.Mesh.Vertices;
+        var version = clay.Mesh.VerticesVersion;
+
+        clay.Handler.BuildMesh(new Vec3[3]);
+
+        Assert.Equal(before, clay.Mesh.Vertices);
+        Assert.Equal(version, clay.Mesh.VerticesVersion);
+        Assert.Single(t.Errors);
+    }
+
+    [Fact]
+    public void An_object_without_a_mesh_is_reported_and_has_no_clay()
+    {
+        using var t = new TestEngine();
+        t.ExpectError("no mesh filter with a mesh");
+        VerticesHandler handler = null!;
+        t.Load(_ =>
+        {
+            handler = new SceneObject("Bare").AddComponent<VerticesHandler>();
+            handler.axisY = true;
+        });
+
+        handler.BuildMesh();
+
+        Assert.Empty(handler.listVertices);
+        Assert.NotNull(handler.GetComponent<MeshRenderer>());
+        Assert.Equal("AxisX : 0 AxisY : 0 AxisZ : 0 ", handler.ToString());
+    }
+}
