@@ -1,3 +1,4 @@
+using System.Numerics;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 
@@ -18,13 +19,19 @@ public sealed class Mesh
     private Vec3[] m_vertices = [];
     private Vec3[] m_normals = [];
     private Vec3[] m_normalScratch = [];
+    private Vector4[] m_sumScratch = [];
     private Vec2[] m_uvs = [];
     private Rgba[] m_colors = [];
     private int[] m_triangles = [];
+    private int m_triangleIndexEnd;
     private Bounds m_bounds;
-    private Vec3 m_boundsMin;
-    private Vec3 m_boundsMax;
     private int m_boundsVersion = -1;
+
+    // The box of each run of BoundsBlock vertices, so a write to a few vertices re-measures only their runs.
+    private const int BoundsBlock = 256;
+    private Vec3[] m_blockMin = [];
+    private Vec3[] m_blockMax = [];
+    private int m_blocksVersion = -1;
     private int[]? m_seamGroups;
     private int m_seamKey = -1;
     private readonly BufferChangeLog m_vertexChanges = new();
@@ -46,6 +53,7 @@ public sealed class Mesh
         m_uvs = (Vec2[])source.m_uvs.Clone();
         m_colors = (Rgba[])source.m_colors.Clone();
         m_triangles = (int[])source.m_triangles.Clone();
+        m_triangleIndexEnd = source.m_triangleIndexEnd;
 
         // Blend shapes never change once added, so the copy may share them.
         m_blendShapes.AddRange(source.m_blendShapes);
@@ -122,7 +130,14 @@ public sealed class Mesh
         {
             if (m_boundsVersion != VerticesVersion)
             {
-                RecalculateBounds();
+                if (m_blocksVersion == VerticesVersion)
+                {
+                    JoinBlocks();
+                }
+                else
+                {
+                    RecalculateBounds();
+                }
             }
 
             return m_bounds;
@@ -159,13 +174,13 @@ public sealed class Mesh
             return;
         }
 
-        var boundsKept = m_boundsVersion == VerticesVersion && GrowBounds(target, values);
         values.CopyTo(target);
         VerticesVersion++;
         m_vertexChanges.Record(VerticesVersion, start, start + values.Length);
-        if (boundsKept)
+        if (m_blocksVersion == VerticesVersion - 1)
         {
-            m_boundsVersion = VerticesVersion;
+            MeasureBlocks(start / BoundsBlock, (start + values.Length - 1) / BoundsBlock);
+            m_blocksVersion = VerticesVersion;
         }
     }
 
@@ -215,6 +230,7 @@ public sealed class Mesh
             return;
         }
 
+        var end = 0;
         foreach (var index in values)
         {
             if ((uint)index >= (uint)m_vertices.Length)
@@ -222,11 +238,14 @@ public sealed class Mesh
                 Log.Error($"Mesh '{Name}': triangle index {index} is outside the {m_vertices.Length} vertices; the triangles are unchanged.");
                 return;
             }
+
+            end = Math.Max(end, index + 1);
         }
 
         if (Replace(ref m_triangles, values))
         {
             TrianglesVersion++;
+            m_triangleIndexEnd = end;
         }
     }
 
@@ -252,41 +271,28 @@ public sealed class Mesh
     public void RecalculateNormals()
     {
         var count = m_vertices.Length;
+        if (!TrianglesFitVertices())
+        {
+            return;
+        }
+
         if (m_normalScratch.Length != count)
         {
             m_normalScratch = new Vec3[count];
+            m_sumScratch = new Vector4[count];
         }
 
+        var sums = m_sumScratch.AsSpan();
+        sums.Clear();
         var normals = m_normalScratch.AsSpan();
-        normals.Clear();
         var groups = MergeSeamNormals ? SeamGroups() : null;
-        var tris = m_triangles;
-        for (var t = 0; t + 2 < tris.Length; t += 3)
-        {
-            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-            var face = Vec3.Cross(m_vertices[b] - m_vertices[a], m_vertices[c] - m_vertices[a]);
-            if (groups is not null)
-            {
-                a = groups[a];
-                b = groups[b];
-                c = groups[c];
-            }
-
-            normals[a] += face;
-            normals[b] += face;
-            normals[c] += face;
-        }
-
+        NormalKernel.AddFaces(m_vertices, m_triangles, groups, sums, 0, m_triangles.Length / 3);
         for (var i = 0; i < count; i++)
         {
-            if (groups is not null && groups[i] != i)
+            if (groups is null || groups[i] == i)
             {
-                continue;
+                normals[i] = NormalKernel.Normal(sums[i]);
             }
-
-            var n = normals[i];
-            var m = n.Magnitude;
-            normals[i] = m > 1e-12f ? n / m : Vec3.Up;
         }
 
         if (groups is not null)
@@ -317,7 +323,7 @@ public sealed class Mesh
             return;
         }
 
-        if (m_normals.Length != vertexCount)
+        if (m_normals.Length != vertexCount || !TrianglesFitVertices())
         {
             RecalculateNormals();
             return;
@@ -329,79 +335,25 @@ public sealed class Mesh
             m_adjacency = new NormalAdjacency(m_triangles, vertexCount, TrianglesVersion, groups);
         }
 
-        var (first, last) = m_adjacency.Reach(start, start + count);
-        m_adjacency.Recalculate(m_vertices, m_triangles, m_normals, first, last);
+        var (first, end) = m_adjacency.Reach(start, start + count);
+        m_adjacency.Recalculate(m_vertices, m_triangles, m_normals, first, end);
         NormalsVersion++;
-        m_normalChanges.Record(NormalsVersion, first, last);
+        m_normalChanges.Record(NormalsVersion, first, end);
     }
 
+    /// <summary>Measures the bounds afresh from every vertex (reading <see cref="Bounds"/> does this when needed).</summary>
     public void RecalculateBounds()
     {
-        if (m_vertices.Length == 0)
+        var blocks = (m_vertices.Length + BoundsBlock - 1) / BoundsBlock;
+        if (m_blockMin.Length != blocks)
         {
-            m_bounds = default;
-        }
-        else
-        {
-            var min = m_vertices[0];
-            var max = min;
-            foreach (var v in m_vertices)
-            {
-                min = Vec3.Min(min, v);
-                max = Vec3.Max(max, v);
-            }
-
-            m_bounds = Bounds.FromMinMax(min, max);
-            m_boundsMin = min;
-            m_boundsMax = max;
+            m_blockMin = new Vec3[blocks];
+            m_blockMax = new Vec3[blocks];
         }
 
-        m_boundsVersion = VerticesVersion;
-    }
-
-    // Widens the kept bounds by positions about to replace the old ones in the same places; false when the box can
-    // no longer be told without a full pass (an old position on its edge moved inwards, or a position is not finite).
-    private bool GrowBounds(ReadOnlySpan<Vec3> old, ReadOnlySpan<Vec3> values)
-    {
-        if (values.Length == 0)
-        {
-            return false;
-        }
-
-        var min = m_boundsMin;
-        var max = m_boundsMax;
-        var newMin = values[0];
-        var newMax = newMin;
-        // Bits 0-2: an old position lay on the low side of x, y, z; bits 3-5: on the high side.
-        var touched = 0;
-        for (var i = 0; i < values.Length; i++)
-        {
-            var v = values[i];
-            if (!float.IsFinite(v.X + v.Y + v.Z))
-            {
-                return false;
-            }
-
-            newMin = Vec3.Min(newMin, v);
-            newMax = Vec3.Max(newMax, v);
-            var o = old[i];
-            touched |= (o.X == min.X ? 1 : 0) | (o.Y == min.Y ? 2 : 0) | (o.Z == min.Z ? 4 : 0) |
-                       (o.X == max.X ? 8 : 0) | (o.Y == max.Y ? 16 : 0) | (o.Z == max.Z ? 32 : 0);
-        }
-
-        // A side is still known where the new positions reach at least as far as before, or where none of the
-        // replaced positions was what held it there.
-        var reached = (newMin.X <= min.X ? 1 : 0) | (newMin.Y <= min.Y ? 2 : 0) | (newMin.Z <= min.Z ? 4 : 0) |
-                      (newMax.X >= max.X ? 8 : 0) | (newMax.Y >= max.Y ? 16 : 0) | (newMax.Z >= max.Z ? 32 : 0);
-        if ((touched & ~reached) != 0)
-        {
-            return false;
-        }
-
-        m_boundsMin = Vec3.Min(min, newMin);
-        m_boundsMax = Vec3.Max(max, newMax);
-        m_bounds = Bounds.FromMinMax(m_boundsMin, m_boundsMax);
-        return true;
+        MeasureBlocks(0, blocks - 1);
+        m_blocksVersion = VerticesVersion;
+        JoinBlocks();
     }
 
     /// <summary>
@@ -458,6 +410,61 @@ public sealed class Mesh
     }
 
     public override string ToString() => $"Mesh '{Name}' ({VertexCount} vertices, {m_triangles.Length / 3} triangles)";
+
+    // Fewer vertices set after the triangles leave triangles pointing past the end; there are no normals to work
+    // out from those until the triangles are set again.
+    private bool TrianglesFitVertices()
+    {
+        if (m_triangleIndexEnd <= m_vertices.Length)
+        {
+            return true;
+        }
+
+        Log.Error($"Mesh '{Name}': its triangles point past its {m_vertices.Length} vertices; the normals are unchanged.");
+        return false;
+    }
+
+    private void MeasureBlocks(int first, int last)
+    {
+        for (var block = first; block <= last; block++)
+        {
+            var start = block * BoundsBlock;
+            var end = Math.Min(start + BoundsBlock, m_vertices.Length);
+            var min = m_vertices[start];
+            var max = min;
+            for (var i = start + 1; i < end; i++)
+            {
+                min = Vec3.Min(min, m_vertices[i]);
+                max = Vec3.Max(max, m_vertices[i]);
+            }
+
+            m_blockMin[block] = min;
+            m_blockMax[block] = max;
+        }
+    }
+
+    // The whole box from the boxes of the runs: the same minimum and maximum as a pass over every vertex.
+    private void JoinBlocks()
+    {
+        if (m_blockMin.Length == 0)
+        {
+            m_bounds = default;
+        }
+        else
+        {
+            var min = m_blockMin[0];
+            var max = m_blockMax[0];
+            for (var block = 1; block < m_blockMin.Length; block++)
+            {
+                min = Vec3.Min(min, m_blockMin[block]);
+                max = Vec3.Max(max, m_blockMax[block]);
+            }
+
+            m_bounds = Bounds.FromMinMax(min, max);
+        }
+
+        m_boundsVersion = VerticesVersion;
+    }
 
     private static bool Replace<T>(ref T[] stored, ReadOnlySpan<T> values) where T : IEquatable<T>
     {

@@ -1,26 +1,24 @@
+using System.Numerics;
 using Claywheel.Engine.Mathematics;
 
 namespace Claywheel.Engine.Rendering;
 
 /// <summary>
-/// Which triangles feed each vertex normal, for recalculating the normals of part of a mesh. Vertices that share a
-/// merged seam normal are counted under the first of them (their owner), as the whole-mesh pass does, and each
-/// owner lists its triangles in triangle order, so summing them gives the whole-mesh result to the bit.
+/// What a partial normal recalculation needs to know of a mesh's triangles: for each vertex, the span of vertices
+/// whose normals its position feeds; for each owner (the vertex whose normal a merged seam shares), the span of
+/// triangles around it. Built once per set of triangles; recalculating then adds the faces of one span of
+/// triangles in triangle order, as the whole-mesh pass does, so the normals agree with it to the bit.
 /// </summary>
 internal sealed class NormalAdjacency
 {
     private readonly int m_vertexCount;
     private readonly int m_trianglesVersion;
     private readonly int[]? m_groups;
-    private readonly int[] m_listStart;
-    private readonly int[] m_list;
     private readonly int[] m_reachLo;
     private readonly int[] m_reachHi;
-    private readonly Vec3[] m_faces;
-    private readonly int[] m_faceStamp;
-    private readonly Vec3[] m_ownerNormals;
-    private readonly int[] m_ownerStamp;
-    private int m_stamp;
+    private readonly int[] m_triangleLo;
+    private readonly int[] m_triangleHi;
+    private readonly Vector4[] m_sums;
 
     public NormalAdjacency(ReadOnlySpan<int> triangles, int vertexCount, int trianglesVersion, int[]? groups)
     {
@@ -28,25 +26,6 @@ internal sealed class NormalAdjacency
         m_trianglesVersion = trianglesVersion;
         m_groups = groups;
         var triangleCount = triangles.Length / 3;
-
-        m_listStart = new int[vertexCount + 1];
-        for (var i = 0; i < triangleCount * 3; i++)
-        {
-            m_listStart[Owner(triangles[i]) + 1]++;
-        }
-
-        for (var v = 0; v < vertexCount; v++)
-        {
-            m_listStart[v + 1] += m_listStart[v];
-        }
-
-        m_list = new int[triangleCount * 3];
-        var fill = new int[vertexCount];
-        for (var i = 0; i < triangleCount * 3; i++)
-        {
-            var owner = Owner(triangles[i]);
-            m_list[m_listStart[owner] + fill[owner]++] = i / 3;
-        }
 
         // The span of vertex indices that share each owner's normal.
         var memberLo = new int[vertexCount];
@@ -67,10 +46,14 @@ internal sealed class NormalAdjacency
         // A vertex's position feeds the normals of everyone sharing a normal with a corner of its triangles.
         m_reachLo = new int[vertexCount];
         m_reachHi = new int[vertexCount];
+        m_triangleLo = new int[vertexCount];
+        m_triangleHi = new int[vertexCount];
         for (var v = 0; v < vertexCount; v++)
         {
             m_reachLo[v] = memberLo[Owner(v)];
             m_reachHi[v] = memberHi[Owner(v)];
+            m_triangleLo[v] = int.MaxValue;
+            m_triangleHi[v] = -1;
         }
 
         for (var t = 0; t < triangleCount; t++)
@@ -81,12 +64,23 @@ internal sealed class NormalAdjacency
             Widen(a, lo, hi);
             Widen(b, lo, hi);
             Widen(c, lo, hi);
+            Touch(Owner(a), t);
+            Touch(Owner(b), t);
+            Touch(Owner(c), t);
         }
 
-        m_faces = new Vec3[triangleCount];
-        m_faceStamp = new int[triangleCount];
-        m_ownerNormals = new Vec3[vertexCount];
-        m_ownerStamp = new int[vertexCount];
+        // Each vertex takes its owner's triangle span, so a recalculation reads it without the indirection.
+        for (var v = 0; v < vertexCount; v++)
+        {
+            var owner = Owner(v);
+            if (owner != v)
+            {
+                m_triangleLo[v] = m_triangleLo[owner];
+                m_triangleHi[v] = m_triangleHi[owner];
+            }
+        }
+
+        m_sums = new Vector4[vertexCount];
     }
 
     /// <summary>True while the mesh still has the vertex count, triangles and seam grouping this was built for.</summary>
@@ -110,32 +104,37 @@ internal sealed class NormalAdjacency
     /// <summary>Writes the normals of the vertices from <paramref name="first"/> to <paramref name="end"/> (excluded).</summary>
     public void Recalculate(ReadOnlySpan<Vec3> vertices, ReadOnlySpan<int> triangles, Span<Vec3> normals, int first, int end)
     {
-        var stamp = ++m_stamp;
+        // Start the sums of the owners wanted from zero, and find the triangles around them. Other owners touched by
+        // those triangles collect partial sums that nobody reads.
+        var triangleLo = int.MaxValue;
+        var triangleHi = -1;
         for (var w = first; w < end; w++)
         {
-            var owner = Owner(w);
-            if (m_ownerStamp[owner] != stamp)
+            triangleLo = Math.Min(triangleLo, m_triangleLo[w]);
+            triangleHi = Math.Max(triangleHi, m_triangleHi[w]);
+        }
+
+        m_sums.AsSpan(first, end - first).Clear();
+        if (m_groups is not null)
+        {
+            for (var w = first; w < end; w++)
             {
-                var sum = Vec3.Zero;
-                for (var i = m_listStart[owner]; i < m_listStart[owner + 1]; i++)
+                var owner = m_groups[w];
+                if ((uint)(owner - first) >= (uint)(end - first))
                 {
-                    var t = m_list[i];
-                    if (m_faceStamp[t] != stamp)
-                    {
-                        int a = triangles[t * 3], b = triangles[t * 3 + 1], c = triangles[t * 3 + 2];
-                        m_faces[t] = Vec3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-                        m_faceStamp[t] = stamp;
-                    }
-
-                    sum += m_faces[t];
+                    m_sums[owner] = Vector4.Zero;
                 }
-
-                var m = sum.Magnitude;
-                m_ownerNormals[owner] = m > 1e-12f ? sum / m : Vec3.Up;
-                m_ownerStamp[owner] = stamp;
             }
+        }
 
-            normals[w] = m_ownerNormals[owner];
+        if (triangleHi >= triangleLo)
+        {
+            NormalKernel.AddFaces(vertices, triangles, m_groups, m_sums, triangleLo, triangleHi + 1);
+        }
+
+        for (var w = first; w < end; w++)
+        {
+            normals[w] = NormalKernel.Normal(m_sums[Owner(w)]);
         }
     }
 
@@ -145,5 +144,11 @@ internal sealed class NormalAdjacency
     {
         m_reachLo[vertex] = Math.Min(m_reachLo[vertex], lo);
         m_reachHi[vertex] = Math.Max(m_reachHi[vertex], hi);
+    }
+
+    private void Touch(int owner, int triangle)
+    {
+        m_triangleLo[owner] = Math.Min(m_triangleLo[owner], triangle);
+        m_triangleHi[owner] = Math.Max(m_triangleHi[owner], triangle);
     }
 }

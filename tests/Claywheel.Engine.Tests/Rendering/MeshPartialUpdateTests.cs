@@ -156,6 +156,22 @@ public sealed class MeshPartialUpdateTests
     }
 
     [Fact]
+    public void Triangles_left_pointing_past_fewer_vertices_give_no_normals_and_an_error()
+    {
+        using var t = new TestEngine();
+        t.ExpectError("its triangles point past its 3 vertices");
+        var mesh = Tube(2, mergeSeams: true);
+        mesh.Vertices = [Vec3.Zero, Vec3.Right, Vec3.Up];
+        var normals = mesh.Normals;
+
+        mesh.RecalculateNormals();
+        mesh.RecalculateNormals(0, 3);
+
+        Assert.Equal(normals, mesh.Normals);
+        Assert.Equal(2, t.Errors.Count());
+    }
+
+    [Fact]
     public void Bounds_kept_through_span_writes_equal_those_of_a_whole_pass()
     {
         var mesh = Tube(10, mergeSeams: true);
