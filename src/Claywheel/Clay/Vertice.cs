@@ -45,7 +45,10 @@ public sealed class Vertice
         {
             m_v3VerticeMeshLocalPosition = value;
             m_changes?.Mark(m_iIndexMeshArray);
-            RedrawGizmoSphere();
+            if (m_bDebugMode)
+            {
+                RedrawGizmoSphere();
+            }
         }
     }
 

@@ -24,6 +24,7 @@ internal sealed class VerticeChanges
     /// <summary>Mesh indexes of the written vertices, in the order they were first written.</summary>
     public ReadOnlySpan<int> Indexes => m_indexes.AsSpan(0, m_count);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public void Mark(int index)
     {
         if (m_marked[index])
