@@ -71,7 +71,13 @@ internal sealed class GpuMesh
 
         if (vertexCount > MaxVertices)
         {
-            Report($"Mesh '{mesh.Name}' has {vertexCount} vertices; the renderer draws at most {MaxVertices} per mesh, so it is skipped.");
+            // Formatted only the first time: this runs every frame the mesh is drawn.
+            Drawable = false;
+            if (!m_reported)
+            {
+                Report($"Mesh '{mesh.Name}' has {vertexCount} vertices; the renderer draws at most {MaxVertices} per mesh, so it is skipped.");
+            }
+
             return;
         }
 
