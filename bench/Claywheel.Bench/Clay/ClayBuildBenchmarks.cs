@@ -1,0 +1,38 @@
+using BenchmarkDotNet.Attributes;
+using Claywheel.Engine.Rendering;
+using GameEngine = Claywheel.Engine.Hosting.Engine;
+
+namespace Claywheel.Bench.Clay;
+
+/// <summary>
+/// The handler's build of a pot: every vertex wrapped, grouped into rings by key and the rings sorted, as the pot's
+/// scene loads. The pots are those of <see cref="ClayStepBenchmarks"/>.
+/// </summary>
+[MemoryDiagnoser]
+public class ClayBuildBenchmarks
+{
+    private GameEngine m_engine = null!;
+    private Mesh m_mesh = null!;
+
+    [ParamsSource(nameof(Pots))]
+    public BenchPot Pot { get; set; } = null!;
+
+    public static IEnumerable<BenchPot> Pots => ClayStepBenchmarks.Pots;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        m_engine = new GameEngine(logToConsole: false);
+        m_mesh = Pot.CreateMesh();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => m_engine.Dispose();
+
+    [Benchmark]
+    public int Build()
+    {
+        var scene = m_engine.LoadScene("clay build bench", _ => Pot.Build(m_mesh));
+        return scene.Roots.Count;
+    }
+}
