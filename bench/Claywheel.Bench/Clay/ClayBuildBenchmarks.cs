@@ -6,8 +6,12 @@ namespace Claywheel.Bench.Clay;
 
 /// <summary>
 /// The handler's build of a pot: every vertex wrapped, grouped into rings by key and the rings sorted, as the pot's
-/// scene loads. The pots are those of <see cref="ClayStepBenchmarks"/>.
+/// scene loads, then the frame that starts it. The pots are those of <see cref="ClayStepBenchmarks"/>.
 /// </summary>
+/// <remarks>
+/// The frame matters beyond the start: the engine lets go of an unloaded scene's components waiting for their
+/// start only when a frame runs its starts, so loads one after another without frames would keep every pot alive.
+/// </remarks>
 [MemoryDiagnoser]
 public class ClayBuildBenchmarks
 {
@@ -33,6 +37,7 @@ public class ClayBuildBenchmarks
     public int Build()
     {
         var scene = m_engine.LoadScene("clay build bench", _ => Pot.Build(m_mesh));
+        m_engine.Step(1f / 60f);
         return scene.Roots.Count;
     }
 }
