@@ -171,8 +171,26 @@ public sealed class VerticeTests
     }
 
     [Fact]
-    public void A_fresh_sphere_component_is_red()
+    public void A_sphere_is_red_at_first_and_draws_only_in_the_debug_overlay()
     {
-        Assert.Equal(new Rgba(1f, 0f, 0f, 1f), new GizmoSphere().colorSphere);
+        using var t = new TestEngine();
+        GizmoSphere gizmo = null!;
+        t.Load(_ =>
+        {
+            gizmo = new SceneObject("gizmoDebugSphere").AddComponent<GizmoSphere>();
+            gizmo.Transform.Position = new Vec3(1f, 2f, 3f);
+        });
+        Assert.Equal(new Rgba(1f, 0f, 0f, 1f), gizmo.colorSphere);
+
+        t.Step();
+        Assert.Equal(0, t.Engine.DebugShapes.Count);
+
+        t.Engine.DebugShapes.Enabled = true;
+        gizmo.colorSphere = Rgba.Blue;
+        t.Step();
+        var shape = Assert.Single(t.Engine.DebugShapes.Shapes.ToArray());
+        Assert.Equal(new Vec3(1f, 2f, 3f), shape.A);
+        Assert.Equal(GizmoSphere.Radius, shape.Radius);
+        Assert.Equal(Rgba.Blue, shape.Colour);
     }
 }
