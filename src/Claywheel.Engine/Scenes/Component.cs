@@ -38,6 +38,10 @@ public abstract class Component : EngineObject
     internal ComponentTypeInfo m_typeInfo = null!;
     internal long m_registrationOrder;
     internal bool m_created;
+
+    /// <summary>Set when destruction begins, before <see cref="OnDisable"/>; <see cref="EngineObject.m_destroyed"/>
+    /// follows once <see cref="OnDestroy"/> has run.</summary>
+    internal bool m_destroying;
     internal bool m_enabledInScene;
     internal bool m_started;
     internal bool m_startQueued;

@@ -55,7 +55,7 @@ internal sealed class Lifecycle
 
     public void RefreshEnabled(Component c)
     {
-        var wanted = c.Enabled && c.m_created && !c.m_destroyed && c.SceneObject.ActiveInHierarchy;
+        var wanted = c.Enabled && c.m_created && !c.m_destroying && c.SceneObject.ActiveInHierarchy;
         if (wanted && !c.m_enabledInScene)
         {
             Enable(c);
@@ -249,11 +249,13 @@ internal sealed class Lifecycle
     /// <summary>Disables and destroys a component now.</summary>
     public void DestroyNow(Component c)
     {
-        if (c.m_destroyed)
+        if (c.m_destroying)
         {
             return;
         }
 
+        // From here on nothing enables it again, not even its own OnDisable or OnDestroy.
+        c.m_destroying = true;
         if (c.m_enabledInScene)
         {
             Disable(c);

@@ -345,6 +345,48 @@ public sealed class LifecycleTests
         Assert.Empty(t.Engine.Scenes.ActiveScene.Roots);
     }
 
+    /// <summary>Switches itself back on from the moments its destruction runs.</summary>
+    private sealed class Reviver : Recorder
+    {
+        public bool FromDisable;
+
+        public override void OnDisable()
+        {
+            base.OnDisable();
+            if (FromDisable)
+            {
+                Enabled = false;
+                Enabled = true;
+            }
+        }
+
+        public override void OnDestroy()
+        {
+            base.OnDestroy();
+            Enabled = false;
+            Enabled = true;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_component_being_destroyed_cannot_be_enabled_again(bool fromDisable)
+    {
+        using var t = new TestEngine();
+        Reviver? reviver = null;
+        t.Load(_ => reviver = new SceneObject("reviver").AddComponent<Reviver>());
+        reviver!.FromDisable = fromDisable;
+        t.Step();
+        Journal.Clear();
+
+        EngineObject.Destroy(reviver);
+        t.Step(3);
+        Assert.Equal(["OnUpdate:reviver", "OnLateUpdate:reviver", "OnDisable:reviver", "OnDestroy:reviver"],
+            Journal.Lines.Where(l => !l.StartsWith("OnFixedUpdate", StringComparison.Ordinal)));
+        Assert.False(reviver.IsActiveAndEnabled);
+    }
+
     [Fact]
     public void Moments_that_a_type_does_not_override_are_never_listed()
     {
