@@ -1,0 +1,3 @@
+namespace Claywheel.Engine.Tests.Scenes.Model;
+
+internal sealed class PlainProbe : StartingProbe;
