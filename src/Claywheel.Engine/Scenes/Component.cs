@@ -45,9 +45,6 @@ public abstract class Component : EngineObject
     internal bool m_enabledInScene;
     internal bool m_started;
     internal bool m_startQueued;
-    internal Moment m_listed;
-    internal Moment m_present;
-    internal Moment m_queued;
 
     /// <summary>Bumped whenever the component's tasks and deferred calls must stop (deactivation, destruction).</summary>
     internal int m_taskGeneration;

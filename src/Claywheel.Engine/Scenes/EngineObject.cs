@@ -9,6 +9,13 @@ public abstract class EngineObject
     internal bool m_destroyed;
     internal bool m_destroyPending;
 
+    /// <summary>The kinds of <see cref="Hosting.Channel{T}"/> the object is a member of, one bit per kind.</summary>
+    internal ulong m_channelsJoined;
+
+    /// <summary>The kinds of channel whose list holds the object, as a member or one that joins or left since the
+    /// channel's last walk.</summary>
+    internal ulong m_channelsPlaced;
+
     /// <summary>False for null and for anything the engine has destroyed.</summary>
     public static bool IsAlive(EngineObject? thing) => thing is not null && !thing.m_destroyed;
 

@@ -1,4 +1,5 @@
 using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
 
 namespace Claywheel.Engine.Scenes;
 
@@ -17,9 +18,18 @@ internal sealed class Lifecycle
         m_scenes = scenes;
     }
 
-    public MomentList Updates { get; } = new(Moment.Update);
-    public MomentList LateUpdates { get; } = new(Moment.LateUpdate);
-    public MomentList FixedUpdates { get; } = new(Moment.FixedUpdate);
+    /// <summary>Priority, then registration: made once so that sorting allocates no delegate.</summary>
+    public static readonly Comparison<Component> Order = CompareOrder;
+
+    public Channel<Component> Updates { get; } = new(ChannelKind.Updates, Order);
+    public Channel<Component> LateUpdates { get; } = new(ChannelKind.LateUpdates, Order);
+    public Channel<Component> FixedUpdates { get; } = new(ChannelKind.FixedUpdates, Order);
+
+    public static int CompareOrder(Component a, Component b)
+    {
+        var byPriority = a.m_typeInfo.Priority.CompareTo(b.m_typeInfo.Priority);
+        return byPriority != 0 ? byPriority : a.m_registrationOrder.CompareTo(b.m_registrationOrder);
+    }
 
     public void ComponentAdded(Component component)
     {
@@ -154,7 +164,7 @@ internal sealed class Lifecycle
         for (var round = 0; round < 32 && m_startQueue.Count > 0; round++)
         {
             (m_startRunning, m_startQueue) = (m_startQueue, m_startRunning);
-            m_startRunning.Sort(MomentList.Order);
+            m_startRunning.Sort(Order);
             foreach (var c in m_startRunning)
             {
                 c.m_startQueued = false;
@@ -183,68 +193,11 @@ internal sealed class Lifecycle
         }
     }
 
-    public void RunUpdates()
-    {
-        Updates.Flush();
-        foreach (var c in Updates.Items)
-        {
-            if ((c.m_listed & Moment.Update) == 0 || !c.m_started)
-            {
-                continue;
-            }
+    public void RunUpdates() => Updates.Dispatch(new UpdateCall());
 
-            try
-            {
-                c.OnUpdate();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{c}: OnUpdate");
-            }
-        }
-    }
+    public void RunLateUpdates() => LateUpdates.Dispatch(new LateUpdateCall());
 
-    public void RunLateUpdates()
-    {
-        LateUpdates.Flush();
-        foreach (var c in LateUpdates.Items)
-        {
-            if ((c.m_listed & Moment.LateUpdate) == 0 || !c.m_started)
-            {
-                continue;
-            }
-
-            try
-            {
-                c.OnLateUpdate();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{c}: OnLateUpdate");
-            }
-        }
-    }
-
-    public void RunFixedUpdates()
-    {
-        FixedUpdates.Flush();
-        foreach (var c in FixedUpdates.Items)
-        {
-            if ((c.m_listed & Moment.FixedUpdate) == 0 || !c.m_started)
-            {
-                continue;
-            }
-
-            try
-            {
-                c.OnFixedUpdate();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{c}: OnFixedUpdate");
-            }
-        }
-    }
+    public void RunFixedUpdates() => FixedUpdates.Dispatch(new FixedUpdateCall());
 
     /// <summary>Disables and destroys a component now.</summary>
     public void DestroyNow(Component c)
@@ -296,7 +249,7 @@ internal sealed class Lifecycle
 
     private void CreateInOrder(Component[] batch)
     {
-        Array.Sort(batch, MomentList.Order);
+        Array.Sort(batch, Order);
         foreach (var c in batch)
         {
             // An earlier creation step may have deactivated or destroyed this one's object.
@@ -337,17 +290,17 @@ internal sealed class Lifecycle
         var info = c.m_typeInfo;
         if (info.Overrides(Moment.Update))
         {
-            Updates.Add(c);
+            Updates.Join(c);
         }
 
         if (info.Overrides(Moment.LateUpdate))
         {
-            LateUpdates.Add(c);
+            LateUpdates.Join(c);
         }
 
         if (info.Overrides(Moment.FixedUpdate))
         {
-            FixedUpdates.Add(c);
+            FixedUpdates.Join(c);
         }
 
         if (!c.m_started && !c.m_startQueued)
@@ -375,17 +328,17 @@ internal sealed class Lifecycle
         var info = c.m_typeInfo;
         if (info.Overrides(Moment.Update))
         {
-            Updates.Remove(c);
+            Updates.Leave(c);
         }
 
         if (info.Overrides(Moment.LateUpdate))
         {
-            LateUpdates.Remove(c);
+            LateUpdates.Leave(c);
         }
 
         if (info.Overrides(Moment.FixedUpdate))
         {
-            FixedUpdates.Remove(c);
+            FixedUpdates.Leave(c);
         }
 
         if (info.Overrides(Moment.Disable))

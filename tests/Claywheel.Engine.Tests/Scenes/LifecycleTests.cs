@@ -402,9 +402,9 @@ public sealed class LifecycleTests
         });
         t.Step();
         var lifecycle = GameEngine.Current.Scenes.Lifecycle;
-        Assert.Equal(1, lifecycle.Updates.Count);
-        Assert.Equal(0, lifecycle.LateUpdates.Count);
-        Assert.Equal(0, lifecycle.FixedUpdates.Count);
+        Assert.Equal(1, lifecycle.Updates.MemberCount);
+        Assert.Equal(0, lifecycle.LateUpdates.MemberCount);
+        Assert.Equal(0, lifecycle.FixedUpdates.MemberCount);
     }
 
     private sealed class Silent : Component;
