@@ -50,7 +50,7 @@ public class AnimatorBenchmarks
             }
         });
 
-        m_system = m_engine.GetSystem<AnimatorSystem>();
+        m_system = m_engine.AnimatorSystem;
 
         // Past binding and the first firing of the event: what is measured is the steady state.
         for (var i = 0; i < 130; i++)

@@ -38,7 +38,7 @@ public class TweenClipBenchmarks
             }
         });
 
-        m_system = m_engine.GetSystem<TweenClipSystem>();
+        m_system = m_engine.TweenClipSystem;
         for (var i = 0; i < 10; i++)
         {
             m_system.Step(1f / 60f);

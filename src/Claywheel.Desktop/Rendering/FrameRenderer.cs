@@ -83,7 +83,7 @@ public sealed class FrameRenderer : IDisposable
     public void Render(GameEngine engine, int width, int height)
     {
         EnsureLoaded();
-        var registry = engine.GetSystem<RenderRegistry>();
+        var registry = engine.RenderRegistry;
         SortCameras(registry.Cameras);
         m_lighting.Gather(registry);
         if (!ReferenceEquals(engine.Scenes.ActiveScene, m_preparedScene))

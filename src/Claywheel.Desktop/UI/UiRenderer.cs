@@ -25,7 +25,7 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Draws into the current render target of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Render(GameEngine engine, int width, int height)
     {
-        var canvases = engine.GetSystem<PointerEventSystem>().Canvases;
+        var canvases = engine.RenderRegistry.Canvases;
         if (canvases.Count == 0)
         {
             return;

@@ -186,9 +186,9 @@ public sealed class Animator : Component
         m_version++;
     }
 
-    public override void OnEnable() => Hosting.Engine.Current.GetSystem<AnimatorSystem>().Add(this);
+    public override void OnEnable() => Hosting.Engine.Current.AnimatorSystem.Add(this);
 
-    public override void OnDisable() => Hosting.Engine.CurrentOrNull?.GetSystem<AnimatorSystem>().Remove(this);
+    public override void OnDisable() => Hosting.Engine.Current.AnimatorSystem.Remove(this);
 
     /// <summary>One frame of <paramref name="deltaTime"/> seconds of game time.</summary>
     internal void Advance(float deltaTime)

@@ -1,4 +1,3 @@
-using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Hosting;
 
 namespace Claywheel.Engine.Animation;
@@ -6,87 +5,26 @@ namespace Claywheel.Engine.Animation;
 /// <summary>Steps every enabled animator once per frame, in the order they were enabled.</summary>
 public sealed class AnimatorSystem : EngineSystem
 {
-    private readonly List<Animator?> m_animators = [];
-    private bool m_running;
-    private bool m_hasGaps;
+    private readonly Channel<Animator> m_animators = new(ChannelKind.Animators);
 
     public override FramePhase Phase => FramePhase.Animation;
 
     /// <summary>How many animators run.</summary>
-    public int Count
-    {
-        get
-        {
-            var count = 0;
-            foreach (var a in m_animators)
-            {
-                count += a is null ? 0 : 1;
-            }
-
-            return count;
-        }
-    }
+    public int Count => m_animators.MemberCount;
 
     public override void Run() => Step(Time.DeltaTime);
 
-    public override void OnSceneUnloaded() => m_animators.RemoveAll(static a => a is null || !Scenes.EngineObject.IsAlive(a));
+    /// <summary>Steps every animator by <paramref name="deltaTime"/> seconds; those an event enables join next frame.</summary>
+    internal void Step(float deltaTime) => m_animators.Dispatch(new AdvanceCall(deltaTime));
 
-    /// <summary>Steps every animator by <paramref name="deltaTime"/> seconds.</summary>
-    internal void Step(float deltaTime)
+    internal void Add(Animator animator) => m_animators.Join(animator);
+
+    internal void Remove(Animator animator) => m_animators.Leave(animator);
+
+    private readonly struct AdvanceCall(float deltaTime) : IChannelCall<Animator>
     {
-        // Animators enabled by an event join next frame; disabled ones leave a gap that is closed afterwards.
-        m_running = true;
-        var count = m_animators.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var animator = m_animators[i];
-            if (animator is null)
-            {
-                continue;
-            }
+        public void Call(Animator member) => member.Advance(deltaTime);
 
-            try
-            {
-                animator.Advance(deltaTime);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"Animator on '{animator.Name}'");
-            }
-        }
-
-        m_running = false;
-        if (m_hasGaps)
-        {
-            m_animators.RemoveAll(static a => a is null);
-            m_hasGaps = false;
-        }
-    }
-
-    internal void Add(Animator animator)
-    {
-        if (!m_animators.Contains(animator))
-        {
-            m_animators.Add(animator);
-        }
-    }
-
-    internal void Remove(Animator animator)
-    {
-        var index = m_animators.IndexOf(animator);
-        if (index < 0)
-        {
-            return;
-        }
-
-        if (m_running)
-        {
-            m_animators[index] = null;
-            m_hasGaps = true;
-        }
-        else
-        {
-            m_animators.RemoveAt(index);
-        }
+        public string Describe(Animator member) => $"Animator on '{member.Name}'";
     }
 }

@@ -217,7 +217,7 @@ public sealed class TweenClip : Component
         m_shakeSegment = -1;
         IsPlaying = true;
         m_target!.Write(Kind, StartValue);
-        Hosting.Engine.Current.GetSystem<TweenClipSystem>().Add(this);
+        Hosting.Engine.Current.TweenClipSystem.Add(this);
     }
 
     /// <summary>Stops the clip and puts its object back at the start value, delay included, paused.</summary>

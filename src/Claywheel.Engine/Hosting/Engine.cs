@@ -1,23 +1,26 @@
 using System.Diagnostics.CodeAnalysis;
+using Claywheel.Engine.Animation;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.Scheduling;
+using Claywheel.Engine.UI;
 
 namespace Claywheel.Engine.Hosting;
 
 /// <summary>
-/// Owns the scenes, the clock, input, the scheduler, the engine systems and the log. One instance is current at a
-/// time; the static facades (<see cref="Time"/>, <see cref="Input.Input"/>, <see cref="Log"/>,
-/// <see cref="SceneManager"/>, <see cref="Application"/>) reach it. <see cref="Step"/> runs one frame, the same for
-/// the window and the headless host.
+/// Owns the scenes, the clock, input, the scheduler, the render registry, the engine systems and the log. One
+/// instance is current at a time; the static facades (<see cref="Time"/>, <see cref="Input.Input"/>,
+/// <see cref="Log"/>, <see cref="SceneManager"/>, <see cref="Application"/>) reach it. <see cref="Step"/> runs one
+/// frame, the same for the window and the headless host.
 /// </summary>
 public sealed class Engine : IDisposable
 {
     private static Engine? s_current;
 
-    private readonly Dictionary<Type, EngineSystem> m_systems = [];
+    private readonly List<EngineSystem> m_systems = [];
     private readonly List<EngineSystem>[] m_phases;
     private readonly Action m_resetSinceLoad;
     private bool m_disposed;
@@ -45,6 +48,17 @@ public sealed class Engine : IDisposable
             m_phases[i] = [];
         }
 
+        // The engine's own systems, phase by phase in the order they run each frame; a host's come after them.
+        // FixedStep: physics takes its place here, first of the phase, once it exists.
+        // PointerEvents:
+        PointerEventSystem = AddSystem(new PointerEventSystem(this));
+        // Animation:
+        AnimatorSystem = AddSystem(new AnimatorSystem());
+        // TweenClips:
+        TweenClipSystem = AddSystem(new TweenClipSystem());
+        // LateSystems:
+        ParticleSimulation = AddSystem(new ParticleSimulation(RenderRegistry));
+
         s_current = this;
     }
 
@@ -66,6 +80,18 @@ public sealed class Engine : IDisposable
     public SceneRuntime Scenes { get; }
     public BuildSettings BuildSettings => Scenes.BuildSettings;
 
+    /// <summary>The cameras, lights, renderers, particles and canvases that are enabled: what a backend draws.</summary>
+    public RenderRegistry RenderRegistry { get; } = new();
+
+    /// <summary>Sends the pointer to the UI, after every update and the due tasks.</summary>
+    public PointerEventSystem PointerEventSystem { get; }
+
+    public AnimatorSystem AnimatorSystem { get; }
+
+    public TweenClipSystem TweenClipSystem { get; }
+
+    public ParticleSimulation ParticleSimulation { get; }
+
     /// <summary>Makes this engine the one the static facades reach.</summary>
     public void MakeCurrent() => s_current = this;
 
@@ -73,16 +99,19 @@ public sealed class Engine : IDisposable
     [DoesNotReturn]
     private static Engine ThrowNoEngine() => throw new InvalidOperationException("No engine is running.");
 
-    /// <summary>The engine system of type <typeparamref name="T"/>, made and hooked into its phase on first use.</summary>
-    public T GetSystem<T>() where T : EngineSystem, new()
+    /// <summary>
+    /// Hooks <paramref name="system"/> into its phase, after the systems already there: the engine adds its own when
+    /// it is made, a host adds the program's after them.
+    /// </summary>
+    public T AddSystem<T>(T system) where T : EngineSystem
     {
-        if (m_systems.TryGetValue(typeof(T), out var existing))
+        ArgumentNullException.ThrowIfNull(system);
+        if (m_systems.Contains(system))
         {
-            return (T)existing;
+            throw new InvalidOperationException($"The {system.GetType().Name} is already running in this engine.");
         }
 
-        var system = new T();
-        m_systems.Add(typeof(T), system);
+        m_systems.Add(system);
         m_phases[(int)system.Phase].Add(system);
         return system;
     }
@@ -227,7 +256,7 @@ public sealed class Engine : IDisposable
     private void OnSceneUnloaded(Scene old)
     {
         Scheduler.Prune();
-        foreach (var system in m_systems.Values)
+        foreach (var system in m_systems)
         {
             system.OnSceneUnloaded();
         }

@@ -24,7 +24,7 @@ public sealed class Camera : Component
                 return null;
             }
 
-            var cameras = engine.GetSystem<RenderRegistry>().Cameras;
+            var cameras = engine.RenderRegistry.Cameras;
             Camera? lowest = null;
             for (var i = 0; i < cameras.Count; i++)
             {

@@ -212,7 +212,6 @@ public sealed class ParticleEmitter : Component
 
     public override void OnEnable()
     {
-        Hosting.Engine.Current.GetSystem<ParticleSimulation>();
         RenderRegistry.Current.Add(this);
         if (PlayOnEnable)
         {

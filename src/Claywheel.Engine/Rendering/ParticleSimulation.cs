@@ -5,15 +5,18 @@ namespace Claywheel.Engine.Rendering;
 /// <summary>Steps every enabled <see cref="ParticleEmitter"/> once per frame, late, after the game has moved things.</summary>
 public sealed class ParticleSimulation : EngineSystem
 {
+    private readonly RenderRegistry m_registry;
+
+    internal ParticleSimulation(RenderRegistry registry) => m_registry = registry;
+
     public override FramePhase Phase => FramePhase.LateSystems;
 
-    public override void Run()
+    public override void Run() => m_registry.EmitterChannel.Dispatch(new SimulateCall(Time.DeltaTime));
+
+    private readonly struct SimulateCall(float deltaTime) : IChannelCall<ParticleEmitter>
     {
-        var dt = Time.DeltaTime;
-        var emitters = Hosting.Engine.Current.GetSystem<RenderRegistry>().Emitters;
-        for (var i = 0; i < emitters.Count; i++)
-        {
-            emitters[i].Simulate(dt);
-        }
+        public void Call(ParticleEmitter member) => member.Simulate(deltaTime);
+
+        public string Describe(ParticleEmitter member) => $"Particles on '{member.Name}'";
     }
 }

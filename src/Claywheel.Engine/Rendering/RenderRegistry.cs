@@ -1,54 +1,77 @@
 using Claywheel.Engine.Hosting;
+using Claywheel.Engine.UI;
 
 namespace Claywheel.Engine.Rendering;
 
 /// <summary>
-/// The cameras, lights, mesh renderers, particle emitters and render settings that are active and enabled, kept
-/// up to date by the components themselves, so a backend walks plain lists each frame instead of searching the
-/// scene. Order is the order in which they became enabled.
+/// The cameras, lights, mesh renderers, particle emitters, render settings and canvases that are active and
+/// enabled, kept up to date by the components themselves, so a backend walks plain lists each frame instead of
+/// searching the scene. Each list is in the order its members became enabled; the engine owns one.
 /// </summary>
-public sealed class RenderRegistry : EngineSystem
+public sealed class RenderRegistry
 {
-    private readonly List<Camera> m_cameras = [];
-    private readonly List<Light> m_lights = [];
-    private readonly List<MeshRenderer> m_renderers = [];
-    private readonly List<ParticleEmitter> m_emitters = [];
-    private readonly List<RenderSettings> m_settings = [];
+    private readonly Channel<Camera> m_cameras = new(ChannelKind.Cameras);
+    private readonly Channel<Light> m_lights = new(ChannelKind.Lights);
+    private readonly Channel<MeshRenderer> m_renderers = new(ChannelKind.Renderers);
+    private readonly Channel<ParticleEmitter> m_emitters = new(ChannelKind.Emitters);
+    private readonly Channel<RenderSettings> m_settings = new(ChannelKind.RenderSettings);
+    private readonly Channel<Canvas> m_canvases = new(ChannelKind.Canvases);
+    private readonly List<Canvas> m_canvasesInDrawOrder = [];
 
-    public override FramePhase Phase => FramePhase.LateSystems;
-
-    public IReadOnlyList<Camera> Cameras => m_cameras;
-    public IReadOnlyList<Light> Lights => m_lights;
-    public IReadOnlyList<MeshRenderer> Renderers => m_renderers;
-    public IReadOnlyList<ParticleEmitter> Emitters => m_emitters;
+    public IReadOnlyList<Camera> Cameras => m_cameras.Members;
+    public IReadOnlyList<Light> Lights => m_lights.Members;
+    public IReadOnlyList<MeshRenderer> Renderers => m_renderers.Members;
+    public IReadOnlyList<ParticleEmitter> Emitters => m_emitters.Members;
 
     /// <summary>The render settings enabled first, or null when the scene has none.</summary>
-    public RenderSettings? Settings => m_settings.Count > 0 ? m_settings[0] : null;
-
-    /// <summary>The registry of the current engine.</summary>
-    public static RenderRegistry Current => Hosting.Engine.Current.GetSystem<RenderRegistry>();
-
-    /// <summary>Nothing to do per frame: the lists change as components are enabled and disabled.</summary>
-    public override void Run()
+    public RenderSettings? Settings
     {
-    }
-
-    internal void Add(Camera c) => AddOnce(m_cameras, c);
-    internal void Remove(Camera c) => m_cameras.Remove(c);
-    internal void Add(Light l) => AddOnce(m_lights, l);
-    internal void Remove(Light l) => m_lights.Remove(l);
-    internal void Add(MeshRenderer r) => AddOnce(m_renderers, r);
-    internal void Remove(MeshRenderer r) => m_renderers.Remove(r);
-    internal void Add(ParticleEmitter e) => AddOnce(m_emitters, e);
-    internal void Remove(ParticleEmitter e) => m_emitters.Remove(e);
-    internal void Add(RenderSettings s) => AddOnce(m_settings, s);
-    internal void Remove(RenderSettings s) => m_settings.Remove(s);
-
-    private static void AddOnce<T>(List<T> list, T item)
-    {
-        if (!list.Contains(item))
+        get
         {
-            list.Add(item);
+            var settings = m_settings.Members;
+            return settings.Count > 0 ? settings[0] : null;
         }
     }
+
+    /// <summary>The enabled canvases in draw order: ascending sort order, ties in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            var canvases = m_canvases.Members;
+            m_canvasesInDrawOrder.Clear();
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                // Insertion: stable, allocation-free and quick for the few canvases a scene has.
+                var canvas = canvases[i];
+                var at = m_canvasesInDrawOrder.Count;
+                while (at > 0 && m_canvasesInDrawOrder[at - 1].SortOrder > canvas.SortOrder)
+                {
+                    at--;
+                }
+
+                m_canvasesInDrawOrder.Insert(at, canvas);
+            }
+
+            return m_canvasesInDrawOrder;
+        }
+    }
+
+    /// <summary>The registry of the current engine.</summary>
+    public static RenderRegistry Current => Hosting.Engine.Current.RenderRegistry;
+
+    internal Channel<ParticleEmitter> EmitterChannel => m_emitters;
+
+    internal void Add(Camera c) => m_cameras.Join(c);
+    internal void Remove(Camera c) => m_cameras.Leave(c);
+    internal void Add(Light l) => m_lights.Join(l);
+    internal void Remove(Light l) => m_lights.Leave(l);
+    internal void Add(MeshRenderer r) => m_renderers.Join(r);
+    internal void Remove(MeshRenderer r) => m_renderers.Leave(r);
+    internal void Add(ParticleEmitter e) => m_emitters.Join(e);
+    internal void Remove(ParticleEmitter e) => m_emitters.Leave(e);
+    internal void Add(RenderSettings s) => m_settings.Join(s);
+    internal void Remove(RenderSettings s) => m_settings.Leave(s);
+    internal void Add(Canvas c) => m_canvases.Join(c);
+    internal void Remove(Canvas c) => m_canvases.Leave(c);
 }

@@ -63,7 +63,7 @@ public sealed class Button : Component
 
     /// <summary>The look the button has now.</summary>
     public ButtonState State => !Interactable ? ButtonState.Disabled :
-        Hosting.Engine.CurrentOrNull?.GetSystem<PointerEventSystem>().StateOf(this) ?? ButtonState.Normal;
+        Hosting.Engine.CurrentOrNull?.PointerEventSystem.StateOf(this) ?? ButtonState.Normal;
 
     /// <summary>Raises <see cref="OnClick"/> as a pointer click would (when interactable and active).</summary>
     public void Click()
@@ -76,7 +76,6 @@ public sealed class Button : Component
 
     public override void OnEnable()
     {
-        _ = Hosting.Engine.Current.GetSystem<PointerEventSystem>();
         SnapTo(TintFor(State));
     }
 

@@ -21,10 +21,6 @@ public sealed class Canvas : Component
     /// <summary>The portrait reference resolution the game's UI is laid out against.</summary>
     public static Vec2 DefaultReferenceResolution => new(1080f, 1920f);
 
-    private bool m_registered;
-
-    internal long m_enableOrder;
-
     /// <summary>Canvases with a higher order draw later, on top.</summary>
     public int SortOrder { get; set; }
 
@@ -55,18 +51,10 @@ public sealed class Canvas : Component
             return;
         }
 
-        Hosting.Engine.Current.GetSystem<PointerEventSystem>().AddCanvas(this);
-        m_registered = true;
+        Rendering.RenderRegistry.Current.Add(this);
     }
 
-    public override void OnDisable()
-    {
-        if (m_registered)
-        {
-            Hosting.Engine.Current.GetSystem<PointerEventSystem>().RemoveCanvas(this);
-            m_registered = false;
-        }
-    }
+    public override void OnDisable() => Rendering.RenderRegistry.Current.Remove(this);
 
     /// <summary>The largest scale at which the whole reference area fits in a window of the given size.</summary>
     internal static float ScaleFor(Vec2 reference, int width, int height)

@@ -7,14 +7,12 @@ namespace Claywheel.Engine.UI;
 
 /// <summary>
 /// Sends the pointer to the UI once per frame, after every component's update and the due tasks: finds the topmost
-/// raycast target under the pointer (the last one in draw order), tracks which button the pointer went down on and
-/// raises that button's click when it comes up over the same button. It also keeps the enabled canvases in draw
-/// order for the renderer.
+/// raycast target under the pointer (the last one in the canvases' draw order), tracks which button the pointer
+/// went down on and raises that button's click when it comes up over the same button.
 /// </summary>
 public sealed class PointerEventSystem : EngineSystem
 {
-    private readonly List<Canvas> m_canvases = [];
-    private long m_enableCounter;
+    private readonly Hosting.Engine m_engine;
     private Button? m_pressed;
     private Button? m_hoveredButton;
     private bool m_pointerHeld;
@@ -22,27 +20,19 @@ public sealed class PointerEventSystem : EngineSystem
     private long m_hoverFrame = -1;
     private Vec2 m_hoverPoint;
 
+    internal PointerEventSystem(Hosting.Engine engine) => m_engine = engine;
+
     /// <summary>The current engine's pointer event system.</summary>
-    public static PointerEventSystem Current => Hosting.Engine.Current.GetSystem<PointerEventSystem>();
+    public static PointerEventSystem Current => Hosting.Engine.Current.PointerEventSystem;
 
     public override FramePhase Phase => FramePhase.PointerEvents;
-
-    /// <summary>The enabled canvases in draw order: ascending sort order, ties in the order they were enabled.</summary>
-    public IReadOnlyList<Canvas> Canvases
-    {
-        get
-        {
-            SortCanvases();
-            return m_canvases;
-        }
-    }
 
     /// <summary>The topmost raycast target under the pointer this frame, or null.</summary>
     public Graphic? HoveredGraphic
     {
         get
         {
-            var engine = Hosting.Engine.Current;
+            var engine = m_engine;
             var point = engine.Input.PointerPosition;
             if (m_hoverFrame != engine.Clock.FrameCount || m_hoverPoint != point || (m_hovered is not null && !IsAlive(m_hovered)))
             {
@@ -62,10 +52,10 @@ public sealed class PointerEventSystem : EngineSystem
     /// bottom-left), or null.</summary>
     public Graphic? Raycast(Vec2 screenPoint)
     {
-        SortCanvases();
-        for (var i = m_canvases.Count - 1; i >= 0; i--)
+        var canvases = m_engine.RenderRegistry.Canvases;
+        for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            var canvas = m_canvases[i];
+            var canvas = canvases[i];
             if (!IsAlive(canvas) || !canvas.IsActiveAndEnabled || canvas.RectTransform is not { } root)
             {
                 continue;
@@ -83,8 +73,7 @@ public sealed class PointerEventSystem : EngineSystem
 
     public override void Run()
     {
-        var engine = Hosting.Engine.Current;
-        var input = engine.Input;
+        var input = m_engine.Input;
         m_hoverFrame = -1;
         var hovered = HoveredGraphic;
         var button = hovered is null ? null : ButtonOf(hovered);
@@ -115,7 +104,6 @@ public sealed class PointerEventSystem : EngineSystem
 
     public override void OnSceneUnloaded()
     {
-        m_canvases.RemoveAll(static c => !IsAlive(c));
         m_pressed = null;
         m_hoveredButton = null;
         m_hovered = null;
@@ -137,17 +125,6 @@ public sealed class PointerEventSystem : EngineSystem
         // A press that began elsewhere does not light up the buttons it passes over.
         return m_pointerHeld ? ButtonState.Normal : ButtonState.Highlighted;
     }
-
-    internal void AddCanvas(Canvas canvas)
-    {
-        if (!m_canvases.Contains(canvas))
-        {
-            canvas.m_enableOrder = ++m_enableCounter;
-            m_canvases.Add(canvas);
-        }
-    }
-
-    internal void RemoveCanvas(Canvas canvas) => m_canvases.Remove(canvas);
 
     private static bool IsAlive(EngineObject? thing) => EngineObject.IsAlive(thing);
 
@@ -221,24 +198,4 @@ public sealed class PointerEventSystem : EngineSystem
 
         return null;
     }
-
-    private void SortCanvases()
-    {
-        // Insertion sort: stable, allocation-free and linear on the already sorted list of most frames.
-        for (var i = 1; i < m_canvases.Count; i++)
-        {
-            var item = m_canvases[i];
-            var j = i - 1;
-            while (j >= 0 && Compare(m_canvases[j], item) > 0)
-            {
-                m_canvases[j + 1] = m_canvases[j];
-                j--;
-            }
-
-            m_canvases[j + 1] = item;
-        }
-    }
-
-    private static int Compare(Canvas a, Canvas b) =>
-        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.m_enableOrder.CompareTo(b.m_enableOrder);
 }

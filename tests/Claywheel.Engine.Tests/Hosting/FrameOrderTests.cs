@@ -2,6 +2,8 @@ using System.Collections;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.Scheduling;
+using Claywheel.Engine.Tests.UI;
+using Claywheel.Engine.UI;
 using Claywheel.Testing;
 
 namespace Claywheel.Engine.Tests.Hosting;
@@ -136,11 +138,12 @@ public sealed class FrameOrderTests
     public void A_frame_runs_its_parts_in_the_documented_order()
     {
         using var t = new TestEngine();
-        t.Engine.GetSystem<LateSystem>();
-        t.Engine.GetSystem<ClipSystem>();
-        t.Engine.GetSystem<AnimationSystem>();
-        t.Engine.GetSystem<PointerSystem>();
-        t.Engine.GetSystem<FixedSystem>();
+        // Added out of order: each runs at its phase all the same.
+        t.Engine.AddSystem(new LateSystem());
+        t.Engine.AddSystem(new ClipSystem());
+        t.Engine.AddSystem(new AnimationSystem());
+        t.Engine.AddSystem(new PointerSystem());
+        t.Engine.AddSystem(new FixedSystem());
         Moments? m = null;
         t.Load(_ => m = new SceneObject("m").AddComponent<Moments>());
         t.Engine.Step(0.02f);
@@ -156,17 +159,33 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
-    public void A_system_is_made_once_and_a_failing_one_leaves_the_others_running()
+    public void A_system_runs_once_per_frame_and_a_failing_one_leaves_the_others_running()
     {
         using var t = new TestEngine();
         t.ExpectError("Animation system fault");
-        Assert.Same(t.Engine.GetSystem<AnimationSystem>(), t.Engine.GetSystem<AnimationSystem>());
-        t.Engine.GetSystem<AnimationSystem>().Fail = true;
-        t.Engine.GetSystem<ClipSystem>();
+        var animation = t.Engine.AddSystem(new AnimationSystem { Fail = true });
+        t.Engine.AddSystem(new ClipSystem());
+        Assert.Throws<InvalidOperationException>(() => t.Engine.AddSystem(animation));
         t.Load(_ => { });
         t.Step(2);
         Assert.Equal(["Animation", "TweenClips", "Animation", "TweenClips"], s_order);
         Assert.Equal(2, t.Errors.Count());
+    }
+
+    [Fact]
+    public void A_host_system_runs_after_the_engines_own_of_its_phase()
+    {
+        using var t = UiFixture.NewEngine();
+        t.Engine.AddSystem(new PointerSystem());
+        Button? button = null;
+        t.Load(_ => button = UiFixture.MakeButton(UiFixture.MakeCanvas().Transform));
+        button!.OnClick.AddListener(() => s_order.Add("click"));
+        t.Input.PointerPress(UiFixture.ButtonCentre);
+        t.Step();
+        s_order.Clear();
+        t.Input.PointerRelease();
+        t.Step();
+        Assert.Equal(["click", "PointerEvents"], s_order);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
 using Claywheel.Engine.UI;
 using static Claywheel.Engine.Tests.UI.UiFixture;
 
@@ -44,7 +45,7 @@ public sealed class RaycastTests
         t.Step();
         var system = PointerEventSystem.Current;
         Assert.Same(top, system.Raycast(new Vec2(270f, 480f)));
-        Assert.Equal(["Low", "High"], system.Canvases.Select(c => c.Name));
+        Assert.Equal(["Low", "High"], RenderRegistry.Current.Canvases.Select(c => c.Name));
 
         low!.SortOrder = 9;
         Assert.Equal("Under", system.Raycast(new Vec2(270f, 480f))!.Name);
@@ -65,10 +66,10 @@ public sealed class RaycastTests
             cover = MakeImage(MakeCanvas("Middle", sortOrder: 3).Transform, "Cover", Vec2.Zero, new Vec2(300f, 300f));
         });
         var system = PointerEventSystem.Current;
-        Assert.Equal(["Inner", "Middle", "Outer"], system.Canvases.Select(c => c.Name));
+        Assert.Equal(["Inner", "Middle", "Outer"], RenderRegistry.Current.Canvases.Select(c => c.Name));
         Assert.Same(cover, system.Raycast(new Vec2(270f, 480f)));
 
-        system.Canvases[0].SortOrder = 4;
+        RenderRegistry.Current.Canvases[0].SortOrder = 4;
         Assert.Same(popup, system.Raycast(new Vec2(270f, 480f)));
     }
 
@@ -89,7 +90,7 @@ public sealed class RaycastTests
         t.Input.PointerRelease();
         t.Step();
         Assert.Equal(0, clicks);
-        Assert.Equal(["New"], PointerEventSystem.Current.Canvases.Select(c => c.Name));
+        Assert.Equal(["New"], RenderRegistry.Current.Canvases.Select(c => c.Name));
     }
 
     [Fact]
@@ -170,7 +171,7 @@ public sealed class RaycastTests
         t.ExpectError("needs a RectTransform");
         t.Load(_ => new Claywheel.Engine.Scenes.SceneObject("Plain").AddComponent<Canvas>());
         t.Step();
-        Assert.Empty(PointerEventSystem.Current.Canvases);
+        Assert.Empty(RenderRegistry.Current.Canvases);
         Assert.Single(t.Errors);
     }
 }
