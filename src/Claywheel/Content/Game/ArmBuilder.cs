@@ -1,5 +1,4 @@
 using Claywheel.Content.Meshes;
-using Claywheel.Content.Shapes;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
@@ -35,9 +34,9 @@ public static class ArmBuilder
         var cuff = MeshObject.Lit("Cuff", cuffColor, specular: 0.08f, shininess: 12f, rim: 0.3f);
 
         // The sleeve runs on far past the elbow, so its end stays out of view even in a wide window with the arm raised.
-        MeshObject.Create("Sleeve", pose.Transform, Primitives.Capsule(0.13f, SleeveLength, 24, 6), sleeve, new Vec3(0f, SleeveTop - SleeveLength, 0f));
-        MeshObject.Create("Cuff", pose.Transform, Primitives.Cylinder(0.138f, 0.08f, 32, 0.03f), cuff, new Vec3(0f, 0.23f, 0f));
-        MeshObject.Create("Forearm", pose.Transform, Capsule(0.088f, 0.064f, ArmRig.ForearmLength + 0.05f), skin, new Vec3(0f, -0.05f, 0f));
+        MeshObject.Create("Sleeve", pose.Transform, CapsuleMesh.Create(0.13f, SleeveLength, 24, 6, pivot: MeshPivot.Base), sleeve, new Vec3(0f, SleeveTop - SleeveLength, 0f));
+        MeshObject.Create("Cuff", pose.Transform, CylinderMesh.CreateRounded(0.138f, 0.08f, 0.03f, 32), cuff, new Vec3(0f, 0.23f, 0f));
+        MeshObject.Create("Forearm", pose.Transform, CapsuleMesh.Create(0.088f, 0.064f, ArmRig.ForearmLength + 0.05f, 28, 5, "Forearm", MeshPivot.Base), skin, new Vec3(0f, -0.05f, 0f));
 
         var wrist = MeshObject.Group("Wrist", pose.Transform, new Vec3(0f, ArmRig.ForearmLength, 0f));
         wrist.Transform.LocalScale = new Vec3(ArmRig.HandScale, ArmRig.HandScale, ArmRig.HandScale);
@@ -87,28 +86,9 @@ public static class ArmBuilder
             var length = s_segmentLength[s] * scale;
             var radius = s_segmentRadius[s] * MathF.Sqrt(scale);
             var segment = MeshObject.Group($"{name}{s + 1}", parent, new Vec3(0f, y, 0f));
-            MeshObject.Create("Shape", segment.Transform, Primitives.Capsule(radius, length + radius, 12, 4), s == 2 ? tip : skin, new Vec3(0f, -radius * 0.5f, 0f));
+            MeshObject.Create("Shape", segment.Transform, CapsuleMesh.Create(radius, length + radius, 12, 4, pivot: MeshPivot.Base), s == 2 ? tip : skin, new Vec3(0f, -radius * 0.5f, 0f));
             parent = segment.Transform;
             y = length;
         }
-    }
-
-    // A forearm that narrows towards the wrist.
-    private static Mesh Capsule(float radiusBottom, float radiusTop, float length)
-    {
-        var profile = new List<Vec2>();
-        for (var i = 0; i <= 5; i++)
-        {
-            var a = -MathF.PI / 2f + i / 5f * MathF.PI / 2f;
-            profile.Add(new Vec2(radiusBottom * MathF.Cos(a), radiusBottom + radiusBottom * MathF.Sin(a)));
-        }
-
-        for (var i = 0; i <= 5; i++)
-        {
-            var a = i / 5f * MathF.PI / 2f;
-            profile.Add(new Vec2(radiusTop * MathF.Cos(a), length - radiusTop + radiusTop * MathF.Sin(a)));
-        }
-
-        return Lathe.Build("Forearm", profile.ToArray(), 28);
     }
 }

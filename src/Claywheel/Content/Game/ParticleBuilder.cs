@@ -1,4 +1,3 @@
-using Claywheel.Content.Shapes;
 using Claywheel.Content.Textures;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;

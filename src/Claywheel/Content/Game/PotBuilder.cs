@@ -1,4 +1,4 @@
-using Claywheel.Content.Shapes;
+using Claywheel.Content.Meshes;
 using Claywheel.Content.Textures;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
@@ -41,7 +41,7 @@ public static class PotBuilder
     private static Mesh BuildMesh(int segments)
     {
         var ringV = PotShape.RingV();
-        var mesh = Lathe.Build("Pottery", PotForms.Lump.Profile(), segments, ringV);
+        var mesh = LatheMesh.Create(PotForms.Lump.Profile(), segments, "Pottery", LatheSeam.Side, ringV);
 
         var lump = Form(PotForms.Lump, segments);
         var squashed = Form(PotForms.Squashed, segments);
@@ -62,13 +62,8 @@ public static class PotBuilder
 
     private static (Vec3[] Positions, Vec3[] Normals) Form(PotShape shape, int segments)
     {
-        var profile = shape.Profile();
-        var positions = Lathe.Positions(profile, segments);
-        var scratch = new Mesh { MergeSeamNormals = true };
-        scratch.SetVertices(positions);
-        scratch.SetTriangles(Lathe.Triangles(profile.Length, segments));
-        scratch.RecalculateNormals();
-        return (positions, scratch.Normals);
+        var form = LatheMesh.Create(shape.Profile(), segments, "Pot Form", LatheSeam.Side);
+        return (form.Vertices, form.Normals);
     }
 
     private static void AddShape(Mesh mesh, string name, (Vec3[] Positions, Vec3[] Normals) target, (Vec3[] Positions, Vec3[] Normals) from)

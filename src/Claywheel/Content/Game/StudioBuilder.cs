@@ -1,5 +1,4 @@
 using Claywheel.Content.Meshes;
-using Claywheel.Content.Shapes;
 using Claywheel.Content.Textures;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
@@ -82,12 +81,12 @@ public static class StudioBuilder
 
         var floorMaterial = MeshObject.Lit("Floor", Rgba.White, specular: 0.05f, rim: 0f, texture: StudioTextures.Floor);
         floorMaterial.MainTextureScale = new Vec2(3f, 3f);
-        var floor = MeshObject.Create("Floor", room.Transform, Primitives.Quad(12f, 12f), floorMaterial, new Vec3(0f, FloorY, 1.5f));
+        var floor = MeshObject.Create("Floor", room.Transform, QuadMesh.Create(12f, 12f), floorMaterial, new Vec3(0f, FloorY, 1.5f));
         floor.Transform.LocalEulerAngles = new Vec3(-90f, 0f, 0f);
 
         // The wall is painted with its light already, so it draws unlit: the cheapest pixels on the screen.
         var wallMaterial = MeshObject.Unlit("Wall", new Rgba(0.97f, 0.95f, 0.93f), StudioTextures.Wall, transparent: false);
-        MeshObject.Create("Wall", room.Transform, Primitives.Quad(9f, 7f), wallMaterial, new Vec3(0f, FloorY + 3.5f, WallZ));
+        MeshObject.Create("Wall", room.Transform, QuadMesh.Create(9f, 7f), wallMaterial, new Vec3(0f, FloorY + 3.5f, WallZ));
 
         var skirting = MeshObject.Lit("Skirting", Rgba.FromHex("#F3DCC4"), specular: 0.05f);
         MeshObject.Create("Skirting", room.Transform, RoundedBoxMesh.Create(new Vec3(9f, 0.16f, 0.06f), 0.02f), skirting,
@@ -96,7 +95,7 @@ public static class StudioBuilder
         BuildShelf(room.Transform, pots);
 
         var blob = MeshObject.Unlit("Wheel Shadow", new Rgba(0.3f, 0.17f, 0.1f, 0.42f), StudioTextures.Blob);
-        MeshObject.Create("Wheel Shadow", room.Transform, Primitives.Disc(0.95f), blob, new Vec3(0f, FloorY + 0.004f, 0f));
+        MeshObject.Create("Wheel Shadow", room.Transform, DiscMesh.Create(0.95f, uv: DiscUv.Radial), blob, new Vec3(0f, FloorY + 0.004f, 0f));
     }
 
     private static void BuildShelf(Transform room, List<SceneObject> pots)

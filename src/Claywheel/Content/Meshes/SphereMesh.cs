@@ -3,7 +3,8 @@ using Claywheel.Engine.Rendering;
 
 namespace Claywheel.Content.Meshes;
 
-/// <summary>A UV sphere around the origin, a lathe of a half circle from the south pole to the north pole.</summary>
+/// <summary>A UV sphere around the origin, a lathe of a half circle from the south pole to the north pole, shaded
+/// round.</summary>
 public static class SphereMesh
 {
     public static Mesh Create(float radius = 0.5f, int segments = 32, int rings = 16, string name = "Sphere")
@@ -18,6 +19,6 @@ public static class SphereMesh
 
         profile[0].X = 0f;
         profile[rings].X = 0f;
-        return LatheMesh.Create(profile, segments, name);
+        return LatheMesh.Create(profile, segments, name, normals: LatheNormals.Profile);
     }
 }

@@ -130,7 +130,7 @@ public static class ShowroomStage
         var bracket = RoundedBoxMesh.Create(new Vec3(0.12f, 0.5f, 0.5f), 0.04f);
         Place(shelf, "Bracket", bracket, Lit(WoodRim, specular: 0.08f), new Vec3(-2.1f, -0.3f, -0.2f));
         Place(shelf, "Bracket", bracket, Lit(WoodRim, specular: 0.08f), new Vec3(2.1f, -0.3f, -0.2f));
-        var cup = LatheMesh.Create([new(0f, 0f), new(0.2f, 0f), new(0.26f, 0.2f), new(0.24f, 0.42f), new(0.27f, 0.5f), new(0.23f, 0.5f), new(0.2f, 0.1f), new(0f, 0.08f)], 48, "Cup");
+        var cup = LatheMesh.Create([new(0f, 0f), new(0.2f, 0f), new(0.26f, 0.2f), new(0.24f, 0.42f), new(0.27f, 0.5f), new(0.23f, 0.5f), new(0.2f, 0.1f), new(0f, 0.08f)], 48, "Cup", normals: LatheNormals.Profile);
         Rgba[] glazes = [Accent, Rgba.FromHex("#E0564A"), Rgba.FromHex("#3D6FB6"), Handle, SmoothClay];
         for (var i = 0; i < glazes.Length; i++)
         {
@@ -258,7 +258,7 @@ public static class ShowroomStage
         }
 
         profile.Add(new Vec2(0f, profile[^1].Y - 0.02f));
-        var mesh = LatheMesh.Create(profile, 72, "Pot");
+        var mesh = LatheMesh.Create(profile, 72, "Pot", normals: LatheNormals.Profile);
 
         // A squash that a breathing weight plays through: lower and wider.
         var vertices = mesh.VertexSpan;
@@ -284,7 +284,7 @@ public static class ShowroomStage
         }
 
         var builder = new MeshBuilder();
-        builder.Append(LatheMesh.Create(profile, 56, "Vase"));
+        builder.Append(LatheMesh.Create(profile, 56, "Vase", normals: LatheNormals.Profile));
         builder.Tint(p =>
         {
             var h = p.Y / 0.7f;

@@ -7,7 +7,8 @@ namespace Claywheel.Tests.Content.Meshes;
 
 public sealed class MeshBuilderShapeTests
 {
-    public static TheoryData<string> ClosedShapes => ["sphere", "capsule", "box", "roundedBox", "cylinder", "cone"];
+    public static TheoryData<string> ClosedShapes =>
+        ["sphere", "capsule", "capsuleOnBase", "taperedCapsule", "box", "roundedBox", "cylinder", "roundedCylinder", "cone", "sideSeamSphere"];
 
     private static Mesh Make(string shape) => shape switch
     {
@@ -17,6 +18,12 @@ public sealed class MeshBuilderShapeTests
         "roundedBox" => RoundedBoxMesh.Create(new Vec3(1f, 2f, 3f), 0.2f),
         "cylinder" => CylinderMesh.Create(0.5f, 1f, 24, capped: true),
         "cone" => CylinderMesh.Create(0.5f, 0f, 1f, 24, capped: true),
+        "capsuleOnBase" => CapsuleMesh.Create(0.2f, 1f, pivot: MeshPivot.Base),
+        "taperedCapsule" => CapsuleMesh.Create(0.2f, 0.1f, 1f, 24, 6, pivot: MeshPivot.Base),
+        "roundedCylinder" => CylinderMesh.CreateRounded(0.5f, 1f, 0.1f, 24),
+        "sideSeamSphere" => LatheMesh.Create(
+            [.. Enumerable.Range(0, 13).Select(i => new Vec2(i is 0 or 12 ? 0f : MathF.Sin(i * MathF.PI / 12f) * 0.5f, -MathF.Cos(i * MathF.PI / 12f) * 0.5f))],
+            24, seam: LatheSeam.Side),
         _ => throw new ArgumentOutOfRangeException(nameof(shape)),
     };
 
@@ -100,6 +107,110 @@ public sealed class MeshBuilderShapeTests
         Assert.Equal(mesh.NormalSpan[17], mesh.NormalSpan[17 + 16]);
     }
 
+    [Theory]
+    [InlineData(LatheSeam.Front, 0f, 1f, 1f, 0f)]
+    [InlineData(LatheSeam.Side, 1f, 0f, 0f, 1f)]
+    public void A_lathe_seam_says_where_u_starts_and_which_way_it_runs(LatheSeam seam, float x0, float z0, float xQuarter, float zQuarter)
+    {
+        // Eight segments: column 0 has u = 0, column 2 has u = 0.25.
+        Vec2[] wall = [new(1f, 0f), new(1f, 1f)];
+        var mesh = LatheMesh.Create(wall, 8, seam: seam, normals: LatheNormals.Profile);
+        var comparer = new Vec3Comparer();
+        Assert.Equal(new Vec3(x0, 0f, z0), mesh.VertexSpan[0], comparer);
+        Assert.Equal(new Vec3(xQuarter, 0f, zQuarter), mesh.VertexSpan[2], comparer);
+        Assert.Equal(0.25f, mesh.UvSpan[2].X);
+        Assert.Equal(new Vec3(xQuarter, 0f, zQuarter), mesh.NormalSpan[2], comparer);
+
+        // The same surface either way: the faces' normals agree where the vertices meet.
+        var other = LatheMesh.Create(wall, 8, seam: seam == LatheSeam.Front ? LatheSeam.Side : LatheSeam.Front);
+        var faces = LatheMesh.Create(wall, 8, seam: seam);
+        for (var i = 0; i < faces.VertexCount; i++)
+        {
+            var match = Enumerable.Range(0, other.VertexCount).First(j => Vec3.Approximately(other.VertexSpan[j], faces.VertexSpan[i], 1e-4f));
+            Assert.Equal(other.NormalSpan[match], faces.NormalSpan[i], comparer);
+        }
+    }
+
+    [Fact]
+    public void A_lathe_folding_back_on_itself_keeps_its_face_normals_sound()
+    {
+        // Up the outside, over a knife-edge rim, down the inside: the profile turns back on itself at the top.
+        Vec2[] wall = [new(0.5f, 0f), new(0.5f, 1f), new(0.4f, 0f)];
+        var mesh = LatheMesh.Create(wall, 16);
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            Assert.Equal(1f, mesh.NormalSpan[i].Magnitude, 3);
+        }
+
+        // The outside faces out and the inside faces in, towards the axis.
+        Assert.True(mesh.NormalSpan[0].Z > 0.9f);
+        Assert.True(mesh.NormalSpan[2 * 17].Z < -0.9f);
+    }
+
+    [Fact]
+    public void A_lathe_takes_a_v_per_ring_when_given_one_for_each_and_says_so_when_not()
+    {
+        using var t = new TestEngine();
+        Vec2[] profile = [new(1f, 0f), new(1f, 1f), new(1f, 3f)];
+        var given = LatheMesh.Create(profile, 4, ringV: [0.9f, 0.5f, 0.1f]);
+        Assert.Equal([0.9f, 0.5f, 0.1f], [given.UvSpan[0].Y, given.UvSpan[5].Y, given.UvSpan[10].Y]);
+
+        t.ExpectError("2 ring heights for 3 profile points");
+        var fallback = LatheMesh.Create(profile, 4, ringV: [0f, 1f]);
+        Assert.Equal([0f, 1f / 3f, 1f], [fallback.UvSpan[0].Y, fallback.UvSpan[5].Y, fallback.UvSpan[10].Y]);
+    }
+
+    [Theory]
+    [InlineData(MeshPivot.Centre, -0.5f, 0.5f)]
+    [InlineData(MeshPivot.Base, 0f, 1f)]
+    public void A_capsule_stands_on_its_pivot_and_narrows_as_asked(MeshPivot pivot, float bottom, float top)
+    {
+        var even = CapsuleMesh.Create(0.2f, 1f, pivot: pivot);
+        var tapered = CapsuleMesh.Create(0.2f, 0.1f, 1f, 24, 6, pivot: pivot);
+        foreach (var mesh in new[] { even, tapered })
+        {
+            Assert.Equal(bottom, mesh.Bounds.Min.Y, 4);
+            Assert.Equal(top, mesh.Bounds.Max.Y, 4);
+        }
+
+        // Widest at the foot's cap, narrower at the top's.
+        float WidthAt(Mesh mesh, float y) => mesh.VertexSpan.ToArray().Where(v => MathF.Abs(v.Y - y) < 1e-4f).Max(v => new Vec2(v.X, v.Z).Magnitude);
+        Assert.Equal(0.2f, WidthAt(tapered, bottom + 0.2f), 3);
+        Assert.Equal(0.1f, WidthAt(tapered, top - 0.1f), 3);
+    }
+
+    [Fact]
+    public void A_rounded_cylinder_stands_on_the_origin_with_soft_edges()
+    {
+        var mesh = CylinderMesh.CreateRounded(0.5f, 0.2f, 0.05f, 32);
+        Assert.True(Vec3.Approximately(new Vec3(1f, 0.2f, 1f), mesh.Bounds.Size, 1e-3f));
+        Assert.Equal(0f, mesh.Bounds.Min.Y, 4);
+
+        // No hard edge: each position has one normal.
+        var normals = new Dictionary<Vec3, Vec3>();
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            if (normals.TryGetValue(mesh.VertexSpan[i], out var n))
+            {
+                Assert.Equal(n, mesh.NormalSpan[i]);
+            }
+
+            normals[mesh.VertexSpan[i]] = mesh.NormalSpan[i];
+        }
+    }
+
+    [Fact]
+    public void A_quad_faces_forward_with_the_whole_texture()
+    {
+        var quad = QuadMesh.Create(4f, 2f);
+        Assert.True(Vec3.Approximately(new Vec3(4f, 2f, 0f), quad.Bounds.Size, 1e-5f));
+        Assert.All(quad.NormalSpan.ToArray(), n => Assert.Equal(Vec3.Back, n));
+        var t = quad.TriangleSpan;
+        var v = quad.VertexSpan;
+        Assert.True(Vec3.Cross(v[t[1]] - v[t[0]], v[t[2]] - v[t[0]]).Z > 0f);
+        Assert.Equal([new Vec2(0f, 0f), new Vec2(1f, 1f)], [quad.UvSpan.ToArray().MinBy(u => u.X + u.Y), quad.UvSpan.ToArray().MaxBy(u => u.X + u.Y)]);
+    }
+
     [Fact]
     public void A_lathe_of_fewer_than_two_points_logs_an_error_and_gives_an_empty_mesh()
     {
@@ -125,6 +236,29 @@ public sealed class MeshBuilderShapeTests
         foreach (var p in ring.VertexSpan)
         {
             Assert.True(new Vec2(p.X, p.Z).Magnitude >= 0.5f - 1e-4f);
+        }
+    }
+
+    [Fact]
+    public void A_radial_disc_runs_v_from_the_centre_to_the_edge_and_faces_up()
+    {
+        var disc = DiscMesh.Create(2f, 16, uv: DiscUv.Radial);
+        var ring = DiscMesh.Create(2f, 16, innerRadius: 0.5f, uv: DiscUv.Radial);
+        foreach (var mesh in new[] { disc, ring })
+        {
+            for (var i = 0; i < mesh.VertexCount; i++)
+            {
+                var p = mesh.VertexSpan[i];
+                Assert.Equal(new Vec2(p.X, p.Z).Magnitude / 2f, mesh.UvSpan[i].Y, 4);
+                Assert.Equal(Vec3.Up, mesh.NormalSpan[i]);
+            }
+
+            var t = mesh.TriangleSpan;
+            var v = mesh.VertexSpan;
+            for (var k = 0; k < t.Length; k += 3)
+            {
+                Assert.True(Vec3.Cross(v[t[k + 1]] - v[t[k]], v[t[k + 2]] - v[t[k]]).Y >= 0f);
+            }
         }
     }
 

@@ -2,7 +2,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 
-namespace Claywheel.Content.Shapes;
+namespace Claywheel.Content.Game;
 
 /// <summary>Makes the scene objects that draw a mesh, and the materials they draw with.</summary>
 public static class MeshObject
