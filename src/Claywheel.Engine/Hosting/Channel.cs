@@ -87,6 +87,11 @@ internal sealed class Channel<T> : IReadOnlyList<T> where T : EngineObject
     /// </summary>
     public void Dispatch<TCall>(TCall call) where TCall : struct, IChannelCall<T>
     {
+        if (m_count == 0 && m_joining.Count == 0)
+        {
+            return;
+        }
+
         Settle();
         var members = m_members;
         var count = m_count;

@@ -57,6 +57,9 @@ public sealed class RenderRegistry
         }
     }
 
+    /// <summary>Whether any canvas is enabled, without putting them in order.</summary>
+    public bool HasCanvases => m_canvases.MemberCount > 0;
+
     /// <summary>The registry of the current engine.</summary>
     public static RenderRegistry Current => Hosting.Engine.Current.RenderRegistry;
 

@@ -75,6 +75,15 @@ public sealed class PointerEventSystem : EngineSystem
     {
         var input = m_engine.Input;
         m_hoverFrame = -1;
+        if (m_pressed is null && !m_engine.RenderRegistry.HasCanvases)
+        {
+            // No UI to point at: what a full pass would leave, without the raycast.
+            m_hovered = null;
+            m_hoveredButton = null;
+            m_pointerHeld = input.GetPointer() && !input.GetPointerUp();
+            return;
+        }
+
         var hovered = HoveredGraphic;
         var button = hovered is null ? null : ButtonOf(hovered);
         m_hoveredButton = button;
