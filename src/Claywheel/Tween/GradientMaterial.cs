@@ -18,10 +18,6 @@ internal static class GradientMaterial
     public const string COLOR_COUNT = "_ColorCount";
     public const string ALPHA_COUNT = "_AlphaCount";
 
-    public const string LINEAR_ALPHA_SHADER = "Brenmo/Sprites/LinearAlphaGradient";
-    public const string LINEAR_SHADER = "Brenmo/Sprites/LinearGradient";
-    public const string RADIAL_ALPHA_SHADER = "Brenmo/Sprites/RadialAlphaGradient";
-
     public static float[] AlphaAnchors() => [0f, 0.3f, 0.5f, 0.7f, 1f];
 
     public static float[] Alphas() => [1f, 1f, 1f, 1f, 1f];
@@ -30,13 +26,7 @@ internal static class GradientMaterial
     /// <remarks>A missing shader is reported once here; the material is still built and draws with the fallback.</remarks>
     public static Shader? FindShader(int gradientType)
     {
-        var name = gradientType switch
-        {
-            0 => LINEAR_ALPHA_SHADER,
-            1 => LINEAR_SHADER,
-            2 => RADIAL_ALPHA_SHADER,
-            _ => "",
-        };
+        var name = GradientShaders.NameOf(gradientType);
         var shader = Shader.Find(name);
         if (shader is null)
         {

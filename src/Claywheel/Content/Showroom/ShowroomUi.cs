@@ -15,8 +15,6 @@ namespace Claywheel.Content.Showroom;
 /// </summary>
 public static class ShowroomUi
 {
-    private const string GradientShaderName = "Brenmo/Sprites/LinearGradient";
-
     private static readonly Rgba Ink = Rgba.FromHex("#4A2E1E");
     private static readonly Rgba Accent = Rgba.FromHex("#3FA7A3");
     private static readonly Rgba Blue = Rgba.FromHex("#2E6FD8");
@@ -51,7 +49,7 @@ public static class ShowroomUi
         band.ShadowColor = SoftShadow;
         band.ShadowOffset = new Vec2(0f, -6f);
         band.ShadowBlur = 24f;
-        if (Shader.Find(GradientShaderName) is not null)
+        if (Shader.Find(GradientShaders.Linear) is not null)
         {
             band.Material = new GradientCreator(Gradient.Evenly(Accent, Blue), GradientCreator.GradientType.Linear).ExecuteReturn();
         }
@@ -180,7 +178,7 @@ public static class ShowroomUi
     {
         var image = RectTransform.CreateObject(name, sheet).AddComponent<Image>();
         Place(image, new Vec2(x, 0f), new Vec2(0f, y), type == GradientCreator.GradientType.RadialAlpha ? new Vec2(120f, 120f) : new Vec2(260f, 90f));
-        if (Shader.Find(ShaderNameOf(type)) is not null)
+        if (Shader.Find(GradientShaders.NameOf((int)type)) is not null)
         {
             image.Material = new GradientCreator(gradient, type).ExecuteReturn();
         }
@@ -189,13 +187,6 @@ public static class ShowroomUi
             image.Color = gradient.Evaluate(0f);
         }
     }
-
-    private static string ShaderNameOf(GradientCreator.GradientType type) => type switch
-    {
-        GradientCreator.GradientType.LinearAlpha => "Brenmo/Sprites/LinearAlphaGradient",
-        GradientCreator.GradientType.RadialAlpha => "Brenmo/Sprites/RadialAlphaGradient",
-        _ => GradientShaderName,
-    };
 
     private static void BuildButton(Transform sheet)
     {
