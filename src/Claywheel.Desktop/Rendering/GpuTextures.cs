@@ -11,46 +11,46 @@ namespace Claywheel.Desktop.Rendering;
 /// minute, except those prepared for the scene now loaded (see <see cref="Prepare"/>). Row 0 of an engine texture
 /// is its bottom row and goes first, so texture coordinate v = 0 is the bottom
 /// of the picture, the OpenGL way; a quad drawn with v running up shows the picture upright. Needs the window's
-/// OpenGL context: call from drawing code only.
+/// OpenGL context: call from drawing code only. The renderer owns one.
 /// </summary>
-public static class GpuTextures
+internal sealed class GpuTextures
 {
     // A minute at 60 frames a second: pictures that come back now and then (a reward's rays each game) would
     // otherwise be uploaded and mipmapped again each time, a hitch on software drivers.
     private const int KeepUnusedFrames = 3600;
 
-    private static readonly Dictionary<EngineTexture, Entry> s_entries = new(ReferenceEqualityComparer.Instance);
-    private static Raylib_cs.Texture2D s_white;
-    private static Raylib_cs.Texture2D s_softDot;
-    private static long s_frame;
-    private static readonly SceneKeeping s_keeping = new();
+    private readonly Dictionary<EngineTexture, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
+    private Raylib_cs.Texture2D m_white;
+    private Raylib_cs.Texture2D m_softDot;
+    private long m_frame;
+    private readonly SceneKeeping m_keeping = new();
 
     /// <summary>Textures sent to the GPU so far (first uploads and re-uploads after <c>Apply</c>).</summary>
-    public static long Uploads { get; private set; }
+    public long Uploads { get; private set; }
 
     /// <summary>A 1 x 1 white texture, for drawing without a picture.</summary>
-    public static Raylib_cs.Texture2D White
+    public Raylib_cs.Texture2D White
     {
         get
         {
-            if (s_white.Id == 0)
+            if (m_white.Id == 0)
             {
-                s_white = Make(1, 1, static (_, _) => (255, 255, 255, 255));
+                m_white = Make(1, 1, static (_, _) => (255, 255, 255, 255));
             }
 
-            return s_white;
+            return m_white;
         }
     }
 
     /// <summary>A soft round dot, white with alpha falling off to the edge: the default particle.</summary>
-    public static Raylib_cs.Texture2D SoftDot
+    public Raylib_cs.Texture2D SoftDot
     {
         get
         {
-            if (s_softDot.Id == 0)
+            if (m_softDot.Id == 0)
             {
                 const int size = 64;
-                s_softDot = Make(size, size, static (x, y) =>
+                m_softDot = Make(size, size, static (x, y) =>
                 {
                     var dx = (x + 0.5f) / size * 2f - 1f;
                     var dy = (y + 0.5f) / size * 2f - 1f;
@@ -60,7 +60,7 @@ public static class GpuTextures
                 });
             }
 
-            return s_softDot;
+            return m_softDot;
         }
     }
 
@@ -68,7 +68,7 @@ public static class GpuTextures
     /// The GPU texture for <paramref name="texture"/>, uploaded if its version moved; white for null. For a render
     /// target, the picture its camera drew (clear until one has).
     /// </summary>
-    public static Raylib_cs.Texture2D Get(EngineTexture? texture)
+    public Raylib_cs.Texture2D Get(EngineTexture? texture)
     {
         if (texture is null)
         {
@@ -93,71 +93,71 @@ public static class GpuTextures
     /// Starts keeping the textures of a newly loaded scene (see <see cref="Prepare"/>); those prepared for the scene
     /// before become free to go once unused.
     /// </summary>
-    public static void BeginScene() => s_keeping.BeginScene();
+    public void BeginScene() => m_keeping.BeginScene();
 
     /// <summary>
     /// Uploads <paramref name="texture"/> (or makes its render target) now and keeps it while the scene lasts, so
     /// nothing is sent on the frame it first shows, nor again after a while hidden.
     /// </summary>
-    public static void Prepare(EngineTexture texture)
+    public void Prepare(EngineTexture texture)
     {
         Get(texture);
-        s_entries[texture].PreparedFor = s_keeping.Stamp;
+        m_entries[texture].PreparedFor = m_keeping.Stamp;
     }
 
     /// <summary>The off-screen picture a camera draws into for a render-target texture; Id 0 when it cannot be made.</summary>
-    internal static RenderTexture2D RenderTarget(EngineTexture texture) => RenderTargetOf(texture, EntryOf(texture));
+    public RenderTexture2D RenderTarget(EngineTexture texture) => RenderTargetOf(texture, EntryOf(texture));
 
     /// <summary>Ends a frame: frees textures that have not been drawn for about a minute.</summary>
-    public static void EndFrame()
+    public void EndFrame()
     {
-        s_frame++;
-        foreach (var (texture, entry) in s_entries)
+        m_frame++;
+        foreach (var (texture, entry) in m_entries)
         {
-            if (!s_keeping.Keeps(entry.PreparedFor) && s_frame - entry.LastUsed > KeepUnusedFrames)
+            if (!m_keeping.Keeps(entry.PreparedFor) && m_frame - entry.LastUsed > KeepUnusedFrames)
             {
                 Free(entry);
-                s_entries.Remove(texture);
+                m_entries.Remove(texture);
             }
         }
     }
 
     /// <summary>Frees every GPU texture (when the window closes).</summary>
-    public static void UnloadAll()
+    public void UnloadAll()
     {
-        foreach (var entry in s_entries.Values)
+        foreach (var entry in m_entries.Values)
         {
             Free(entry);
         }
 
-        s_entries.Clear();
-        if (s_white.Id != 0)
+        m_entries.Clear();
+        if (m_white.Id != 0)
         {
-            Raylib.UnloadTexture(s_white);
+            Raylib.UnloadTexture(m_white);
         }
 
-        if (s_softDot.Id != 0)
+        if (m_softDot.Id != 0)
         {
-            Raylib.UnloadTexture(s_softDot);
+            Raylib.UnloadTexture(m_softDot);
         }
 
-        s_white = default;
-        s_softDot = default;
+        m_white = default;
+        m_softDot = default;
     }
 
-    private static Entry EntryOf(EngineTexture texture)
+    private Entry EntryOf(EngineTexture texture)
     {
-        if (!s_entries.TryGetValue(texture, out var entry))
+        if (!m_entries.TryGetValue(texture, out var entry))
         {
             entry = new Entry();
-            s_entries.Add(texture, entry);
+            m_entries.Add(texture, entry);
         }
 
-        entry.LastUsed = s_frame;
+        entry.LastUsed = m_frame;
         return entry;
     }
 
-    private static RenderTexture2D RenderTargetOf(EngineTexture texture, Entry entry)
+    private RenderTexture2D RenderTargetOf(EngineTexture texture, Entry entry)
     {
         if (entry.Target.Id == 0 && !entry.Reported)
         {
@@ -177,7 +177,7 @@ public static class GpuTextures
         return entry.Target;
     }
 
-    private static unsafe void Upload(EngineTexture texture, Entry entry)
+    private unsafe void Upload(EngineTexture texture, Entry entry)
     {
         var pixels = texture.RawPixels;
         var smooth = texture.Filter == FilterMode.Bilinear;

@@ -9,44 +9,44 @@ namespace Claywheel.Desktop.Rendering;
 /// <summary>
 /// Lets 2D drawing (UI images) use a material's own shader, today the three gradient shaders. Use it like this:
 /// <code>
-/// if (MaterialShaders.TryBegin(image.Material))
+/// if (materialShaders.TryBegin(image.Material))
 /// {
-///     MaterialShaders.DrawQuad(place, halfSize, tint, image.Texture);
-///     MaterialShaders.End();
+///     materialShaders.DrawQuad(place, halfSize, tint, image.Texture);
+///     materialShaders.End();
 /// }
 /// else { /* draw the image the usual way */ }
 /// </code>
 /// <see cref="TryBegin"/> binds the program and sends the material's uniforms; <see cref="DrawQuad"/> draws a quad
 /// whose texture coordinates run 0..1 across it (u to the right, v up), which is what the gradients read;
 /// <see cref="End"/> flushes Raylib's batch so the next quad can have other uniforms. A material whose shader has
-/// no program here returns false and changes nothing. Call between BeginDrawing and EndDrawing.
+/// no program here returns false and changes nothing. Call between BeginDrawing and EndDrawing. The renderer owns
+/// one, drawing with its programs and textures.
 /// </summary>
-public static class MaterialShaders
+internal sealed class MaterialShaders(ShaderLibrary library, GpuTextures textures)
 {
-    private static readonly Vector4[] s_colors = new Vector4[GradientShaderSource.MaxKeys];
-    private static readonly float[] s_floats = new float[GradientShaderSource.MaxKeys];
-    private static readonly HashSet<string> s_warned = new(StringComparer.Ordinal);
-    private static ShaderLibrary? s_library;
-    private static bool s_active;
+    private readonly Vector4[] m_colors = new Vector4[GradientShaderSource.MaxKeys];
+    private readonly float[] m_floats = new float[GradientShaderSource.MaxKeys];
+    private readonly HashSet<string> m_warned = new(StringComparer.Ordinal);
+    private bool m_active;
 
     /// <summary>
     /// Binds the program of <paramref name="material"/>'s shader with its uniforms. False (nothing bound) for a
     /// null material or a shader drawn the ordinary way.
     /// </summary>
-    public static bool TryBegin(Material? material)
+    public bool TryBegin(Material? material)
     {
-        if (material is null || material.Shader is null || s_library is null)
+        if (material is null || material.Shader is null)
         {
             return false;
         }
 
-        var program = s_library.ForUi(material);
+        var program = library.ForUi(material);
         if (program is null)
         {
             return false;
         }
 
-        if (s_active)
+        if (m_active)
         {
             End();
         }
@@ -56,7 +56,7 @@ public static class MaterialShaders
         Raylib.BeginShaderMode(program.Shader);
         Rlgl.DisableBackfaceCulling();
         SendGradient(program, material);
-        s_active = true;
+        m_active = true;
         return true;
     }
 
@@ -64,9 +64,9 @@ public static class MaterialShaders
     /// Draws a quad of half size <paramref name="halfSize"/> around the origin of <paramref name="place"/> (which maps
     /// the quad's own units, y up, to render-target pixels), tinted, with <paramref name="texture"/> (white when null).
     /// </summary>
-    public static void DrawQuad(in Matrix3x2 place, Vector2 halfSize, Color tint, EngineTexture? texture = null)
+    public void DrawQuad(in Matrix3x2 place, Vector2 halfSize, Color tint, EngineTexture? texture = null)
     {
-        var gpu = GpuTextures.Get(texture);
+        var gpu = textures.Get(texture);
         var a = Vector2.Transform(new Vector2(-halfSize.X, -halfSize.Y), place);
         var b = Vector2.Transform(new Vector2(halfSize.X, -halfSize.Y), place);
         var c = Vector2.Transform(new Vector2(halfSize.X, halfSize.Y), place);
@@ -89,9 +89,9 @@ public static class MaterialShaders
     }
 
     /// <summary>Flushes the quads drawn since <see cref="TryBegin"/> and goes back to the default program.</summary>
-    public static void End()
+    public void End()
     {
-        if (!s_active)
+        if (!m_active)
         {
             return;
         }
@@ -99,12 +99,10 @@ public static class MaterialShaders
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
-        s_active = false;
+        m_active = false;
     }
 
-    internal static void Attach(ShaderLibrary? library) => s_library = library;
-
-    private static void SendGradient(GpuProgram program, Material material)
+    private void SendGradient(GpuProgram program, Material material)
     {
         var c = material.Color;
         program.Set("materialColor", new Vector4(c.R, c.G, c.B, c.A));
@@ -115,11 +113,11 @@ public static class MaterialShaders
             colorCount = Math.Min(colors.Length, GradientShaderSource.MaxKeys);
             for (var i = 0; i < colorCount; i++)
             {
-                s_colors[i] = colors[i].ToNumerics();
+                m_colors[i] = colors[i].ToNumerics();
             }
 
             WarnIfLong(material, "_Colors", colors.Length);
-            program.Set("_Colors", s_colors.AsSpan(0, Math.Max(colorCount, 1)));
+            program.Set("_Colors", m_colors.AsSpan(0, Math.Max(colorCount, 1)));
         }
 
         SendFloats(program, material, "_ColorAnchors");
@@ -130,7 +128,7 @@ public static class MaterialShaders
         program.Set("_AlphaCount", Math.Min(material.TryGetInt("_AlphaCount", out var m) ? m : alphaCount, alphaCount));
     }
 
-    private static int SendFloats(GpuProgram program, Material material, string name)
+    private int SendFloats(GpuProgram program, Material material, string name)
     {
         if (!material.TryGetFloatArray(name, out var values))
         {
@@ -138,18 +136,17 @@ public static class MaterialShaders
         }
 
         var count = Math.Min(values.Length, GradientShaderSource.MaxKeys);
-        values[..count].CopyTo(s_floats);
+        values[..count].CopyTo(m_floats);
         WarnIfLong(material, name, values.Length);
-        program.Set(name, s_floats.AsSpan(0, Math.Max(count, 1)));
+        program.Set(name, m_floats.AsSpan(0, Math.Max(count, 1)));
         return count;
     }
 
-    private static void WarnIfLong(Material material, string property, int length)
+    private void WarnIfLong(Material material, string property, int length)
     {
-        if (length > GradientShaderSource.MaxKeys && s_warned.Add(material.Name + "/" + property))
+        if (length > GradientShaderSource.MaxKeys && m_warned.Add(material.Name + "/" + property))
         {
             Log.Warning($"Material '{material.Name}': {property} has {length} entries; gradients use the first {GradientShaderSource.MaxKeys}.");
         }
     }
-
 }

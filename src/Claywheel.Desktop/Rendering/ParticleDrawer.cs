@@ -7,7 +7,7 @@ namespace Claywheel.Desktop.Rendering;
 /// <summary>Draws particles as camera-facing quads through Raylib's batch, blended, without writing depth.</summary>
 internal static class ParticleDrawer
 {
-    public static void Draw(IReadOnlyList<ParticleEmitter> emitters, Camera camera)
+    public static void Draw(IReadOnlyList<ParticleEmitter> emitters, Camera camera, GpuTextures textures)
     {
         var rotation = camera.Transform.Rotation;
         var right = rotation * Vec3.Right;
@@ -21,7 +21,7 @@ internal static class ParticleDrawer
             }
 
             var material = emitter.Material;
-            var texture = material is null ? GpuTextures.SoftDot : GpuTextures.Get(material.MainTexture);
+            var texture = material is null ? textures.SoftDot : textures.Get(material.MainTexture);
             var tint = material?.Color ?? Rgba.White;
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin(DrawMode.Quads);
@@ -53,5 +53,4 @@ internal static class ParticleDrawer
     }
 
     private static byte Byte(float v) => (byte)(Mathx.Clamp01(v) * 255f + 0.5f);
-
 }

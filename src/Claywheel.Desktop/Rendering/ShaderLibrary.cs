@@ -1,49 +1,42 @@
 using Claywheel.Engine.Diagnostics;
+using QuornelUtilities;
 using EngineShader = Claywheel.Engine.Rendering.Shader;
 using Material = Claywheel.Engine.Rendering.Material;
+using Mesh = Claywheel.Engine.Rendering.Mesh;
 
 namespace Claywheel.Desktop.Rendering;
 
 /// <summary>
 /// The GLSL programs the renderer draws with, by the engine shader names they serve. Mesh shaders it does not know
-/// draw with the lit program (one error per name); the gradient names are registered with the engine registry
-/// so game code finds them with <c>Shader.Find</c>. Mesh programs are built on first use, one per
-/// <see cref="MeshProgramKey"/>, and kept.
+/// draw with the lit program (one error per name). Making a library registers the gradient shaders' names with the
+/// engine's registry, so game code finds them with <c>Shader.Find</c>; every program is built on first use (mesh
+/// programs one per <see cref="MeshProgramKey"/>) and kept.
 /// </summary>
 internal sealed class ShaderLibrary : IDisposable
 {
-    public const string LinearAlphaGradient = "Brenmo/Sprites/LinearAlphaGradient";
-    public const string LinearGradient = "Brenmo/Sprites/LinearGradient";
-    public const string RadialAlphaGradient = "Brenmo/Sprites/RadialAlphaGradient";
-
-    private static readonly string[] s_gradientProperties =
-        ["_Color", "_MainTex", "_Colors", "_ColorAnchors", "_Alphas", "_AlphaAnchors", "_ColorCount", "_AlphaCount"];
+    private static readonly (string Name, string Fragment)[] s_gradientSources =
+    [
+        (GradientShaders.LinearAlpha, GradientShaderSource.LinearAlphaFragment),
+        (GradientShaders.Linear, GradientShaderSource.LinearFragment),
+        (GradientShaders.RadialAlpha, GradientShaderSource.RadialAlphaFragment),
+    ];
 
     private static readonly string[] s_meshUniforms =
         ["viewPos", "ambientSky", "ambientGround", "lightVectors", "lightColors", "surface", "fog", "texTransform"];
 
-    private static readonly string[] s_gradientUniforms =
-        ["materialColor", "_Colors", "_ColorAnchors", "_Alphas", "_AlphaAnchors", "_ColorCount", "_AlphaCount"];
+    private static readonly string[] s_gradientUniforms = ["materialColor", .. GradientShaders.Properties];
 
     private readonly Dictionary<string, GpuProgram> m_gradients = new(StringComparer.Ordinal);
     private readonly Dictionary<MeshProgramKey, GpuProgram> m_meshPrograms = [];
     private readonly HashSet<string> m_reported = new(StringComparer.Ordinal);
 
-    static ShaderLibrary() => RegisterNames();
-
     public ShaderLibrary()
     {
-        m_gradients[LinearAlphaGradient] = new GpuProgram(LinearAlphaGradient, GradientShaderSource.Vertex, GradientShaderSource.LinearAlphaFragment, s_gradientUniforms);
-        m_gradients[LinearGradient] = new GpuProgram(LinearGradient, GradientShaderSource.Vertex, GradientShaderSource.LinearFragment, s_gradientUniforms);
-        m_gradients[RadialAlphaGradient] = new GpuProgram(RadialAlphaGradient, GradientShaderSource.Vertex, GradientShaderSource.RadialAlphaFragment, s_gradientUniforms);
-    }
-
-    /// <summary>Makes the engine's registry know every shader this backend draws. Safe to call more than once.</summary>
-    public static void RegisterNames()
-    {
-        EngineShader.Register(LinearAlphaGradient, s_gradientProperties);
-        EngineShader.Register(LinearGradient, s_gradientProperties);
-        EngineShader.Register(RadialAlphaGradient, s_gradientProperties);
+        string[] properties = ["_Color", "_MainTex", .. GradientShaders.Properties];
+        foreach (var (name, _) in s_gradientSources)
+        {
+            EngineShader.Register(name, properties);
+        }
     }
 
     /// <summary>Whether <paramref name="material"/> draws lit (also the fallback for shaders meshes cannot use).</summary>
@@ -75,6 +68,19 @@ internal sealed class ShaderLibrary : IDisposable
         }
     }
 
+    /// <summary>The build of the mesh program that draws <paramref name="mesh"/> with <paramref name="material"/>
+    /// under the frame's lights.</summary>
+    public MeshProgramKey KeyFor(Material material, Mesh mesh, SceneLighting lighting)
+    {
+        var lit = IsLit(material);
+        return new MeshProgramKey(
+            lit,
+            lit ? lighting.Directional : 0,
+            lit ? lighting.Point : 0,
+            material.MainTexture is not null,
+            mesh.ColorSpan.Length == mesh.VertexCount);
+    }
+
     /// <summary>The mesh program built for <paramref name="key"/>, compiled the first time it is asked for.</summary>
     public GpuProgram ForMesh(in MeshProgramKey key)
     {
@@ -88,9 +94,32 @@ internal sealed class ShaderLibrary : IDisposable
         return program;
     }
 
-    /// <summary>The gradient program for a UI material, or null when its shader is not one.</summary>
-    public GpuProgram? ForUi(Material? material) =>
-        material?.Shader is { } shader && m_gradients.TryGetValue(shader.Name, out var program) ? program : null;
+    /// <summary>The gradient program for a UI material, compiled the first time it is asked for, or null when its
+    /// shader is not one.</summary>
+    public GpuProgram? ForUi(Material? material)
+    {
+        if (material?.Shader is not { } shader)
+        {
+            return null;
+        }
+
+        if (m_gradients.TryGetValue(shader.Name, out var program))
+        {
+            return program;
+        }
+
+        foreach (var (name, fragment) in s_gradientSources)
+        {
+            if (name == shader.Name)
+            {
+                program = new GpuProgram(name, GradientShaderSource.Vertex, fragment, s_gradientUniforms);
+                m_gradients.Add(name, program);
+                return program;
+            }
+        }
+
+        return null;
+    }
 
     public void Dispose()
     {

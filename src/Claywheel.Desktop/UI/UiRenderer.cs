@@ -10,9 +10,10 @@ namespace Claywheel.Desktop.UI;
 /// <summary>
 /// Draws the UI canvases of the active scene over the 3D view: canvases in sort order, and inside each the
 /// elements in hierarchy order (a parent, then its children in sibling order). The font starts rasterising when the
-/// renderer is made; it and the shaders load on the first frame that has a canvas to draw.
+/// renderer is made; it and the shaders load on the first frame that has a canvas to draw. Pictures of render
+/// targets and materials with programs of their own come from the frame renderer's caches.
 /// </summary>
-public sealed class UiRenderer : IDisposable
+internal sealed class UiRenderer(GpuTextures textures, MaterialShaders materialShaders) : IDisposable
 {
     private Task<(FontRaster? Raster, string? Failure)>? m_rasterising = UiFont.StartRasterising(UiFont.DefaultPath);
     private UiShapeShader? m_shapes;
@@ -100,7 +101,7 @@ public sealed class UiRenderer : IDisposable
         m_rasterising = null;
         m_images = new ImagePainter(m_shapes);
         m_texts = new TextPainter(m_font);
-        m_textures = new UiTextureCache();
+        m_textures = new UiTextureCache(textures);
     }
 
     private void DrawImage(Image image, in Matrix3x2 toTarget)
@@ -124,10 +125,10 @@ public sealed class UiRenderer : IDisposable
         if (image.Material is { } material)
         {
             SetShapeMode(false);
-            if (MaterialShaders.TryBegin(material))
+            if (materialShaders.TryBegin(material))
             {
-                MaterialShaders.DrawQuad(placement.CentredToTarget, placement.HalfSize, ImagePainter.ToColor(image.DrawColor), texture);
-                MaterialShaders.End();
+                materialShaders.DrawQuad(placement.CentredToTarget, placement.HalfSize, ImagePainter.ToColor(image.DrawColor), texture);
+                materialShaders.End();
                 return;
             }
         }

@@ -12,7 +12,7 @@ namespace Claywheel.Desktop.UI;
 /// when bilinear, mipmapped so that icons stay smooth when drawn small. Copies unused for a while are freed,
 /// except those prepared for the scene now loaded.
 /// </summary>
-internal sealed unsafe class UiTextureCache : IDisposable
+internal sealed unsafe class UiTextureCache(GpuTextures renderTargets) : IDisposable
 {
     // About a minute: a banner shown once a game must not be uploaded and mipmapped again each time it comes back.
     private const int FramesBeforeRelease = 3600;
@@ -28,7 +28,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
         // A render target has no pixels to upload: its camera draws it, and the renderer holds that picture.
         if (texture.IsRenderTarget)
         {
-            return Rendering.GpuTextures.Get(texture);
+            return renderTargets.Get(texture);
         }
 
         if (!m_entries.TryGetValue(texture, out var entry))

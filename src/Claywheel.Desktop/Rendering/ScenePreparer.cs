@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using Claywheel.Desktop.UI;
+using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Scenes;
+using Camera = Claywheel.Engine.Rendering.Camera;
+using Material = Claywheel.Engine.Rendering.Material;
+
+namespace Claywheel.Desktop.Rendering;
+
+/// <summary>
+/// Gets each loaded scene ready to draw before it shows anything: lists everything it can draw, hidden objects
+/// included (<see cref="SceneInventory"/>); uploads its meshes, textures and UI pictures and builds its programs, the
+/// renderer's first scene at once and a later one a couple of milliseconds a frame; and, on the scene's first
+/// frame, names one renderer of each draw state not drawn before, so the camera pass can warm it up.
+/// </summary>
+internal sealed class ScenePreparer(MeshCache meshes, GpuTextures textures, ShaderLibrary shaders, UiRenderer ui, SceneLighting lighting, Material defaultMaterial)
+{
+    // How long a frame may spend preparing a scene loaded mid-run.
+    private static readonly TimeSpan s_budget = TimeSpan.FromMilliseconds(2);
+
+    private readonly SceneInventory m_inventory = new();
+    private readonly HashSet<DrawStateKey> m_warmed = [];
+    private readonly List<MeshRenderer> m_warming = [];
+    private Scene? m_scene;
+    private bool m_preparing;
+    private bool m_preparedBefore;
+    private int m_prepared;
+
+    /// <summary>True on the first frame of each scene, while its draw states may still want warming up.</summary>
+    public bool FirstFrame { get; private set; }
+
+    /// <summary>Starts preparing <paramref name="active"/> when it is new, or goes on with the scene being prepared.</summary>
+    public void BeginFrame(Scene active)
+    {
+        if (!ReferenceEquals(active, m_scene))
+        {
+            m_scene = active;
+            BeginScene(active);
+            FirstFrame = true;
+        }
+        else if (m_preparing)
+        {
+            Continue(s_budget);
+        }
+    }
+
+    public void EndFrame() => FirstFrame = false;
+
+    /// <summary>
+    /// One renderer of each draw state in the scene that <paramref name="camera"/> sees and no earlier scene has
+    /// drawn, hidden ones too; each is named once. A software driver builds the machine code for each program,
+    /// texture sampling and blend state the first time a draw uses them, which would otherwise stall the frame a
+    /// reward or a tool first shows, long after its uploads were done.
+    /// </summary>
+    public IReadOnlyList<MeshRenderer> TakeUnwarmed(Camera camera)
+    {
+        m_warming.Clear();
+        foreach (var renderer in m_inventory.Renderers)
+        {
+            if ((camera.CullingMask & (1 << (renderer.Layer & 31))) == 0 || renderer.DrawnMesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var material = renderer.SharedMaterial ?? defaultMaterial;
+            var texture = material.MainTexture;
+            var key = new DrawStateKey(
+                shaders.KeyFor(material, mesh, lighting),
+                material.IsTransparent,
+                texture?.Filter ?? FilterMode.Bilinear,
+                texture?.Wrap ?? TextureWrapMode.Clamp);
+            if (m_warmed.Add(key))
+            {
+                m_warming.Add(renderer);
+            }
+        }
+
+        return m_warming;
+    }
+
+    /// <summary>Forgets every scene, for a renderer whose GPU resources were freed.</summary>
+    public void Reset()
+    {
+        m_scene = null;
+        m_preparedBefore = false;
+        m_preparing = false;
+        m_warmed.Clear();
+        FirstFrame = false;
+    }
+
+    // Starts uploading what the scene holds, drawn now or not. The renderer's first scene is prepared whole at
+    // once (it loads during start-up anyway); a later one goes on for as many frames as it takes at a few
+    // milliseconds each, so the frame that loads it, already busy building the scene, is not made longer. What is
+    // drawn before its turn is uploaded by the draw as always, and not again by its turn.
+    private void BeginScene(Scene scene)
+    {
+        m_inventory.Collect(scene);
+        meshes.BeginScene();
+        textures.BeginScene();
+        ui.BeginScene();
+        m_prepared = 0;
+        m_preparing = true;
+        Continue(m_preparedBefore ? s_budget : TimeSpan.MaxValue);
+        m_preparedBefore = true;
+    }
+
+    // Works through the inventory in order: renderers (their meshes, and program builds under the lights on now),
+    // mesh textures, the pictures behind UI materials, UI pictures. What game code makes later is made on first use.
+    private void Continue(TimeSpan budget)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var renderers = m_inventory.Renderers;
+        var meshTextures = m_inventory.Textures;
+        var images = m_inventory.MaterialImages;
+        var pictures = m_inventory.UiTextures;
+        var total = renderers.Count + meshTextures.Count + images.Count + pictures.Count;
+        while (m_prepared < total)
+        {
+            var i = m_prepared++;
+            if (i < renderers.Count)
+            {
+                var renderer = renderers[i];
+                meshes.Prepare(renderer);
+                if (EngineObject.IsAlive(renderer) && renderer.DrawnMesh is { } mesh)
+                {
+                    shaders.ForMesh(shaders.KeyFor(renderer.SharedMaterial ?? defaultMaterial, mesh, lighting));
+                }
+            }
+            else if ((i -= renderers.Count) < meshTextures.Count)
+            {
+                textures.Prepare(meshTextures[i]);
+            }
+            else if ((i -= meshTextures.Count) < images.Count)
+            {
+                var image = images[i];
+                if (shaders.ForUi(image.Material) is not null && (image.Texture ?? image.Material!.MainTexture) is { } texture)
+                {
+                    textures.Prepare(texture);
+                }
+            }
+            else
+            {
+                ui.Prepare(pictures[i - images.Count]);
+            }
+
+            if (Stopwatch.GetElapsedTime(started) >= budget)
+            {
+                return;
+            }
+        }
+
+        m_preparing = false;
+    }
+}
