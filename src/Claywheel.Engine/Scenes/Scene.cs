@@ -108,10 +108,9 @@ public sealed class Scene
         m_rootsDirty = true;
     }
 
-    /// <summary>Called for an object that was just destroyed.</summary>
-    internal void RemoveObject(SceneObject o)
+    /// <summary>Called when one of the objects was destroyed: it leaves the lists the next time they are read.</summary>
+    internal void ObjectDestroyed()
     {
-        _ = o;
         m_hasRemovals = true;
         m_rootsDirty = true;
     }

@@ -10,16 +10,30 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Creates an object in the scene being built or, outside a build, the active scene.</summary>
     public SceneObject(string name)
-        : this(name, static owner => new Transform(owner))
+        : this(name, null, static () => new Transform())
     {
     }
 
-    internal SceneObject(string name, Func<SceneObject, Transform> makeTransform)
+    /// <summary>Creates an object at the root of <paramref name="scene"/>: the scene a builder is given, or the
+    /// active one.</summary>
+    public SceneObject(string name, Scene scene)
+        : this(name, scene ?? throw new ArgumentNullException(nameof(scene)), static () => new Transform())
+    {
+    }
+
+    /// <summary>Creates an object under <paramref name="parent"/>, in its scene, at the parent's origin.</summary>
+    public SceneObject(string name, Transform parent)
+        : this(name, (parent ?? throw new ArgumentNullException(nameof(parent))).SceneObject.Scene, static () => new Transform())
+    {
+        Transform.SetParent(parent, worldPositionStays: false);
+    }
+
+    internal SceneObject(string name, Scene? scene, Func<Transform> makeTransform)
     {
         Name = name;
         var scenes = Hosting.Engine.Current.Scenes;
-        m_scene = scenes.ConstructionScene;
-        Transform = makeTransform(this);
+        m_scene = scenes.SceneToBuildIn(scene);
+        Transform = makeTransform();
         Transform.Attach(this);
         Transform.m_typeInfo = ComponentTypeInfo.Of(Transform.GetType());
         m_components.Add(Transform);

@@ -37,7 +37,20 @@ public sealed class SceneRuntime
 
     internal Lifecycle Lifecycle { get; }
 
-    internal Scene ConstructionScene => m_building ?? m_active;
+    /// <summary>
+    /// The scene a new object lands in: <paramref name="requested"/>, which must be the scene being built or the
+    /// active one, or else (when null) the scene being built, outside a build the active one.
+    /// </summary>
+    internal Scene SceneToBuildIn(Scene? requested)
+    {
+        var current = m_building ?? m_active;
+        if (requested is null || ReferenceEquals(requested, current))
+        {
+            return current;
+        }
+
+        throw new InvalidOperationException($"{requested} is not loaded, so no object can be made in it; {current} is.");
+    }
 
     /// <summary>Asks for a scene to load at the end of this frame; a later request in the same frame wins.</summary>
     public void RequestLoad(int buildIndex)
@@ -227,7 +240,7 @@ public sealed class SceneRuntime
         }
 
         o.m_destroyed = true;
-        o.Scene.RemoveObject(o);
+        o.Scene.ObjectDestroyed();
         if (o.Transform.Parent is { } parent && !parent.m_destroyed)
         {
             parent.RemoveChild(o.Transform);

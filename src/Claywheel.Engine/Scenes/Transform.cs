@@ -21,9 +21,8 @@ public class Transform : Component
     private Matrix4x4 m_worldToLocal;
     private Quat m_worldRotation;
 
-    internal Transform(SceneObject owner)
+    internal Transform()
     {
-        _ = owner;
     }
 
     public Transform? Parent => m_parent;

@@ -20,9 +20,7 @@ public sealed class RectTransform : Transform
 {
     private static readonly Vec2 s_centre = new(0.5f, 0.5f);
 
-
-    internal RectTransform(SceneObject owner)
-        : base(owner)
+    internal RectTransform()
     {
     }
 
@@ -30,7 +28,7 @@ public sealed class RectTransform : Transform
     /// (keeping its local values).</summary>
     public static SceneObject CreateObject(string name, Transform? parent = null)
     {
-        var created = new SceneObject(name, static owner => new RectTransform(owner));
+        var created = new SceneObject(name, parent?.SceneObject.Scene, static () => new RectTransform());
         if (parent is not null)
         {
             created.Transform.SetParent(parent, worldPositionStays: false);
@@ -38,6 +36,11 @@ public sealed class RectTransform : Transform
 
         return created;
     }
+
+    /// <summary>Creates a scene object whose transform is a rect transform at the root of <paramref name="scene"/>:
+    /// the scene a builder is given, or the active one.</summary>
+    public static SceneObject CreateObject(string name, Scene scene) =>
+        new(name, scene ?? throw new ArgumentNullException(nameof(scene)), static () => new RectTransform());
 
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
     public Vec2 AnchorMin { get; set; } = s_centre;

@@ -1,6 +1,8 @@
 using System.Collections;
 using Claywheel.Engine.Hosting;
+using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
 using Claywheel.Testing;
 
 namespace Claywheel.Engine.Tests.Scenes;
@@ -176,5 +178,41 @@ public sealed class SceneLoadTests
         });
         Assert.Equal(["OnCreate:made", "OnEnable:made"], Journal.Lines);
         Assert.Contains(t.Errors, e => e.Message.Contains("Building scene 'test'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_builder_makes_its_objects_in_the_scene_it_is_given_and_children_in_their_parents()
+    {
+        using var t = new TestEngine();
+        SceneObject? root = null, child = null, panel = null, label = null;
+        var scene = t.Load(s =>
+        {
+            root = new SceneObject("root", s);
+            root.Transform.LocalPosition = new Vec3(1f, 2f, 3f);
+            child = new SceneObject("child", root.Transform);
+            child.AddComponent<Recorder>();
+            panel = RectTransform.CreateObject("panel", s);
+            label = RectTransform.CreateObject("label", panel.Transform);
+        });
+
+        Assert.All([root, child, panel, label], o => Assert.Same(scene, o!.Scene));
+        Assert.Same(root!.Transform, child!.Transform.Parent);
+        Assert.Equal(root.Transform.Position, child.Transform.Position);
+        Assert.IsType<RectTransform>(label!.Transform);
+        Assert.Same(panel!.Transform, label.Transform.Parent);
+
+        // Created with the rest of the scene, after the build, as any builder's objects are.
+        Assert.Equal(["OnCreate:child", "OnEnable:child"], Journal.Lines);
+    }
+
+    [Fact]
+    public void An_object_cannot_be_made_in_a_scene_that_is_no_longer_loaded()
+    {
+        using var t = new TestEngine();
+        var old = t.Load(_ => { }, "old");
+        t.Load(_ => { }, "new");
+        var error = Assert.Throws<InvalidOperationException>(() => new SceneObject("stray", old));
+        Assert.Contains("Scene 'old'", error.Message);
+        Assert.Throws<InvalidOperationException>(() => RectTransform.CreateObject("stray", old));
     }
 }
