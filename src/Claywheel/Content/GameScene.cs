@@ -30,9 +30,8 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
-        _ = scene;
         GamePictures.PaintAhead();
-        var managers = new SceneObject("Game");
+        var managers = new SceneObject("Game", scene);
         var game = managers.AddComponent<GameManager>();
         var ui = managers.AddComponent<UIManager>();
         var cameras = managers.AddComponent<CameraManager>();
@@ -41,7 +40,7 @@ public static class GameScene
         managers.AddComponent<GameSoundCues>();
         managers.AddComponent<MotionComfort>();
 
-        var studio = StudioBuilder.Build();
+        var studio = StudioBuilder.Build(scene);
         studio.Camera.CullingMask = ~(1 << RewardStageBuilder.Layer);
         foreach (var pot in studio.DisplayPots)
         {
@@ -51,24 +50,24 @@ public static class GameScene
         cameras.positionFinal = StudioBuilder.FinalPosition;
         cameras.rotationFinal = StudioBuilder.FinalEuler;
 
-        var head = WheelBuilder.Build();
+        var head = WheelBuilder.Build(scene);
         var rotator = head.AddComponent<Rotator>();
         rotator.targetSpeed = WheelSpeed;
         rotator.isRotate = false;
 
         var pottery = BuildPottery(head.Transform);
         game.potteryController = pottery;
-        var socket = MeshObject.Group("Flower Socket", null, FlowerSpot);
+        var socket = MeshObject.Group("Flower Socket", scene, FlowerSpot);
 
-        var celebration = ParticleBuilder.Celebration(MeshObject.Group("Celebration", null).Transform);
-        var right = BuildArm(right: true, GamePalette.SleeveRight, socket, celebration);
-        var left = BuildArm(right: false, GamePalette.SleeveLeft, socket, []);
+        var celebration = ParticleBuilder.Celebration(MeshObject.Group("Celebration", scene).Transform);
+        var right = BuildArm(scene, right: true, GamePalette.SleeveRight, socket, celebration);
+        var left = BuildArm(scene, right: false, GamePalette.SleeveLeft, socket, []);
         game.handControllerRight = right;
         game.handControllerLeft = left;
 
-        var parts = GameUiBuilder.Build();
-        PausePanelBuilder.Build(PauseEntry.Restart);
-        var (rewardCamera, tools) = RewardStageBuilder.Build();
+        var parts = GameUiBuilder.Build(scene);
+        PausePanelBuilder.Build(scene, PauseEntry.Restart);
+        var (rewardCamera, tools) = RewardStageBuilder.Build(scene);
         rewardCamera.SetActive(false);
         ui.uiOverlayInGame = parts.InGame;
         ui.uiOverlayReward = parts.Reward;
@@ -111,14 +110,14 @@ public static class GameScene
         return controller;
     }
 
-    private static HandController BuildArm(bool right, Rgba sleeve, SceneObject socket, List<Engine.Rendering.ParticleEmitter> finale)
+    private static HandController BuildArm(Scene scene, bool right, Rgba sleeve, SceneObject socket, List<Engine.Rendering.ParticleEmitter> finale)
     {
-        var arm = ArmBuilder.Build(right, sleeve);
+        var arm = ArmBuilder.Build(scene, right, sleeve);
         var rig = arm.Rig;
         var hand = rig.AddComponent<HandController>();
         hand.arm = arm.Arm;
         hand.rightHand = right;
-        hand.particuleClay = ParticleBuilder.Clay(MeshObject.Group("Clay Bits", null).Transform, right);
+        hand.particuleClay = ParticleBuilder.Clay(MeshObject.Group("Clay Bits", scene).Transform, right);
         hand.brushHead = arm.BrushHead;
         hand.brushHeadBlue = GamePalette.PaintBlue;
         hand.brushHeadRed = GamePalette.PaintRed;

@@ -72,27 +72,26 @@ internal sealed class GameFixture
 
     public void Build(Scene scene)
     {
-        _ = scene;
         Builds++;
         Dots.Clear();
         Guides.Clear();
         ToolPictures.Clear();
         RewardClips.Clear();
 
-        var managers = new SceneObject("Managers");
+        var managers = new SceneObject("Managers", scene);
         Game = managers.AddComponent<GameManager>();
-        Ui = new SceneObject("UI Manager").AddComponent<UIManager>();
-        CameraManager = new SceneObject("Camera Manager").AddComponent<CameraManager>();
+        Ui = new SceneObject("UI Manager", scene).AddComponent<UIManager>();
+        CameraManager = new SceneObject("Camera Manager", scene).AddComponent<CameraManager>();
         CameraManager.positionFinal = new Vec3(0f, 3f, 6f);
         CameraManager.rotationFinal = new Vec3(20f, 180f, 0f);
-        new SceneObject("Debug").AddComponent<DebugManager>();
+        new SceneObject("Debug", scene).AddComponent<DebugManager>();
 
-        var wheel = new SceneObject("Wheel");
+        var wheel = new SceneObject("Wheel", scene);
         wheel.AddComponent<MeshRenderer>().SharedMaterial = new Material((Shader?)null) { MainTextureScale = new Vec2(3f, 2f) };
         Wheel = wheel.AddComponent<Rotator>();
         Wheel.targetSpeed = 2f;
 
-        var pot = new SceneObject("Pot");
+        var pot = new SceneObject("Pot", scene);
         pot.AddComponent<MeshRenderer>().SharedMaterial = new Material((Shader?)null);
         PotAnimator = pot.AddComponent<Animator>();
         PotAnimator.Controller = Parameters("Pot", [], ["ApplySquash", "StretchWithFinger", "UseToothpick", "UsePalette", "UseFlower"]);
@@ -103,20 +102,20 @@ internal sealed class GameFixture
         FinalClip = pot.AddComponent<TweenClip>().MoveTo(new Vec3(0f, 0.5f, 0f)).SetTiming(1f);
         FinalClip.Id = "MovePotteryFinal";
 
-        (Right, RightAnimator) = MakeArm("Right arm", right: true, new Vec3(1f, 0f, 0f));
-        (Left, LeftAnimator) = MakeArm("Left arm", right: false, new Vec3(-1f, 0f, 0f));
+        (Right, RightAnimator) = MakeArm(scene, "Right arm", right: true, new Vec3(1f, 0f, 0f));
+        (Left, LeftAnimator) = MakeArm(scene, "Left arm", right: false, new Vec3(-1f, 0f, 0f));
         RightGraber = Right.SceneObject.AddComponent<ObjectGraber>();
-        RightGraber.palette = new SceneObject("Palette prop");
-        RightGraber.flower = new SceneObject("Flower prop");
+        RightGraber.palette = new SceneObject("Palette prop", scene);
+        RightGraber.flower = new SceneObject("Flower prop", scene);
         RightGraber.flower.Transform.Position = new Vec3(1f, 2f, 3f);
-        RightGraber.flowerParent = new SceneObject("Vase");
+        RightGraber.flowerParent = new SceneObject("Vase", scene);
         RightGraber.flowerParent.Transform.Position = new Vec3(-2f, 0f, 0f);
         RightGraber.flowerParent.Transform.LocalScale = new Vec3(2f, 2f, 2f);
 
-        Camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        Camera = new SceneObject("Main Camera", scene).AddComponent<Camera>();
         Camera.IsMain = true;
 
-        BuildUi();
+        BuildUi(scene);
 
         Game.handControllerLeft = Left;
         Game.handControllerRight = Right;
@@ -124,9 +123,9 @@ internal sealed class GameFixture
         AfterBuild?.Invoke(this);
     }
 
-    private (HandController, Animator) MakeArm(string name, bool right, Vec3 position)
+    private (HandController, Animator) MakeArm(Scene scene, string name, bool right, Vec3 position)
     {
-        var rig = new SceneObject(name);
+        var rig = new SceneObject(name, scene);
         rig.Transform.Position = position;
         var animator = rig.AddComponent<Animator>();
         animator.Controller = Parameters(
@@ -135,11 +134,10 @@ internal sealed class GameFixture
             ["UseFlower", "AnimStrechFinger", "AnimToothpick", "AnimPalette", "AnimBrush"]);
         var hand = rig.AddComponent<HandController>();
         hand.rightHand = right;
-        hand.arm = new SceneObject(name + " bone");
-        hand.arm.Transform.SetParent(rig.Transform, worldPositionStays: false);
+        hand.arm = new SceneObject(name + " bone", rig.Transform);
         hand.arm.Transform.LocalPosition = new Vec3(-0.08f, 0.5f, 0f);
-        hand.particuleClay = new SceneObject(name + " clay").AddComponent<ParticleEmitter>();
-        hand.finalParticules.Add(new SceneObject(name + " confetti").AddComponent<ParticleEmitter>());
+        hand.particuleClay = new SceneObject(name + " clay", scene).AddComponent<ParticleEmitter>();
+        hand.finalParticules.Add(new SceneObject(name + " confetti", scene).AddComponent<ParticleEmitter>());
         if (!right)
         {
             hand.brushHead = new Material((Shader?)null);
@@ -151,9 +149,9 @@ internal sealed class GameFixture
         return (hand, animator);
     }
 
-    private void BuildUi()
+    private void BuildUi(Scene scene)
     {
-        var canvas = RectTransform.CreateObject("Canvas").AddComponent<Canvas>();
+        var canvas = RectTransform.CreateObject("Canvas", scene).AddComponent<Canvas>();
         var root = canvas.Transform;
 
         var inGame = RectTransform.CreateObject("In game", root);
@@ -214,7 +212,7 @@ internal sealed class GameFixture
         var ui = Ui;
         ui.uiOverlayInGame = inGame;
         ui.uiOverlayReward = reward;
-        ui.uiCameraReward = new SceneObject("Reward camera");
+        ui.uiCameraReward = new SceneObject("Reward camera", scene);
         ui.listDots = [.. Dots];
         ui.listGuides = [.. Guides];
         ui.progressBar = progress;

@@ -22,7 +22,7 @@ internal sealed class PanelRig : IDisposable
     public PanelRig(Action<string>? beforeLoad = null)
     {
         beforeLoad?.Invoke(Test.Engine.Application.PersistentDataPath);
-        Test.Load(_ => PausePanelBuilder.Build(PauseEntry.Restart));
+        Test.Load(scene => PausePanelBuilder.Build(scene, PauseEntry.Restart));
         GameAudio.Install(Test.Engine, Audio, seed: 1);
         Test.Step();
     }

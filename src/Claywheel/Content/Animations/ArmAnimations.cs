@@ -29,10 +29,10 @@ public static class ArmAnimations
         hidden.AddTransition(hello).If("IdleImproved");
         hello.AddTransition(hidden).AtExitTime(1f);
 
-        AddTool(c, hidden, right, "Finger", "UseFlatDirt", "AnimStrechFinger", FingerClips(right));
-        AddTool(c, hidden, right, "Toothpick", "UseToothpick", "AnimToothpick", ToothpickClips(right));
-        AddTool(c, hidden, right, "Palette", "UsePalette", "AnimPalette", PaletteClips(right));
-        AddTool(c, hidden, right, "Brush", "UseBrush", "AnimBrush", BrushClips(right));
+        AddTool(c, hidden, "Finger", "UseFlatDirt", "AnimStrechFinger", FingerClips(right));
+        AddTool(c, hidden, "Toothpick", "UseToothpick", "AnimToothpick", ToothpickClips(right));
+        AddTool(c, hidden, "Palette", "UsePalette", "AnimPalette", PaletteClips(right));
+        AddTool(c, hidden, "Brush", "UseBrush", "AnimBrush", BrushClips(right));
 
         var flower = c.AddState("Flower", FlowerClip(right));
         hidden.AddTransition(flower).If("UseFlower");
@@ -40,10 +40,9 @@ public static class ArmAnimations
         return c;
     }
 
-    private static void AddTool(AnimatorController c, AnimatorState hidden, bool right, string tool, string use, string work,
+    private static void AddTool(AnimatorController c, AnimatorState hidden, string tool, string use, string work,
         (AnimationClip Intro, AnimationClip Work, AnimationClip Leave) clips)
     {
-        _ = right;
         var intro = c.AddState(tool + "Intro", clips.Intro);
         var ready = c.AddState(tool + "Ready", Hold(clips.Intro), loop: true);
         var working = c.AddState(tool + "Work", clips.Work);

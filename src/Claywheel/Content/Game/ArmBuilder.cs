@@ -20,10 +20,10 @@ public static class ArmBuilder
     private static readonly float[] s_segmentLength = [0.068f, 0.052f, 0.044f];
     private static readonly float[] s_segmentRadius = [0.024f, 0.022f, 0.02f];
 
-    public static ArmParts Build(bool right, Rgba sleeveColor)
+    public static ArmParts Build(Scene scene, bool right, Rgba sleeveColor)
     {
         var side = right ? 1f : -1f;
-        var rig = MeshObject.Group(right ? "Arm Right" : "Arm Left", null, ArmRig.Rest(right));
+        var rig = MeshObject.Group(right ? "Arm Right" : "Arm Left", scene, ArmRig.Rest(right));
         var arm = MeshObject.Group("Arm", rig.Transform);
         var pose = MeshObject.Group("Pose", arm.Transform);
 

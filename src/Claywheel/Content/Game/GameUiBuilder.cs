@@ -19,9 +19,9 @@ public static class GameUiBuilder
     private static readonly Vec2 s_bottom = new(0.5f, 0f);
     private static readonly Vec2 s_centre = new(0.5f, 0.5f);
 
-    public static GameUiParts Build()
+    public static GameUiParts Build(Scene scene)
     {
-        var canvasObject = RectTransform.CreateObject("Game UI");
+        var canvasObject = RectTransform.CreateObject("Game UI", scene);
         canvasObject.AddComponent<Canvas>();
         var root = canvasObject.Transform;
 

@@ -8,33 +8,22 @@ namespace Claywheel.Content.Game;
 public static class MeshObject
 {
     /// <summary>A new object under <paramref name="parent"/> at a local position, drawing <paramref name="mesh"/>.</summary>
-    public static SceneObject Create(string name, Transform? parent, Mesh mesh, Material material, Vec3 localPosition = default)
+    public static SceneObject Create(string name, Transform parent, Mesh mesh, Material material, Vec3 localPosition = default)
     {
-        var go = new SceneObject(name);
-        if (parent is not null)
-        {
-            go.Transform.SetParent(parent, false);
-        }
-
+        var go = new SceneObject(name, parent);
         go.Transform.LocalPosition = localPosition;
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
         go.AddComponent<MeshRenderer>().SharedMaterial = material;
         return go;
     }
 
-    /// <summary>An empty object under <paramref name="parent"/>, to group and pivot others.</summary>
-    public static SceneObject Group(string name, Transform? parent, Vec3 localPosition = default, Vec3 localEuler = default)
-    {
-        var go = new SceneObject(name);
-        if (parent is not null)
-        {
-            go.Transform.SetParent(parent, false);
-        }
+    /// <summary>An empty object at the root of <paramref name="scene"/>, to group and pivot others.</summary>
+    public static SceneObject Group(string name, Scene scene, Vec3 localPosition = default, Vec3 localEuler = default) =>
+        Pose(new SceneObject(name, scene), localPosition, localEuler);
 
-        go.Transform.LocalPosition = localPosition;
-        go.Transform.LocalEulerAngles = localEuler;
-        return go;
-    }
+    /// <summary>An empty object under <paramref name="parent"/>, to group and pivot others.</summary>
+    public static SceneObject Group(string name, Transform parent, Vec3 localPosition = default, Vec3 localEuler = default) =>
+        Pose(new SceneObject(name, parent), localPosition, localEuler);
 
     /// <summary>A lit material: <paramref name="specular"/> strength, shininess and rim as the lit shader reads them.</summary>
     public static Material Lit(string name, Rgba color, float specular = 0.1f, float shininess = 20f, float rim = 0.25f, Texture2D? texture = null)
@@ -49,4 +38,11 @@ public static class MeshObject
     /// <summary>An unlit, blended material, for shadows and glows.</summary>
     public static Material Unlit(string name, Rgba color, Texture2D? texture = null, bool transparent = true) =>
         new(Shader.Unlit) { Name = name, Color = color, MainTexture = texture, Transparent = transparent };
+
+    private static SceneObject Pose(SceneObject go, Vec3 localPosition, Vec3 localEuler)
+    {
+        go.Transform.LocalPosition = localPosition;
+        go.Transform.LocalEulerAngles = localEuler;
+        return go;
+    }
 }

@@ -26,10 +26,11 @@ public static class PausePanelBuilder
     private static readonly Vec2 s_centre = new(0.5f, 0.5f);
     private static readonly Vec2 s_topRight = new(1f, 1f);
 
-    /// <summary>Builds the panel with <paramref name="entries"/> between Resume and Settings, in their order.</summary>
-    public static PauseMenu Build(params PauseEntry[] entries)
+    /// <summary>Builds the panel into <paramref name="scene"/> with <paramref name="entries"/> between Resume and
+    /// Settings, in their order.</summary>
+    public static PauseMenu Build(Scene scene, params PauseEntry[] entries)
     {
-        var canvasObject = RectTransform.CreateObject("Pause UI");
+        var canvasObject = RectTransform.CreateObject("Pause UI", scene);
         canvasObject.AddComponent<Canvas>().SortOrder = SortOrder;
         var root = canvasObject.Transform;
         var menu = canvasObject.AddComponent<PauseMenu>();

@@ -21,9 +21,9 @@ public static class RewardStageBuilder
     public static readonly Vec3 Origin = new(0f, -40f, 0f);
 
     /// <summary>Builds the stage; returns the reward camera's object and the tool pictures in reward order.</summary>
-    public static (SceneObject Camera, List<SceneObject> Tools) Build()
+    public static (SceneObject Camera, List<SceneObject> Tools) Build(Scene scene)
     {
-        var stage = MeshObject.Group("Reward Stage", null, Origin);
+        var stage = MeshObject.Group("Reward Stage", scene, Origin);
 
         var veil = MeshObject.Unlit("Reward Veil", new Rgba(0.16f, 0.09f, 0.06f, 0.58f));
         MeshObject.Create("Veil", stage.Transform, QuadMesh.Create(30f, 30f), veil, new Vec3(0f, 0f, -4f));
@@ -51,7 +51,7 @@ public static class RewardStageBuilder
         var brush = Tool(tilt.Transform, "Reward Brush", t => PropBuilder.Brush(t, brushHead), 1.9f, 0.36f);
         SetLayer(stage);
 
-        var cameraObject = MeshObject.Group("Reward Camera", null, Origin + new Vec3(0f, -0.1f, 2.1f));
+        var cameraObject = MeshObject.Group("Reward Camera", scene, Origin + new Vec3(0f, -0.1f, 2.1f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 40f;
         cameraObject.AddComponent<PortraitFit>().BaseFieldOfView = camera.FieldOfView;

@@ -25,18 +25,18 @@ public static class StudioBuilder
     public static readonly Vec3 FinalEuler = new(-8f, 0f, 0f);
 
     /// <summary>Builds the room: its camera and the shelf's pots come back for the scene to wire.</summary>
-    public static StudioParts Build()
+    public static StudioParts Build(Scene scene)
     {
-        var camera = BuildCamera();
-        BuildLights();
+        var camera = BuildCamera(scene);
+        BuildLights(scene);
         var pots = new List<SceneObject>();
-        BuildRoom(pots);
+        BuildRoom(scene, pots);
         return new StudioParts(camera, pots);
     }
 
-    private static Camera BuildCamera()
+    private static Camera BuildCamera(Scene scene)
     {
-        var go = new SceneObject("Main Camera");
+        var go = new SceneObject("Main Camera", scene);
         var pitch = CameraPitch * Mathx.Deg2Rad;
         go.Transform.Position = CameraTarget + new Vec3(0f, MathF.Sin(pitch), MathF.Cos(pitch)) * CameraDistance;
         go.Transform.LocalEulerAngles = new Vec3(-CameraPitch, 0f, 0f);
@@ -52,22 +52,22 @@ public static class StudioBuilder
         return camera;
     }
 
-    private static void BuildLights()
+    private static void BuildLights(Scene scene)
     {
-        var settings = new SceneObject("Render Settings").AddComponent<RenderSettings>();
+        var settings = new SceneObject("Render Settings", scene).AddComponent<RenderSettings>();
         settings.AmbientSky = new Rgba(0.4f, 0.38f, 0.4f);
         settings.AmbientGround = new Rgba(0.32f, 0.26f, 0.22f);
         settings.FogColor = GamePalette.WallTop;
         settings.FogDensity = 0.05f;
 
-        Directional("Key Light", new Vec3(0.9f, -1.1f, -0.9f), new Rgba(1f, 0.9f, 0.76f), 0.85f);
-        Directional("Fill Light", new Vec3(-1f, -0.35f, -0.45f), new Rgba(0.72f, 0.82f, 1f), 0.32f);
-        Directional("Rim Light", new Vec3(0.15f, -0.45f, 1f), new Rgba(1f, 0.95f, 0.88f), 0.55f);
+        Directional(scene, "Key Light", new Vec3(0.9f, -1.1f, -0.9f), new Rgba(1f, 0.9f, 0.76f), 0.85f);
+        Directional(scene, "Fill Light", new Vec3(-1f, -0.35f, -0.45f), new Rgba(0.72f, 0.82f, 1f), 0.32f);
+        Directional(scene, "Rim Light", new Vec3(0.15f, -0.45f, 1f), new Rgba(1f, 0.95f, 0.88f), 0.55f);
     }
 
-    private static void Directional(string name, Vec3 travel, Rgba color, float intensity)
+    private static void Directional(Scene scene, string name, Vec3 travel, Rgba color, float intensity)
     {
-        var go = new SceneObject(name);
+        var go = new SceneObject(name, scene);
         go.Transform.Rotation = Quat.LookRotation(travel.Normalized);
         var light = go.AddComponent<Light>();
         light.Type = LightType.Directional;
@@ -75,9 +75,9 @@ public static class StudioBuilder
         light.Intensity = intensity;
     }
 
-    private static void BuildRoom(List<SceneObject> pots)
+    private static void BuildRoom(Scene scene, List<SceneObject> pots)
     {
-        var room = MeshObject.Group("Studio", null);
+        var room = MeshObject.Group("Studio", scene);
 
         var floorMaterial = MeshObject.Lit("Floor", Rgba.White, specular: 0.05f, rim: 0f, texture: StudioTextures.Floor);
         floorMaterial.MainTextureScale = new Vec2(3f, 3f);

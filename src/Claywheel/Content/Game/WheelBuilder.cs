@@ -15,9 +15,9 @@ public static class WheelBuilder
     public const float HeadThickness = 0.07f;
 
     /// <summary>Builds the wheel and returns its head, the object that turns.</summary>
-    public static SceneObject Build()
+    public static SceneObject Build(Scene scene)
     {
-        var wheel = MeshObject.Group("Wheel", null);
+        var wheel = MeshObject.Group("Wheel", scene);
         BuildStand(wheel.Transform);
         return BuildHead(wheel.Transform);
     }

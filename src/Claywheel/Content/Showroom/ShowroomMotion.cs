@@ -15,13 +15,13 @@ public static class ShowroomMotion
 {
     public static void Build(Scene scene)
     {
-        AddLantern();
+        AddLantern(scene);
         AnimateShelf(scene);
     }
 
-    private static void AddLantern()
+    private static void AddLantern(Scene scene)
     {
-        var lantern = new SceneObject("Lantern");
+        var lantern = new SceneObject("Lantern", scene);
         lantern.Transform.LocalPosition = new Vec3(1.9f, 2.3f, -3.2f);
         lantern.AddComponent<MeshFilter>().SharedMesh = SphereMesh.Create(0.14f, 24, 12);
         lantern.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Unlit) { Color = Rgba.FromHex("#FFD9A0") };

@@ -25,8 +25,7 @@ public static class ShowroomStage
 
     public static void Build(Scene scene)
     {
-        _ = scene;
-        var stage = new SceneObject("Stage");
+        var stage = new SceneObject("Stage", scene);
 
         AddCamera(stage);
         AddLights(stage);
@@ -35,11 +34,9 @@ public static class ShowroomStage
         Place(stage, "Table", RoundedBoxMesh.Create(new Vec3(9f, 0.4f, 12f), 0.12f), Lit(Table, specular: 0.05f), new Vec3(0f, -0.2f, 2f));
         AddShadow(stage, blob, new Vec3(0f, 0.005f, 0f), 2.9f, 0.35f);
 
-        var wheel = new SceneObject("Wheel");
-        wheel.Transform.SetParent(stage.Transform, false);
+        var wheel = new SceneObject("Wheel", stage.Transform);
         Place(wheel, "Base", CylinderMesh.Create(0.55f, 0.75f, 0.35f, 48, capped: true), Lit(WoodRim, specular: 0.08f), Vec3.Zero);
-        var head = new SceneObject("Head");
-        head.Transform.SetParent(wheel.Transform, false);
+        var head = new SceneObject("Head", wheel.Transform);
         head.Transform.LocalPosition = new Vec3(0f, 0.35f, 0f);
         head.AddComponent<Turntable>().DegreesPerSecond = 70f;
         Place(head, "Rim", CylinderMesh.Create(1.2f, 1.25f, 0.1f, 72, capped: true), Lit(WoodRim, specular: 0.1f), Vec3.Zero);
@@ -70,8 +67,7 @@ public static class ShowroomStage
 
     private static void AddCamera(SceneObject stage)
     {
-        var o = new SceneObject("Camera");
-        o.Transform.SetParent(stage.Transform, false);
+        var o = new SceneObject("Camera", stage.Transform);
         // A little above the pot, looking down about 20 degrees, far enough back for a narrow, undistorted view.
         var target = new Vec3(0f, 0.45f, 0f);
         o.Transform.Position = target + new Vec3(0f, MathF.Sin(20f * Mathx.Deg2Rad), MathF.Cos(20f * Mathx.Deg2Rad)) * 10.5f;
@@ -99,8 +95,7 @@ public static class ShowroomStage
         AddLight(stage, "Fill", LightType.Directional, new Vec3(-0.9f, -0.25f, -0.35f), Rgba.FromHex("#C9D8FF"), 0.22f);
         AddLight(stage, "Rim", LightType.Directional, new Vec3(0.1f, -0.35f, 0.95f), Rgba.FromHex("#FFF1DE"), 0.35f);
 
-        var point = new SceneObject("WarmPoint");
-        point.Transform.SetParent(stage.Transform, false);
+        var point = new SceneObject("WarmPoint", stage.Transform);
         point.Transform.Position = new Vec3(-1.8f, 1.9f, 1.9f);
         var light = point.AddComponent<Light>();
         light.Type = LightType.Point;
@@ -111,8 +106,7 @@ public static class ShowroomStage
 
     private static void AddLight(SceneObject stage, string name, LightType type, Vec3 direction, Rgba color, float intensity)
     {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(stage.Transform, false);
+        var o = new SceneObject(name, stage.Transform);
         o.Transform.Rotation = Quat.LookRotation(direction.Normalized);
         var light = o.AddComponent<Light>();
         light.Type = type;
@@ -123,8 +117,7 @@ public static class ShowroomStage
     // A shelf on the back wall with a row of finished pots: one mesh, shared by all of them.
     private static void AddShelf(SceneObject stage, Texture2D blob)
     {
-        var shelf = new SceneObject("Shelf");
-        shelf.Transform.SetParent(stage.Transform, false);
+        var shelf = new SceneObject("Shelf", stage.Transform);
         shelf.Transform.LocalPosition = new Vec3(0f, 1.25f, -4.2f);
         Place(shelf, "Board", RoundedBoxMesh.Create(new Vec3(5.5f, 0.14f, 0.9f), 0.05f), Lit(Wood, specular: 0.1f), Vec3.Zero);
         var bracket = RoundedBoxMesh.Create(new Vec3(0.12f, 0.5f, 0.5f), 0.04f);
@@ -143,8 +136,7 @@ public static class ShowroomStage
 
     private static void AddBrush(SceneObject stage, Vec3 position)
     {
-        var brush = new SceneObject("Brush");
-        brush.Transform.SetParent(stage.Transform, false);
+        var brush = new SceneObject("Brush", stage.Transform);
         brush.Transform.LocalPosition = position;
         brush.Transform.LocalEulerAngles = new Vec3(0f, 65f, 90f);
         Place(brush, "Handle", CapsuleMesh.Create(0.05f, 0.7f, 20, 6), Lit(Handle, specular: 0.35f, shininess: 48f), Vec3.Zero);
@@ -154,8 +146,7 @@ public static class ShowroomStage
 
     private static void AddParticles(SceneObject head)
     {
-        var flecks = new SceneObject("ClayFlecks");
-        flecks.Transform.SetParent(head.Transform, false);
+        var flecks = new SceneObject("ClayFlecks", head.Transform);
         flecks.Transform.LocalPosition = new Vec3(0f, 0.5f, 0f);
         var clay = flecks.AddComponent<ParticleEmitter>();
         clay.Rate = 14f;
@@ -175,8 +166,7 @@ public static class ShowroomStage
         clay.Material = new Material(Shader.Particles) { Name = "Fleck" };
         clay.PlayOnEnable = true;
 
-        var sparkles = new SceneObject("Sparkles");
-        sparkles.Transform.SetParent(head.Transform.Parent, false);
+        var sparkles = new SceneObject("Sparkles", head.Transform.Parent!);
         sparkles.Transform.LocalPosition = new Vec3(0f, 1.5f, 0f);
         var glow = sparkles.AddComponent<ParticleEmitter>();
         glow.Rate = 10f;
@@ -198,8 +188,7 @@ public static class ShowroomStage
 
     private static MeshRenderer Place(SceneObject parent, string name, Mesh mesh, Material material, Vec3 localPosition)
     {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, false);
+        var o = new SceneObject(name, parent.Transform);
         o.Transform.LocalPosition = localPosition;
         o.AddComponent<MeshFilter>().SharedMesh = mesh;
         var renderer = o.AddComponent<MeshRenderer>();

@@ -25,8 +25,7 @@ public static class ShowroomUi
 
     public static void Build(Scene scene)
     {
-        _ = scene;
-        var canvas = RectTransform.CreateObject("ShowroomCanvas").AddComponent<Canvas>();
+        var canvas = RectTransform.CreateObject("ShowroomCanvas", scene).AddComponent<Canvas>();
         var root = canvas.Transform;
 
         BuildHeader(root);

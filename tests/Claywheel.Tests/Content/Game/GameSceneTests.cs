@@ -103,9 +103,9 @@ public sealed class GameSceneTests
     public void A_pose_puts_the_hand_point_on_its_target(string tool, bool right)
     {
         using var t = new TestEngine();
-        t.Load(_ =>
+        t.Load(scene =>
         {
-            var arm = ArmBuilder.Build(right, GamePalette.SleeveRight);
+            var arm = ArmBuilder.Build(scene, right, GamePalette.SleeveRight);
             var target = new Vec3(0.18f, 0.2f, 0.05f);
             var (pose, point) = tool switch
             {
