@@ -1,4 +1,3 @@
-using Claywheel.Content;
 using Claywheel.Desktop.Hosts;
 using Claywheel.Desktop.Launch;
 
@@ -9,8 +8,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var scenes = GameScenes.Create();
-        var outcome = LaunchParser.Parse(args, scenes);
+        // The program's one way into the game.
+        var game = new ClaywheelGame();
+        var outcome = LaunchParser.Parse(args, game.Scenes);
         if (outcome.Options is not { } options)
         {
             foreach (var error in outcome.Errors)
@@ -26,6 +26,6 @@ public static class Program
             return outcome.ExitCode;
         }
 
-        return new GameSession(options, scenes).Run();
+        return new GameSession(options, game.Scenes) { AutoPlayer = game.InstallAutoPlayer, Audio = game.InstallAudio }.Run();
     }
 }

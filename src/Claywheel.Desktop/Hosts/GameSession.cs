@@ -1,5 +1,4 @@
 using Claywheel.Audio;
-using Claywheel.Content;
 using Claywheel.Desktop.Audio;
 using Claywheel.Desktop.Devices;
 using Claywheel.Desktop.Launch;
@@ -30,6 +29,12 @@ internal sealed class GameSession
     public List<ILogSink> ExtraSinks { get; } = [];
 
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Installs the game's built-in player for <c>--autoplay</c>; false, or none, when it has none.</summary>
+    public Func<GameEngine, bool>? AutoPlayer { get; init; }
+
+    /// <summary>Installs the game's sound on a window's audio device, with the run's seed.</summary>
+    public Action<GameEngine, IAudioBackend, int>? Audio { get; init; }
 
     /// <summary>Runs until the window closes, the game quits or <c>--exit-after</c> is reached; returns the exit code.</summary>
     public int Run()
@@ -100,10 +105,10 @@ internal sealed class GameSession
         // Headless runs open no sound device at all; a window plays through one, or silently when none answers.
         if (audio is not null)
         {
-            GameAudio.Install(engine, audio, m_options.Seed ?? Environment.TickCount);
+            Audio?.Invoke(engine, audio, m_options.Seed ?? Environment.TickCount);
         }
 
-        if (m_options.AutoPlay && !AutoPlay.Install(engine))
+        if (m_options.AutoPlay && AutoPlayer?.Invoke(engine) != true)
         {
             Log.Warning("--autoplay: the game has no built-in player yet, so nobody plays.");
         }

@@ -4,7 +4,7 @@ using Claywheel.Engine.Scenes;
 namespace Claywheel.Content;
 
 /// <summary>The game's build list: boot, game, and the developer scenes after them.</summary>
-public static class GameScenes
+internal static class GameScenes
 {
     public const int Boot = 0;
     public const int Game = 1;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Claywheel.Content;
 using Claywheel.Desktop.Launch;
 
 namespace Claywheel.Desktop.Tests.Launch;
@@ -81,7 +80,7 @@ public sealed class LaunchParserTests : IDisposable
     public void Help_lists_the_options_and_does_not_run()
     {
         var output = new StringWriter();
-        var outcome = LaunchParser.Parse(["--help"], GameScenes.Create(), output);
+        var outcome = LaunchParser.Parse(["--help"], new ClaywheelGame().Scenes, output);
 
         Assert.False(outcome.ShouldRun);
         Assert.Equal(0, outcome.ExitCode);
@@ -118,7 +117,7 @@ public sealed class LaunchParserTests : IDisposable
     public void Dispose() => File.Delete(m_existing);
 
     private ParseOutcome Parse(string commandLine) =>
-        LaunchParser.Parse(Fill(commandLine).Split(' ', StringSplitOptions.RemoveEmptyEntries), GameScenes.Create());
+        LaunchParser.Parse(Fill(commandLine).Split(' ', StringSplitOptions.RemoveEmptyEntries), new ClaywheelGame().Scenes);
 
     private string Fill(string text) =>
         text.Replace("{existing}", m_existing, StringComparison.Ordinal)

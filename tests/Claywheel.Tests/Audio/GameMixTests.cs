@@ -1,6 +1,7 @@
 using Claywheel.Audio;
 using Claywheel.Audio.Streams;
 using Claywheel.Content;
+using Claywheel.Game.Autoplay;
 using Claywheel.Testing;
 using Xunit.Abstractions;
 
@@ -21,7 +22,7 @@ public sealed class GameMixTests(ITestOutputHelper output)
         test.Engine.LoadScene(GameScenes.Boot);
         var audio = new RecordingAudioBackend { Mixing = true };
         GameAudio.Install(test.Engine, audio, seed: 7);
-        AutoPlay.Install(test.Engine);
+        AutoPlayer.Install(test.Engine);
         test.StepSeconds((float)Seconds);
 
         var mix = audio.Mix.ToArray();

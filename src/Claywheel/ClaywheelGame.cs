@@ -1,0 +1,27 @@
+using Claywheel.Audio;
+using Claywheel.Content;
+using Claywheel.Engine.Scenes;
+using Claywheel.Game.Autoplay;
+using GameEngine = Claywheel.Engine.Hosting.Engine;
+
+namespace Claywheel;
+
+/// <summary>
+/// The game as the program sees it, its one way in: the scenes by build index (for the command line and the
+/// engine), its sound, and the built-in player that <c>--autoplay</c> starts.
+/// </summary>
+public sealed class ClaywheelGame
+{
+    /// <summary>Every scene by build index: boot, game, then the developer scenes, the showroom last.</summary>
+    public BuildSettings Scenes { get; } = GameScenes.Create();
+
+    /// <summary>
+    /// Installs the built-in player into <paramref name="engine"/>, called once after the first scene has loaded and
+    /// before the first frame. Returns false when the game has no built-in player to offer.
+    /// </summary>
+    public bool InstallAutoPlayer(GameEngine engine) => AutoPlayer.Install(engine);
+
+    /// <summary>Installs the game's sound into <paramref name="engine"/>, played through <paramref name="backend"/>,
+    /// once the first scene has loaded; <paramref name="seed"/> makes its sounds.</summary>
+    public void InstallAudio(GameEngine engine, IAudioBackend backend, int seed) => GameAudio.Install(engine, backend, seed);
+}
