@@ -188,7 +188,7 @@ public sealed class Animator : Component
 
     public override void OnEnable() => Hosting.Engine.Current.AnimatorSystem.Add(this);
 
-    public override void OnDisable() => Hosting.Engine.Current.AnimatorSystem.Remove(this);
+    public override void OnDisable() => Hosting.Engine.CurrentOrNull?.AnimatorSystem.Remove(this);
 
     /// <summary>One frame of <paramref name="deltaTime"/> seconds of game time.</summary>
     internal void Advance(float deltaTime)

@@ -12,7 +12,13 @@ public sealed class AnimatorSystem : EngineSystem
     /// <summary>How many animators run.</summary>
     public int Count => m_animators.MemberCount;
 
-    public override void Run() => Step(Time.DeltaTime);
+    public override void Run()
+    {
+        if (!m_animators.IsEmpty)
+        {
+            Step(Time.DeltaTime);
+        }
+    }
 
     /// <summary>Steps every animator by <paramref name="deltaTime"/> seconds; those an event enables join next frame.</summary>
     internal void Step(float deltaTime) => m_animators.Dispatch(new AdvanceCall(deltaTime));

@@ -16,7 +16,13 @@ public sealed class TweenClipSystem : EngineSystem
     /// <summary>How many clips are playing.</summary>
     public int PlayingCount => m_playing.MemberCount;
 
-    public override void Run() => Step(Time.DeltaTime);
+    public override void Run()
+    {
+        if (!m_playing.IsEmpty)
+        {
+            Step(Time.DeltaTime);
+        }
+    }
 
     internal void Step(float deltaTime) => m_playing.Dispatch(new AdvanceCall(m_playing, deltaTime));
 

@@ -51,6 +51,9 @@ internal sealed class Channel<T> : IReadOnlyList<T> where T : EngineObject
 
     T IReadOnlyList<T>.this[int index] => (uint)index < (uint)m_count ? m_members[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>True when there is nobody to walk, not even a member joining at the next walk.</summary>
+    public bool IsEmpty => m_count == 0 && m_joining.Count == 0;
+
     public bool Contains(T item) => (item.m_channelsJoined & m_bit) != 0;
 
     public void Join(T item)
@@ -87,21 +90,19 @@ internal sealed class Channel<T> : IReadOnlyList<T> where T : EngineObject
     /// </summary>
     public void Dispatch<TCall>(TCall call) where TCall : struct, IChannelCall<T>
     {
-        if (m_count == 0 && m_joining.Count == 0)
+        if (IsEmpty)
         {
             return;
         }
 
         Settle();
-        var members = m_members;
-        var count = m_count;
+        var members = new ReadOnlySpan<T>(m_members, 0, m_count);
         var bit = m_bit;
         m_walks++;
         try
         {
-            for (var i = 0; i < count; i++)
+            foreach (var member in members)
             {
-                var member = members[i];
                 if ((member.m_channelsJoined & bit) == 0)
                 {
                     continue;

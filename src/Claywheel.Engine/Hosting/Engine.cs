@@ -21,7 +21,7 @@ public sealed class Engine : IDisposable
     private static Engine? s_current;
 
     private readonly List<EngineSystem> m_systems = [];
-    private readonly List<EngineSystem>[] m_phases;
+    private readonly EngineSystem[][] m_phases;
     private readonly Action m_resetSinceLoad;
     private bool m_disposed;
 
@@ -42,22 +42,18 @@ public sealed class Engine : IDisposable
         Scheduler = new Scheduler(() => Clock.Time, () => Clock.FrameCount);
         Scenes = new SceneRuntime(buildSettings ?? new BuildSettings());
         Scenes.SceneUnloaded += OnSceneUnloaded;
-        m_phases = new List<EngineSystem>[Enum.GetValues<FramePhase>().Length];
+        m_phases = new EngineSystem[Enum.GetValues<FramePhase>().Length][];
         for (var i = 0; i < m_phases.Length; i++)
         {
             m_phases[i] = [];
         }
 
-        // The engine's own systems, phase by phase in the order they run each frame; a host's come after them.
-        // FixedStep: physics takes its place here, first of the phase, once it exists.
-        // PointerEvents:
-        PointerEventSystem = AddSystem(new PointerEventSystem(this));
-        // Animation:
-        AnimatorSystem = AddSystem(new AnimatorSystem());
-        // TweenClips:
-        TweenClipSystem = AddSystem(new TweenClipSystem());
-        // LateSystems:
-        ParticleSimulation = AddSystem(new ParticleSimulation(RenderRegistry));
+        // The engine's own systems, phase by phase as a frame runs them; a host's come after them in their phase.
+        // FixedStep: physics goes here, first, once it exists (its contacts then follow every OnFixedUpdate).
+        PointerEventSystem = AddSystem(new PointerEventSystem(this)); // PointerEvents
+        AnimatorSystem = AddSystem(new AnimatorSystem()); // Animation
+        TweenClipSystem = AddSystem(new TweenClipSystem()); // TweenClips
+        ParticleSimulation = AddSystem(new ParticleSimulation(RenderRegistry)); // LateSystems
 
         s_current = this;
     }
@@ -112,7 +108,8 @@ public sealed class Engine : IDisposable
         }
 
         m_systems.Add(system);
-        m_phases[(int)system.Phase].Add(system);
+        ref var phase = ref m_phases[(int)system.Phase];
+        phase = [.. phase, system];
         return system;
     }
 
@@ -240,7 +237,7 @@ public sealed class Engine : IDisposable
     private void RunPhase(FramePhase phase)
     {
         var systems = m_phases[(int)phase];
-        for (var i = 0; i < systems.Count; i++)
+        for (var i = 0; i < systems.Length; i++)
         {
             try
             {

@@ -11,7 +11,14 @@ public sealed class ParticleSimulation : EngineSystem
 
     public override FramePhase Phase => FramePhase.LateSystems;
 
-    public override void Run() => m_registry.EmitterChannel.Dispatch(new SimulateCall(Time.DeltaTime));
+    public override void Run()
+    {
+        var emitters = m_registry.EmitterChannel;
+        if (!emitters.IsEmpty)
+        {
+            emitters.Dispatch(new SimulateCall(Time.DeltaTime));
+        }
+    }
 
     private readonly struct SimulateCall(float deltaTime) : IChannelCall<ParticleEmitter>
     {
