@@ -18,6 +18,14 @@ public readonly struct Contact
         m_points = points;
     }
 
+    /// <summary>A contact between two colliders, as the physics world reports it.</summary>
+    public Contact(Collider collider, Collider otherCollider, IReadOnlyList<ContactPoint> points)
+        : this(otherCollider.SceneObject, points)
+    {
+        Collider = collider;
+        OtherCollider = otherCollider;
+    }
+
     /// <summary>A contact at one point.</summary>
     public Contact(SceneObject other, Mathematics.Vec3 point, Mathematics.Vec3 normal)
         : this(other, [new ContactPoint(point, normal)])
@@ -26,6 +34,12 @@ public readonly struct Contact
 
     /// <summary>The object touched.</summary>
     public SceneObject Other { get; }
+
+    /// <summary>This side's collider that touches; null for a contact made by hand without colliders.</summary>
+    public Collider? Collider { get; }
+
+    /// <summary>The other side's collider; null for a contact made by hand without colliders.</summary>
+    public Collider? OtherCollider { get; }
 
     /// <summary>Where the two touch, first point first; never null, possibly empty.</summary>
     public IReadOnlyList<ContactPoint> Points => m_points ?? s_none;

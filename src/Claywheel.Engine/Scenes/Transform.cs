@@ -21,6 +21,12 @@ public class Transform : Component
     private Matrix4x4 m_worldToLocal;
     private Quat m_worldRotation;
 
+    /// <summary>
+    /// Bumped by every change that moves any transform anywhere: a cheap "has anything moved?" for caches of world
+    /// poses (the physics world), which then compare the <see cref="Version"/> of the transforms they follow.
+    /// </summary>
+    internal static long s_moves;
+
     internal Transform()
     {
     }
@@ -309,6 +315,7 @@ public class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        s_moves++;
         // A dirty transform always has dirty descendants: a child is cleaned only after its parent. A tween writing
         // every frame to a transform nobody reads takes only this branch, so it inlines into the setters.
         if (!m_worldDirty)
