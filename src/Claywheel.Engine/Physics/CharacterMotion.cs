@@ -230,24 +230,29 @@ internal sealed class CharacterMotion
         var p0 = position - m_halfSegment;
         var p1 = position + m_halfSegment;
         var radius = m_radius + m_skin;
-        var nearest = -1;
+        var found = false;
         for (var i = 0; i < m_solids.Count; i++)
         {
-            if (ShapeSweep.Capsule(m_solids[i].m_shape, p0, p1, radius, motion, out var candidate) &&
-                candidate.Fraction < hit.Fraction)
+            if (!ShapeSweep.Capsule(m_solids[i].m_shape, p0, p1, radius, motion, out var candidate) ||
+                candidate.Fraction > hit.Fraction + 1e-6f)
             {
-                hit = candidate;
-                nearest = i;
+                continue;
             }
+
+            // Of things met at the same moment (a walker wedged in a notch touches all its sides at once), the
+            // most level wins, so that ground under it is never hidden by a steep side it also leans on.
+            var upright = MostUprightNormal(m_solids[i].m_shape, candidate);
+            if (found && candidate.Fraction >= hit.Fraction - 1e-6f && upright.Y <= ground.Y)
+            {
+                continue;
+            }
+
+            hit = candidate;
+            ground = upright;
+            found = true;
         }
 
-        if (nearest < 0 || hit.Fraction > 1f)
-        {
-            return false;
-        }
-
-        ground = MostUprightNormal(m_solids[nearest].m_shape, hit);
-        return true;
+        return found && hit.Fraction <= 1f;
     }
 
     /// <summary>

@@ -151,6 +151,39 @@ public sealed class CharacterControllerTests
         Assert.True(walker.IsGrounded);
     }
 
+    [Theory]
+    [InlineData(0.5f, 60f)]
+    [InlineData(0.55f, 60f)]
+    [InlineData(0.6f, 50f)]
+    [InlineData(0.7f, 70f)]
+    [InlineData(0.45f, 80f)]
+    public void A_walker_hemmed_in_by_steep_slopes_on_every_side_still_stands_on_the_floor(float gap, float degrees)
+    {
+        using var t = new TestEngine();
+        var walker = Walker(t, new Vec3(0f, 1.1f, 0f), () =>
+        {
+            // Four steep ramps rising away from the walker, their feet a square round it, close enough to lean on.
+            for (var side = 0; side < 4; side++)
+            {
+                var turn = Quat.Euler(0f, side * 90f, 0f);
+                var radians = degrees * Mathx.Deg2Rad;
+                var normal = turn * new Vec3(-MathF.Sin(radians), MathF.Cos(radians), 0f);
+                var along = turn * new Vec3(MathF.Cos(radians), MathF.Sin(radians), 0f);
+                var foot = turn * new Vec3(gap, 0f, 0f);
+                Box($"ramp {side}", foot + along * 4f - normal * 5f, new Vec3(10f, 10f, 4f), turn * Quat.Euler(0f, 0f, degrees));
+            }
+        });
+        Settle(walker);
+
+        for (var i = 0; i < 60; i++)
+        {
+            var heading = Quat.Euler(0f, i * 37f, 0f) * Vec3.Forward;
+            walker.Move(heading * 0.1f + new Vec3(0f, -0.05f, 0f));
+            Assert.True(walker.IsGrounded, $"move {i}: {walker.CollisionFlags} at {walker.Transform.Position}");
+            Assert.Equal(RestY, walker.Transform.Position.Y, 2);
+        }
+    }
+
     [Fact]
     public void A_walker_walks_up_a_slope_within_its_limit()
     {
