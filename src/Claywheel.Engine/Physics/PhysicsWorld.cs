@@ -60,7 +60,7 @@ public sealed class PhysicsWorld : EngineSystem
             : throw new ArgumentOutOfRangeException(nameof(value), value, "The contact offset is a distance of 0 or more.");
     }
 
-    /// <summary>The enabled colliders on active objects.</summary>
+    /// <summary>The enabled colliders on active objects, in no particular order.</summary>
     public IReadOnlyList<Collider> Colliders => m_colliders;
 
     /// <summary>How many collider pairs touched in the last physics step.</summary>
