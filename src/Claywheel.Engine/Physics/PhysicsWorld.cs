@@ -37,6 +37,7 @@ public sealed class PhysicsWorld : EngineSystem
     private bool m_bodiesDirty;
     private bool m_moversDirty;
     private int m_nextId;
+    private bool m_drawsDebugView;
 
     public override FramePhase Phase => FramePhase.FixedStep;
 
@@ -190,6 +191,13 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal void Add(Collider c)
     {
+        if (!m_drawsDebugView)
+        {
+            // The overlay's view of the world comes with the world's first collider.
+            m_drawsDebugView = true;
+            Hosting.Engine.Current.GetSystem<PhysicsDebugView>();
+        }
+
         c.m_world = this;
         if (c.m_id == 0)
         {
