@@ -357,4 +357,25 @@ public sealed class ContactStepTests
         Assert.Equal(-walker.SkinWidth, floor.Points[0].Depth, 3);
         Assert.True(Vec3.Approximately(Vec3.Down, floor.Points[0].Normal));
     }
+
+    private sealed class Switcher : Component
+    {
+        public override void OnContactBegin(Contact contact) => contact.OtherCollider!.Enabled = false;
+    }
+
+    [Fact]
+    public void A_handler_that_switches_the_other_collider_off_mid_step_lets_the_step_finish_and_ends_the_contact_next()
+    {
+        using var t = new TestEngine();
+        var s = Build(t);
+        s.Tool.AddComponent<Switcher>();
+        s.Tool.Transform.Position = new Vec3(0.7f, 0f, 0f);
+
+        Frames(t, 2);
+
+        Assert.Equal(["begin pot", "end pot"], s.ToolEars.Heard);
+        Assert.Equal(["begin tool", "end tool"], s.PotEars.Heard);
+        Assert.False(s.PotBox.Enabled);
+        Assert.Equal(0, PhysicsWorld.Current.ContactCount);
+    }
 }
