@@ -9,8 +9,9 @@ namespace Claywheel.Engine.Physics;
 /// motion plus the step offset, across by the level part, and down by the fall plus whatever the step lifted. Each
 /// pass sweeps the capsule (grown by the skin width) to the first thing in its way, moves there and slides the rest
 /// of the way along it, a few times over. A step is only kept when it lands on ground: coming down onto a slope too
-/// steep to stand on undoes it. Before and after, anything the capsule overlaps pushes it out along the exact
-/// penetration normal, so a move never ends inside a solid collider.
+/// steep to stand on, or onto something higher than the step offset, undoes it. Ground is judged by the most level
+/// face at the touch, so the rim of a step counts as its top. Before and after, anything the capsule overlaps pushes
+/// it out along the exact penetration normal, so a move never ends inside a solid collider.
 /// </summary>
 internal sealed class CharacterMotion
 {
