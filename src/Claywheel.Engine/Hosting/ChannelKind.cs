@@ -18,4 +18,6 @@ internal enum ChannelKind
     Emitters,
     RenderSettings,
     Canvases,
+    Colliders,
+    Bodies,
 }

@@ -3,6 +3,7 @@ using Claywheel.Engine.Animation;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Physics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.Scheduling;
@@ -49,11 +50,12 @@ public sealed class Engine : IDisposable
         }
 
         // The engine's own systems, phase by phase as a frame runs them; a host's come after them in their phase.
-        // FixedStep: physics goes here, first, once it exists (its contacts then follow every OnFixedUpdate).
+        PhysicsWorld = AddSystem(new PhysicsWorld()); // FixedStep, first, so its contacts follow every OnFixedUpdate
         PointerEventSystem = AddSystem(new PointerEventSystem(this)); // PointerEvents
         AnimatorSystem = AddSystem(new AnimatorSystem()); // Animation
         TweenClipSystem = AddSystem(new TweenClipSystem()); // TweenClips
         ParticleSimulation = AddSystem(new ParticleSimulation(RenderRegistry)); // LateSystems
+        AddSystem(new PhysicsDebugView(PhysicsWorld)); // LateSystems, after the particles have moved
 
         s_current = this;
     }
@@ -78,6 +80,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>The cameras, lights, renderers, particles and canvases that are enabled: what a backend draws.</summary>
     public RenderRegistry RenderRegistry { get; } = new();
+
+    /// <summary>The colliders, bodies, queries and contacts; its step runs in every fixed step.</summary>
+    public PhysicsWorld PhysicsWorld { get; }
 
     /// <summary>Sends the pointer to the UI, after every update and the due tasks.</summary>
     public PointerEventSystem PointerEventSystem { get; }

@@ -18,7 +18,7 @@ internal sealed class CharacterMotion
     private const int MaxSlides = 4;
     private const int MaxPushes = 4;
 
-    private readonly List<int> m_slots = [];
+    private readonly List<int> m_items = [];
     private readonly List<Collider> m_solids = [];
     private Vector3 m_halfSegment;
     private float m_radius;
@@ -65,15 +65,14 @@ internal sealed class CharacterMotion
 
     private void GatherSolids(PhysicsWorld world, CharacterController owner, in WorldShape shape, Vector3 motion)
     {
-        m_slots.Clear();
+        m_items.Clear();
         m_solids.Clear();
         var reach = m_skin + motion.Length() + m_stepOffset;
-        world.Gather(shape.Bounds.Expanded(reach), m_slots);
-        var colliders = world.ColliderList;
+        world.Gather(shape.Bounds.Expanded(reach), m_items);
         var own = owner.Transform;
-        for (var i = 0; i < m_slots.Count; i++)
+        for (var i = 0; i < m_items.Count; i++)
         {
-            var c = colliders[m_slots[i]];
+            var c = world.ColliderOf(m_items[i]);
             // Its own capsule and whatever it carries below it never block it.
             if (c.IsTrigger || c == owner || c.Transform.IsChildOf(own))
             {

@@ -22,9 +22,6 @@ public abstract class Collider : Component
     /// <summary>Stable for the collider's life: names it in contact pairs.</summary>
     internal int m_id;
 
-    /// <summary>Index in the world's list while registered, else -1.</summary>
-    internal int m_slot = -1;
-
     internal int m_proxy = AabbTree.Null;
     internal WorldShape m_shape;
     internal int m_seenVersion;
@@ -79,8 +76,6 @@ public abstract class Collider : Component
             return Bounds.FromMinMax(box.Min, box.Max);
         }
     }
-
-    internal bool IsRegistered => m_slot >= 0;
 
     /// <summary>The shape as it stands now: the world's cached copy while registered, else worked out afresh.</summary>
     internal WorldShape CurrentShape

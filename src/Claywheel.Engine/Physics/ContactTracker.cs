@@ -39,7 +39,6 @@ internal sealed class ContactTracker
     {
         var beginMargin = world.ContactOffset;
         var endMargin = beginMargin * 2f;
-        var colliders = world.ColliderList;
         var movers = world.Movers;
         var largestSkin = 0f;
         for (var i = 0; i < movers.Count; i++)
@@ -55,7 +54,7 @@ internal sealed class ContactTracker
             world.Gather(mover.m_shape.Bounds.Expanded(endMargin + moverSkin + largestSkin), m_candidates);
             for (var k = 0; k < m_candidates.Count; k++)
             {
-                var other = colliders[m_candidates[k]];
+                var other = world.ColliderOf(m_candidates[k]);
                 if (other == mover || (mover.m_body is not null && mover.m_body == other.m_body))
                 {
                     continue;

@@ -12,7 +12,7 @@ namespace Claywheel.Engine.Physics;
 /// physics step with a short line along its normal. It draws every frame, late, since the overlay's shapes last one
 /// frame and not every frame has a physics step.
 /// </summary>
-internal sealed class PhysicsDebugView : EngineSystem
+internal sealed class PhysicsDebugView(PhysicsWorld world) : EngineSystem
 {
     private const float NormalLength = 0.15f;
 
@@ -26,29 +26,25 @@ internal sealed class PhysicsDebugView : EngineSystem
 
     public override void Run()
     {
-        if (DebugDraw.Enabled)
+        if (!DebugDraw.Enabled)
         {
-            Draw(PhysicsWorld.Current);
+            return;
         }
-    }
 
-    public static void Draw(PhysicsWorld world)
-    {
         world.Sync();
-        var colliders = world.ColliderList;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            var colour = c is CharacterController ? s_walker : c.IsTrigger ? s_trigger : c.m_body is not null ? s_body : s_static;
-            Shape(c.m_shape, c.Transform.Rotation, colour);
-        }
-
+        world.WalkColliders(new DrawCall());
         foreach (ref readonly var pair in world.ContactPairs)
         {
             var point = (Vec3)pair.Contact.Point;
             DebugDraw.Point(point, s_contact);
             DebugDraw.Line(point, point + (Vec3)pair.Contact.Normal * NormalLength, s_contact);
         }
+    }
+
+    private static void Draw(Collider c)
+    {
+        var colour = c is CharacterController ? s_walker : c.IsTrigger ? s_trigger : c.m_body is not null ? s_body : s_static;
+        Shape(c.m_shape, c.Transform.Rotation, colour);
     }
 
     private static void Shape(in WorldShape shape, Quat rotation, Rgba colour)
@@ -78,5 +74,12 @@ internal sealed class PhysicsDebugView : EngineSystem
         DebugDraw.Line(p0 - across, p1 - across, colour);
         DebugDraw.Line(p0 + other, p1 + other, colour);
         DebugDraw.Line(p0 - other, p1 - other, colour);
+    }
+
+    private readonly struct DrawCall : IChannelCall<Collider>
+    {
+        public void Call(Collider member) => Draw(member);
+
+        public string Describe(Collider member) => $"Drawing {member}";
     }
 }

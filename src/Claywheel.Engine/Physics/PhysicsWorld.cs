@@ -25,9 +25,9 @@ public sealed class PhysicsWorld : EngineSystem
     private static readonly Comparer<RaycastHit> s_byDistance = Comparer<RaycastHit>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
 
     private readonly AabbTree m_tree = new(64);
-    private readonly List<Collider> m_colliders = [];
+    private readonly Channel<Collider> m_colliders = new(ChannelKind.Colliders);
+    private readonly Channel<Rigidbody> m_bodies = new(ChannelKind.Bodies);
     private readonly List<Collider> m_movers = [];
-    private readonly List<Rigidbody> m_bodies = [];
     private readonly List<RaycastHit> m_hits = [];
     private readonly List<Collider> m_overlaps = [];
     private readonly ContactTracker m_contacts = new();
@@ -37,14 +37,16 @@ public sealed class PhysicsWorld : EngineSystem
     private bool m_bodiesDirty;
     private bool m_moversDirty;
     private int m_nextId;
-    private bool m_drawsDebugView;
+
+    /// <summary>The collider of each broad-phase proxy: the items of the tree are the proxies themselves.</summary>
+    private Collider?[] m_byProxy = new Collider?[64];
 
     public override FramePhase Phase => FramePhase.FixedStep;
 
     /// <summary>The world of the current engine.</summary>
-    public static PhysicsWorld Current => Hosting.Engine.Current.GetSystem<PhysicsWorld>();
+    public static PhysicsWorld Current => Hosting.Engine.Current.PhysicsWorld;
 
-    internal static PhysicsWorld? CurrentOrNull => Hosting.Engine.CurrentOrNull?.GetSystem<PhysicsWorld>();
+    internal static PhysicsWorld? CurrentOrNull => Hosting.Engine.CurrentOrNull?.PhysicsWorld;
 
     /// <summary>Whether ray casts and overlap queries see trigger colliders; true by default.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -61,13 +63,11 @@ public sealed class PhysicsWorld : EngineSystem
             : throw new ArgumentOutOfRangeException(nameof(value), value, "The contact offset is a distance of 0 or more.");
     }
 
-    /// <summary>The enabled colliders on active objects, in no particular order.</summary>
-    public IReadOnlyList<Collider> Colliders => m_colliders;
+    /// <summary>The enabled colliders on active objects, in the order they were enabled.</summary>
+    public IReadOnlyList<Collider> Colliders => m_colliders.Members;
 
     /// <summary>How many collider pairs touched in the last physics step.</summary>
     public int ContactCount => m_contacts.Count;
-
-    internal List<Collider> ColliderList => m_colliders;
 
     internal List<Collider> Movers => m_movers;
 
@@ -79,11 +79,13 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Runs one physics step now (the engine does this in every fixed step).</summary>
     public void Step()
     {
-        for (var i = 0; i < m_bodies.Count; i++)
+        // An empty world costs next to nothing, but the ends of its last contacts still go out.
+        if (m_colliders.IsEmpty && m_bodies.IsEmpty && m_contacts.Count == 0)
         {
-            m_bodies[i].ApplyPendingMove();
+            return;
         }
 
+        m_bodies.Dispatch(new MoveBodyCall());
         Sync();
         m_contacts.Step(this);
     }
@@ -106,7 +108,7 @@ public sealed class PhysicsWorld : EngineSystem
             return false;
         }
 
-        hit = new RaycastHit(ray.GetPoint(visitor.Distance), visitor.Normal, visitor.Distance, m_colliders[visitor.Best]);
+        hit = new RaycastHit(ray.GetPoint(visitor.Distance), visitor.Normal, visitor.Distance, ColliderOf(visitor.Best));
         return true;
     }
 
@@ -189,13 +191,18 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal static bool IsMover(Collider c) => c.m_body is not null || c is CharacterController;
 
+    /// <summary>Walks the colliders in the order they were enabled (the debug overlay draws them so).</summary>
+    internal void WalkColliders<TCall>(TCall call) where TCall : struct, IChannelCall<Collider> => m_colliders.Dispatch(call);
+
+    /// <summary>The collider a broad-phase item stands for.</summary>
+    internal Collider ColliderOf(int item) => m_byProxy[item]!;
+
+    /// <summary>Takes a collider in: from this call on, queries see it, and its contacts start in the next step.</summary>
     internal void Add(Collider c)
     {
-        if (!m_drawsDebugView)
+        if (c.m_world == this)
         {
-            // The overlay's view of the world comes with the world's first collider.
-            m_drawsDebugView = true;
-            Hosting.Engine.Current.GetSystem<PhysicsDebugView>();
+            return;
         }
 
         c.m_world = this;
@@ -204,50 +211,49 @@ public sealed class PhysicsWorld : EngineSystem
             c.m_id = ++m_nextId;
         }
 
-        c.m_slot = m_colliders.Count;
-        m_colliders.Add(c);
+        m_colliders.Join(c);
         c.m_seenVersion = c.Transform.Version;
         c.m_shape = c.ComputeShape();
         c.m_shapeDirty = false;
         c.m_body = c.FindBody();
         var bounds = c.m_shape.Bounds;
-        c.m_proxy = m_tree.Insert(bounds.Expanded(LooseMargin(bounds)), c.m_slot);
+        var proxy = m_tree.Insert(bounds.Expanded(LooseMargin(bounds)), AabbTree.Null);
+        m_tree.SetItem(proxy, proxy);
+        if (proxy >= m_byProxy.Length)
+        {
+            Array.Resize(ref m_byProxy, Math.Max(proxy + 1, m_byProxy.Length * 2));
+        }
+
+        m_byProxy[proxy] = c;
+        c.m_proxy = proxy;
         m_moversDirty = true;
     }
 
+    /// <summary>Lets a collider go at once: queries stop seeing it, and its contacts end in the next step.</summary>
     internal void Remove(Collider c)
     {
-        if (c.m_world != this || c.m_slot < 0)
+        if (c.m_world != this)
         {
             return;
         }
 
-        var slot = c.m_slot;
-        var last = m_colliders[^1];
-        m_colliders[slot] = last;
-        last.m_slot = slot;
-        m_tree.SetItem(last.m_proxy, slot);
-        m_colliders.RemoveAt(m_colliders.Count - 1);
+        m_colliders.Leave(c);
         m_tree.Remove(c.m_proxy);
+        m_byProxy[c.m_proxy] = null;
         c.m_proxy = AabbTree.Null;
-        c.m_slot = -1;
         c.m_world = null;
         m_moversDirty = true;
     }
 
     internal void Add(Rigidbody body)
     {
-        if (!m_bodies.Contains(body))
-        {
-            m_bodies.Add(body);
-        }
-
+        m_bodies.Join(body);
         m_bodiesDirty = true;
     }
 
     internal void Remove(Rigidbody body)
     {
-        m_bodies.Remove(body);
+        m_bodies.Leave(body);
         m_bodiesDirty = true;
     }
 
@@ -265,52 +271,47 @@ public sealed class PhysicsWorld : EngineSystem
         var bodiesChanged = m_bodiesDirty;
         m_bodiesDirty = false;
         m_shapesDirty = false;
-        for (var i = 0; i < m_colliders.Count; i++)
-        {
-            var c = m_colliders[i];
-            var version = c.Transform.Version;
-            var moved = version != c.m_seenVersion;
-            if (moved || c.m_shapeDirty)
-            {
-                c.m_seenVersion = version;
-                c.m_shape = c.ComputeShape();
-                c.m_shapeDirty = false;
-                var bounds = c.m_shape.Bounds;
-                m_tree.Update(c.m_proxy, bounds, LooseMargin(bounds));
-            }
-
-            // A new parent may bring a body, so a move looks again as well.
-            if (moved || bodiesChanged)
-            {
-                var body = c.FindBody();
-                if (body != c.m_body)
-                {
-                    c.m_body = body;
-                    m_moversDirty = true;
-                }
-            }
-        }
-
+        m_colliders.Dispatch(new RefreshCall(this, bodiesChanged));
         m_seenMoves = Transform.s_moves;
         if (m_moversDirty)
         {
             m_moversDirty = false;
             m_movers.Clear();
-            for (var i = 0; i < m_colliders.Count; i++)
-            {
-                if (IsMover(m_colliders[i]))
-                {
-                    m_movers.Add(m_colliders[i]);
-                }
-            }
+            m_colliders.Dispatch(new ListMoverCall(m_movers));
         }
     }
 
-    /// <summary>Adds the slots of the colliders whose loose boxes overlap <paramref name="box"/>.</summary>
-    internal void Gather(in Aabb box, List<int> slots)
+    /// <summary>Adds the items of the colliders whose loose boxes overlap <paramref name="box"/>.</summary>
+    internal void Gather(in Aabb box, List<int> items)
     {
-        var visitor = new GatherVisitor(slots);
+        var visitor = new GatherVisitor(items);
         m_tree.Query(box, ref visitor);
+    }
+
+    /// <summary>Brings one collider's cached shape, loose box and body up to date with its transform.</summary>
+    private void Refresh(Collider c, bool bodiesChanged)
+    {
+        var version = c.Transform.Version;
+        var moved = version != c.m_seenVersion;
+        if (moved || c.m_shapeDirty)
+        {
+            c.m_seenVersion = version;
+            c.m_shape = c.ComputeShape();
+            c.m_shapeDirty = false;
+            var bounds = c.m_shape.Bounds;
+            m_tree.Update(c.m_proxy, bounds, LooseMargin(bounds));
+        }
+
+        // A new parent may bring a body, so a move looks again as well.
+        if (moved || bodiesChanged)
+        {
+            var body = c.FindBody();
+            if (body != c.m_body)
+            {
+                c.m_body = body;
+                m_moversDirty = true;
+            }
+        }
     }
 
     /// <summary>How far a collider's loose box reaches past its tight one: enough to skip small moves, not more.</summary>
@@ -327,6 +328,33 @@ public sealed class PhysicsWorld : EngineSystem
     private bool Accepts(Collider c, int layerMask) =>
         (layerMask & (1 << c.Layer)) != 0 && (QueriesHitTriggers || !c.IsTrigger);
 
+    private readonly struct RefreshCall(PhysicsWorld world, bool bodiesChanged) : IChannelCall<Collider>
+    {
+        public void Call(Collider member) => world.Refresh(member, bodiesChanged);
+
+        public string Describe(Collider member) => $"Refreshing {member}";
+    }
+
+    private readonly struct ListMoverCall(List<Collider> movers) : IChannelCall<Collider>
+    {
+        public void Call(Collider member)
+        {
+            if (IsMover(member))
+            {
+                movers.Add(member);
+            }
+        }
+
+        public string Describe(Collider member) => $"Listing {member}";
+    }
+
+    private readonly struct MoveBodyCall : IChannelCall<Rigidbody>
+    {
+        public void Call(Rigidbody member) => member.ApplyPendingMove();
+
+        public string Describe(Rigidbody member) => $"Moving the rigid body on '{member.Name}'";
+    }
+
     private struct NearestHitVisitor(PhysicsWorld world, Ray ray, int layerMask) : ITreeRayVisitor
     {
         public int Best = -1;
@@ -335,7 +363,7 @@ public sealed class PhysicsWorld : EngineSystem
 
         public float Visit(int item, float maxDistance)
         {
-            var c = world.m_colliders[item];
+            var c = world.ColliderOf(item);
             if (world.Accepts(c, layerMask) &&
                 ShapeRaycast.Cast(c.m_shape, ray.Origin, ray.Direction, maxDistance, out var distance, out var normal))
             {
@@ -353,7 +381,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         public float Visit(int item, float maxDistance)
         {
-            var c = world.m_colliders[item];
+            var c = world.ColliderOf(item);
             if (world.Accepts(c, layerMask) &&
                 ShapeRaycast.Cast(c.m_shape, ray.Origin, ray.Direction, maxDistance, out var distance, out var normal))
             {
@@ -369,7 +397,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         public bool Visit(int item)
         {
-            var c = world.m_colliders[item];
+            var c = world.ColliderOf(item);
             if (world.Accepts(c, layerMask) && ShapeDistance.PointToSurface(c.m_shape, center) <= radius)
             {
                 found.Add(c);
@@ -379,11 +407,11 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    private readonly struct GatherVisitor(List<int> slots) : ITreeOverlapVisitor
+    private readonly struct GatherVisitor(List<int> items) : ITreeOverlapVisitor
     {
         public bool Visit(int item)
         {
-            slots.Add(item);
+            items.Add(item);
             return true;
         }
     }

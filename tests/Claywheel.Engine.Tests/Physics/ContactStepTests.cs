@@ -1,3 +1,4 @@
+using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Physics;
 using Claywheel.Engine.Scenes;
@@ -377,5 +378,35 @@ public sealed class ContactStepTests
         Assert.Equal(["begin tool", "end tool"], s.PotEars.Heard);
         Assert.False(s.PotBox.Enabled);
         Assert.Equal(0, PhysicsWorld.Current.ContactCount);
+    }
+
+    private sealed class Pusher : Component
+    {
+        public Vec3 To;
+
+        public override void OnFixedUpdate() => Transform.Position = To;
+    }
+
+    private sealed class CountingSystem : EngineSystem
+    {
+        public List<int> Seen { get; } = [];
+
+        public override FramePhase Phase => FramePhase.FixedStep;
+
+        public override void Run() => Seen.Add(PhysicsWorld.Current.ContactCount);
+    }
+
+    [Fact]
+    public void The_physics_step_follows_every_fixed_update_and_comes_before_a_host_s_own_fixed_step_systems()
+    {
+        using var t = new TestEngine();
+        var s = Build(t);
+        var after = t.Engine.AddSystem(new CountingSystem());
+        s.Tool.AddComponent<Pusher>().To = new Vec3(0.7f, 0f, 0f);
+
+        Frames(t);
+
+        Assert.Equal(["begin pot"], s.ToolEars.Heard);
+        Assert.Equal([1], after.Seen);
     }
 }
