@@ -20,4 +20,5 @@ internal enum ChannelKind
     Canvases,
     Colliders,
     Bodies,
+    ContactListeners,
 }

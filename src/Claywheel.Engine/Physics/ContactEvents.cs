@@ -1,4 +1,4 @@
-using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Scenes;
 
 namespace Claywheel.Engine.Physics;
@@ -9,50 +9,43 @@ public static class ContactEvents
     /// <summary>
     /// Calls the contact moment of <paramref name="phase"/> on every active and enabled component of
     /// <paramref name="target"/> that overrides it, in the order the components were added. A failing handler is
-    /// logged with its stack and the others still run.
+    /// logged with its stack and the others still run; a handler that enables another listener there has it hear
+    /// from the next contact on, and one that disables a listener not yet called skips it.
     /// </summary>
     public static void Raise(SceneObject target, ContactPhase phase, in Contact contact)
     {
-        if (!EngineObject.IsAlive(target) || !target.ActiveInHierarchy)
+        if (!EngineObject.IsAlive(target) || !target.ActiveInHierarchy || target.m_contactListeners is not { } listeners)
         {
             return;
         }
 
-        var moment = phase switch
-        {
-            ContactPhase.Begin => Moment.ContactBegin,
-            ContactPhase.Stay => Moment.ContactStay,
-            _ => Moment.ContactEnd,
-        };
+        listeners.Dispatch(new ContactCall(phase, contact));
+    }
 
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
+    private readonly struct ContactCall(ContactPhase phase, Contact contact) : IChannelCall<Component>
+    {
+        public void Call(Component member)
         {
-            var c = components[i];
-            if (!c.m_typeInfo.Overrides(moment) || !c.IsActiveAndEnabled || c.m_destroyed)
+            if (member.m_destroyed)
             {
-                continue;
+                return;
             }
 
-            try
+            var info = member.m_typeInfo;
+            switch (phase)
             {
-                switch (phase)
-                {
-                    case ContactPhase.Begin:
-                        c.OnContactBegin(contact);
-                        break;
-                    case ContactPhase.Stay:
-                        c.OnContactStay(contact);
-                        break;
-                    default:
-                        c.OnContactEnd(contact);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{c}: OnContact{phase}");
+                case ContactPhase.Begin when info.Overrides(Moment.ContactBegin):
+                    member.OnContactBegin(contact);
+                    break;
+                case ContactPhase.Stay when info.Overrides(Moment.ContactStay):
+                    member.OnContactStay(contact);
+                    break;
+                case ContactPhase.End when info.Overrides(Moment.ContactEnd):
+                    member.OnContactEnd(contact);
+                    break;
             }
         }
+
+        public string Describe(Component member) => $"{member}: OnContact{phase}";
     }
 }

@@ -25,6 +25,9 @@ internal sealed class Lifecycle
     public Channel<Component> LateUpdates { get; } = new(ChannelKind.LateUpdates, Order);
     public Channel<Component> FixedUpdates { get; } = new(ChannelKind.FixedUpdates, Order);
 
+    /// <summary>The order in which components were added, for the lists that keep to it whatever the priorities.</summary>
+    public static readonly Comparison<Component> ByRegistration = static (a, b) => a.m_registrationOrder.CompareTo(b.m_registrationOrder);
+
     public static int CompareOrder(Component a, Component b)
     {
         var byPriority = a.m_typeInfo.Priority.CompareTo(b.m_typeInfo.Priority);
@@ -303,6 +306,11 @@ internal sealed class Lifecycle
             FixedUpdates.Join(c);
         }
 
+        if (info.Overrides(Moment.ContactBegin | Moment.ContactStay | Moment.ContactEnd))
+        {
+            (c.SceneObject.m_contactListeners ??= new Channel<Component>(ChannelKind.ContactListeners, ByRegistration)).Join(c);
+        }
+
         if (!c.m_started && !c.m_startQueued)
         {
             c.m_startQueued = true;
@@ -340,6 +348,8 @@ internal sealed class Lifecycle
         {
             FixedUpdates.Leave(c);
         }
+
+        c.SceneObject.m_contactListeners?.Leave(c);
 
         if (info.Overrides(Moment.Disable))
         {

@@ -1,3 +1,5 @@
+using Claywheel.Engine.Hosting;
+
 namespace Claywheel.Engine.Scenes;
 
 /// <summary>A named thing in a scene: a transform plus the components on it.</summary>
@@ -7,6 +9,9 @@ public sealed class SceneObject : EngineObject
     private bool m_activeSelf = true;
     internal bool m_activeInHierarchy = true;
     internal Scene m_scene;
+
+    /// <summary>The enabled components that take contact moments, in the order they were added; made with the first.</summary>
+    internal Channel<Component>? m_contactListeners;
 
     /// <summary>Creates an object in the scene being built or, outside a build, the active scene.</summary>
     public SceneObject(string name)

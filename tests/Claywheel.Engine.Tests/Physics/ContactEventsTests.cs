@@ -70,4 +70,40 @@ public sealed class ContactEventsTests
         Assert.Empty(default(Contact).Points);
         Assert.Equal(0, default(Contact).PointCount);
     }
+
+    private sealed class Recruiter : Component
+    {
+        public Toucher? Late;
+
+        public override void OnContactBegin(Contact contact)
+        {
+            if (Late is { } late)
+            {
+                late.Enabled = true;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_listener_enabled_by_another_mid_contact_hears_from_the_next_contact_on()
+    {
+        using var t = new TestEngine();
+        Toucher late = null!;
+        SceneObject tool = null!;
+        SceneObject pot = null!;
+        t.Load(_ =>
+        {
+            tool = new SceneObject("tool");
+            var recruiter = tool.AddComponent<Recruiter>();
+            late = tool.AddComponent<Toucher>();
+            late.Enabled = false;
+            recruiter.Late = late;
+            pot = new SceneObject("pot");
+        });
+
+        ContactEvents.Raise(tool, ContactPhase.Begin, new Contact(pot, []));
+        Assert.Empty(late.Seen);
+        ContactEvents.Raise(tool, ContactPhase.Stay, new Contact(pot, []));
+        Assert.Equal(["stay pot 0"], late.Seen);
+    }
 }
