@@ -5,8 +5,9 @@ namespace Claywheel.Desktop.Devices;
 
 /// <summary>
 /// One frame of input as a line of a record file:
-/// <c>{"frame":12,"down":["Space"],"held":["Space"],"up":[],"pointer":{"down":false,"held":true,"up":false,"x":270,"y":480}}</c>.
-/// Keys are named as in the engine's <c>Key</c>; the pointer is in pixels from the bottom-left corner.
+/// <c>{"frame":12,"down":["Space"],"held":["Space"],"up":[],"pointer":{"down":false,"held":true,"up":false,"x":270,"y":480,"dx":3,"dy":-1}}</c>.
+/// Keys are named as in the engine's <c>Key</c>; the pointer is in pixels from the bottom-left corner, and dx, dy are
+/// the mouse's motion in that frame (which goes on while the cursor is locked and the position stands still).
 /// </summary>
 internal sealed record InputRecord
 {
@@ -17,6 +18,8 @@ internal sealed record InputRecord
     public const string PointerName = "pointer";
     public const string XName = "x";
     public const string YName = "y";
+    public const string DxName = "dx";
+    public const string DyName = "dy";
 
     /// <summary>How record lines are read: field names as written, and no unknown fields, so a typo is caught.</summary>
     public static readonly JsonSerializerOptions Json = new()

@@ -50,6 +50,8 @@ internal sealed class InputRecorder : IDisposable
         m_json.WriteBoolean(InputRecord.UpName, frame.PointerUp);
         m_json.WriteNumber(InputRecord.XName, frame.PointerPosition.X);
         m_json.WriteNumber(InputRecord.YName, frame.PointerPosition.Y);
+        m_json.WriteNumber(InputRecord.DxName, frame.MouseDelta.X);
+        m_json.WriteNumber(InputRecord.DyName, frame.MouseDelta.Y);
         m_json.WriteEndObject();
         m_json.WriteEndObject();
         m_json.Flush();

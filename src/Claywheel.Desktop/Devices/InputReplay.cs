@@ -7,8 +7,8 @@ namespace Claywheel.Desktop.Devices;
 
 /// <summary>
 /// Plays a record file back as the engine's input. Its first poll is frame 1. A file may be sparse, as when written
-/// by hand: a frame without a line keeps what the last line held, with nothing going down or up; a key that goes
-/// down and not up in a line counts as held. After the last line everything still held goes up, then all is quiet.
+/// by hand: a frame without a line keeps what the last line held, with nothing going down or up and no mouse
+/// motion; a key that goes down and not up in a line counts as held. After the last line everything still held goes up, then all is quiet.
 /// Bad lines are logged with their line number and skipped.
 /// </summary>
 internal sealed class InputReplay : IInputSource
@@ -116,6 +116,9 @@ internal sealed class InputReplay : IInputSource
         frame.PointerDown = pointer.Down;
         frame.PointerUp = pointer.Up;
         frame.PointerHeld = m_pointerHeld;
+
+        // Motion belongs to the frame it was recorded in; a frame without a line has none.
+        frame.MouseDelta = new Vec2(pointer.Dx, pointer.Dy);
     }
 
     private void SetUnheld(InputFrame frame, Key[] keys, ReplayFrame record)

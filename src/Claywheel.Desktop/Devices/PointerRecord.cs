@@ -19,4 +19,11 @@ internal sealed record PointerRecord
 
     [JsonPropertyName(InputRecord.YName)]
     public float Y { get; init; }
+
+    /// <summary>The mouse's motion in this frame, in pixels, right and up positive (absent: none).</summary>
+    [JsonPropertyName(InputRecord.DxName)]
+    public float Dx { get; init; }
+
+    [JsonPropertyName(InputRecord.DyName)]
+    public float Dy { get; init; }
 }

@@ -20,6 +20,9 @@ internal sealed class RaylibInput : IInputSource
     private readonly Dictionary<int, Key> m_byRaylibCode = [];
     private InputEdge m_pointer;
     private Vec2 m_pointerPosition;
+    private Vec2 m_mouseDelta;
+    private System.Numerics.Vector2 m_lastMouse;
+    private bool m_mouseTracked;
 
     public RaylibInput()
     {
@@ -56,8 +59,16 @@ internal sealed class RaylibInput : IInputSource
             m_pointer.Tapped();
         }
 
-        m_pointerPosition = ToPixelsFromBottomLeft(touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition());
+        var mouse = Raylib.GetMousePosition();
+        m_pointerPosition = ToPixelsFromBottomLeft(touching ? Raylib.GetTouchPosition(0) : mouse);
+        TrackMouse(mouse);
     }
+
+    /// <summary>
+    /// Takes the mouse's next position as a new start, not as motion: locking or freeing the cursor puts it in the
+    /// middle of the window, and that jump is not the player's.
+    /// </summary>
+    public void ForgetMousePosition() => m_mouseTracked = false;
 
     /// <summary>Samples once more and closes the frame: its input is what happened since the previous latch.</summary>
     public void Latch()
@@ -75,17 +86,35 @@ internal sealed class RaylibInput : IInputSource
         m_latched.PointerHeld = pointer.Held;
         m_latched.PointerUp = pointer.Up;
         m_latched.PointerPosition = m_pointerPosition;
+        m_latched.MouseDelta = m_mouseDelta;
+        m_mouseDelta = Vec2.Zero;
     }
 
     public void Poll(InputFrame frame) => frame.CopyFrom(m_latched);
 
+    // Raylib's own delta covers only its last event poll, and the host samples several polls a frame (and some
+    // twice): differences of the position add up to the frame's motion however often it is sampled. With the cursor
+    // locked the position is a virtual one that keeps counting, so this works then too.
+    private void TrackMouse(System.Numerics.Vector2 mouse)
+    {
+        if (m_mouseTracked)
+        {
+            var (scaleX, scaleY) = PixelsPerScreenUnit();
+            m_mouseDelta += new Vec2((mouse.X - m_lastMouse.X) * scaleX, (m_lastMouse.Y - mouse.Y) * scaleY);
+        }
+
+        m_lastMouse = mouse;
+        m_mouseTracked = true;
+    }
+
+    private static (float X, float Y) PixelsPerScreenUnit() => (
+        Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()),
+        Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight()));
+
     private static Vec2 ToPixelsFromBottomLeft(System.Numerics.Vector2 screen)
     {
         // Raylib reports the pointer in screen units from the top-left; on high-DPI screens those differ from pixels.
-        var screenWidth = Math.Max(1, Raylib.GetScreenWidth());
-        var screenHeight = Math.Max(1, Raylib.GetScreenHeight());
-        var scaleX = Raylib.GetRenderWidth() / (float)screenWidth;
-        var scaleY = Raylib.GetRenderHeight() / (float)screenHeight;
+        var (scaleX, scaleY) = PixelsPerScreenUnit();
         return new Vec2(screen.X * scaleX, Raylib.GetRenderHeight() - screen.Y * scaleY);
     }
 }

@@ -30,6 +30,7 @@ internal sealed class WindowHost : FrameHost, IDisposable
     private bool m_closeRequested;
     private bool m_reportedLoss;
     private string? m_lastRenderFault;
+    private bool m_cursorLocked;
     private bool m_disposed;
 
     private WindowHost(RunPlan plan, FrameStats? stats, InputRecorder? recorder, RaylibInput input, bool debug, long opened)
@@ -149,7 +150,7 @@ internal sealed class WindowHost : FrameHost, IDisposable
             return;
         }
 
-        ApplyCursor(engine.Input.CursorVisible);
+        ApplyCursor(engine.Input);
         Raylib.BeginDrawing();
         Draw(engine);
         if (m_overlay is not null)
@@ -281,8 +282,30 @@ internal sealed class WindowHost : FrameHost, IDisposable
 
     private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
-    private static void ApplyCursor(bool visible)
+    private void ApplyCursor(InputSystem input)
     {
+        if (input.CursorLocked != m_cursorLocked)
+        {
+            m_cursorLocked = input.CursorLocked;
+            if (m_cursorLocked)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+            }
+
+            m_input.ForgetMousePosition();
+        }
+
+        // A locked cursor is hidden already; showing it would free it again.
+        if (m_cursorLocked)
+        {
+            return;
+        }
+
+        var visible = input.CursorVisible;
         if (visible == Raylib.IsCursorHidden())
         {
             if (visible)

@@ -25,15 +25,26 @@ public static class Input
 
     public static Vec2 PointerDelta => System.PointerDelta;
 
+    /// <summary>How far the mouse moved this frame in pixels (up and right positive), also while the cursor is locked.</summary>
+    public static Vec2 MouseDelta => System.MouseDelta;
+
     public static float GetAxis(string name) => System.GetAxis(name);
     public static float GetAxisRaw(string name) => System.GetAxisRaw(name);
     public static bool GetButton(string name) => System.GetButton(name);
     public static bool GetButtonDown(string name) => System.GetButtonDown(name);
     public static bool GetButtonUp(string name) => System.GetButtonUp(name);
 
+    /// <summary>Whether the window shows the system cursor.</summary>
     public static bool CursorVisible
     {
         get => System.CursorVisible;
         set => System.CursorVisible = value;
+    }
+
+    /// <summary>Whether the cursor is held in the window, hidden, for mouse look; the mouse axes still move.</summary>
+    public static bool CursorLocked
+    {
+        get => System.CursorLocked;
+        set => System.CursorLocked = value;
     }
 }

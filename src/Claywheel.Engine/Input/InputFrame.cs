@@ -21,6 +21,12 @@ public sealed class InputFrame
     /// <summary>The pointer in window pixels from the bottom-left corner.</summary>
     public Vec2 PointerPosition { get; set; }
 
+    /// <summary>
+    /// How far the mouse moved in this frame, in pixels, up and right positive. It is the device's own motion, so it
+    /// goes on while the cursor is locked and its position stands still.
+    /// </summary>
+    public Vec2 MouseDelta { get; set; }
+
     public bool IsDown(Key key) => m_down[(int)key];
     public bool IsHeld(Key key) => m_held[(int)key];
     public bool IsUp(Key key) => m_up[(int)key];
@@ -45,6 +51,7 @@ public sealed class InputFrame
 
         PointerDown = false;
         PointerUp = false;
+        MouseDelta = Vec2.Zero;
     }
 
     public void CopyFrom(InputFrame other)
@@ -56,6 +63,7 @@ public sealed class InputFrame
         PointerHeld = other.PointerHeld;
         PointerUp = other.PointerUp;
         PointerPosition = other.PointerPosition;
+        MouseDelta = other.MouseDelta;
     }
 
     /// <summary>Every key whose flags are set this frame, for recording.</summary>

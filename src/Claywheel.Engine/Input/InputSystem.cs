@@ -5,11 +5,15 @@ namespace Claywheel.Engine.Input;
 /// <summary>The engine's view of input for the current frame: polled once per frame from its source.</summary>
 public sealed class InputSystem
 {
+    /// <summary>Units of the "Mouse X" and "Mouse Y" axes per pixel of mouse motion.</summary>
+    public const float MouseAxisPerPixel = 0.1f;
+
     private const float AxisSensitivity = 3f;
     private const float AxisGravity = 3f;
 
     private readonly InputFrame m_frame = new();
     private readonly Dictionary<string, VirtualAxis> m_axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MouseAxis> m_mouseAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Key[]> m_buttons = new(StringComparer.Ordinal);
     private Vec2 m_previousPointer;
     private bool m_hasPointer;
@@ -19,6 +23,8 @@ public sealed class InputSystem
         Source = source;
         AddAxis("Horizontal", [Key.LeftArrow, Key.A], [Key.RightArrow, Key.D]);
         AddAxis("Vertical", [Key.DownArrow, Key.S], [Key.UpArrow, Key.W]);
+        m_mouseAxes["Mouse X"] = MouseAxis.X;
+        m_mouseAxes["Mouse Y"] = MouseAxis.Y;
         m_buttons["Jump"] = [Key.Space];
         m_buttons["Submit"] = [Key.Enter];
         m_buttons["Cancel"] = [Key.Escape];
@@ -35,6 +41,15 @@ public sealed class InputSystem
     /// <summary>Whether the window shows the system cursor; the program applies it.</summary>
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>
+    /// Whether the cursor is held inside the window, hidden, for mouse look: the mouse's motion still reaches
+    /// <see cref="MouseDelta"/> and the mouse axes while its position stands still. The program applies it.
+    /// </summary>
+    public bool CursorLocked { get; set; }
+
+    /// <summary>How far the mouse moved this frame, in pixels, up and right positive; see <see cref="InputFrame.MouseDelta"/>.</summary>
+    public Vec2 MouseDelta => m_frame.MouseDelta;
+
     /// <summary>How far the pointer moved since the last frame, in pixels.</summary>
     public Vec2 PointerDelta { get; private set; }
 
@@ -47,11 +62,14 @@ public sealed class InputSystem
     public bool GetPointerUp() => m_frame.PointerUp;
     public Vec2 PointerPosition => m_frame.PointerPosition;
 
-    /// <summary>A named axis in -1..1, eased towards the keys' direction.</summary>
-    public float GetAxis(string name) => FindAxis(name).Value;
+    /// <summary>
+    /// A named axis. A key axis ("Horizontal", "Vertical") is in -1..1, eased towards the keys' direction; a mouse
+    /// axis ("Mouse X", "Mouse Y") is this frame's mouse motion, <see cref="MouseAxisPerPixel"/> a pixel.
+    /// </summary>
+    public float GetAxis(string name) => m_mouseAxes.TryGetValue(name, out var mouse) ? MouseValue(mouse) : FindAxis(name).Value;
 
-    /// <summary>A named axis as -1, 0 or 1, with no easing.</summary>
-    public float GetAxisRaw(string name) => FindAxis(name).Raw(m_frame);
+    /// <summary>A named key axis as -1, 0 or 1, with no easing; a mouse axis as <see cref="GetAxis"/> reads it.</summary>
+    public float GetAxisRaw(string name) => m_mouseAxes.TryGetValue(name, out var mouse) ? MouseValue(mouse) : FindAxis(name).Raw(m_frame);
 
     public bool GetButton(string name) => AnyKey(name, KeyPhase.Held);
     public bool GetButtonDown(string name) => AnyKey(name, KeyPhase.Down);
@@ -84,6 +102,9 @@ public sealed class InputSystem
         }
     }
 
+    private float MouseValue(MouseAxis axis) =>
+        (axis == MouseAxis.X ? m_frame.MouseDelta.X : m_frame.MouseDelta.Y) * MouseAxisPerPixel;
+
     private VirtualAxis FindAxis(string name) =>
         m_axes.TryGetValue(name, out var axis) ? axis : throw new ArgumentException($"Input axis '{name}' is not set up.", nameof(name));
 
@@ -114,6 +135,12 @@ public sealed class InputSystem
         }
 
         return false;
+    }
+
+    private enum MouseAxis
+    {
+        X,
+        Y,
     }
 
     private enum KeyPhase

@@ -21,6 +21,12 @@ public sealed class ScriptedInput : IInputSource
 
     public bool IsPointerHeld => m_pointerHeld;
 
+    /// <summary>Mouse motion waiting for the next frame, in pixels (up and right positive).</summary>
+    public Vec2 PendingMouseDelta { get; private set; }
+
+    /// <summary>Moves the mouse by <paramref name="pixels"/> in the next frame; moves before one frame add up.</summary>
+    public void MoveMouse(Vec2 pixels) => PendingMouseDelta += pixels;
+
     public void Press(Key key)
     {
         if (m_held.Add(key))
@@ -108,7 +114,9 @@ public sealed class ScriptedInput : IInputSource
         frame.PointerUp = m_pointerReleased;
         frame.PointerHeld = m_pointerHeld;
         frame.PointerPosition = PointerPosition;
+        frame.MouseDelta = PendingMouseDelta;
 
+        PendingMouseDelta = Vec2.Zero;
         m_pressed.Clear();
         m_released.Clear();
         m_pointerPressed = false;

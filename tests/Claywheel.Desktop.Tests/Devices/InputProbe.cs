@@ -43,6 +43,11 @@ public sealed class InputProbe : Component
             Log.Info("pointer up at {0}, {1}, held {2}", Input.PointerPosition.X, Input.PointerPosition.Y, Input.GetPointer());
         }
 
+        if (Input.MouseDelta != Vec2.Zero)
+        {
+            Log.Info("mouse moved {0}, {1}: axes {2}, {3}", Input.MouseDelta.X, Input.MouseDelta.Y, Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
+        }
+
         if (Time.FrameCount % 15 == 0)
         {
             Log.Info("frame {0}: random {1}, pointer held {2}, space held {3}", Time.FrameCount, RandomSource.Shared.Range(0, 1000), Input.GetPointer(), Input.GetKey(Key.Space));

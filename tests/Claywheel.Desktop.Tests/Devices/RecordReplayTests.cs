@@ -71,6 +71,28 @@ public sealed class RecordReplayTests : IDisposable
     }
 
     [Fact]
+    public void Mouse_motion_replays_in_its_own_frame_and_survives_a_recording()
+    {
+        // The cursor may be locked while this was recorded: the position stands still and only the motion moves.
+        var hand = Write("look.jsonl", """
+            {"frame":5,"pointer":{"x":100,"y":100,"dx":30,"dy":-12.5}}
+            {"frame":6,"pointer":{"x":100,"y":100,"dx":-4,"dy":0}}
+            {"frame":9,"pointer":{"x":100,"y":100}}
+            """);
+        var recorded = Path.Combine(m_folder, "recorded.jsonl");
+        var again = Path.Combine(m_folder, "again.jsonl");
+
+        var original = HeadlessRun.Run(0.3, seed: 3, hand, recorded);
+        var replayed = HeadlessRun.Run(0.3, seed: 3, recorded, again);
+
+        Assert.Equal(
+            ["[   0.083] info  mouse moved 30, -12.5: axes 3, -1.25", "[   0.100] info  mouse moved -4, 0: axes -0.4, 0"],
+            original.Log.Where(l => l.Contains("mouse moved", StringComparison.Ordinal)));
+        Assert.Equal(Without(original.Log, "Replay finished"), Without(replayed.Log, "Replay finished"));
+        Assert.Equal(File.ReadAllLines(recorded), File.ReadAllLines(again));
+    }
+
+    [Fact]
     public void A_different_seed_gives_a_different_run()
     {
         var a = HeadlessRun.Run(1, seed: 1).Log;

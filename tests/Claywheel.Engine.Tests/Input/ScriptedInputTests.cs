@@ -154,6 +154,83 @@ public sealed class ScriptedInputTests
     }
 
     [Fact]
+    public void Each_arrow_key_drives_its_axis_like_its_letter()
+    {
+        using var t = new TestEngine();
+        t.Load(_ => { });
+        (Engine.Input.Key Key, string Axis, float Raw)[] keys =
+        [
+            (Engine.Input.Key.A, "Horizontal", -1f), (Engine.Input.Key.LeftArrow, "Horizontal", -1f),
+            (Engine.Input.Key.D, "Horizontal", 1f), (Engine.Input.Key.RightArrow, "Horizontal", 1f),
+            (Engine.Input.Key.S, "Vertical", -1f), (Engine.Input.Key.DownArrow, "Vertical", -1f),
+            (Engine.Input.Key.W, "Vertical", 1f), (Engine.Input.Key.UpArrow, "Vertical", 1f),
+        ];
+        foreach (var (key, axis, raw) in keys)
+        {
+            t.Input.Press(key);
+            t.Step();
+            Assert.Equal(raw, InputFacade.GetAxisRaw(axis));
+            Assert.Equal(raw * 3f / 60f, InputFacade.GetAxis(axis), 1e-5f);
+            t.Input.Release(key);
+            t.StepSeconds(0.5f);
+        }
+    }
+
+    [Fact]
+    public void A_smoothed_axis_ramps_at_three_a_second_each_way()
+    {
+        using var t = new TestEngine();
+        t.Load(_ => { });
+        t.Input.Press(Engine.Input.Key.D);
+        t.Step(10);
+        Assert.Equal(0.5f, InputFacade.GetAxis("Horizontal"), 1e-5f);
+
+        // Letting go falls back at the same rate; turning round drops to zero first, then ramps the other way.
+        t.Input.Release(Engine.Input.Key.D);
+        t.Step(5);
+        Assert.Equal(0.25f, InputFacade.GetAxis("Horizontal"), 1e-5f);
+        t.Input.Press(Engine.Input.Key.A);
+        t.Step();
+        Assert.Equal(-0.05f, InputFacade.GetAxis("Horizontal"), 1e-5f);
+    }
+
+    [Fact]
+    public void The_mouse_axes_are_this_frames_motion_a_tenth_a_pixel_and_rest_when_it_stops()
+    {
+        using var t = new TestEngine();
+        t.Load(_ => { });
+        t.Input.MoveMouse(new Vec2(20f, -5f));
+        t.Input.MoveMouse(new Vec2(10f, 0f));
+        t.Step();
+        Assert.Equal(new Vec2(30f, -5f), InputFacade.MouseDelta);
+        Assert.Equal(3f, InputFacade.GetAxis("Mouse X"), 1e-5f);
+        Assert.Equal(-0.5f, InputFacade.GetAxis("Mouse Y"), 1e-5f);
+        Assert.Equal(3f, InputFacade.GetAxisRaw("Mouse X"), 1e-5f);
+
+        // The motion is the device's, not the pointer's: the position has not moved.
+        Assert.Equal(Vec2.Zero, InputFacade.PointerDelta);
+
+        t.Step();
+        Assert.Equal(0f, InputFacade.GetAxis("Mouse X"));
+        Assert.Equal(0f, InputFacade.GetAxis("Mouse Y"));
+    }
+
+    [Fact]
+    public void The_cursor_starts_free_and_shown_and_keeps_what_the_game_asks()
+    {
+        using var t = new TestEngine();
+        t.Load(_ => { });
+        Assert.True(InputFacade.CursorVisible);
+        Assert.False(InputFacade.CursorLocked);
+
+        InputFacade.CursorVisible = false;
+        InputFacade.CursorLocked = true;
+        t.Step();
+        Assert.False(t.Engine.Input.CursorVisible);
+        Assert.True(t.Engine.Input.CursorLocked);
+    }
+
+    [Fact]
     public void Buttons_follow_their_keys_and_unknown_names_are_refused_clearly()
     {
         using var t = new TestEngine();
