@@ -7,7 +7,8 @@ namespace Claywheel.Desktop.Devices;
 /// One frame of input as a line of a record file:
 /// <c>{"frame":12,"down":["Space"],"held":["Space"],"up":[],"pointer":{"down":false,"held":true,"up":false,"x":270,"y":480,"dx":3,"dy":-1}}</c>.
 /// Keys are named as in the engine's <c>Key</c>; the pointer is in pixels from the bottom-left corner, and dx, dy are
-/// the mouse's motion in that frame (which goes on while the cursor is locked and the position stands still).
+/// the mouse's motion in that frame (which goes on while the cursor is locked and the position stands still), written
+/// only when it moved.
 /// </summary>
 internal sealed record InputRecord
 {

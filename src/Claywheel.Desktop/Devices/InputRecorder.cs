@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Claywheel.Engine.Input;
+using Claywheel.Engine.Mathematics;
 
 namespace Claywheel.Desktop.Devices;
 
@@ -50,8 +51,12 @@ internal sealed class InputRecorder : IDisposable
         m_json.WriteBoolean(InputRecord.UpName, frame.PointerUp);
         m_json.WriteNumber(InputRecord.XName, frame.PointerPosition.X);
         m_json.WriteNumber(InputRecord.YName, frame.PointerPosition.Y);
-        m_json.WriteNumber(InputRecord.DxName, frame.MouseDelta.X);
-        m_json.WriteNumber(InputRecord.DyName, frame.MouseDelta.Y);
+        if (frame.MouseDelta != Vec2.Zero)
+        {
+            // Only when the mouse moved: a still frame's line reads as it always has.
+            m_json.WriteNumber(InputRecord.DxName, frame.MouseDelta.X);
+            m_json.WriteNumber(InputRecord.DyName, frame.MouseDelta.Y);
+        }
         m_json.WriteEndObject();
         m_json.WriteEndObject();
         m_json.Flush();
