@@ -101,7 +101,7 @@ public static class CharacterBuilder
     // A puffy heart: two round lobes over a turned rounded box, in the flower's pink.
     private static SceneObject BuildHeart(List<MeshRenderer> renderers, Transform root)
     {
-        var heart = MeshObject.Group("Heart", root, new Vec3(0f, 2.05f, 0f));
+        var heart = MeshObject.Group("Heart", root, new Vec3(0f, 1.97f, 0f));
         var pink = Lit("Heart", GamePalette.Petal, specular: 0.45f, shininess: 40f);
         var lobe = SphereMesh.Create(0.1f, 24, 12);
         Add(renderers, "Lobe", heart.Transform, lobe, pink, new Vec3(-0.07f, 0.03f, 0f));

@@ -11,7 +11,7 @@ public static class CharacterKeysUi
     public const string Keys =
         "WASD / arrows: walk    mouse: look\n" +
         "Space: jump (on release)\n" +
-        "E: follow camera    Esc: free the mouse\n" +
+        "E: follow camera    Esc: pause, free the mouse\n" +
         "Q hands    Tab attack 1-5    click attack\n" +
         "K L talk    F G H push    U I come here\n" +
         "R T Y guard    Z heart    X no no no\n" +

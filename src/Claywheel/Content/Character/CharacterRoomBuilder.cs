@@ -28,8 +28,7 @@ public static class CharacterRoomBuilder
 
     public const int StepCount = 4;
 
-    private static readonly Rgba Plaster = Rgba.FromHex("#F3E2CC");
-    private static readonly Rgba Skirting = Rgba.FromHex("#D9B48C");
+    private static readonly Rgba Plaster = Rgba.FromHex("#F7DCC0");
     private static readonly Rgba Crate = Rgba.FromHex("#B9814F");
 
     public static CharacterRoom Build(Scene scene)
@@ -40,8 +39,7 @@ public static class CharacterRoomBuilder
 
         var floor = MeshObject.Lit("Floor", Rgba.White, specular: 0.06f, rim: 0f, texture: StudioTextures.Floor);
         floor.MainTextureScale = new Vec2(5f, 5f);
-        var wall = MeshObject.Lit("Wall", Plaster, specular: 0.02f, rim: 0f, texture: StudioTextures.Wall);
-        wall.MainTextureScale = new Vec2(3f, 1f);
+        var wall = MeshObject.Lit("Wall", Plaster, specular: 0.02f, rim: 0f);
         var wood = MeshObject.Lit("Stage", GamePalette.Wood, specular: 0.1f);
         var light = MeshObject.Lit("Pale Wood", GamePalette.PaleWood, specular: 0.08f);
         var crate = MeshObject.Lit("Crate", Crate, specular: 0.08f);
@@ -53,8 +51,8 @@ public static class CharacterRoomBuilder
         solids.Add(Block(root, "Wall Front", new Vec3(0f, WallHeight * 0.5f, HalfSize + thick * 0.5f), new Vec3(span, WallHeight, thick), wall));
         solids.Add(Block(root, "Wall Left", new Vec3(-HalfSize - thick * 0.5f, WallHeight * 0.5f, 0f), new Vec3(thick, WallHeight, span), wall));
         solids.Add(Block(root, "Wall Right", new Vec3(HalfSize + thick * 0.5f, WallHeight * 0.5f, 0f), new Vec3(thick, WallHeight, span), wall));
-        solids.Add(Block(root, "Ceiling", new Vec3(0f, WallHeight + thick * 0.5f, 0f), new Vec3(span, thick, span), MeshObject.Lit("Ceiling", Rgba.FromHex("#FBF1E4"), specular: 0f, rim: 0f)));
-        AddSkirting(root);
+        solids.Add(Block(root, "Ceiling", new Vec3(0f, WallHeight + thick * 0.5f, 0f), new Vec3(span, thick, span), MeshObject.Unlit("Ceiling", Rgba.FromHex("#F2E2CE"), transparent: false)));
+        AddWainscot(root);
 
         // The stage runs along the back wall.
         var stageDepth = HalfSize + StageFront;
@@ -97,13 +95,13 @@ public static class CharacterRoomBuilder
     private static void AddLights(Transform root)
     {
         var environment = root.SceneObject.AddComponent<RenderSettings>();
-        environment.AmbientSky = new Rgba(0.42f, 0.39f, 0.37f);
-        environment.AmbientGround = new Rgba(0.33f, 0.27f, 0.22f);
+        environment.AmbientSky = new Rgba(0.5f, 0.46f, 0.42f);
+        environment.AmbientGround = new Rgba(0.4f, 0.33f, 0.27f);
         environment.FogColor = Rgba.FromHex("#EFD3B3");
         environment.FogDensity = 0.012f;
 
         AddLight(root, "Key", new Vec3(0.5f, -0.75f, -0.42f), Rgba.FromHex("#FFE2C0"), 0.6f);
-        AddLight(root, "Fill", new Vec3(-0.85f, -0.3f, -0.4f), Rgba.FromHex("#C9D8FF"), 0.22f);
+        AddLight(root, "Fill", new Vec3(-0.85f, -0.3f, -0.4f), Rgba.FromHex("#C9D8FF"), 0.3f);
         AddLight(root, "Rim", new Vec3(0.1f, -0.35f, 0.95f), Rgba.FromHex("#FFF1DE"), 0.25f);
     }
 
@@ -116,15 +114,18 @@ public static class CharacterRoomBuilder
         light.Intensity = intensity;
     }
 
-    // A low wooden strip along the foot of each wall, so the corners read.
-    private static void AddSkirting(SceneObject root)
+    // A panel of pale wood along the lower part of the side and front walls, so the corners and the scale read.
+    private static void AddWainscot(SceneObject root)
     {
-        var material = MeshObject.Lit("Skirting", Skirting, specular: 0.05f);
+        var material = MeshObject.Lit("Wainscot", GamePalette.PaleWood, specular: 0.05f);
         var length = HalfSize * 2f;
-        Block(root, "Skirting", new Vec3(0f, 0.08f, -HalfSize + 0.02f), new Vec3(length, 0.16f, 0.04f), material);
-        Block(root, "Skirting", new Vec3(0f, 0.08f, HalfSize - 0.02f), new Vec3(length, 0.16f, 0.04f), material);
-        Block(root, "Skirting", new Vec3(-HalfSize + 0.02f, 0.08f, 0f), new Vec3(0.04f, 0.16f, length), material);
-        Block(root, "Skirting", new Vec3(HalfSize - 0.02f, 0.08f, 0f), new Vec3(0.04f, 0.16f, length), material);
+        const float height = 1.1f;
+        Block(root, "Wainscot", new Vec3(0f, height * 0.5f, HalfSize - 0.015f), new Vec3(length, height, 0.03f), material);
+        Block(root, "Wainscot", new Vec3(-HalfSize + 0.015f, height * 0.5f, 0f), new Vec3(0.03f, height, length), material);
+        Block(root, "Wainscot", new Vec3(HalfSize - 0.015f, height * 0.5f, 0f), new Vec3(0.03f, height, length), material);
+        Block(root, "Rail", new Vec3(0f, height, HalfSize - 0.03f), new Vec3(length, 0.06f, 0.06f), MeshObject.Lit("Rail", GamePalette.Wood));
+        Block(root, "Rail", new Vec3(-HalfSize + 0.03f, height, 0f), new Vec3(0.06f, 0.06f, length), MeshObject.Lit("Rail", GamePalette.Wood));
+        Block(root, "Rail", new Vec3(HalfSize - 0.03f, height, 0f), new Vec3(0.06f, 0.06f, length), MeshObject.Lit("Rail", GamePalette.Wood));
     }
 
     // A shelf on the back wall above the stage with finished pots in the glaze colours.
