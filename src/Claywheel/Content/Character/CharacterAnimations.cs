@@ -21,13 +21,15 @@ public static class CharacterAnimations
 
     private const string AttackButton = "Attack_Btn";
 
-    /// <summary>The bool parameters from the highest rank to the lowest; "Attack_Btn" stands for the five attacks.</summary>
-    public static readonly string[] Ranked =
+    private static readonly string[] s_ranked =
     [
         "Jump", AttackButton, "Heart", "Hello_1", "Hello_2", "NoNoNo", "Show_Finger", "Talk_1", "Talk_2",
         "PushLeftHand", "PushRightHand", "PushAllHands", "ComeHere_Left", "ComeHere_Right", "IdleImproved",
         "Defense_All", "Defense_Left", "Defense_Right", "Hands", "Swim", "ZeroGravity1", "ZeroGravity2",
     ];
+
+    /// <summary>The bool parameters from the highest rank to the lowest; "Attack_Btn" stands for the five attacks.</summary>
+    public static IReadOnlyList<string> Ranked => s_ranked;
 
     public static AnimatorController Create()
     {
@@ -42,9 +44,9 @@ public static class CharacterAnimations
 
         var idle = controller.AddState("Idle", Idle(), loop: true);
         var walk = controller.AddState("Walk", Walk(), loop: true);
-        for (var rank = 0; rank < Ranked.Length; rank++)
+        for (var rank = 0; rank < s_ranked.Length; rank++)
         {
-            var parameter = Ranked[rank];
+            var parameter = s_ranked[rank];
             if (parameter == AttackButton)
             {
                 for (var attack = 1; attack <= 5; attack++)
@@ -61,9 +63,9 @@ public static class CharacterAnimations
         }
 
         // With every parameter off: walk while "Speed" is up either way, otherwise stand.
-        Above(controller.AddAnyStateTransition(walk), Ranked.Length).Greater("Speed", WalkThreshold).WithFade(Fade);
-        Above(controller.AddAnyStateTransition(walk), Ranked.Length).Less("Speed", -WalkThreshold).WithFade(Fade);
-        Above(controller.AddAnyStateTransition(idle), Ranked.Length).Greater("Speed", -WalkThreshold).Less("Speed", WalkThreshold).WithFade(Fade);
+        Above(controller.AddAnyStateTransition(walk), s_ranked.Length).Greater("Speed", WalkThreshold).WithFade(Fade);
+        Above(controller.AddAnyStateTransition(walk), s_ranked.Length).Less("Speed", -WalkThreshold).WithFade(Fade);
+        Above(controller.AddAnyStateTransition(idle), s_ranked.Length).Greater("Speed", -WalkThreshold).Less("Speed", WalkThreshold).WithFade(Fade);
         return controller;
     }
 
@@ -72,7 +74,7 @@ public static class CharacterAnimations
     {
         for (var i = 0; i < rank; i++)
         {
-            transition.IfNot(Ranked[i]);
+            transition.IfNot(s_ranked[i]);
         }
 
         return transition;
