@@ -23,10 +23,14 @@ public static class CharacterBuilder
     private static readonly Rgba Cheeks = Rgba.FromHex("#F29A8A");
 
     /// <summary>Builds the character at the root of <paramref name="scene"/>, standing on its origin.</summary>
-    public static CharacterParts Build(Scene scene, string name = "Character")
+    public static CharacterParts Build(Scene scene, string name = "Character") => Build(MeshObject.Group(name, scene));
+
+    /// <summary>Builds the character under <paramref name="parent"/>, standing on the parent's origin.</summary>
+    public static CharacterParts Build(Transform parent, string name = "Character") => Build(MeshObject.Group(name, parent));
+
+    private static CharacterParts Build(SceneObject root)
     {
         var renderers = new List<MeshRenderer>();
-        var root = MeshObject.Group(name, scene);
         var skin = MeshObject.Lit("Skin", GamePalette.Skin, specular: 0.08f, shininess: 16f, rim: 0.3f);
 
         var hips = Joint(root.Transform, CharacterJoint.Hips);

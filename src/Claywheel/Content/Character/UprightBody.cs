@@ -5,11 +5,15 @@ namespace Claywheel.Content.Character;
 
 /// <summary>
 /// Keeps a body upright under a parent that also pitches (the walker tilts to look up and down): late in every
-/// frame, after the walker has turned, it takes only the parent's heading.
+/// frame, after the walker has turned, it takes only the parent's heading and hangs at <see cref="Offset"/> from the
+/// parent's position in world axes, so the pitch neither tips it nor swings it.
 /// </summary>
 [ExecutionPriority(100)]
 public sealed class UprightBody : Component
 {
+    /// <summary>Where the body hangs from its parent's position, in world axes.</summary>
+    public Vec3 Offset { get; set; }
+
     public override void OnLateUpdate()
     {
         var parent = Transform.Parent;
@@ -17,6 +21,8 @@ public sealed class UprightBody : Component
         {
             return;
         }
+
+        Transform.Position = parent.Position + Offset;
 
         // Looking straight up or down the forward has no heading left; the up then points along it instead.
         var forward = parent.Forward;

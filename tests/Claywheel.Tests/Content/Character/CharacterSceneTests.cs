@@ -1,9 +1,12 @@
+using Claywheel.Content;
 using Claywheel.Content.Character;
+using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Extras;
 using Claywheel.Testing;
 
 namespace Claywheel.Tests.Content.Character;
@@ -62,5 +65,99 @@ public sealed class CharacterSceneTests
         t.Input.Tap(Key.E);
         t.Step();
         Assert.Same(modes.FirstPerson, Camera.Main);
+    }
+
+    private static TestEngine LoadScene()
+    {
+        var t = new TestEngine(GameScenes.Create());
+        t.Engine.Screen.Width = 540;
+        t.Engine.Screen.Height = 960;
+        t.Engine.LoadScene(GameScenes.Character);
+        return t;
+    }
+
+    private static PlayerControllrFP Walker(TestEngine t) => t.Engine.Scenes.ActiveScene.FindComponents<PlayerControllrFP>().Single();
+
+    /// <summary>How high the walker's feet are above the floor.</summary>
+    private static float Feet(PlayerControllrFP walker) => walker.Transform.Position.Y - CharacterScene.EyeHeight;
+
+    [Fact]
+    public void The_scene_is_build_index_three_and_the_showroom_stays_last()
+    {
+        var scenes = GameScenes.Create();
+        Assert.Equal("character", scenes.NameOf(GameScenes.Character));
+        Assert.Equal(3, GameScenes.Character);
+        Assert.Equal(GameScenes.ShowroomName, scenes.NameOf(scenes.Count - 1));
+    }
+
+    [Fact]
+    public void The_walker_lands_on_the_floor_looking_at_the_stage_with_the_first_person_view()
+    {
+        using var t = LoadScene();
+        t.StepSeconds(1f);
+        var walker = Walker(t);
+        Assert.True(walker.GetComponent<Engine.Physics.CharacterController>()!.IsGrounded);
+        Assert.Equal(0f, Feet(walker), 1);
+        Assert.True(Vec3.Approximately(Vec3.Forward, walker.Transform.Forward, 1e-3f));
+        Assert.Equal("Eye", Camera.Main!.Name);
+        Assert.True(Input.CursorLocked);
+        Assert.Empty(t.Messages(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(-3.4f)]
+    [InlineData(3.4f)]
+    public void Walking_ahead_up_the_steps_or_the_ramp_reaches_the_stage(float x)
+    {
+        using var t = LoadScene();
+        var walker = Walker(t);
+        walker.Transform.Position = new Vec3(x, CharacterScene.Start.Y, 1f);
+        t.StepSeconds(0.5f);
+
+        t.Input.Press(Key.W);
+        t.StepSeconds(3f);
+        Assert.True(walker.Transform.Position.Z < CharacterRoomBuilder.StageFront - 0.3f, $"the walker is at {walker.Transform.Position}");
+        Assert.Equal(CharacterRoomBuilder.StageHeight, Feet(walker), 1);
+    }
+
+    [Fact]
+    public void The_walls_stop_the_walker()
+    {
+        using var t = LoadScene();
+        var walker = Walker(t);
+        t.StepSeconds(0.5f);
+        t.Input.Press(Key.S);
+        t.StepSeconds(3f);
+        Assert.True(walker.Transform.Position.Z < CharacterRoomBuilder.HalfSize - 0.25f, $"the walker is at {walker.Transform.Position}");
+        Assert.True(walker.Transform.Position.Z > CharacterRoomBuilder.HalfSize - 0.4f, $"the walker is at {walker.Transform.Position}");
+    }
+
+    [Fact]
+    public void The_follow_camera_trails_the_body_and_the_eyes_do_not_see_it()
+    {
+        using var t = LoadScene();
+        var walker = Walker(t);
+        t.StepSeconds(1f);
+        t.Input.Tap(Key.E);
+        t.Step();
+        var follow = Camera.Main!;
+        Assert.Equal("Follow Camera", follow.Name);
+
+        // Turned round and walked a little: the camera keeps to its place in front of the body and faces it.
+        t.Input.MoveMouse(new Vec2(900f, 0f));
+        t.Step();
+        t.Input.Press(Key.W);
+        t.StepSeconds(1f);
+        t.Input.Release(Key.W);
+        t.StepSeconds(2f);
+        var focus = walker.Transform.Find("Body/Follow Target")!;
+        var goal = focus.Position + focus.Rotation * CharacterScene.FollowOffset;
+        Assert.True(Vec3.Distance(goal, follow.Transform.Position) < 0.05f, $"camera at {follow.Transform.Position}, goal {goal}");
+        Assert.True(Vec3.Dot(follow.Transform.Forward, (focus.Position - follow.Transform.Position).Normalized) > 0.999f);
+
+        var body = walker.Transform.Find("Body")!.GetComponentInChildren<MeshRenderer>()!;
+        Assert.Equal(CharacterScene.BodyLayer, body.Layer);
+        var eye = walker.Transform.Find("Eye")!.GetComponent<Camera>()!;
+        Assert.Equal(0, eye.CullingMask & (1 << CharacterScene.BodyLayer));
     }
 }
