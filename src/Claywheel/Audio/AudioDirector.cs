@@ -3,14 +3,16 @@ using Claywheel.Audio.Streams;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
+using Claywheel.Foundation;
 using Claywheel.Settings;
 
 namespace Claywheel.Audio;
 
 /// <summary>
 /// The game's sound: it owns the sounds and the streams, plays what the game asks for at the player's volumes,
-/// ducks the music under the effects, answers M (mute) and feeds the device once a frame. It lives on a hidden object
-/// that survives scene loads, so the music carries on from one game into the next.
+/// ducks the music under the effects, answers M (mute) and feeds the device once a frame. M is left alone in a scene
+/// where a component claims it for itself (<see cref="IKeyClaimant"/>); the mute switches work everywhere. It lives
+/// on a hidden object that survives scene loads, so the music carries on from one game into the next.
 /// </summary>
 [ExecutionPriority(1000)]
 public sealed class AudioDirector : Component
@@ -80,7 +82,7 @@ public sealed class AudioDirector : Component
             return;
         }
 
-        if (Input.GetKeyDown(Key.M))
+        if (Input.GetKeyDown(Key.M) && !KeyClaims.IsClaimed(Key.M))
         {
             GameSettings.ToggleMute();
         }

@@ -2,15 +2,17 @@ using Claywheel.Engine.Animation;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
+using Claywheel.Foundation;
 
 namespace Claywheel.Extras;
 
 /// <summary>
 /// Tries out a character's animations from the keyboard and the mouse: every frame it reads the keys of
 /// <see cref="Inputs"/> in their order and sets the animator parameter each drives, steps the "Attack" number with
-/// Tab, and in every physics step hands the "Vertical" axis to the animator as "Speed".
+/// Tab, and in every physics step hands the "Vertical" axis to the animator as "Speed". While it works its keys are
+/// its own: the game's keys that work everywhere (M for mute) leave them alone.
 /// </summary>
-public sealed class PlayerKey : Component
+public sealed class PlayerKey : Component, IKeyClaimant
 {
     private static readonly (Key Key, PlayerKeyKind Kind, string Parameter)[] s_inputs =
     [
@@ -103,6 +105,20 @@ public sealed class PlayerKey : Component
                     break;
             }
         }
+    }
+
+    /// <summary>True for every key of <see cref="Inputs"/>.</summary>
+    public bool ClaimsKey(Key key)
+    {
+        foreach (var input in s_inputs)
+        {
+            if (input.Key == key && key != Key.None)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public override void OnFixedUpdate()

@@ -4,6 +4,7 @@ using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Extras;
+using Claywheel.Foundation;
 using Claywheel.Testing;
 
 namespace Claywheel.Tests.Extras;
@@ -194,5 +195,25 @@ public sealed class PlayerKeyTests
 
         Assert.Single(t.Messages(LogLevel.Warning), m => m.Contains("PlayerKey on 'bare' finds no animator", StringComparison.Ordinal));
         Assert.Empty(t.Errors);
+
+        // Resting, it lets the game's own keys have M again.
+        Assert.False(KeyClaims.IsClaimed(Key.M));
+    }
+
+    [Fact]
+    public void Its_keys_are_its_own_while_it_works()
+    {
+        using var t = new TestEngine();
+        var (keys, _) = Load(t);
+        t.Step();
+        foreach (var (key, _, _) in PlayerKey.Inputs.Where(i => i.Key != Key.None))
+        {
+            Assert.True(KeyClaims.IsClaimed(key), $"{key} is not claimed");
+        }
+
+        Assert.All(new[] { Key.None, Key.E, Key.Escape, Key.F11, Key.W }, key => Assert.False(keys.ClaimsKey(key), $"{key} is claimed"));
+
+        keys.Enabled = false;
+        Assert.False(KeyClaims.IsClaimed(Key.M));
     }
 }

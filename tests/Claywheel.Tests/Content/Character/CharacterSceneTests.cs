@@ -1,3 +1,4 @@
+using Claywheel.Audio;
 using Claywheel.Content;
 using Claywheel.Content.Character;
 using Claywheel.Engine.Diagnostics;
@@ -7,7 +8,10 @@ using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Extras;
+using Claywheel.Pause;
+using Claywheel.Settings;
 using Claywheel.Testing;
+using Claywheel.Tests.Audio;
 
 namespace Claywheel.Tests.Content.Character;
 
@@ -159,5 +163,43 @@ public sealed class CharacterSceneTests
         Assert.Equal(CharacterScene.BodyLayer, body.Layer);
         var eye = walker.Transform.Find("Eye")!.GetComponent<Camera>()!;
         Assert.Equal(0, eye.CullingMask & (1 << CharacterScene.BodyLayer));
+    }
+
+    [Fact]
+    public void M_points_here_without_muting_and_the_mute_switches_still_mute()
+    {
+        using var t = LoadScene();
+        GameAudio.Install(t.Engine, new RecordingAudioBackend(), seed: 1);
+        t.Step();
+        var animator = t.Engine.Scenes.ActiveScene.FindComponents<PlayerKey>().Single().anim!;
+
+        t.Input.Press(Key.M);
+        t.Step(2);
+        Assert.True(animator.GetBool("Show_Finger"));
+        t.Input.Release(Key.M);
+        t.Step(2);
+        Assert.False(animator.GetBool("Show_Finger"));
+        Assert.False(GameSettings.Current.Muted);
+
+        // Paused, the card's switch mutes, and the settings card's switch brings the sound back.
+        t.Input.Tap(Key.Escape);
+        t.Step(30);
+        var menu = PauseMenu.Current!;
+        Click(t, menu.mute!);
+        Assert.True(GameSettings.Current.Muted);
+        menu.OpenSettings();
+        t.Step(30);
+        Click(t, menu.settings!.mute);
+        Assert.False(GameSettings.Current.Muted);
+    }
+
+    private static void Click(TestEngine t, Component target)
+    {
+        Assert.True(target.IsActiveAndEnabled, $"'{target.Name}' is not on screen");
+        var point = ((RectTransform)target.Transform).ScreenRect.Center;
+        t.Input.PointerPress(point);
+        t.Step();
+        t.Input.PointerRelease(point);
+        t.Step();
     }
 }
