@@ -34,6 +34,9 @@ internal abstract class FrameHost : IEngineHost
 
     protected RunPlan Plan => m_plan;
 
+    /// <summary>The <c>--stats</c> figures, or null without it.</summary>
+    protected FrameStats? Stats => m_stats;
+
     /// <summary>When the frame under way began (a <see cref="Stopwatch"/> timestamp).</summary>
     protected long FrameStart => m_frameStart;
 

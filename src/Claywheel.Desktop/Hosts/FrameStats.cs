@@ -13,7 +13,11 @@ internal sealed class FrameStats(TimeSpan warmUp = default)
     /// <summary>The warm-up the program reports with.</summary>
     public static readonly TimeSpan DefaultWarmUp = TimeSpan.FromSeconds(0.5);
 
+    /// <summary>A frame longer than this misses the display's next refresh at 60 Hz.</summary>
+    public const double FrameBudgetMilliseconds = 1000.0 / 60.0;
+
     private readonly List<double> m_milliseconds = new(1 << 14);
+    private readonly List<(float Scale, int Frames)> m_scales = [];
     private int m_warmUpFrames;
     private double m_warmUpMax;
 
@@ -38,6 +42,22 @@ internal sealed class FrameStats(TimeSpan warmUp = default)
         m_milliseconds.Add(frameTime.TotalMilliseconds);
     }
 
+    /// <summary>Notes the scale a drawn frame's 3D view had (see the renderer's render scale).</summary>
+    public void AddRenderScale(float scale)
+    {
+        if (m_scales.Count > 0 && m_scales[^1].Scale == scale)
+        {
+            m_scales[^1] = (scale, m_scales[^1].Frames + 1);
+        }
+        else
+        {
+            m_scales.Add((scale, 1));
+        }
+    }
+
+    /// <summary>How many frames after the warm-up took longer than <see cref="FrameBudgetMilliseconds"/>.</summary>
+    public int OverBudget => m_milliseconds.Count(ms => ms > FrameBudgetMilliseconds);
+
     /// <summary>The mean time of the frames after the warm-up, in milliseconds.</summary>
     public double Mean => m_milliseconds.Count == 0 ? 0 : m_milliseconds.Average();
 
@@ -52,6 +72,21 @@ internal sealed class FrameStats(TimeSpan warmUp = default)
         var sorted = m_milliseconds.Order().ToArray();
         var rank = (int)Math.Ceiling(percent / 100.0 * sorted.Length);
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    /// <summary>
+    /// The scales the 3D view was drawn at, in the order they ran with their frame counts, and the frames over budget;
+    /// null when no frame noted a scale (a headless run draws nothing).
+    /// </summary>
+    public string? RenderSummary()
+    {
+        if (m_scales.Count == 0)
+        {
+            return null;
+        }
+
+        var runs = string.Join(", then ", m_scales.Select(run => string.Create(CultureInfo.InvariantCulture, $"{run.Scale:0.###} ({run.Frames} frames)")));
+        return string.Create(CultureInfo.InvariantCulture, $"render: 3D view at {runs} of the window's size; {OverBudget} frames over {FrameBudgetMilliseconds:0.0} ms");
     }
 
     public string Summary()

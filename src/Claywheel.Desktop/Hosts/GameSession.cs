@@ -123,6 +123,11 @@ internal sealed class GameSession
         if (stats is not null)
         {
             m_output.WriteLine(stats.Summary());
+            if (stats.RenderSummary() is { } render)
+            {
+                m_output.WriteLine(render);
+            }
+
             m_output.WriteLine(stats.Start.Summary());
         }
     }

@@ -33,9 +33,10 @@ internal sealed class WindowHost : FrameHost, IDisposable
     private bool m_cursorLocked;
     private bool m_disposed;
 
-    private WindowHost(RunPlan plan, FrameStats? stats, InputRecorder? recorder, RaylibInput input, bool debug, long opened)
+    private WindowHost(RunPlan plan, FrameStats? stats, InputRecorder? recorder, RaylibInput input, bool debug, long opened, float? renderScale)
         : base(plan, stats, recorder)
     {
+        m_renderer.RenderScale = renderScale ?? 0f;
         stats?.Start.Opened("the window opened", opened);
         m_input = input;
         m_pacer = new FramePacer(() =>
@@ -98,7 +99,7 @@ internal sealed class WindowHost : FrameHost, IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        return new WindowHost(plan, stats, recorder, new RaylibInput(), options.Debug, opened);
+        return new WindowHost(plan, stats, recorder, new RaylibInput(), options.Debug, opened, options.RenderScale);
     }
 
     /// <summary>Brings the engine's screen size up to date; call once before the first scene loads, too.</summary>
@@ -153,6 +154,7 @@ internal sealed class WindowHost : FrameHost, IDisposable
         ApplyCursor(engine.Input);
         Raylib.BeginDrawing();
         Draw(engine);
+        Stats?.AddRenderScale(m_renderer.RenderScaleInUse);
         if (m_overlay is not null)
         {
             m_overlay.AddFrameTime(Stopwatch.GetElapsedTime(FrameStart));

@@ -22,6 +22,9 @@ internal sealed record LaunchOptions
     public string? ReplayPath { get; init; }
     public bool AutoPlay { get; init; }
 
+    /// <summary>The 3D view's size as a share of the window's per side; null lets the renderer choose.</summary>
+    public float? RenderScale { get; init; }
+
     /// <summary>The developer's debug keys and the F3 overlay.</summary>
     public bool Debug { get; init; }
 }

@@ -46,11 +46,17 @@ internal static class LaunchParser
         var record = new Option<string?>("--record") { Description = "Write the input of every frame to FILE as JSON lines.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play back input written by --record (or by hand) from FILE.", HelpName = "FILE" };
         var autoPlay = new Option<bool>("--autoplay") { Description = "Let the built-in player play the game." };
+        var renderScale = new Option<float?>("--render-scale")
+        {
+            Description = "Draw the 3D view at this share of the window's size per side (0.25 to 2; the UI stays sharp); by default chosen from how fast it draws.",
+            HelpName = "SCALE",
+            CustomParser = r => ParseWith(r, TryParseRenderScale),
+        };
         var debug = new Option<bool>("--debug") { Description = "Turn on the developer's debug keys and the F3 overlay (frame time, scene, debug shapes)." };
 
         var root = new RootCommand("Claywheel: shape a pot on the potter's wheel.")
         {
-            scene, size, fullScreen, screenshot, exitAfter, headless, stats, seed, record, replay, autoPlay, debug,
+            scene, size, fullScreen, screenshot, exitAfter, headless, stats, seed, record, replay, autoPlay, renderScale, debug,
         };
 
         var result = root.Parse(args);
@@ -86,6 +92,7 @@ internal static class LaunchParser
             RecordPath = FullPath("--record", result.GetValue(record), errors),
             ReplayPath = FullPath("--replay", result.GetValue(replay), errors),
             AutoPlay = result.GetValue(autoPlay),
+            RenderScale = result.GetValue(renderScale),
             Debug = result.GetValue(debug),
         };
 
@@ -219,6 +226,18 @@ internal static class LaunchParser
         }
 
         error = $"'{text}' is not a number of seconds, 0 or more.";
+        return null;
+    }
+
+    private static float? TryParseRenderScale(string text, out string? error)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) && scale >= 0.25f && scale <= 2f)
+        {
+            error = null;
+            return scale;
+        }
+
+        error = $"'{text}' is not a scale from 0.25 to 2.";
         return null;
     }
 

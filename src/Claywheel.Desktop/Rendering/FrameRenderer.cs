@@ -27,10 +27,11 @@ public sealed class FrameRenderer : IDisposable
     private readonly UiRenderer m_ui;
     private readonly ScenePreparer m_preparer;
     private readonly CameraPass m_cameraPass;
-    private readonly SupersampledTarget m_supersampled = new();
-    private readonly AutoSupersampling m_autoFactor = new();
+    private readonly ScaledViewTarget m_view = new();
+    private readonly RenderScaleChooser m_scale = new();
     private readonly List<Camera> m_cameras = [];
     private readonly HashSet<Camera> m_reportedTargets = new(ReferenceEqualityComparer.Instance);
+    private long m_timedFrom;
 
     public FrameRenderer()
     {
@@ -41,14 +42,15 @@ public sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// How many times larger, per side, the 3D view is drawn before it is scaled down onto the window, for smooth
-    /// edges: 1 draws straight to the window, 2 or more forces that factor, 0 (the default) lets the renderer
-    /// choose: twice the size while drawing is quick, straight to the window on slow (software) drivers.
+    /// The size the 3D view is drawn at, per side a share of the window's, before it is scaled onto the window (the UI
+    /// is always drawn at the window's size): 1 draws straight to the window, 2 at twice the size for smooth edges,
+    /// below 1 smaller for a slow driver; 0 (the default) lets the renderer choose from how long the view takes to
+    /// draw (see <see cref="RenderScaleChooser"/>).
     /// </summary>
-    public int Supersampling { get; set; }
+    public float RenderScale { get; set; }
 
-    /// <summary>The factor used for the last frame.</summary>
-    public int SupersamplingInUse => Supersampling > 0 ? Supersampling : m_autoFactor.Factor;
+    /// <summary>The scale the last frame's 3D view was drawn at.</summary>
+    public float RenderScaleInUse { get; private set; } = 1f;
 
     /// <summary>Drawn over the main camera's 3D view, in its matrices, before the UI: the debug overlay's shapes.</summary>
     public Action<Camera, int, int>? WorldOverlay { get; set; }
@@ -80,12 +82,19 @@ public sealed class FrameRenderer : IDisposable
         m_meshes.EndFrame();
         m_textures.EndFrame();
         m_ui.Render(engine, width, height);
+        if (m_timedFrom != 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlNative.Finish();
+            m_scale.Record(Stopwatch.GetElapsedTime(m_timedFrom).TotalMilliseconds);
+            m_timedFrom = 0;
+        }
     }
 
     public void Dispose()
     {
         m_ui.Dispose();
-        m_supersampled.Dispose();
+        m_view.Dispose();
         m_meshes.Dispose();
         m_shaders.Dispose();
         m_textures.UnloadAll();
@@ -132,10 +141,14 @@ public sealed class FrameRenderer : IDisposable
 
     private void DrawScreenCameras(RenderRegistry registry, int width, int height)
     {
-        var started = Stopwatch.GetTimestamp();
-        var supersampled = m_supersampled.Begin(width, height, SupersamplingInUse);
-        var w = supersampled ? m_supersampled.Width : width;
-        var h = supersampled ? m_supersampled.Height : height;
+        // A timed frame waits for the driver to finish all its drawing, the UI's too, before it takes the time:
+        // drivers draw after the calls return, so the calls alone look quick even when the drawing is not.
+        m_timedFrom = RenderScale <= 0f && m_scale.BeginFrame(width, height) ? Stopwatch.GetTimestamp() : 0;
+        var scale = RenderScale > 0f ? RenderScale : m_scale.Scale;
+        var scaled = m_view.Begin(width, height, scale);
+        RenderScaleInUse = scaled ? scale : 1f;
+        var w = scaled ? m_view.Width : width;
+        var h = scaled ? m_view.Height : height;
         for (var i = 0; i < m_cameras.Count; i++)
         {
             if (m_cameras[i].TargetTexture is null)
@@ -149,15 +162,9 @@ public sealed class FrameRenderer : IDisposable
             overlay(main, w, h);
         }
 
-        if (supersampled)
+        if (scaled)
         {
-            m_supersampled.End(width, height);
-        }
-
-        if (Supersampling == 0 && m_autoFactor.Measuring)
-        {
-            GlNative.Finish();
-            m_autoFactor.Record(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            m_view.End(width, height);
         }
     }
 

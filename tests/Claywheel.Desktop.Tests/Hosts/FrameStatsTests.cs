@@ -58,4 +58,18 @@ public sealed class FrameStatsTests
     [Fact]
     public void No_frames_give_zeros_rather_than_a_fault() =>
         Assert.Equal("frames: 0, frame time mean 0.00 ms, p50 0.00 ms, p99 0.00 ms, max 0.00 ms", new FrameStats().Summary());
+
+    [Fact]
+    public void The_render_line_gives_each_run_of_a_scale_and_the_frames_over_budget()
+    {
+        var stats = new FrameStats();
+        Assert.Null(stats.RenderSummary());
+        foreach (var (scale, ms) in new[] { (1f, 20.0), (1f, 18.0), (0.625f, 12.0), (0.625f, 12.0), (0.625f, 17.0) })
+        {
+            stats.AddRenderScale(scale);
+            stats.Add(TimeSpan.FromMilliseconds(ms));
+        }
+
+        Assert.Equal("render: 3D view at 1 (2 frames), then 0.625 (3 frames) of the window's size; 3 frames over 16.7 ms", stats.RenderSummary());
+    }
 }

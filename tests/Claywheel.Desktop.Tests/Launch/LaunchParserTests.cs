@@ -8,8 +8,10 @@ public sealed class LaunchParserTests : IDisposable
     private readonly string m_existing = Path.GetTempFileName();
 
     [Theory]
-    [InlineData("", "scene=0", "size=540x960", "given=False", "fullscreen=False", "shots=", "exit=-", "headless=False", "stats=False", "seed=-", "autoplay=False", "debug=False")]
+    [InlineData("", "scene=0", "size=540x960", "given=False", "fullscreen=False", "shots=", "exit=-", "headless=False", "stats=False", "seed=-", "autoplay=False", "debug=False", "scale=-")]
     [InlineData("--debug", "debug=True")]
+    [InlineData("--render-scale 0.625", "scale=0.625")]
+    [InlineData("--render-scale 2", "scale=2")]
     [InlineData("--scene showroom", "scene=4")]
     [InlineData("--scene character", "scene=3")]
     [InlineData("--scene game", "scene=1")]
@@ -52,6 +54,8 @@ public sealed class LaunchParserTests : IDisposable
     [InlineData("--exit-after -1", "is not a number of seconds")]
     [InlineData("--exit-after NaN", "is not a number of seconds")]
     [InlineData("--seed 1.5", "--seed: '1.5' is not a whole number")]
+    [InlineData("--render-scale 0.1", "--render-scale: '0.1' is not a scale from 0.25 to 2")]
+    [InlineData("--render-scale sharp", "is not a scale from 0.25 to 2")]
     [InlineData("--seed 99999999999", "is not a whole number")]
     [InlineData("--seed", "--seed")]
     [InlineData("--bogus", "Unrecognized command or argument '--bogus'")]
@@ -137,5 +141,6 @@ public sealed class LaunchParserTests : IDisposable
         "record=" + (o.RecordPath ?? "-"),
         "replay=" + (o.ReplayPath ?? "-"),
         $"autoplay={o.AutoPlay}",
-        $"debug={o.Debug}");
+        $"debug={o.Debug}",
+        "scale=" + (o.RenderScale?.ToString(CultureInfo.InvariantCulture) ?? "-"));
 }

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Claywheel.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Claywheel.Desktop.Rendering;
+
+/// <summary>
+/// Draws a smaller picture of the 3D view up onto the window: one bilinear tap per pixel, read along a smooth curve
+/// between texel centres, so edges stay crisper than plain bilinear without stepping. A software driver pays for
+/// every tap at the window's full size, and a five-tap cubic cost it nearly twice as much for no visible gain at
+/// these scales. Without a program (it did not compile) the picture is drawn plain bilinear.
+/// </summary>
+internal sealed unsafe class UpscaleShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 sourceSize;
+        out vec4 finalColor;
+
+        void main()
+        {
+            // One bilinear tap, read nearer the texel centres than plain bilinear would: the blend between two
+            // texels follows a smooth curve, steep in the middle, so an edge stays crisp but never steps.
+            vec2 p = fragTexCoord * sourceSize - 0.5;
+            vec2 cell = floor(p);
+            vec2 f = p - cell;
+            f = mix(f, f * f * (3.0 - 2.0 * f), 0.65);
+            finalColor = texture(texture0, (cell + f + 0.5) / sourceSize) * fragColor;
+        }
+        """;
+
+    private Shader m_shader;
+    private int m_sourceSize = -1;
+    private bool m_tried;
+
+    /// <summary>Starts drawing a picture of <paramref name="width"/> by <paramref name="height"/> texels through the
+    /// filter; false (draw it plainly) when the program is not there.</summary>
+    public bool Begin(int width, int height)
+    {
+        if (!m_tried)
+        {
+            m_tried = true;
+            Load();
+        }
+
+        if (m_shader.Id == 0)
+        {
+            return false;
+        }
+
+        Raylib.BeginShaderMode(m_shader);
+        var size = new Vector2(width, height);
+        Raylib.SetShaderValue(m_shader, m_sourceSize, &size, ShaderUniformDataType.Vec2);
+        return true;
+    }
+
+    public void End() => Raylib.EndShaderMode();
+
+    public void Dispose()
+    {
+        if (m_shader.Id != 0)
+        {
+            Raylib.UnloadShader(m_shader);
+        }
+
+        m_shader = default;
+    }
+
+    private void Load()
+    {
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error("The 3D view's upscale filter did not compile; a smaller view is scaled up bilinear.");
+            return;
+        }
+
+        m_shader = shader;
+        m_sourceSize = Raylib.GetShaderLocation(shader, "sourceSize");
+    }
+}

@@ -1,0 +1,77 @@
+using Claywheel.Desktop.Rendering;
+
+namespace Claywheel.Desktop.Tests.Rendering;
+
+public sealed class RenderScaleChooserTests
+{
+    // A driver whose frame costs a fixed part plus a part in proportion to the 3D view's pixels.
+    private static (float Scale, int Changes) Run(RenderScaleChooser chooser, int frames, double fixedMs, double fullViewMs, int width = 1080, int height = 1920)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (chooser.BeginFrame(width, height))
+            {
+                chooser.Record(fixedMs + (fullViewMs * chooser.Scale * chooser.Scale));
+            }
+        }
+
+        return (chooser.Scale, chooser.Changes);
+    }
+
+    [Theory]
+    [InlineData(0.5, 1.0, 2f)]      // a GPU: twice the size for smooth edges
+    [InlineData(2.0, 4.0, 1f)]      // quick enough at the window's size, not at twice it
+    [InlineData(3.0, 5.0, 1f)]      // a small window on a software driver
+    [InlineData(4.0, 12.0, 0.75f)]  // a large window on a software driver
+    [InlineData(5.0, 40.0, 0.5f)]   // far too slow: the smallest step
+    public void Settles_on_the_largest_scale_that_keeps_frames_quick(double fixedMs, double fullViewMs, float expected)
+    {
+        var (scale, changes) = Run(new RenderScaleChooser(), 20_000, fixedMs, fullViewMs);
+        Assert.Equal(expected, scale);
+        Assert.True(changes <= 3, $"{changes} changes");
+    }
+
+    [Fact]
+    public void Never_swings_between_two_scales_when_the_cost_sits_on_a_threshold()
+    {
+        // Just too slow at 1, and quick enough below it to look worth going back up.
+        var chooser = new RenderScaleChooser();
+        var (scale, changes) = Run(chooser, 60_000, 1.0, 11.5);
+        Assert.True(scale < 1f);
+        Assert.True(changes <= 2, $"{changes} changes");
+    }
+
+    [Fact]
+    public void A_slow_frame_now_and_then_moves_nothing()
+    {
+        var chooser = new RenderScaleChooser();
+        for (var i = 0; i < 5_000; i++)
+        {
+            if (chooser.BeginFrame(540, 960))
+            {
+                chooser.Record(i % 25 == 0 ? 60.0 : 6.0);
+            }
+        }
+
+        Assert.Equal(1f, chooser.Scale);
+        Assert.Equal(0, chooser.Changes);
+    }
+
+    [Fact]
+    public void Warm_up_frames_do_not_count()
+    {
+        var chooser = new RenderScaleChooser();
+        Run(chooser, 30, 400.0, 0.0);
+        Assert.Equal((1f, 0), Run(chooser, 2_000, 3.0, 5.0));
+    }
+
+    [Fact]
+    public void A_window_of_another_size_is_judged_again_with_every_step_open()
+    {
+        var chooser = new RenderScaleChooser();
+        Assert.Equal(0.75f, Run(chooser, 5_000, 4.0, 12.0).Scale);
+
+        // Made smaller: the same driver now draws the whole view quickly, and the steps left before come back.
+        Assert.Equal(1f, Run(chooser, 10_000, 1.5, 3.0, 540, 960).Scale);
+    }
+}
