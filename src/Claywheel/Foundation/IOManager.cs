@@ -7,7 +7,8 @@ namespace Claywheel.Foundation;
 /// <summary>
 /// Saves whole texts to named files directly in the persistent data folder and reads them back. A save writes a
 /// file beside its target and then replaces the target with it, so no reader ever meets half a file. File-system
-/// failures are not caught: they reach the caller, and a failed save never logs success.
+/// failures are not caught: they reach the caller, and a failed save never logs success. A file the player made
+/// read-only, or one another program holds locked, is not replaced: the save fails.
 /// </summary>
 public sealed class IOManager : MonoSingleton<IOManager>
 {
@@ -28,7 +29,7 @@ public sealed class IOManager : MonoSingleton<IOManager>
 
         // A fresh install has no data folder yet; without this the first save would be lost.
         Directory.CreateDirectory(Application.PersistentDataPath);
-        WriteBesideThenReplace(path, _content);
+        SafeFile.WriteAllText(path, _content);
 
         Log.Info("Save File {0} succeed at location : {1} !", file, path);
         return true;
@@ -39,42 +40,6 @@ public sealed class IOManager : MonoSingleton<IOManager>
     {
         var path = PersistentDataPathPrefix(_fileName + extPrefix + _ext);
         return File.Exists(path) ? File.ReadAllText(path, s_utf8) : "";
-    }
-
-    // The text goes to a file beside the target first and replaces it only once whole, so a crash or a full disk
-    // mid-write leaves the earlier file as it was; a failed attempt takes its partial file away again.
-    private static void WriteBesideThenReplace(string path, string content)
-    {
-        var beside = path + ".saving";
-        try
-        {
-            File.WriteAllText(beside, content, s_utf8);
-            File.Move(beside, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(beside);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
-        }
-        catch (IOException)
-        {
-            // Left behind: the next save overwrites it.
-        }
-        catch (UnauthorizedAccessException)
-        {
-            // As above.
-        }
     }
 
     private static string PersistentDataPathPrefix(string _file) => Application.PersistentDataPath + "/" + _file;

@@ -129,6 +129,63 @@ public sealed class IOManagerTests
         Assert.Single(t.Messages(LogLevel.Info), m => m.StartsWith("Save File", StringComparison.Ordinal));
     }
 
+    public enum Blocked
+    {
+        ReadOnlyFile,
+        LockedFile,
+        FolderInItsPlace,
+    }
+
+    [Theory]
+    [InlineData(Blocked.ReadOnlyFile)]
+    [InlineData(Blocked.LockedFile)]
+    [InlineData(Blocked.FolderInItsPlace)]
+    public void A_save_whose_write_fails_throws_logs_no_success_and_leaves_the_earlier_file(Blocked how)
+    {
+        using var t = new TestEngine();
+        var store = LoadStore(t);
+        var path = PathOf("vertices_position.json");
+        FileStream? lockHolder = null;
+        switch (how)
+        {
+            case Blocked.ReadOnlyFile:
+                store.SaveFile("earlier", "vertices_position", "json");
+                File.SetAttributes(path, FileAttributes.ReadOnly);
+                break;
+            case Blocked.LockedFile:
+                store.SaveFile("earlier", "vertices_position", "json");
+                lockHolder = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                break;
+        }
+
+        var saved = (bool?)null;
+        try
+        {
+            Assert.ThrowsAny<Exception>(() => saved = store.SaveFile("later", "vertices_position", "json"));
+        }
+        finally
+        {
+            lockHolder?.Dispose();
+        }
+
+        Assert.Null(saved);
+        // Only the earlier save, if there was one, said it succeeded.
+        Assert.Equal(how == Blocked.FolderInItsPlace ? 0 : 1, t.Messages(LogLevel.Info).Count(m => m.StartsWith("Save File", StringComparison.Ordinal)));
+        Assert.False(File.Exists(path + ".saving"));
+        if (how != Blocked.FolderInItsPlace)
+        {
+            Assert.Equal("earlier", File.ReadAllText(path));
+            File.SetAttributes(path, FileAttributes.Normal);
+        }
+        else
+        {
+            Assert.True(Directory.Exists(path));
+        }
+    }
+
     /// <summary>Saves once from its frame step, then keeps counting frames.</summary>
     private sealed class Saver : Component
     {
