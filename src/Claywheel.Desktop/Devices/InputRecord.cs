@@ -42,6 +42,7 @@ internal sealed record InputRecord
     [JsonPropertyName(UpName)]
     public string[] Up { get; init; } = [];
 
+    /// <summary>The pointer; null when the line leaves it out, which keeps it as the line before left it.</summary>
     [JsonPropertyName(PointerName)]
-    public PointerRecord Pointer { get; init; } = new();
+    public PointerRecord? Pointer { get; init; }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
@@ -8,13 +7,16 @@ namespace Claywheel.Desktop.Devices;
 /// <summary>
 /// Plays a record file back as the engine's input. Its first poll is frame 1. A file may be sparse, as when written
 /// by hand: a frame without a line keeps what the last line held, with nothing going down or up and no mouse
-/// motion; a key that goes down and not up in a line counts as held. After the last line everything still held goes up, then all is quiet.
-/// Bad lines are logged with their line number and skipped.
+/// motion; a key that goes down and not up in a line counts as held. A line says which keys are held: a key held
+/// before that the line no longer holds goes up there. A line without a pointer leaves the pointer as it was, held or
+/// not, where it was, and has no mouse motion. Nothing held ever vanishes without going up. After the last line
+/// everything still held goes up, then all is quiet. <see cref="ReplayReader"/> says which lines are read.
 /// </summary>
 internal sealed class InputReplay : IInputSource
 {
     private readonly Dictionary<long, ReplayFrame> m_records = [];
     private readonly HashSet<Key> m_held = [];
+    private readonly HashSet<Key> m_wasHeld = [];
     private readonly long m_lastFrame;
     private long m_frame;
     private bool m_pointerHeld;
@@ -32,39 +34,11 @@ internal sealed class InputReplay : IInputSource
 
     public int RecordCount => m_records.Count;
 
-    /// <summary>Reads a record file; throws <see cref="IOException"/> (or a kin) when it cannot be read at all.</summary>
-    public static InputReplay Load(string path)
-    {
-        var records = new List<InputRecord>();
-        var lineNumber = 0;
-        var lastFrame = 0L;
-        foreach (var line in File.ReadLines(path))
-        {
-            lineNumber++;
-            if (string.IsNullOrWhiteSpace(line))
-            {
-                continue;
-            }
-
-            var record = ParseLine(line, out var problem);
-            if (record is not null && record.Frame <= lastFrame)
-            {
-                problem = $"frame {record.Frame} does not come after frame {lastFrame}";
-                record = null;
-            }
-
-            if (record is null)
-            {
-                Log.Error("Replay {0}, line {1}: {2}; the line is skipped.", path, lineNumber, problem);
-                continue;
-            }
-
-            lastFrame = record.Frame;
-            records.Add(record);
-        }
-
-        return new InputReplay(records);
-    }
+    /// <summary>
+    /// Reads a record file; throws <see cref="IOException"/> (or a kin) when it cannot be read at all, and
+    /// <see cref="InvalidDataException"/> when it holds no usable line.
+    /// </summary>
+    public static InputReplay Load(string path) => new(ReplayReader.Read(path));
 
     public void Poll(InputFrame frame)
     {
@@ -88,12 +62,10 @@ internal sealed class InputReplay : IInputSource
 
     private void Apply(ReplayFrame record, InputFrame frame)
     {
+        m_wasHeld.Clear();
+        m_wasHeld.UnionWith(m_held);
         m_held.Clear();
-        foreach (var key in record.Held)
-        {
-            m_held.Add(key);
-        }
-
+        m_held.UnionWith(record.Held);
         foreach (var key in record.Down)
         {
             if (Array.IndexOf(record.Up, key) < 0)
@@ -104,32 +76,47 @@ internal sealed class InputReplay : IInputSource
 
         foreach (var key in m_held)
         {
-            frame.SetKey(key, Array.IndexOf(record.Down, key) >= 0, true, Array.IndexOf(record.Up, key) >= 0);
+            SetKey(frame, key, record);
         }
 
-        SetUnheld(frame, record.Down, record);
-        SetUnheld(frame, record.Up, record);
+        foreach (var key in m_wasHeld)
+        {
+            SetKey(frame, key, record);
+        }
 
-        var pointer = record.Pointer;
-        m_pointerHeld = pointer.Held || (pointer.Down && !pointer.Up);
-        m_pointerPosition = new Vec2(pointer.X, pointer.Y);
+        foreach (var key in record.Down)
+        {
+            SetKey(frame, key, record);
+        }
+
+        foreach (var key in record.Up)
+        {
+            SetKey(frame, key, record);
+        }
+
+        if (record.Pointer is not { } pointer)
+        {
+            frame.PointerHeld = m_pointerHeld;
+            return;
+        }
+
+        var held = pointer.Held || (pointer.Down && !pointer.Up);
         frame.PointerDown = pointer.Down;
-        frame.PointerUp = pointer.Up;
-        frame.PointerHeld = m_pointerHeld;
+        frame.PointerUp = pointer.Up || (m_pointerHeld && !held && !pointer.Down);
+        frame.PointerHeld = held;
+        m_pointerHeld = held;
+        m_pointerPosition = new Vec2(pointer.X, pointer.Y);
 
         // Motion belongs to the frame it was recorded in; a frame without a line has none.
         frame.MouseDelta = new Vec2(pointer.Dx, pointer.Dy);
     }
 
-    private void SetUnheld(InputFrame frame, Key[] keys, ReplayFrame record)
+    private void SetKey(InputFrame frame, Key key, ReplayFrame record)
     {
-        foreach (var key in keys)
-        {
-            if (!m_held.Contains(key))
-            {
-                frame.SetKey(key, Array.IndexOf(record.Down, key) >= 0, false, Array.IndexOf(record.Up, key) >= 0);
-            }
-        }
+        var down = Array.IndexOf(record.Down, key) >= 0;
+        var held = m_held.Contains(key);
+        var up = Array.IndexOf(record.Up, key) >= 0 || (m_wasHeld.Contains(key) && !held && !down);
+        frame.SetKey(key, down, held, up);
     }
 
     private void Hold(InputFrame frame)
@@ -160,60 +147,12 @@ internal sealed class InputReplay : IInputSource
     {
         foreach (var name in names)
         {
-            if (TryParseKey(name, out var key))
+            if (KeyNames.TryParse(name, out var key))
             {
                 yield return key;
             }
         }
     }
 
-    private static bool TryParseKey(string name, out Key key) =>
-        Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key) && !char.IsDigit(name[0]) && name[0] != '-';
-
-    private static InputRecord? ParseLine(string line, out string problem)
-    {
-        InputRecord? record;
-        try
-        {
-            record = JsonSerializer.Deserialize<InputRecord>(line, InputRecord.Json);
-        }
-        catch (JsonException e)
-        {
-            problem = $"not a frame of input ({e.Message})";
-            return null;
-        }
-
-        if (record is null)
-        {
-            problem = "not a frame of input (null)";
-            return null;
-        }
-
-        // A hand-written line may say null where it means "none".
-        record = record with
-        {
-            Down = record.Down ?? [],
-            Held = record.Held ?? [],
-            Up = record.Up ?? [],
-            Pointer = record.Pointer ?? new PointerRecord(),
-        };
-
-        if (record.Frame < 1)
-        {
-            problem = $"frame {record.Frame} is not a frame number (they start at 1)";
-            return null;
-        }
-
-        var unknown = record.Down.Concat(record.Held).Concat(record.Up).Where(n => string.IsNullOrEmpty(n) || !TryParseKey(n, out _)).ToList();
-        if (unknown.Count > 0)
-        {
-            problem = $"unknown key {string.Join(", ", unknown.Select(n => $"'{n}'"))}";
-            return null;
-        }
-
-        problem = "";
-        return record;
-    }
-
-    private sealed record ReplayFrame(Key[] Down, Key[] Held, Key[] Up, PointerRecord Pointer);
+    private sealed record ReplayFrame(Key[] Down, Key[] Held, Key[] Up, PointerRecord? Pointer);
 }

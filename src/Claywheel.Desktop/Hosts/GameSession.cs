@@ -51,14 +51,16 @@ internal sealed class GameSession
         engine.Screen.Height = m_options.Size.Height;
 
         InputReplay? replay = null;
-        if (m_options.ReplayPath is { } replayPath && !TryRead(() => replay = InputReplay.Load(replayPath), $"--replay: could not read '{replayPath}'"))
+        if (m_options.ReplayPath is { } replayPath && !TryRead(() => replay = InputReplay.Load(replayPath), $"--replay: could not read '{LogText.Printable(replayPath)}'"))
         {
             return ExitCodes.BadArguments;
         }
 
+        // The record file is made at the first frame, so a run that never starts leaves an earlier one as it was.
         InputRecorder? recorder = null;
-        if (m_options.RecordPath is { } recordPath && !TryRead(() => recorder = InputRecorder.Create(recordPath), $"--record: could not write '{recordPath}'"))
+        if (m_options.RecordPath is { } recordPath && (recorder = InputRecorder.Prepare(recordPath, out var recordProblem)) is null)
         {
+            m_errors.WriteLine($"--record: cannot write '{LogText.Printable(recordPath)}': {recordProblem}.");
             return ExitCodes.BadArguments;
         }
 
@@ -139,9 +141,9 @@ internal sealed class GameSession
             open();
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or InvalidDataException)
         {
-            m_errors.WriteLine($"{failure}: {e.Message}");
+            m_errors.WriteLine($"{failure}: {LogText.Printable(e.Message)}");
             return false;
         }
     }

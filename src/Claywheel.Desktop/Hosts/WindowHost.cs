@@ -256,23 +256,13 @@ internal sealed class WindowHost : FrameHost, IDisposable
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var folder = Path.GetDirectoryName(request.File);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            if (Raylib.ExportImage(image, request.File))
+            if (ScreenshotFile.Save(image, request.File, out var problem))
             {
                 Log.Info("Screenshot saved: {0}", request.File);
                 return;
             }
 
-            Log.Error("Could not write the screenshot {0}.", request.File);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Could not write the screenshot {0}: {1}", request.File, e.Message);
+            Log.Error("Could not write the screenshot {0}: {1}", request.File, problem);
         }
         finally
         {

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Claywheel.Desktop.Devices;
+using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Scenes;
 
 namespace Claywheel.Desktop.Launch;
@@ -100,6 +102,9 @@ internal static class LaunchParser
         return errors.Count > 0 ? Failed(errors) : new ParseOutcome(options, [], ExitCodes.Success);
     }
 
+    /// <summary>The longest <c>--exit-after</c>: a day.</summary>
+    public const double LongestRun = 24 * 60 * 60;
+
     private static ParseOutcome Failed(IEnumerable<string> errors) => new(null, [.. errors], ExitCodes.BadArguments);
 
     private static void CheckTogether(LaunchOptions options, List<string> errors)
@@ -119,11 +124,16 @@ internal static class LaunchParser
             errors.Add("--autoplay and --replay both drive the input; choose one.");
         }
 
+        if (options.RecordPath is { } recordPath && InputRecorder.Problem(recordPath) is { } recordProblem)
+        {
+            errors.Add($"--record: cannot write '{LogText.Printable(recordPath)}': {recordProblem}.");
+        }
+
         if (options.ReplayPath is { } replay)
         {
             if (!File.Exists(replay))
             {
-                errors.Add($"--replay: there is no file at '{replay}'.");
+                errors.Add($"--replay: there is no file at '{LogText.Printable(replay)}'.");
             }
             else if (options.RecordPath is { } record && string.Equals(record, replay, StringComparison.Ordinal))
             {
@@ -221,6 +231,12 @@ internal static class LaunchParser
     {
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds) && seconds >= 0)
         {
+            if (seconds > LongestRun)
+            {
+                error = $"'{text}' is longer than a day ({LongestRun} s); leave --exit-after out to run until the window closes.";
+                return null;
+            }
+
             error = null;
             return seconds;
         }

@@ -1,6 +1,7 @@
 using Claywheel.Desktop.Hosts;
 using Claywheel.Desktop.Launch;
 using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Scenes;
 
 namespace Claywheel.Desktop.Tests.Devices;
 
@@ -9,11 +10,19 @@ internal static class HeadlessRun
 {
     public static (int ExitCode, List<string> Log) Run(double seconds, int seed, string? replay = null, string? record = null)
     {
-        var options = new LaunchOptions { Headless = true, ExitAfter = seconds, Seed = seed, ReplayPath = replay, RecordPath = record };
+        var (exitCode, log, _) = RunWith(new LaunchOptions { Headless = true, ExitAfter = seconds, Seed = seed, ReplayPath = replay, RecordPath = record });
+        return (exitCode, log);
+    }
+
+    /// <summary>Runs with <paramref name="options"/> over <paramref name="scenes"/> (the probe scene by default); the
+    /// errors are what the session printed itself, before or after the log.</summary>
+    public static (int ExitCode, List<string> Log, string Errors) RunWith(LaunchOptions options, BuildSettings? scenes = null)
+    {
         var log = new CapturingLogSink();
-        var session = new GameSession(options, InputProbe.Scenes(), TextWriter.Null, TextWriter.Null) { LogToConsole = false };
+        var errors = new StringWriter();
+        var session = new GameSession(options, scenes ?? InputProbe.Scenes(), TextWriter.Null, errors) { LogToConsole = false };
         session.ExtraSinks.Add(log);
         var exitCode = session.Run();
-        return (exitCode, [.. log.Entries.Select(e => e.ToString())]);
+        return (exitCode, [.. log.Entries.Select(e => e.ToString())], errors.ToString());
     }
 }

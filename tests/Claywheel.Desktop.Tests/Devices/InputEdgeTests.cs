@@ -64,7 +64,7 @@ public sealed class InputEdgeTests : IDisposable
         const int frames = 6;
         var path = Path.Combine(m_folder, "taps.jsonl");
         var written = new List<string>();
-        using (var recorder = InputRecorder.Create(path))
+        using (var recorder = InputRecorder.Prepare(path, out _)!)
         {
             for (var i = 0; i < frames; i++)
             {
