@@ -53,11 +53,23 @@ internal sealed unsafe class FontRaster : IDisposable
         byte[] file;
         try
         {
+            if (new FileInfo(path).Length > FontFileCheck.MaxBytes)
+            {
+                failure = $"is larger than {FontFileCheck.MaxBytes >> 20} MiB, too large for a font";
+                return null;
+            }
+
             file = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             failure = File.Exists(path) ? "could not be read" : "is missing";
+            return null;
+        }
+
+        if (FontFileCheck.Problem(file) is { } problem)
+        {
+            failure = problem;
             return null;
         }
 

@@ -52,4 +52,77 @@ public sealed unsafe class FontRasterTests
         Assert.Null(raster);
         Assert.Equal("is missing", failure);
     }
+
+    public enum Damage
+    {
+        Empty,
+        RandomBytes,
+        CutInHalf,
+        CutAtItsTables,
+        TablesPointPastTheEnd,
+        Folder,
+    }
+
+    [Theory]
+    [InlineData(Damage.Empty)]
+    [InlineData(Damage.RandomBytes)]
+    [InlineData(Damage.CutInHalf)]
+    [InlineData(Damage.CutAtItsTables)]
+    [InlineData(Damage.TablesPointPastTheEnd)]
+    [InlineData(Damage.Folder)]
+    public void A_damaged_font_gives_no_raster_says_so_and_is_left_as_it_was(Damage damage)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "claywheel-desktop-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var path = Path.Combine(folder, "damaged.ttf");
+            var font = File.ReadAllBytes(UiFont.DefaultPath);
+            var bytes = damage switch
+            {
+                Damage.Empty => [],
+                Damage.RandomBytes => RandomBytes(64 * 1024),
+                Damage.CutInHalf => font[..(font.Length / 2)],
+                Damage.CutAtItsTables => font[..200],
+                Damage.TablesPointPastTheEnd => PointPastTheEnd(font),
+                _ => (byte[]?)null,
+            };
+            if (bytes is null)
+            {
+                Directory.CreateDirectory(path);
+            }
+            else
+            {
+                File.WriteAllBytes(path, bytes);
+            }
+
+            var raster = FontRaster.Rasterise(path, 32, s_codepoints, out var failure);
+
+            Assert.Null(raster);
+            Assert.False(string.IsNullOrEmpty(failure));
+            if (bytes is not null)
+            {
+                Assert.Equal(bytes, File.ReadAllBytes(path));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(5).NextBytes(bytes);
+        return bytes;
+    }
+
+    // The first table record's offset moved far beyond the file's end.
+    private static byte[] PointPastTheEnd(byte[] font)
+    {
+        var bytes = (byte[])font.Clone();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(12 + 8), 0x7FFF_0000);
+        return bytes;
+    }
 }
