@@ -76,7 +76,7 @@ public static class VerticesSnapshot
         }
         catch (Exception e) when (IsFileProblem(e))
         {
-            Log.Error($"The clay snapshot {FilePath} could not be read: {e.Message}");
+            Log.Error($"The clay snapshot {FilePath} could not be read: {LogText.Printable(e.Message)}");
             return false;
         }
 
@@ -88,7 +88,7 @@ public static class VerticesSnapshot
         var expected = handler.mesh?.VertexCount ?? 0;
         if (!TryRead(text, expected, out var positions, out var problem))
         {
-            Log.Error($"The clay snapshot {FilePath} was not loaded: {problem}; the clay is left as it was.");
+            Log.Error($"The clay snapshot {FilePath} was not loaded: {LogText.Printable(problem)}; the clay is left as it was.");
             return false;
         }
 

@@ -45,7 +45,7 @@ public static class GameSettings
         Version++;
         if (s_file is not null && !s_file.Save(next, out var problem))
         {
-            Log.Error("Could not save the settings to {0}: {1}. They apply until the game closes.", s_file.Path, problem);
+            Log.Error("Could not save the settings to {0}: {1}. They apply until the game closes.", LogText.Printable(s_file.Path), LogText.Printable(problem));
         }
 
         Changed?.Invoke(next);
@@ -73,7 +73,7 @@ public static class GameSettings
             s_current = s_file.Load(out var problem);
             if (problem is not null)
             {
-                Log.Warning("The settings in {0} could not be read ({1}); playing with the default settings, and the file is left as it is until a setting is changed.", s_file.Path, problem);
+                Log.Warning("The settings in {0} could not be read ({1}); playing with the default settings, and the file is left as it is until a setting is changed, when it is kept beside as {2}.", LogText.Printable(s_file.Path), LogText.Printable(problem), Path.GetFileName(s_file.UnreadablePath));
             }
         }
 

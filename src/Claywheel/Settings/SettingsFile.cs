@@ -28,6 +28,12 @@ public sealed class SettingsFile
 
     public string Path { get; }
 
+    /// <summary>Where a file that could not be read is kept when the first save replaces it.</summary>
+    public string UnreadablePath => Path + ".unreadable";
+
+    /// <summary>True after a <see cref="Load"/> that found a file it could not read, until a save has kept it aside.</summary>
+    public bool HoldsUnreadable { get; private set; }
+
     /// <summary>
     /// The saved settings, or the defaults when there is no file yet. When the file is there but cannot be read, the
     /// defaults come back and <paramref name="problem"/> says what was wrong with it.
@@ -47,6 +53,7 @@ public sealed class SettingsFile
             if (settings is null)
             {
                 problem = "it holds no settings";
+                HoldsUnreadable = true;
                 return PlayerSettings.Defaults;
             }
 
@@ -61,6 +68,7 @@ public sealed class SettingsFile
             problem = e.Message;
         }
 
+        HoldsUnreadable = true;
         return PlayerSettings.Defaults;
     }
 
@@ -72,6 +80,14 @@ public sealed class SettingsFile
         {
             Directory.CreateDirectory(Folder);
             File.WriteAllText(beside, JsonSerializer.Serialize(settings, s_json) + "\n");
+
+            // The file that could not be read is the player's: it is kept, never lost to the first change.
+            if (HoldsUnreadable && File.Exists(Path))
+            {
+                File.Move(Path, UnreadablePath, overwrite: true);
+            }
+
+            HoldsUnreadable = false;
             File.Move(beside, Path, overwrite: true);
             problem = null;
             return true;

@@ -155,6 +155,10 @@ public sealed class VerticesSnapshotTests
         "[{\"x\":1,\"y\":2,\"z\":3}]",
         "[{\"x\":1,\"y\":2,\"z\":3}",
         "\u00ff\u00fe garbage",
+        "[{\"\u001b[2J\":1,\"y\":2,\"z\":3}]",
+        "\u001b]0;title\u0007\0\0\0",
+        new string('[', 100_000),
+        new string([.. Enumerable.Range(0, 50_000).Select(i => (char)((i * 7919) % 0xD7FF))]),
     };
 
     [Theory]
@@ -176,6 +180,7 @@ public sealed class VerticesSnapshotTests
         var error = Assert.Single(t.Errors);
         Assert.StartsWith($"The clay snapshot {VerticesSnapshot.FilePath} was not loaded: ", error.Message, StringComparison.Ordinal);
         Assert.EndsWith("; the clay is left as it was.", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(error.Message, c => char.IsControl(c));
         Assert.Equal(before, clay.Mesh.Vertices);
         Assert.Equal(normals, clay.Mesh.Normals);
         Assert.Equal(version, clay.Mesh.VerticesVersion);

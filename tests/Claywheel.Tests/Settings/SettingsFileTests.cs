@@ -49,6 +49,9 @@ public sealed class SettingsFileTests
         { "an unknown choice", "{ \"holdGesture\": \"sideways\" }" },
         { "null", "null" },
         { "a list", "[1, 2, 3]" },
+        { "control bytes", "{ \"holdGesture\": \"\u001b[2J\u0007\" }" },
+        { "raw control bytes", "\u001b]0;owned\u0007\0\0" },
+        { "random bytes", new string([.. Enumerable.Range(0, 4096).Select(i => (char)((i * 7919) % 0xD7FF))]) },
     };
 
     [Theory]
@@ -67,9 +70,12 @@ public sealed class SettingsFileTests
         var warning = Assert.Single(t.Messages(LogLevel.Warning));
         Assert.Contains("settings", warning);
         Assert.Contains("default", warning);
+        Assert.DoesNotContain(warning, c => char.IsControl(c));
         Assert.Equal(text, File.ReadAllText(path));
 
+        // The first change writes the settings anew and keeps the unreadable file beside them, as it was.
         GameSettings.Change(s => s with { MusicVolume = 0.1f });
+        Assert.Equal(text, File.ReadAllText(path + ".unreadable"));
         Assert.Equal(PlayerSettings.Defaults with { MusicVolume = 0.1f }, new SettingsFile(Path.GetDirectoryName(path)!).Load(out var problem));
         Assert.Null(problem);
         Assert.Single(t.Messages(LogLevel.Warning));
