@@ -21,6 +21,9 @@ public static class VerticesSnapshot
     public const string FILE_NAME = "vertices_position";
     public const string FILE_EXTENSION = "json";
 
+    /// <summary>Far more than the largest clay (65,536 vertices at about 50 bytes each); a larger file is not read.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     /// <summary>Where the snapshot lives: vertices_position.json directly in the data folder.</summary>
     public static string FilePath => Application.PersistentDataPath + "/" + FILE_NAME + "." + FILE_EXTENSION;
 
@@ -72,6 +75,12 @@ public static class VerticesSnapshot
         string text;
         try
         {
+            if (File.Exists(FilePath) && new FileInfo(FilePath).Length > MaxFileBytes)
+            {
+                Log.Error($"The clay snapshot {FilePath} was not loaded: it is larger than {MaxFileBytes >> 20} MiB, far more than any clay holds; the clay is left as it was.");
+                return false;
+            }
+
             text = store.ReadFile(FILE_NAME, FILE_EXTENSION);
         }
         catch (Exception e) when (IsFileProblem(e))

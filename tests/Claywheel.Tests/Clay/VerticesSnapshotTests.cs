@@ -189,6 +189,26 @@ public sealed class VerticesSnapshotTests
     }
 
     [Fact]
+    public void A_snapshot_too_large_for_any_clay_is_not_read()
+    {
+        using var t = new TestEngine();
+        t.ExpectError("was not loaded: it is larger than");
+        var clay = ClayFixture.LoadCylinder(t, 3);
+        var before = clay.Mesh.Vertices;
+        Directory.CreateDirectory(Application.PersistentDataPath);
+        using (var file = File.Create(SnapshotPath))
+        {
+            file.SetLength(VerticesSnapshot.MaxFileBytes + 1);
+        }
+
+        Assert.False(VerticesSnapshot.Load(clay.Handler));
+
+        Assert.Single(t.Errors);
+        Assert.Equal(before, clay.Mesh.Vertices);
+        Assert.Equal(VerticesSnapshot.MaxFileBytes + 1, new FileInfo(SnapshotPath).Length);
+    }
+
+    [Fact]
     public void A_snapshot_of_another_mesh_is_refused_by_its_length()
     {
         using var t = new TestEngine();
