@@ -12,4 +12,7 @@ internal static class ExitCodes
 
     /// <summary>A window was wanted but no display could be had.</summary>
     public const int NoDisplay = 3;
+
+    /// <summary>An unexpected fault ended the run; the log file in the data folder tells what happened.</summary>
+    public const int Fault = 70;
 }

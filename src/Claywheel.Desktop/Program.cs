@@ -26,6 +26,12 @@ public static class Program
             return outcome.ExitCode;
         }
 
-        return new GameSession(options, game.Scenes) { AutoPlayer = game.InstallAutoPlayer, Audio = game.InstallAudio }.Run();
+        return new GameSession(options, game.Scenes)
+        {
+            AutoPlayer = game.InstallAutoPlayer,
+            Audio = game.InstallAudio,
+            Arguments = args,
+            LogFile = true,
+        }.Run();
     }
 }

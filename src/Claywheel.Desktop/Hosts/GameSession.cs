@@ -36,13 +36,60 @@ internal sealed class GameSession
     /// <summary>Installs the game's sound on a window's audio device, with the run's seed.</summary>
     public Action<GameEngine, IAudioBackend, int>? Audio { get; init; }
 
-    /// <summary>Runs until the window closes, the game quits or <c>--exit-after</c> is reached; returns the exit code.</summary>
+    /// <summary>The command line as given, for the head of the log file.</summary>
+    public IReadOnlyList<string> Arguments { get; init; } = [];
+
+    /// <summary>Whether the run keeps its log in the data folder's logs/ (the program does; tests mostly do not).</summary>
+    public bool LogFile { get; init; }
+
+    /// <summary>The data folder, instead of the one the environment names (tests).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The log file of this run, once it has started; null without one.</summary>
+    public string? LogFilePath { get; private set; }
+
+    /// <summary>
+    /// Runs until the window closes, the game quits or <c>--exit-after</c> is reached; returns the exit code. A fault
+    /// that nothing else caught ends the run with one line on the console saying where its log is, and leaves every
+    /// file the game saved as it was.
+    /// </summary>
     public int Run()
+    {
+        FileLogSink? runLog = null;
+        UnhandledExceptionEventHandler onThreadFault = (_, e) => ReportFault(e.ExceptionObject as Exception, runLog);
+        AppDomain.CurrentDomain.UnhandledException += onThreadFault;
+        try
+        {
+            return RunEngine(log => runLog = log);
+        }
+        catch (Exception e)
+        {
+            ReportFault(e, runLog);
+            return ExitCodes.Fault;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onThreadFault;
+            runLog?.Dispose();
+        }
+    }
+
+    private int RunEngine(Action<FileLogSink> logStarted)
     {
         using var engine = new GameEngine(m_scenes, null, m_options.Seed, LogToConsole);
         foreach (var sink in ExtraSinks)
         {
             engine.Logger.AddSink(sink);
+        }
+
+        if (DataFolder is not null)
+        {
+            engine.Application.PersistentDataPath = DataFolder;
+        }
+
+        if (LogFile)
+        {
+            StartLogFile(engine, logStarted);
         }
 
         engine.Application.IsHeadless = m_options.Headless;
@@ -132,6 +179,41 @@ internal sealed class GameSession
 
             m_output.WriteLine(stats.Start.Summary());
         }
+    }
+
+    private void StartLogFile(GameEngine engine, Action<FileLogSink> logStarted)
+    {
+        var log = RunLogs.Start(engine.Application.PersistentDataPath, Arguments, out var problem);
+        if (log is null)
+        {
+            Log.Warning("This run keeps no log file: {0}", problem);
+            return;
+        }
+
+        engine.Logger.AddSink(log);
+        LogFilePath = log.Path;
+        logStarted(log);
+    }
+
+    // The fault goes whole into the log file; the player gets one line that says where it is.
+    private void ReportFault(Exception? fault, FileLogSink? runLog)
+    {
+        var what = fault is null ? "an unknown fault" : $"{fault.GetType().Name}: {LogText.Printable(fault.Message)}";
+        try
+        {
+            runLog?.Flush();
+            runLog?.WriteLine($"Unhandled fault, the run ends: {fault}");
+            runLog?.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // The console line below still says what happened.
+        }
+
+        m_errors.WriteLine(runLog is null
+            ? $"Claywheel stopped on an unexpected fault ({what}); no log file could be kept. Your saved files are as they were."
+            : $"Claywheel stopped on an unexpected fault ({what}). Please send the log {runLog.Path} with a bug report; your saved files are as they were.");
+        m_errors.Flush();
     }
 
     private bool TryRead(Action open, string failure)
