@@ -8,7 +8,8 @@ namespace Claywheel.Desktop.Devices;
 /// <c>{"frame":12,"down":["Space"],"held":["Space"],"up":[],"pointer":{"down":false,"held":true,"up":false,"x":270,"y":480,"dx":3,"dy":-1}}</c>.
 /// Keys are named as in the engine's <c>Key</c>; the pointer is in pixels from the bottom-left corner, and dx, dy are
 /// the mouse's motion in that frame (which goes on while the cursor is locked and the position stands still), written
-/// only when it moved.
+/// only when it moved. A frame in which the mouse wheel turned says by how many notches, positive away from the
+/// player: <c>"scroll":-1</c>.
 /// </summary>
 internal sealed record InputRecord
 {
@@ -21,6 +22,7 @@ internal sealed record InputRecord
     public const string YName = "y";
     public const string DxName = "dx";
     public const string DyName = "dy";
+    public const string ScrollName = "scroll";
 
     /// <summary>How record lines are read: field names as written, and no unknown fields, so a typo is caught.</summary>
     public static readonly JsonSerializerOptions Json = new()
@@ -45,4 +47,8 @@ internal sealed record InputRecord
     /// <summary>The pointer; null when the line leaves it out, which keeps it as the line before left it.</summary>
     [JsonPropertyName(PointerName)]
     public PointerRecord? Pointer { get; init; }
+
+    /// <summary>The mouse wheel's turn in this frame, in notches; a line without it did not turn the wheel.</summary>
+    [JsonPropertyName(ScrollName)]
+    public float Scroll { get; init; }
 }

@@ -125,6 +125,14 @@ internal sealed class InputRecorder : IDisposable
         }
 
         json.WriteEndObject();
+
+        // Only a frame in which the wheel turned says so, which keeps the usual line as it was.
+        var scroll = Finite(frame.Scroll);
+        if (scroll != 0f)
+        {
+            json.WriteNumber(InputRecord.ScrollName, scroll);
+        }
+
         json.WriteEndObject();
         json.Flush();
         m_file!.Write(s_newLine);

@@ -10,7 +10,8 @@ namespace Claywheel.Desktop.Devices;
 /// motion; a key that goes down and not up in a line counts as held. A line says which keys are held: a key held
 /// before that the line no longer holds goes up there. A line without a pointer leaves the pointer as it was, held or
 /// not, where it was, and has no mouse motion. Nothing held ever vanishes without going up. After the last line
-/// everything still held goes up, then all is quiet. <see cref="ReplayReader"/> says which lines are read.
+/// everything still held goes up, then all is quiet. The wheel turns only in the frames whose lines say so.
+/// <see cref="ReplayReader"/> says which lines are read.
 /// </summary>
 internal sealed class InputReplay : IInputSource
 {
@@ -27,7 +28,7 @@ internal sealed class InputReplay : IInputSource
     {
         foreach (var record in records)
         {
-            m_records[record.Frame] = new ReplayFrame([.. Keys(record.Down)], [.. Keys(record.Held)], [.. Keys(record.Up)], record.Pointer);
+            m_records[record.Frame] = new ReplayFrame([.. Keys(record.Down)], [.. Keys(record.Held)], [.. Keys(record.Up)], record.Pointer, record.Scroll);
             m_lastFrame = Math.Max(m_lastFrame, record.Frame);
         }
     }
@@ -94,6 +95,8 @@ internal sealed class InputReplay : IInputSource
             SetKey(frame, key, record);
         }
 
+        frame.Scroll = record.Scroll;
+
         if (record.Pointer is not { } pointer)
         {
             frame.PointerHeld = m_pointerHeld;
@@ -154,5 +157,5 @@ internal sealed class InputReplay : IInputSource
         }
     }
 
-    private sealed record ReplayFrame(Key[] Down, Key[] Held, Key[] Up, PointerRecord? Pointer);
+    private sealed record ReplayFrame(Key[] Down, Key[] Held, Key[] Up, PointerRecord? Pointer, float Scroll);
 }

@@ -11,6 +11,7 @@ namespace Claywheel.Desktop.Devices;
 /// input. A tap that goes down and up between two frames, even inside one poll, is never lost: it is held in one
 /// frame and goes up in the next (see <see cref="InputEdge"/>). Keys tapped inside one poll show in Raylib's queue of
 /// pressed keys; mouse clicks inside one poll only in GLFW's button callback, which <see cref="GlfwMouseTaps"/> hooks.
+/// The wheel's notches are added up over the frame's polls (<see cref="GlfwWheel"/> counts each one).
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -23,6 +24,7 @@ internal sealed class RaylibInput : IInputSource
     private Vec2 m_mouseDelta;
     private System.Numerics.Vector2 m_lastMouse;
     private bool m_mouseTracked;
+    private float m_scroll;
 
     public RaylibInput()
     {
@@ -38,6 +40,44 @@ internal sealed class RaylibInput : IInputSource
 
     /// <summary>Reads Raylib's state after an event poll and keeps every edge since the last latch.</summary>
     public void Sample()
+    {
+        // Raylib's own figure is the last turn of the last poll alone; it is the fallback without the hook.
+        m_scroll += GlfwWheel.Take() ?? Raylib.GetMouseWheelMoveV().Y;
+        SampleState();
+    }
+
+    /// <summary>
+    /// Takes the mouse's next position as a new start, not as motion: locking or freeing the cursor puts it in the
+    /// middle of the window, and that jump is not the player's.
+    /// </summary>
+    public void ForgetMousePosition() => m_mouseTracked = false;
+
+    /// <summary>Closes the frame: its input is what happened since the previous latch.</summary>
+    public void Latch()
+    {
+        // The state once more, for what the last poll left; not the wheel, which that poll's sample already added.
+        SampleState();
+        m_latched.Clear(all: true);
+        for (var i = 1; i < m_keyCount; i++)
+        {
+            var (down, held, up) = m_keys[i].Latch();
+            m_latched.SetKey((Key)i, down, held, up);
+        }
+
+        var pointer = m_pointer.Latch();
+        m_latched.PointerDown = pointer.Down;
+        m_latched.PointerHeld = pointer.Held;
+        m_latched.PointerUp = pointer.Up;
+        m_latched.PointerPosition = m_pointerPosition;
+        m_latched.MouseDelta = m_mouseDelta;
+        m_latched.Scroll = float.IsFinite(m_scroll) ? m_scroll : 0f;
+        m_mouseDelta = Vec2.Zero;
+        m_scroll = 0f;
+    }
+
+    public void Poll(InputFrame frame) => frame.CopyFrom(m_latched);
+
+    private void SampleState()
     {
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
@@ -63,34 +103,6 @@ internal sealed class RaylibInput : IInputSource
         m_pointerPosition = ToPixelsFromBottomLeft(touching ? Raylib.GetTouchPosition(0) : mouse);
         TrackMouse(mouse);
     }
-
-    /// <summary>
-    /// Takes the mouse's next position as a new start, not as motion: locking or freeing the cursor puts it in the
-    /// middle of the window, and that jump is not the player's.
-    /// </summary>
-    public void ForgetMousePosition() => m_mouseTracked = false;
-
-    /// <summary>Samples once more and closes the frame: its input is what happened since the previous latch.</summary>
-    public void Latch()
-    {
-        Sample();
-        m_latched.Clear(all: true);
-        for (var i = 1; i < m_keyCount; i++)
-        {
-            var (down, held, up) = m_keys[i].Latch();
-            m_latched.SetKey((Key)i, down, held, up);
-        }
-
-        var pointer = m_pointer.Latch();
-        m_latched.PointerDown = pointer.Down;
-        m_latched.PointerHeld = pointer.Held;
-        m_latched.PointerUp = pointer.Up;
-        m_latched.PointerPosition = m_pointerPosition;
-        m_latched.MouseDelta = m_mouseDelta;
-        m_mouseDelta = Vec2.Zero;
-    }
-
-    public void Poll(InputFrame frame) => frame.CopyFrom(m_latched);
 
     // Raylib's own delta covers only its last event poll, and the host samples several polls a frame (and some
     // twice): differences of the position add up to the frame's motion however often it is sampled. With the cursor

@@ -6,9 +6,10 @@ namespace Claywheel.Desktop.Devices;
 
 /// <summary>
 /// Reads the lines of a record file for <see cref="InputReplay"/>, refusing every line that is not exactly a frame
-/// of input: a frame number after the one before, keys by their exact names, the pointer at finite coordinates
-/// within <see cref="PointerLimit"/> pixels, and its motion too. Bad lines are logged with their number and skipped, the first
-/// <see cref="ListedProblems"/> one by one and the rest as a count; a file is read up to <see cref="MaxBytes"/>,
+/// of input: a frame number after the one before, keys by their exact names, the pointer and its motion finite and
+/// within <see cref="PointerLimit"/> pixels, the wheel's turn finite and within <see cref="ScrollLimit"/> notches.
+/// Bad lines are logged with their number and skipped, the first <see cref="ListedProblems"/> one by one and the
+/// rest as a count; a file is read up to <see cref="MaxBytes"/>,
 /// a line up to <see cref="MaxLineBytes"/>, so no file, however large or endless, can flood the log or the memory.
 /// </summary>
 internal static class ReplayReader
@@ -22,6 +23,9 @@ internal static class ReplayReader
 
     /// <summary>How far from the window's corner, in pixels either way, a pointer may be.</summary>
     public const float PointerLimit = 1_000_000f;
+
+    /// <summary>How many notches, either way, the wheel may turn in one frame; a hand spinning it makes a few dozen.</summary>
+    public const float ScrollLimit = 1_000f;
 
     /// <summary>
     /// The usable lines of the file at <paramref name="path"/>, in order. Throws <see cref="IOException"/> (or a kin)
@@ -135,6 +139,12 @@ internal static class ReplayReader
         if (record.Pointer is { } moved && (!InRange(moved.Dx) || !InRange(moved.Dy)))
         {
             problem = string.Create(CultureInfo.InvariantCulture, $"the mouse motion of {moved.Dx}, {moved.Dy} is out of range (at most {PointerLimit} pixels either way)");
+            return null;
+        }
+
+        if (!float.IsFinite(record.Scroll) || MathF.Abs(record.Scroll) > ScrollLimit)
+        {
+            problem = string.Create(CultureInfo.InvariantCulture, $"the scroll of {record.Scroll} is out of range (at most {ScrollLimit} notches either way)");
             return null;
         }
 

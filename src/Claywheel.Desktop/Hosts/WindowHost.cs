@@ -85,6 +85,7 @@ internal sealed class WindowHost : FrameHost, IDisposable
 
         X11Faults.Install();
         GlfwMouseTaps.Install();
+        GlfwWheel.Install();
         if (!options.SizeGiven)
         {
             FitToScreen(size);

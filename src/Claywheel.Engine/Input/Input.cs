@@ -28,6 +28,9 @@ public static class Input
     /// <summary>How far the mouse moved this frame in pixels (up and right positive), also while the cursor is locked.</summary>
     public static Vec2 MouseDelta => System.MouseDelta;
 
+    /// <summary>How far the mouse wheel turned this frame, in notches: positive away from the player; 0 when still.</summary>
+    public static float MouseScrollDelta => System.MouseScrollDelta;
+
     public static float GetAxis(string name) => System.GetAxis(name);
     public static float GetAxisRaw(string name) => System.GetAxisRaw(name);
     public static bool GetButton(string name) => System.GetButton(name);

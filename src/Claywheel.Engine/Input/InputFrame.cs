@@ -27,6 +27,9 @@ public sealed class InputFrame
     /// </summary>
     public Vec2 MouseDelta { get; set; }
 
+    /// <summary>How far the mouse wheel turned this frame, in notches: positive away from the player, negative towards.</summary>
+    public float Scroll { get; set; }
+
     public bool IsDown(Key key) => m_down[(int)key];
     public bool IsHeld(Key key) => m_held[(int)key];
     public bool IsUp(Key key) => m_up[(int)key];
@@ -52,6 +55,7 @@ public sealed class InputFrame
         PointerDown = false;
         PointerUp = false;
         MouseDelta = Vec2.Zero;
+        Scroll = 0f;
     }
 
     public void CopyFrom(InputFrame other)
@@ -64,6 +68,7 @@ public sealed class InputFrame
         PointerUp = other.PointerUp;
         PointerPosition = other.PointerPosition;
         MouseDelta = other.MouseDelta;
+        Scroll = other.Scroll;
     }
 
     /// <summary>Every key whose flags are set this frame, for recording.</summary>

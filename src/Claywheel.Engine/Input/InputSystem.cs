@@ -62,6 +62,9 @@ public sealed class InputSystem
     public bool GetPointerUp() => m_frame.PointerUp;
     public Vec2 PointerPosition => m_frame.PointerPosition;
 
+    /// <summary>How far the mouse wheel turned this frame, in notches: positive away from the player; 0 when still.</summary>
+    public float MouseScrollDelta { get; private set; }
+
     /// <summary>
     /// A named axis. A key axis ("Horizontal", "Vertical") is in -1..1, eased towards the keys' direction; a mouse
     /// axis ("Mouse X", "Mouse Y") is this frame's mouse motion, <see cref="MouseAxisPerPixel"/> a pixel.
@@ -92,6 +95,8 @@ public sealed class InputSystem
             m_frame.Clear(all: true);
         }
 
+        // A source gone wild (NaN, infinity) must not reach the game as a turn of the wheel.
+        MouseScrollDelta = float.IsFinite(m_frame.Scroll) ? m_frame.Scroll : 0f;
         var pointer = m_frame.PointerPosition;
         PointerDelta = m_hasPointer ? pointer - m_previousPointer : Vec2.Zero;
         m_previousPointer = pointer;

@@ -15,6 +15,7 @@ public sealed class ScriptedInput : IInputSource
     private bool m_pointerHeld;
     private bool m_pointerPressed;
     private bool m_pointerReleased;
+    private float m_scroll;
 
     /// <summary>The pointer in window pixels from the bottom-left corner.</summary>
     public Vec2 PointerPosition { get; set; }
@@ -26,6 +27,9 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Moves the mouse by <paramref name="pixels"/> in the next frame; moves before one frame add up.</summary>
     public void MoveMouse(Vec2 pixels) => PendingMouseDelta += pixels;
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> in the next frame; calls before it add up.</summary>
+    public void Scroll(float notches) => m_scroll += notches;
 
     public void Press(Key key)
     {
@@ -115,8 +119,10 @@ public sealed class ScriptedInput : IInputSource
         frame.PointerHeld = m_pointerHeld;
         frame.PointerPosition = PointerPosition;
         frame.MouseDelta = PendingMouseDelta;
+        frame.Scroll = m_scroll;
 
         PendingMouseDelta = Vec2.Zero;
+        m_scroll = 0f;
         m_pressed.Clear();
         m_released.Clear();
         m_pointerPressed = false;

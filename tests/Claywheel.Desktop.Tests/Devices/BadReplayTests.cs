@@ -49,6 +49,19 @@ public sealed class BadReplayTests : IDisposable
         Assert.Contains("out of range", problem, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("1e39", "out of range")]
+    [InlineData("-1001", "out of range")]
+    [InlineData("\"up\"", "not a frame of input")]
+    [InlineData("null", "not a frame of input")]
+    public void A_wheel_turn_that_is_no_number_or_out_of_range_is_refused_on_reading(string scroll, string expected)
+    {
+        var line = "{\"frame\":1,\"scroll\":" + scroll + "}";
+
+        Assert.Null(ReplayReader.Parse(System.Text.Encoding.UTF8.GetBytes(line), out var problem));
+        Assert.Contains(expected, problem, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_replay_with_a_pointer_at_infinity_records_the_rest_and_the_game_goes_on()
     {

@@ -48,6 +48,11 @@ public sealed class InputProbe : Component
             Log.Info("mouse moved {0}, {1}: axes {2}, {3}", Input.MouseDelta.X, Input.MouseDelta.Y, Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
         }
 
+        if (Input.MouseScrollDelta != 0f)
+        {
+            Log.Info("scroll {0}", Input.MouseScrollDelta);
+        }
+
         if (Time.FrameCount % 15 == 0)
         {
             Log.Info("frame {0}: random {1}, pointer held {2}, space held {3}", Time.FrameCount, RandomSource.Shared.Range(0, 1000), Input.GetPointer(), Input.GetKey(Key.Space));

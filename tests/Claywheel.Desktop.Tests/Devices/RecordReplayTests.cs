@@ -93,6 +93,29 @@ public sealed class RecordReplayTests : IDisposable
     }
 
     [Fact]
+    public void The_wheel_turns_in_the_frames_whose_lines_say_so_and_records_as_it_was_played()
+    {
+        var hand = Write("wheel.jsonl", """
+            {"frame":2,"scroll":1}
+            {"frame":3,"down":["Space"]}
+            {"frame":4,"held":["Space"],"scroll":-2.5}
+            {"frame":7,"scroll":0.125,"pointer":{"down":true,"x":4,"y":5}}
+            """);
+        var recorded = Path.Combine(m_folder, "recorded.jsonl");
+        var again = Path.Combine(m_folder, "again.jsonl");
+
+        var original = HeadlessRun.Run(0.2, seed: 3, hand, recorded);
+        var replayed = HeadlessRun.Run(0.2, seed: 3, recorded, again);
+
+        Assert.Equal(["[   0.033] info  scroll 1", "[   0.067] info  scroll -2.5", "[   0.117] info  scroll 0.125"], original.Log.Where(l => l.Contains("scroll", StringComparison.Ordinal)));
+        var lines = File.ReadAllLines(recorded);
+        Assert.Equal(3, lines.Count(l => l.Contains("\"scroll\":", StringComparison.Ordinal)));
+        Assert.EndsWith("\"scroll\":-2.5}", lines[3], StringComparison.Ordinal);
+        Assert.Equal(Without(original.Log, "Replay finished"), Without(replayed.Log, "Replay finished"));
+        Assert.Equal(lines, File.ReadAllLines(again));
+    }
+
+    [Fact]
     public void A_different_seed_gives_a_different_run()
     {
         var a = HeadlessRun.Run(1, seed: 1).Log;

@@ -123,6 +123,31 @@ public sealed class WindowEndTests : IDisposable
         });
     }
 
+    [DisplayFact]
+    public void Every_notch_of_the_wheel_reaches_the_record_once_and_either_way()
+    {
+        using var x = X11Session.Open() ?? throw new InvalidOperationException("The display could not be reached.");
+        using var program = StartShowroom();
+        var window = WaitUntilRunning(x, program);
+        x.MovePointer(window, 270, 480);
+        Thread.Sleep(200);
+        x.Wheel(3);
+        Thread.Sleep(150);
+        x.Wheel(-2);
+        Thread.Sleep(150);
+        x.Wheel(1);
+        Thread.Sleep(150);
+
+        x.RequestClose(window);
+        Assert.True(program.WaitForExit(s_patience), "the program did not end on the close request");
+        Assert.Equal(0, program.ExitCode);
+
+        // However the notches fall across polls and frames, each counts once: 3 up, 2 down, 1 up.
+        var turns = RecordedFrames().Where(f => f.TryGetProperty("scroll", out _)).Select(f => f.GetProperty("scroll").GetSingle()).ToList();
+        Assert.Equal(4f, turns.Where(t => t > 0f).Sum());
+        Assert.Equal(-2f, turns.Where(t => t < 0f).Sum());
+    }
+
     public void Dispose()
     {
         try

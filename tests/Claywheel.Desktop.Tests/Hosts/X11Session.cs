@@ -95,6 +95,20 @@ internal sealed partial class X11Session : IDisposable
         _ = XSync(m_display, false);
     }
 
+    /// <summary>Turns the mouse wheel by whole notches, one burst: X sends each notch as a click of button 4 (away
+    /// from the player) or 5 (towards).</summary>
+    public void Wheel(int notches)
+    {
+        var button = notches > 0 ? 4u : 5u;
+        for (var i = 0; i < Math.Abs(notches); i++)
+        {
+            _ = XTestFakeButtonEvent(m_display, button, true, 0);
+            _ = XTestFakeButtonEvent(m_display, button, false, 0);
+        }
+
+        _ = XSync(m_display, false);
+    }
+
     /// <summary>Presses the keys in order and releases them in reverse, in one burst (Alt+F4, say).</summary>
     public void QuickKeys(params string[] keys)
     {

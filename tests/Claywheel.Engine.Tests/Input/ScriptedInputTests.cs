@@ -7,6 +7,15 @@ namespace Claywheel.Engine.Tests.Input;
 
 public sealed class ScriptedInputTests
 {
+    private sealed class WildWheel : IInputSource
+    {
+        public void Poll(InputFrame frame)
+        {
+            frame.Clear(all: true);
+            frame.Scroll = float.NaN;
+        }
+    }
+
     private sealed class BrokenSource : IInputSource
     {
         public void Poll(InputFrame frame)
@@ -107,6 +116,36 @@ public sealed class ScriptedInputTests
         seen.Add(Pointer());
 
         Assert.Equal(["down held", "held", "up", "down up", ""], seen);
+    }
+
+    [Fact]
+    public void The_wheel_turns_for_one_frame_by_all_it_was_turned_since_the_last()
+    {
+        using var t = new TestEngine();
+        t.Load(_ => { });
+        var seen = new List<float>();
+
+        t.Input.Scroll(1f);
+        t.Input.Scroll(2f);
+        t.Step();
+        seen.Add(InputFacade.MouseScrollDelta);
+        t.Step();
+        seen.Add(InputFacade.MouseScrollDelta);
+        t.Input.Scroll(-0.5f);
+        t.Step();
+        seen.Add(InputFacade.MouseScrollDelta);
+
+        Assert.Equal([3f, 0f, -0.5f], seen);
+    }
+
+    [Fact]
+    public void A_wheel_that_reports_no_number_is_still()
+    {
+        using var t = new TestEngine();
+        t.Load(_ => { });
+        t.Engine.Input.Source = new WildWheel();
+        t.Step();
+        Assert.Equal(0f, InputFacade.MouseScrollDelta);
     }
 
     [Fact]
@@ -254,6 +293,7 @@ public sealed class ScriptedInputTests
         t.Engine.Input.Source = new BrokenSource();
         t.Step(2);
         Assert.Equal("", Key(Engine.Input.Key.A));
+        Assert.Equal(0f, InputFacade.MouseScrollDelta);
         Assert.Equal(2, Engine.Hosting.Time.FrameCount);
         Assert.All(t.Errors, e => Assert.Contains("Input source BrokenSource", e.Message));
     }

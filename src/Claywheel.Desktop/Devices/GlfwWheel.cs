@@ -1,0 +1,78 @@
+using System.Runtime.InteropServices;
+using Claywheel.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Claywheel.Desktop.Devices;
+
+/// <summary>
+/// Adds up every turn of the mouse wheel. Raylib keeps only the last turn GLFW reported in an event poll, so a quick
+/// spin (several notches between two polls) counts as one notch there. This puts its own callback in front of
+/// Raylib's, adds up each turn and passes it on, as <see cref="GlfwMouseTaps"/> does for clicks. Where GLFW's setter
+/// cannot be found, <see cref="Take"/> gives null and the caller reads Raylib's own figure.
+/// </summary>
+internal static unsafe class GlfwWheel
+{
+    private static delegate* unmanaged<IntPtr, double, double, void> s_raylibCallback;
+    private static double s_turned;
+
+    /// <summary>True once the hook is in place for the open window.</summary>
+    public static bool Installed { get; private set; }
+
+    /// <summary>Hooks the open window's wheel; call once after the window opens.</summary>
+    public static void Install()
+    {
+        if (Installed)
+        {
+            return;
+        }
+
+        var setter = FindSetter(out var problem);
+        if (setter == IntPtr.Zero)
+        {
+            Log.Info("A quick spin of the mouse wheel may count as one notch: {0}.", problem);
+            return;
+        }
+
+        var set = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, double, double, void>, delegate* unmanaged<IntPtr, double, double, void>>)setter;
+        s_raylibCallback = set((IntPtr)Raylib.GetWindowHandle(), &OnScroll);
+        Installed = true;
+    }
+
+    /// <summary>The notches turned since the last call (positive away from the player), or null without the hook.</summary>
+    public static float? Take()
+    {
+        if (!Installed)
+        {
+            return null;
+        }
+
+        var turned = (float)s_turned;
+        s_turned = 0;
+        return turned;
+    }
+
+    private static IntPtr FindSetter(out string? problem)
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
+        {
+            problem = "Raylib's library could not be opened by name";
+            return IntPtr.Zero;
+        }
+
+        return ElfSymbols.Find(library, "PollInputEvents", "glfwSetScrollCallback", out problem);
+    }
+
+    [UnmanagedCallersOnly]
+    private static void OnScroll(IntPtr window, double x, double y)
+    {
+        if (double.IsFinite(y))
+        {
+            s_turned += y;
+        }
+
+        if (s_raylibCallback != null)
+        {
+            s_raylibCallback(window, x, y);
+        }
+    }
+}
