@@ -60,6 +60,28 @@ public sealed class BootAndManagersTests
     }
 
     [Fact]
+    public void Showing_the_reward_twice_without_closing_it_still_names_the_same_tool()
+    {
+        // The index moves on when the reward closes, not when it shows.
+        var (t, f) = GameFixture.Start();
+        using var _ = t;
+        t.Engine.Application.DebugKeys = true;
+        t.Step();
+
+        t.Input.Tap(Key.Alpha1);
+        t.Step();
+        t.Input.Tap(Key.Alpha1);
+        t.Step();
+
+        Assert.Equal("Toothpick Unlock !", f.Ui.textRewardBanner.Text);
+        Assert.Equal([true, false, false], f.ToolPictures.Select(p => p.ActiveSelf));
+        f.RewardButton.Click();
+        t.Input.Tap(Key.Alpha1);
+        t.Step();
+        Assert.Equal("Palette Unlock !", f.Ui.textRewardBanner.Text);
+    }
+
+    [Fact]
     public void The_steps_go_to_their_arms_in_order_and_past_the_last_one_a_warning_is_all()
     {
         var (t, f) = GameFixture.Start();

@@ -173,6 +173,49 @@ public sealed class HandControllerTests
         Assert.Equal(rest, f.Right.arm.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_throw_brings_the_arm_back_to_rest_in_three_tenths_of_a_second_no_sooner_and_no_later(bool right)
+    {
+        var (t, f) = Started();
+        using var _ = t;
+        var hand = right ? f.Right : f.Left;
+        var rest = hand.initPosHarm;
+        var away = rest + new Vec3(0f, 0f, 0.3f);
+        hand.arm.Transform.LocalPosition = away;
+
+        if (right)
+        {
+            hand.ThrowPalette(true);
+        }
+        else
+        {
+            hand.ThrowBrush(true);
+        }
+
+        var start = t.Engine.Clock.Time;
+        var arrived = double.NaN;
+        var distances = new List<float>();
+        while (t.Engine.Clock.Time - start < 0.6)
+        {
+            t.Step();
+            var distance = Vec3.Distance(hand.arm.Transform.LocalPosition, rest);
+            distances.Add(distance);
+            if (double.IsNaN(arrived) && distance == 0f)
+            {
+                arrived = t.Engine.Clock.Time - start;
+            }
+        }
+
+        // On its way for the whole 0.3 s, never back at rest before it, and there from then on. The tween's first
+        // step, inside the throw, already counts the frame under way.
+        Assert.InRange(arrived, 0.3 - TestEngine.Frame * 1.5, 0.3 + TestEngine.Frame * 1.5);
+        var halfway = distances[(int)(0.15 / TestEngine.Frame) - 1];
+        Assert.InRange(halfway, 0.01f, 0.29f);
+        Assert.All(distances.SkipWhile(d => d > 0f), d => Assert.Equal(0f, d));
+    }
+
     [Fact]
     public void The_flower_completes_its_dot_two_and_a_half_seconds_after_it_is_taken()
     {
