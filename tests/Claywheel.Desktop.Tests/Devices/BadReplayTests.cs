@@ -50,6 +50,17 @@ public sealed class BadReplayTests : IDisposable
     }
 
     [Theory]
+    [InlineData("1e39", "0")]
+    [InlineData("0", "-2000000")]
+    public void Mouse_motion_out_of_range_is_refused_on_reading(string dx, string dy)
+    {
+        var line = "{\"frame\":1,\"pointer\":{\"x\":1,\"y\":1,\"dx\":" + dx + ",\"dy\":" + dy + "}}";
+
+        Assert.Null(ReplayReader.Parse(System.Text.Encoding.UTF8.GetBytes(line), out var problem));
+        Assert.Contains("the mouse motion of", problem, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("1e39", "out of range")]
     [InlineData("-1001", "out of range")]
     [InlineData("\"up\"", "not a frame of input")]
