@@ -1,0 +1,162 @@
+using System.Globalization;
+using Claywheel.Engine.Mathematics;
+
+namespace Claywheel.Creations;
+
+/// <summary>
+/// A kept pot as a small recipe: the outer radius of each ring from the base (ring 0, height 0) to the rim (the last
+/// ring, at <see cref="Height"/>), the rings evenly spaced in height, a glaze colour per ring, and a few words about
+/// it. Every kind of pot is kept this way and rebuilt by <see cref="CreationMesh"/>, so a pot looks the same wherever
+/// it is shown or exported. Glaze colours are kept to the 8 bits a channel that the file stores, so a creation read
+/// back equals the one written.
+/// </summary>
+public sealed record Creation
+{
+    /// <summary>The version of <c>creation.json</c> this game writes and reads.</summary>
+    public const int CurrentVersion = 1;
+
+    public const int MinRings = 2;
+    public const int MaxRings = 256;
+    public const int MaxNameLength = 80;
+    public const float MinHeight = 0.02f;
+    public const float MaxHeight = 5f;
+    public const float MinRadius = 0.002f;
+    public const float MaxRadius = 5f;
+    public const float MinThickness = 0.001f;
+    public const float DefaultWall = 0.03f;
+    public const float DefaultFloor = 0.04f;
+
+    private readonly float[] m_radii = [];
+    private readonly Rgba[] m_glazes = [];
+
+    /// <summary>The creation's folder name; made by <see cref="CreationStore.NewId"/> and checked by <see cref="CreationId"/>.</summary>
+    public required string Id { get; init; }
+
+    public required string Name { get; init; }
+
+    /// <summary>One of <see cref="CreationKind"/>'s words.</summary>
+    public required string Kind { get; init; }
+
+    public required DateTime CreatedUtc { get; init; }
+
+    public required DateTime ModifiedUtc { get; init; }
+
+    /// <summary>From the foot to the rim, in the scene's units.</summary>
+    public required float Height { get; init; }
+
+    /// <summary>Outer radius per ring, from the base to the rim, the rings evenly spaced in height.</summary>
+    public required IReadOnlyList<float> Radii
+    {
+        get => m_radii;
+        init => m_radii = [.. value];
+    }
+
+    /// <summary>Glaze colour per ring, as many as <see cref="Radii"/>; opaque, 8 bits a channel.</summary>
+    public required IReadOnlyList<Rgba> Glazes
+    {
+        get => m_glazes;
+        init => m_glazes = [.. value.Select(Quantised)];
+    }
+
+    /// <summary>True once the pot has been through the kiln.</summary>
+    public bool Fired { get; init; }
+
+    /// <summary>How thick the wall is, measured across at each height (thinned where the pot is narrower than that).</summary>
+    public float Wall { get; init; } = DefaultWall;
+
+    /// <summary>How thick the floor is.</summary>
+    public float Floor { get; init; } = DefaultFloor;
+
+    public int RingCount => m_radii.Length;
+
+    /// <summary>The height of ring <paramref name="ring"/> above the foot.</summary>
+    public float RingHeight(int ring) => RingCount < 2 ? 0f : Height * ring / (RingCount - 1);
+
+    /// <summary>The outer radius at height <paramref name="y"/>, straight between the rings.</summary>
+    public float RadiusAt(float y)
+    {
+        var (ring, t) = Locate(y);
+        return ring + 1 < m_radii.Length ? m_radii[ring] + (m_radii[ring + 1] - m_radii[ring]) * t : m_radii[ring];
+    }
+
+    /// <summary>The glaze at height <paramref name="y"/>, blended between the rings.</summary>
+    public Rgba GlazeAt(float y)
+    {
+        var (ring, t) = Locate(y);
+        return ring + 1 < m_glazes.Length ? Rgba.LerpUnclamped(m_glazes[ring], m_glazes[ring + 1], t) : m_glazes[ring];
+    }
+
+    /// <summary>What makes this creation unusable (out of range, mismatched lists, a bad id), or null when it is sound.</summary>
+    public string? Problem()
+    {
+        if (!CreationId.IsValid(Id))
+        {
+            return $"its id '{Id}' is not a creation id";
+        }
+
+        if (Name is null || Name.Length > MaxNameLength || Name.Any(char.IsControl))
+        {
+            return $"its name is not a name of at most {MaxNameLength} printable characters";
+        }
+
+        if (!CreationKind.IsKnown(Kind))
+        {
+            return $"its kind '{Kind}' is neither '{CreationKind.Studio}' nor '{CreationKind.Game}'";
+        }
+
+        if (!InRange(Height, MinHeight, MaxHeight))
+        {
+            return $"its height {Number(Height)} is outside {Number(MinHeight)} to {Number(MaxHeight)}";
+        }
+
+        if (m_radii.Length is < MinRings or > MaxRings)
+        {
+            return $"it has {m_radii.Length} rings, not {MinRings} to {MaxRings}";
+        }
+
+        if (m_glazes.Length != m_radii.Length)
+        {
+            return $"it has {m_glazes.Length} glazes for {m_radii.Length} rings";
+        }
+
+        for (var i = 0; i < m_radii.Length; i++)
+        {
+            if (!InRange(m_radii[i], MinRadius, MaxRadius))
+            {
+                return $"ring {i} has a radius of {Number(m_radii[i])}, outside {Number(MinRadius)} to {Number(MaxRadius)}";
+            }
+        }
+
+        if (!InRange(Wall, MinThickness, Height * 0.25f))
+        {
+            return $"its wall of {Number(Wall)} is outside {Number(MinThickness)} to a quarter of its height";
+        }
+
+        if (!InRange(Floor, MinThickness, Height * 0.5f))
+        {
+            return $"its floor of {Number(Floor)} is outside {Number(MinThickness)} to half its height";
+        }
+
+        return ModifiedUtc < CreatedUtc ? "it was changed before it was made" : null;
+    }
+
+    private (int Ring, float T) Locate(float y)
+    {
+        if (m_radii.Length < 2 || !(Height > 0f))
+        {
+            return (0, 0f);
+        }
+
+        var at = Math.Clamp(y / Height, 0f, 1f) * (m_radii.Length - 1);
+        var ring = Math.Min((int)at, m_radii.Length - 2);
+        return (ring, at - ring);
+    }
+
+    private static bool InRange(float value, float min, float max) => float.IsFinite(value) && value >= min && value <= max;
+
+    private static string Number(float value) => value.ToString("0.####", CultureInfo.InvariantCulture);
+
+    private static Rgba Quantised(Rgba c) => new(Channel(c.R), Channel(c.G), Channel(c.B), 1f);
+
+    private static float Channel(float v) => MathF.Round(Mathx.Clamp01(float.IsFinite(v) ? v : 0f) * 255f) / 255f;
+}

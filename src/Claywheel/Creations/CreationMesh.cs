@@ -1,0 +1,103 @@
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+
+namespace Claywheel.Creations;
+
+/// <summary>
+/// Builds the mesh of a creation: its section (foot, outer wall, rim, inner wall, floor) turned round the Y axis, the
+/// foot at height 0 on the axis, coloured per vertex with the glaze at each height. The mesh is one closed surface:
+/// each ring of the section shares its vertices with its neighbours all the way round (there is no texture seam) and
+/// the centres of the base and of the floor are single vertices, so every edge belongs to exactly two triangles and
+/// the normals, worked out from the faces, point out of the clay.
+/// </summary>
+public static class CreationMesh
+{
+    /// <summary>Segments round the axis for a pot seen close up.</summary>
+    public const int DefaultSegments = 64;
+
+    /// <summary>Segments for a pot seen small, on the shelf or in a thumbnail.</summary>
+    public const int LowDetailSegments = 24;
+
+    public const int MinSegments = 3;
+
+    /// <summary>Vertex counts stay under what one draw can index.</summary>
+    public const int MaxSegments = 256;
+
+    /// <summary>The mesh of <paramref name="creation"/> with <paramref name="segments"/> round the axis (3 to 256).</summary>
+    public static Mesh Build(Creation creation, int segments = DefaultSegments)
+    {
+        ArgumentNullException.ThrowIfNull(creation);
+        segments = Math.Clamp(segments, MinSegments, MaxSegments);
+        var section = CreationOutline.Points(creation);
+        var rings = section.Count - 2;
+        var vertexCount = rings * segments + 2;
+        var positions = new Vec3[vertexCount];
+        var colors = new Rgba[vertexCount];
+
+        // Vertex 0 is the centre of the base, the last the centre of the floor; ring k (section point k + 1), segment
+        // s is vertex 1 + k * segments + s.
+        positions[0] = new Vec3(0f, section[0].Y, 0f);
+        colors[0] = creation.GlazeAt(section[0].Y);
+        var last = vertexCount - 1;
+        positions[last] = new Vec3(0f, section[^1].Y, 0f);
+        colors[last] = creation.GlazeAt(section[^1].Y);
+
+        Span<float> cos = stackalloc float[segments];
+        Span<float> sin = stackalloc float[segments];
+        for (var s = 0; s < segments; s++)
+        {
+            (sin[s], cos[s]) = MathF.SinCos(s / (float)segments * MathF.PI * 2f);
+        }
+
+        for (var k = 0; k < rings; k++)
+        {
+            var p = section[k + 1];
+            var color = creation.GlazeAt(p.Y);
+            for (var s = 0; s < segments; s++)
+            {
+                var v = 1 + k * segments + s;
+                positions[v] = new Vec3(p.X * cos[s], p.Y, p.X * sin[s]);
+                colors[v] = color;
+            }
+        }
+
+        var triangles = new int[segments * 6 + (rings - 1) * segments * 6];
+        var t = 0;
+        for (var s = 0; s < segments; s++)
+        {
+            var next = (s + 1) % segments;
+
+            // Going out from the axis along the base faces down.
+            triangles[t++] = 1 + s;
+            triangles[t++] = 1 + next;
+            triangles[t++] = 0;
+            for (var k = 0; k + 1 < rings; k++)
+            {
+                var a = 1 + k * segments + s;
+                var b = 1 + k * segments + next;
+                var c = a + segments;
+                var d = b + segments;
+
+                // Along the section the surface faces to its right: out of the clay.
+                triangles[t++] = a;
+                triangles[t++] = c;
+                triangles[t++] = b;
+                triangles[t++] = c;
+                triangles[t++] = d;
+                triangles[t++] = b;
+            }
+
+            var lastRing = 1 + (rings - 1) * segments;
+            triangles[t++] = lastRing + s;
+            triangles[t++] = last;
+            triangles[t++] = lastRing + next;
+        }
+
+        var mesh = new Mesh { Name = "Creation " + creation.Id };
+        mesh.SetVertices(positions);
+        mesh.SetColors(colors);
+        mesh.SetTriangles(triangles);
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+}

@@ -1,0 +1,106 @@
+using Claywheel.Creations;
+using Claywheel.Engine.Mathematics;
+
+namespace Claywheel.Tests.Creations;
+
+/// <summary>The one mesh builder of kept pots: a closed, outward-facing solid in the creation's size and glazes.</summary>
+public sealed class CreationMeshTests
+{
+    private static readonly DateTime s_made = new(2026, 5, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    public static TheoryData<string, Creation> Shapes => new()
+    {
+        { "sample", CreationSamples.Make(4, "sample", s_made) },
+        { "two rings", Pot([0.1f, 0.12f]) },
+        { "needle neck", Pot([0.15f, 0.2f, 0.01f, 0.002f, 0.004f, 0.2f]) },
+        { "flaring bowl", Pot([0.02f, 0.3f, 0.6f, 0.9f], height: 0.2f) },
+        { "thick walled", Pot([0.1f, 0.1f, 0.1f], height: 0.4f) with { Wall = 0.1f, Floor = 0.2f } },
+        { "thin walled", Pot([0.1f, 0.14f, 0.1f]) with { Wall = Creation.MinThickness, Floor = Creation.MinThickness } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_creation_builds_a_closed_solid_facing_out_at_any_detail(string what, Creation creation)
+    {
+        _ = what;
+        Assert.Null(creation.Problem());
+        foreach (var segments in new[] { CreationMesh.MinSegments, CreationMesh.LowDetailSegments, CreationMesh.DefaultSegments })
+        {
+            var mesh = CreationMesh.Build(creation, segments);
+            Solid.AssertClosedAndOutward(Solid.Corners(mesh.VertexSpan, mesh.TriangleSpan));
+            Assert.Equal(mesh.VertexCount, mesh.NormalSpan.Length);
+            Assert.Equal(mesh.VertexCount, mesh.ColorSpan.Length);
+        }
+    }
+
+    [Fact]
+    public void The_mesh_stands_on_its_foot_at_the_creations_height_and_width_with_its_glazes_by_height()
+    {
+        var blue = Rgba.FromHex("#2E6FD8");
+        var red = Rgba.FromHex("#D8343A");
+        var creation = Pot([0.1f, 0.2f, 0.15f], height: 0.5f) with { Glazes = [blue, blue, red] };
+        var mesh = CreationMesh.Build(creation, 64);
+        var bounds = mesh.Bounds;
+        Assert.Equal(0f, bounds.Min.Y, 5);
+        Assert.Equal(0.5f, bounds.Max.Y, 3);
+        Assert.Equal(0.2f, bounds.Max.X, 3);
+        Assert.Equal(-0.2f, bounds.Min.X, 3);
+
+        var positions = mesh.VertexSpan;
+        var colors = mesh.ColorSpan;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            Assert.True(Rgba.Approximately(creation.GlazeAt(positions[i].Y), colors[i], 1e-5f));
+        }
+
+        Assert.Equal(blue, colors[0]);
+        Assert.True(Rgba.Approximately(Rgba.Lerp(blue, red, 0.5f), creation.GlazeAt(0.375f), 1e-5f));
+    }
+
+    [Fact]
+    public void The_normals_point_away_from_the_clay()
+    {
+        var creation = Pot([0.1f, 0.16f, 0.12f]);
+        var mesh = CreationMesh.Build(creation, 32);
+        var positions = mesh.VertexSpan;
+        var normals = mesh.NormalSpan;
+
+        // The bottom centre looks down; the floor centre, inside, looks up; the widest ring of the outer wall looks out.
+        Assert.True(normals[0].Y < -0.99f);
+        Assert.True(normals[^1].Y > 0.99f);
+        var widest = 0;
+        for (var i = 1; i < positions.Length; i++)
+        {
+            if (positions[i].X > positions[widest].X)
+            {
+                widest = i;
+            }
+        }
+
+        Assert.True(normals[widest].X > 0.9f);
+    }
+
+    [Fact]
+    public void Fewer_segments_make_a_lighter_mesh_of_the_same_outline()
+    {
+        var creation = CreationSamples.Make(1, "sample", s_made);
+        var low = CreationMesh.Build(creation, CreationMesh.LowDetailSegments);
+        var high = CreationMesh.Build(creation, CreationMesh.DefaultSegments);
+        Assert.True(low.VertexCount * 2 < high.VertexCount);
+        Assert.True(high.VertexCount <= ushort.MaxValue);
+        Assert.Equal(high.Bounds.Max.Y, low.Bounds.Max.Y, 5);
+        Assert.Equal(CreationMesh.Build(creation, CreationMesh.MinSegments).VertexCount, CreationMesh.Build(creation, 1).VertexCount);
+    }
+
+    private static Creation Pot(float[] radii, float height = 0.4f) => new()
+    {
+        Id = "pot",
+        Name = "Pot",
+        Kind = CreationKind.Studio,
+        CreatedUtc = s_made,
+        ModifiedUtc = s_made,
+        Height = height,
+        Radii = radii,
+        Glazes = [.. radii.Select(_ => Rgba.FromHex("#C7744A"))],
+    };
+}

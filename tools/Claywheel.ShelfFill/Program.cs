@@ -1,0 +1,58 @@
+using System.CommandLine;
+using System.Diagnostics;
+using Claywheel.Creations;
+using Claywheel.Engine.Hosting;
+
+namespace Claywheel.ShelfFill;
+
+/// <summary>
+/// Fills a data folder's shelf with made-up creations, each with its recipe and thumbnail written the way the game
+/// writes them, for trying the shelf with many pots.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var count = new Option<int>("--count") { Description = "How many creations to add.", DefaultValueFactory = _ => 1000 };
+        var data = new Option<string?>("--data") { Description = $"The data folder; default: ${DataFolder.EnvironmentVariable} or the per-user one.", HelpName = "DIR" };
+        var seed = new Option<int>("--seed") { Description = "The first sample's seed; the others follow it.", DefaultValueFactory = _ => 0 };
+        var root = new RootCommand("Adds made-up creations to a Claywheel data folder's shelf.") { count, data, seed };
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0 || result.Action is not null)
+        {
+            foreach (var error in result.Errors)
+            {
+                Console.Error.WriteLine($"shelf-fill: {error.Message}");
+            }
+
+            return result.Errors.Count > 0 ? 2 : result.Invoke();
+        }
+
+        var n = result.GetValue(count);
+        if (n is < 1 or > 100_000)
+        {
+            Console.Error.WriteLine("shelf-fill: --count is 1 to 100000.");
+            return 2;
+        }
+
+        var folder = result.GetValue(data) ?? DataFolder.Resolve();
+        var store = new CreationStore(folder);
+        var first = result.GetValue(seed);
+        var start = DateTime.UtcNow;
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < n; i++)
+        {
+            // Older the further down the list, so the first sample ends up first on the shelf.
+            var made = start.AddMinutes(-i);
+            var creation = CreationSamples.Make(first + i, store.NewId(), made);
+            if (!store.Save(creation, CreationThumbnail.Png(creation)))
+            {
+                Console.Error.WriteLine($"shelf-fill: creation {i + 1} could not be saved in {store.Folder}; stopping.");
+                return 1;
+            }
+        }
+
+        Console.WriteLine($"Added {n} creations to {store.Folder} in {watch.Elapsed.TotalSeconds:0.0} s.");
+        return 0;
+    }
+}
