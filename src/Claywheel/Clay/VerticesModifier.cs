@@ -1,4 +1,5 @@
 using System.Collections;
+using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Game;
@@ -13,13 +14,14 @@ namespace Claywheel.Clay;
 /// </summary>
 /// <remarks>
 /// It sits beside the <see cref="VerticesHandler"/> (added here when missing). Ring scales only add up and have no
-/// bounds: a scale below 0 mirrors the ring through the vertical axis.
+/// bounds: a scale below 0 mirrors the ring through the vertical axis. A step whose amount is not a finite number
+/// is refused with an error, and a thickness beyond the pot's rings (infinite included) reaches as far as they go.
 /// </remarks>
 public sealed class VerticesModifier : Component
 {
     private static readonly Rgba s_markerBlue = new(0f, 0f, 1f, 1f);
 
-    /// <summary>How many rings on each side of the target follow a curve deformation.</summary>
+    /// <summary>How many rings on each side of the target follow a curve deformation (at most as many as there are).</summary>
     public float thickness = 40f;
 
     /// <summary>The x and z amount of one pointer widening step.</summary>
@@ -130,22 +132,44 @@ public sealed class VerticesModifier : Component
             return false;
         }
 
-        target.ScaleCollection(target.currentScale + _v3TransformTo);
-        if (_thickness >= 1f)
+        var scale = target.currentScale + _v3TransformTo;
+        if (!IsFinite(scale))
         {
-            for (var k = 1; k <= _thickness; k++)
-            {
-                var upper = handler.GetVerticesCollection(VerticesHandler.AXIS_Y, _indexCollectionTarget + k);
-                var lower = handler.GetVerticesCollection(VerticesHandler.AXIS_Y, _indexCollectionTarget - k);
-                var e = Easing.easeOutCirc((_thickness - k) / _thickness);
-                Follow(upper, _v3TransformTo * e);
-                Follow(lower, _v3TransformTo * e);
-            }
+            // One bad amount would leave every vertex it reached at no place at all, for good.
+            Log.Error($"{this}: a step of {_v3TransformTo} on ring {_indexCollectionTarget} is not a finite amount; the clay is left as it was.");
+            return false;
+        }
+
+        target.ScaleCollection(scale);
+        var steps = NeighbourSteps(_thickness, handler.GetVerticesCollections(VerticesHandler.AXIS_Y).Count);
+        for (var k = 1; k <= steps; k++)
+        {
+            var upper = handler.GetVerticesCollection(VerticesHandler.AXIS_Y, _indexCollectionTarget + k);
+            var lower = handler.GetVerticesCollection(VerticesHandler.AXIS_Y, _indexCollectionTarget - k);
+            var e = float.IsPositiveInfinity(_thickness) ? 1f : Easing.easeOutCirc((_thickness - k) / _thickness);
+            Follow(upper, _v3TransformTo * e);
+            Follow(lower, _v3TransformTo * e);
         }
 
         handler.BuildMesh();
         return true;
     }
+
+    // ⌊T⌋ neighbour steps, none for a T below 1 (or not a number), and never more than the list has rings beside any
+    // of its rings: past that distance no ring exists on either side, so a huge or infinite T ends there (the
+    // quarter circle of an unbounded T is flat: every ring it reaches takes the whole vector).
+    private static int NeighbourSteps(float thickness, int ringCount)
+    {
+        if (!(thickness >= 1f))
+        {
+            return 0;
+        }
+
+        var reach = Math.Max(0, ringCount - 1);
+        return thickness >= reach ? reach : (int)thickness;
+    }
+
+    private static bool IsFinite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static void Follow(VerticesCollection? ring, Vec3 amount)
     {

@@ -72,6 +72,114 @@ public sealed class VerticesModifierTests
         Assert.Empty(t.Messages(LogLevel.Warning));
     }
 
+    public static TheoryData<float> Unbounded => [float.PositiveInfinity, float.MaxValue, 1e9f];
+
+    [Theory]
+    [MemberData(nameof(Unbounded))]
+    public void A_thickness_beyond_the_rings_reaches_as_far_as_they_go_and_no_further(float thickness)
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.LoadCylinder(t, 100);
+        var version = clay.Mesh.VerticesVersion;
+        clay.Modifier.thickness = thickness;
+
+        clay.Modifier.AnimateMouseExpand(50);
+
+        // Every ring is reached, each by the whole step: the curve of an unbounded thickness is flat.
+        Assert.All(clay.ScalesX(), s => Assert.Equal(1.01f, s));
+        Assert.Equal(version + 1, clay.Mesh.VerticesVersion);
+
+        // The lookups stop at the farthest ring from the target: 99 rings away (those past the top from 50 on,
+        // those past the bottom from 51 on), each missing one warned of once.
+        var expected = new List<string>();
+        for (var k = 1; k <= 99; k++)
+        {
+            if (50 + k > 99)
+            {
+                expected.Add($"{Boundary}Index = {50 + k} Limit = 0 - 99");
+            }
+
+            if (50 - k < 0)
+            {
+                expected.Add($"{Boundary}Index = {50 - k} Limit = 0 - 99");
+            }
+        }
+
+        Assert.Equal(expected, t.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_thickness_past_the_rings_still_warns_of_every_missing_ring_within_the_list_length()
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.LoadCylinder(t, 10);
+        clay.Modifier.thickness = 40f;
+
+        clay.Modifier.AnimateMouseExpand(0);
+
+        Assert.Equal(Enumerable.Range(1, 9).Select(k => $"{Boundary}Index = {-k} Limit = 0 - 9"), t.Messages(LogLevel.Warning));
+        Assert.Equal(1f + 0.01f * Easing.easeOutCirc(31f / 40f), clay.ScalesX()[9]);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_thickness_that_is_no_number_of_rings_works_the_target_ring_alone(float thickness)
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.LoadCylinder(t, 20);
+        clay.Modifier.thickness = thickness;
+
+        clay.Modifier.AnimateMouseShrink(10);
+
+        var scales = clay.ScalesX();
+        Assert.Equal(0.99f, scales[10]);
+        Assert.All(scales.Where((_, i) => i != 10), s => Assert.Equal(1f, s));
+        Assert.Empty(t.Messages(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_step_that_is_not_a_finite_amount_is_refused_and_the_clay_is_left_as_it_was(float amount)
+    {
+        using var t = new TestEngine();
+        t.ExpectError("is not a finite amount; the clay is left as it was");
+        var clay = ClayFixture.LoadCylinder(t, 20);
+        clay.Modifier.AnimateMouseExpand(10);
+        var shape = clay.Mesh.Vertices;
+        var version = clay.Mesh.VerticesVersion;
+
+        clay.Modifier.expandSpeed = amount;
+        clay.Modifier.shrinkSpeed = amount;
+        clay.Modifier.AnimateMouseExpand(10);
+        clay.Modifier.AnimateMouseShrink(11);
+
+        Assert.Equal(2, t.Errors.Count());
+        Assert.Equal(version, clay.Mesh.VerticesVersion);
+        Assert.Equal(shape, clay.Mesh.Vertices);
+        Assert.Equal(1.01f, clay.Ring(10).currentScale.X);
+        Assert.All(clay.Rings.SelectMany(r => r.vertices), v => Assert.True(float.IsFinite(v.verticeMeshLocalPosition.X)));
+    }
+
+    [Fact]
+    public void A_step_that_would_take_a_ring_past_the_largest_float_is_refused()
+    {
+        using var t = new TestEngine();
+        t.ExpectError("is not a finite amount");
+        var clay = ClayFixture.LoadCylinder(t, 5);
+        clay.Modifier.thickness = 0f;
+        clay.Modifier.expandSpeed = float.MaxValue;
+
+        clay.Modifier.AnimateMouseExpand(2);
+        var once = clay.Ring(2).currentScale;
+        clay.Modifier.AnimateMouseExpand(2);
+
+        Assert.Equal(once, clay.Ring(2).currentScale);
+        Assert.Single(t.Errors);
+    }
+
     [Fact]
     public void A_pointer_step_widens_the_ring_and_its_neighbours_in_x_and_z_only_and_rebuilds_once()
     {
