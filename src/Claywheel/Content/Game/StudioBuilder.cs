@@ -27,19 +27,22 @@ public static class StudioBuilder
     /// <summary>Builds the room: its camera and the shelf's pots come back for the scene to wire.</summary>
     public static StudioParts Build(Scene scene)
     {
-        var camera = BuildCamera(scene);
+        var camera = BuildCamera(scene, CameraTarget, CameraDistance, CameraPitch);
         BuildLights(scene);
-        var pots = new List<SceneObject>();
-        BuildRoom(scene, pots);
+        var pots = BuildRoom(scene, shelf: true);
         return new StudioParts(camera, pots);
     }
 
-    private static Camera BuildCamera(Scene scene)
+    /// <summary>
+    /// The player's camera, looking down <paramref name="pitch"/> degrees at <paramref name="target"/> from
+    /// <paramref name="distance"/> in front of it, with the game's lens, backdrop and portrait fit.
+    /// </summary>
+    public static Camera BuildCamera(Scene scene, Vec3 target, float distance, float pitch)
     {
         var go = new SceneObject("Main Camera", scene);
-        var pitch = CameraPitch * Mathx.Deg2Rad;
-        go.Transform.Position = CameraTarget + new Vec3(0f, MathF.Sin(pitch), MathF.Cos(pitch)) * CameraDistance;
-        go.Transform.LocalEulerAngles = new Vec3(-CameraPitch, 0f, 0f);
+        var radians = pitch * Mathx.Deg2Rad;
+        go.Transform.Position = target + new Vec3(0f, MathF.Sin(radians), MathF.Cos(radians)) * distance;
+        go.Transform.LocalEulerAngles = new Vec3(-pitch, 0f, 0f);
         var camera = go.AddComponent<Camera>();
         camera.IsMain = true;
         camera.FieldOfView = 37f;
@@ -52,7 +55,8 @@ public static class StudioBuilder
         return camera;
     }
 
-    private static void BuildLights(Scene scene)
+    /// <summary>The game's light: the warm key, the cool fill and the rim, the ambient and the fog.</summary>
+    public static void BuildLights(Scene scene)
     {
         var settings = new SceneObject("Render Settings", scene).AddComponent<RenderSettings>();
         settings.AmbientSky = new Rgba(0.4f, 0.38f, 0.4f);
@@ -75,8 +79,11 @@ public static class StudioBuilder
         light.Intensity = intensity;
     }
 
-    private static void BuildRoom(Scene scene, List<SceneObject> pots)
+    /// <summary>The floor, the back wall and the wheel's shadow, and with <paramref name="shelf"/> the shelf, whose
+    /// pots come back (none without it).</summary>
+    public static IReadOnlyList<SceneObject> BuildRoom(Scene scene, bool shelf)
     {
+        var pots = new List<SceneObject>();
         var room = MeshObject.Group("Studio", scene);
 
         var floorMaterial = MeshObject.Lit("Floor", Rgba.White, specular: 0.05f, rim: 0f, texture: StudioTextures.Floor);
@@ -92,10 +99,14 @@ public static class StudioBuilder
         MeshObject.Create("Skirting", room.Transform, RoundedBoxMesh.Create(new Vec3(9f, 0.16f, 0.06f), 0.02f), skirting,
             new Vec3(0f, FloorY + 0.08f, WallZ + 0.03f));
 
-        BuildShelf(room.Transform, pots);
+        if (shelf)
+        {
+            BuildShelf(room.Transform, pots);
+        }
 
         var blob = MeshObject.Unlit("Wheel Shadow", new Rgba(0.3f, 0.17f, 0.1f, 0.42f), StudioTextures.Blob);
         MeshObject.Create("Wheel Shadow", room.Transform, DiscMesh.Create(0.95f, uv: DiscUv.Radial), blob, new Vec3(0f, FloorY + 0.004f, 0f));
+        return pots;
     }
 
     private static void BuildShelf(Transform room, List<SceneObject> pots)
