@@ -1,6 +1,6 @@
 using Claywheel.Content.Character;
+using Claywheel.Content.Sculpt;
 using Claywheel.Content.Showroom;
-using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Scenes;
 
 namespace Claywheel.Content;
@@ -21,17 +21,9 @@ internal static class GameScenes
         var settings = new BuildSettings();
         settings.Add("boot", BootScene.Build);
         settings.Add("game", GameScene.Build);
-        settings.Add("sculpt", SculptSlot);
+        settings.Add("sculpt", SculptScene.Build);
         settings.Add("character", CharacterScene.Build);
         settings.Add(ShowroomName, ShowroomScene.Build);
         return settings;
-    }
-
-    // Build index 2 belongs to the sculpt studio; until it is built the slot stays empty so the later scenes keep
-    // their numbers.
-    private static void SculptSlot(Scene scene)
-    {
-        _ = scene;
-        Log.Warning("The sculpt studio is not built yet; this scene is empty.");
     }
 }
