@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
@@ -298,86 +299,12 @@ internal sealed class GpuMesh
         }
     }
 
+    // The morph is the engine's own (the exporters use the same), written straight into the staging arrays.
     private void StageGeometry(Mesh mesh, MeshRenderer morph)
     {
-        var count = mesh.VertexCount;
-        var vertices = mesh.VertexSpan;
-        var meshNormals = mesh.NormalSpan;
-        var hasNormals = meshNormals.Length == count;
-        for (var i = 0; i < count; i++)
-        {
-            var p = vertices[i];
-            Positions[i * 3] = p.X;
-            Positions[i * 3 + 1] = p.Y;
-            Positions[i * 3 + 2] = p.Z;
-            var n = hasNormals ? meshNormals[i] : Vec3.Up;
-            Normals[i * 3] = n.X;
-            Normals[i * 3 + 1] = n.Y;
-            Normals[i * 3 + 2] = n.Z;
-        }
-
-        ApplyBlendShapes(mesh, morph);
-    }
-
-    // Adds each weighted blend shape to the staged positions and normals, then renormalises the normals.
-    private void ApplyBlendShapes(Mesh mesh, MeshRenderer morph)
-    {
-        var weights = morph.BlendShapeWeights;
-        var shapes = Math.Min(weights.Length, mesh.BlendShapeCount);
-        var count = mesh.VertexCount;
-        var anyNormals = false;
-        for (var s = 0; s < shapes; s++)
-        {
-            var w = weights[s];
-            if (w <= 0f)
-            {
-                continue;
-            }
-
-            var dv = mesh.GetBlendShapeDeltaVertices(s);
-            var dn = mesh.GetBlendShapeDeltaNormals(s);
-            if (dv.Length != count)
-            {
-                continue;
-            }
-
-            for (var i = 0; i < count; i++)
-            {
-                Positions[i * 3] += dv[i].X * w;
-                Positions[i * 3 + 1] += dv[i].Y * w;
-                Positions[i * 3 + 2] += dv[i].Z * w;
-            }
-
-            if (dn.Length == count)
-            {
-                anyNormals = true;
-                for (var i = 0; i < count; i++)
-                {
-                    Normals[i * 3] += dn[i].X * w;
-                    Normals[i * 3 + 1] += dn[i].Y * w;
-                    Normals[i * 3 + 2] += dn[i].Z * w;
-                }
-            }
-        }
-
-        if (!anyNormals)
-        {
-            return;
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            var x = Normals[i * 3];
-            var y = Normals[i * 3 + 1];
-            var z = Normals[i * 3 + 2];
-            var m = MathF.Sqrt(x * x + y * y + z * z);
-            if (m > 1e-6f)
-            {
-                Normals[i * 3] = x / m;
-                Normals[i * 3 + 1] = y / m;
-                Normals[i * 3 + 2] = z / m;
-            }
-        }
+        var floats = mesh.VertexCount * 3;
+        mesh.WriteBlended(morph.BlendShapeWeights, MemoryMarshal.Cast<float, Vec3>(Positions.AsSpan(0, floats)),
+            MemoryMarshal.Cast<float, Vec3>(Normals.AsSpan(0, floats)));
     }
 
     private void StageUvs(Mesh mesh)

@@ -400,6 +400,84 @@ public sealed class Mesh
     /// <summary>The normal offsets of a blend shape; empty when it has none.</summary>
     public ReadOnlySpan<Vec3> GetBlendShapeDeltaNormals(int index) => m_blendShapes[index].DeltaNormals;
 
+    /// <summary>
+    /// Writes the mesh as blend shape <paramref name="weights"/> (by shape index; missing ones count as 0) morph it:
+    /// each position plus the weighted sum of its shapes' offsets, and each normal the same way, made unit length
+    /// again when any shape moved the normals (a mesh without normals starts from straight up). This is the one place
+    /// the morph is worked out, so what is drawn and what is exported are the same. Allocates nothing.
+    /// </summary>
+    /// <param name="weights">The weight of each blend shape, 0 to 1.</param>
+    /// <param name="positions">At least <see cref="VertexCount"/> long; the rest is left alone.</param>
+    /// <param name="normals">At least <see cref="VertexCount"/> long; the rest is left alone.</param>
+    public void WriteBlended(ReadOnlySpan<float> weights, Span<Vec3> positions, Span<Vec3> normals)
+    {
+        var count = m_vertices.Length;
+        if (positions.Length < count || normals.Length < count)
+        {
+            throw new ArgumentException($"Mesh '{Name}' needs room for {count} positions and normals, not {positions.Length} and {normals.Length}.");
+        }
+
+        m_vertices.CopyTo(positions);
+        if (m_normals.Length == count)
+        {
+            m_normals.CopyTo(normals);
+        }
+        else
+        {
+            normals[..count].Fill(Vec3.Up);
+        }
+
+        var shapes = Math.Min(weights.Length, m_blendShapes.Count);
+        var anyNormals = false;
+        for (var s = 0; s < shapes; s++)
+        {
+            var w = weights[s];
+            var shape = m_blendShapes[s];
+            if (w <= 0f || shape.DeltaVertices.Length != count)
+            {
+                continue;
+            }
+
+            var dv = shape.DeltaVertices;
+            for (var i = 0; i < count; i++)
+            {
+                ref var p = ref positions[i];
+                p.X += dv[i].X * w;
+                p.Y += dv[i].Y * w;
+                p.Z += dv[i].Z * w;
+            }
+
+            if (shape.DeltaNormals is { } dn && dn.Length == count)
+            {
+                anyNormals = true;
+                for (var i = 0; i < count; i++)
+                {
+                    ref var n = ref normals[i];
+                    n.X += dn[i].X * w;
+                    n.Y += dn[i].Y * w;
+                    n.Z += dn[i].Z * w;
+                }
+            }
+        }
+
+        if (!anyNormals)
+        {
+            return;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            ref var n = ref normals[i];
+            var m = MathF.Sqrt(n.X * n.X + n.Y * n.Y + n.Z * n.Z);
+            if (m > 1e-6f)
+            {
+                n.X /= m;
+                n.Y /= m;
+                n.Z /= m;
+            }
+        }
+    }
+
     public void ClearBlendShapes()
     {
         if (m_blendShapes.Count > 0)

@@ -134,6 +134,22 @@ public sealed class MeshRenderer : Component
     /// <summary>The weight of blend shape <paramref name="index"/>; 0 when never set.</summary>
     public float GetBlendShapeWeight(int index) => index >= 0 && index < m_weights.Length ? m_weights[index] : 0f;
 
+    /// <summary>
+    /// Writes the drawn mesh's positions and normals as this renderer's blend shape weights morph them (see
+    /// <see cref="Mesh.WriteBlended"/>): exactly what the backend draws. False, with nothing written, when there is no
+    /// mesh.
+    /// </summary>
+    public bool WriteBlendedMesh(Span<Vec3> positions, Span<Vec3> normals)
+    {
+        if (DrawnMesh is not { } mesh)
+        {
+            return false;
+        }
+
+        mesh.WriteBlended(m_weights, positions, normals);
+        return true;
+    }
+
     public override void OnEnable() => RenderRegistry.Current.Add(this);
 
     public override void OnDisable() => RenderRegistry.Current.Remove(this);

@@ -157,4 +157,57 @@ public sealed class MeshTests
         Assert.Equal(version, r.BlendWeightsVersion);
         Assert.True(r.HasBlendWeights);
     }
+
+    [Fact]
+    public void Blending_adds_the_weighted_offsets_and_renormalises_the_normals_without_touching_the_mesh()
+    {
+        var m = Quad();
+        m.Normals = [Vec3.Back, Vec3.Back, Vec3.Back, Vec3.Back];
+        m.AddBlendShape("lift", [Vec3.Up, Vec3.Up, Vec3.Zero, Vec3.Zero]);
+        m.AddBlendShape("tilt", [Vec3.Zero, Vec3.Zero, Vec3.Zero, Vec3.Right], [Vec3.Zero, Vec3.Zero, Vec3.Zero, Vec3.Up * 2f]);
+        m.AddBlendShape("unused", [Vec3.One * 100f, Vec3.One, Vec3.One, Vec3.One]);
+        var rest = m.Vertices;
+        var positions = new Vec3[5];
+        var normals = new Vec3[5];
+        positions[4] = normals[4] = new Vec3(7, 7, 7);
+
+        m.WriteBlended([0.5f, 0.5f], positions, normals);
+        Assert.Equal([new Vec3(0, 0.5f, 0), new Vec3(1, 0.5f, 0), new Vec3(1, 1, 0), new Vec3(0.5f, 1, 0), new Vec3(7, 7, 7)], positions);
+        Assert.Equal(Vec3.Back, normals[0]);
+        Assert.True(Vec3.Distance(new Vec3(0, 1, 1).Normalized, normals[3]) < 1e-6f);
+        Assert.Equal(new Vec3(7, 7, 7), normals[4]);
+        Assert.Equal(rest, m.Vertices);
+
+        // No weights: the mesh as it is; no normals of its own: straight up.
+        var bare = Quad();
+        bare.AddBlendShape("lift", [Vec3.Up, Vec3.Up, Vec3.Up, Vec3.Up]);
+        bare.WriteBlended([], positions, normals);
+        Assert.Equal(bare.Vertices, positions[..4]);
+        Assert.All(normals[..4], n => Assert.Equal(Vec3.Up, n));
+        Assert.Throws<ArgumentException>(() => bare.WriteBlended([], new Vec3[3], normals));
+    }
+
+    [Fact]
+    public void A_renderer_writes_its_mesh_as_its_own_weights_morph_it()
+    {
+        using var t = new TestEngine();
+        var mesh = Quad();
+        mesh.AddBlendShape("lift", [Vec3.Up, Vec3.Up, Vec3.Up, Vec3.Up]);
+        MeshRenderer r = null!;
+        MeshRenderer empty = null!;
+        t.Load(_ =>
+        {
+            var o = new SceneObject("pot");
+            o.AddComponent<MeshFilter>().SharedMesh = mesh;
+            r = o.AddComponent<MeshRenderer>();
+            empty = new SceneObject("nothing").AddComponent<MeshRenderer>();
+        });
+
+        r.SetBlendShapeWeight(0, 0.25f);
+        var positions = new Vec3[4];
+        var normals = new Vec3[4];
+        Assert.True(r.WriteBlendedMesh(positions, normals));
+        Assert.Equal(new Vec3(1, 1.25f, 0), positions[2]);
+        Assert.False(empty.WriteBlendedMesh(positions, normals));
+    }
 }
