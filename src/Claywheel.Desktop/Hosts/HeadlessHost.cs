@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Claywheel.Desktop.Devices;
+using Claywheel.Desktop.Rendering;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
 namespace Claywheel.Desktop.Hosts;
@@ -14,9 +15,7 @@ internal sealed class HeadlessHost : FrameHost
 
     protected override float StartFrame(GameEngine engine, long startTimestamp) => FrameTime;
 
-    protected override void Present(GameEngine engine, double runTime)
-    {
-    }
+    protected override void Present(GameEngine engine, double runTime) => CaptureAnswers.Refuse(engine);
 
     protected override void Pace(GameEngine engine, long startTimestamp)
     {

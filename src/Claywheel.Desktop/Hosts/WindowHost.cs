@@ -156,6 +156,7 @@ internal sealed class WindowHost : FrameHost, IDisposable
         Raylib.BeginDrawing();
         Draw(engine);
         Stats?.AddRenderScale(m_renderer.RenderScaleInUse);
+        CaptureAnswers.Answer(engine, m_renderer);
         if (m_overlay is not null)
         {
             m_overlay.AddFrameTime(Stopwatch.GetElapsedTime(FrameStart));

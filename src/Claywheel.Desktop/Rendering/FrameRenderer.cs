@@ -91,6 +91,29 @@ public sealed class FrameRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Reads back the picture an engine render target holds (bottom row first, as render targets are stored); false
+    /// when the target has never been made on the GPU.
+    /// </summary>
+    public bool TryReadTarget(Engine.Rendering.Texture2D texture, out Image image)
+    {
+        image = default;
+        if (!texture.IsRenderTarget)
+        {
+            return false;
+        }
+
+        var target = m_textures.RenderTarget(texture);
+        if (target.Id == 0)
+        {
+            return false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        image = Raylib.LoadImageFromTexture(target.Texture);
+        return image.Width > 0;
+    }
+
     public void Dispose()
     {
         m_ui.Dispose();

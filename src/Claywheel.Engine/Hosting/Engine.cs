@@ -81,6 +81,9 @@ public sealed class Engine : IDisposable
     /// <summary>The cameras, lights, renderers, particles and canvases that are enabled: what a backend draws.</summary>
     public RenderRegistry RenderRegistry { get; } = new();
 
+    /// <summary>Pictures of render targets the game has asked the program for.</summary>
+    public RenderCaptures RenderCaptures { get; } = new();
+
     /// <summary>The colliders, bodies, queries and contacts; its step runs in every fixed step.</summary>
     public PhysicsWorld PhysicsWorld { get; }
 

@@ -2,6 +2,7 @@ using Claywheel.Audio;
 using Claywheel.Content.Animations;
 using Claywheel.Content.Game;
 using Claywheel.Content.Meshes;
+using Claywheel.Content.Photo;
 using Claywheel.Content.Textures;
 using Claywheel.Engine.Animation;
 using Claywheel.Engine.Mathematics;
@@ -67,6 +68,12 @@ public static class GameScene
 
         var parts = GameUiBuilder.Build(scene);
         PausePanelBuilder.Build(scene, PauseEntry.Restart);
+        PhotoModeBuilder.Build(scene, ToastBuilder.Build(scene));
+        var photo = managers.AddComponent<FinalViewPhoto>();
+        photo.button = parts.PhotoButton;
+        photo.wheel = rotator;
+        photo.flower = socket.Transform;
+        photo.room = scene.Find("Studio");
         var (rewardCamera, tools) = RewardStageBuilder.Build(scene);
         rewardCamera.SetActive(false);
         ui.uiOverlayInGame = parts.InGame;

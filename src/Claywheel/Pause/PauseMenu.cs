@@ -3,6 +3,7 @@ using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 
 namespace Claywheel.Pause;
 
@@ -105,8 +106,9 @@ public sealed class PauseMenu : Component
             {
                 Resume();
             }
-            else
+            else if (!KeyClaims.IsClaimed(Key.Escape))
             {
+                // A mode of the scene that leaves on Escape (photo mode) takes the press instead.
                 Open();
             }
         }

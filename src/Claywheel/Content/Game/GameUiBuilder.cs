@@ -35,13 +35,13 @@ public static class GameUiBuilder
         var reward = UiKit.Stretch("Reward", root);
         var (banner, rewardButton) = BuildReward(reward);
 
-        var (panel, continueButton) = BuildContinue(root);
+        var (panel, continueButton, photoButton) = BuildContinue(root);
 
         return new GameUiParts
         {
             InGame = inGame.SceneObject, Reward = reward.SceneObject, Dots = dots, Guides = guides,
             ProgressBar = bar, ProgressAnimator = progress, ActionButton = action, ActionLabel = actionLabel,
-            ContinuePanel = panel, ContinueButton = continueButton, RewardBanner = banner, RewardButton = rewardButton,
+            ContinuePanel = panel, ContinueButton = continueButton, PhotoButton = photoButton, RewardBanner = banner, RewardButton = rewardButton,
             HoldHint = holdHint,
         };
     }
@@ -182,15 +182,15 @@ public static class GameUiBuilder
         return (text, button);
     }
 
-    private static (SceneObject Panel, Button Button) BuildContinue(Transform root)
+    private static (SceneObject Panel, Button Button, Button Photo) BuildContinue(Transform root)
     {
         var panel = UiKit.Stretch("Continue Panel", root);
         var card = UiKit.Shape("Card", panel, new Rgba(1f, 0.98f, 0.95f, 0.97f), 60f, shadow: true);
-        UiKit.Place(card.RectTransform!, s_bottom, new Vec2(0f, 330f), new Vec2(900f, 460f));
+        UiKit.Place(card.RectTransform!, s_bottom, new Vec2(0f, 390f), new Vec2(900f, 600f));
         card.ShadowBlur = 40f;
         card.ShadowOffset = new Vec2(0f, -14f);
         card.SceneObject.AddComponent<TweenClip>()
-            .MoveAnchored(new Vec2(0f, -300f), new Vec2(0f, 330f)).SetTiming(0.5f).SetEase(EaseType.OutCubic).SetPlayOnEnable();
+            .MoveAnchored(new Vec2(0f, -400f), new Vec2(0f, 390f)).SetTiming(0.5f).SetEase(EaseType.OutCubic).SetPlayOnEnable();
         var title = UiKit.Label("Title", card.Transform, "Beautiful pot!", 78f, GamePalette.Ink);
         UiKit.Place(title.RectTransform!, s_top, new Vec2(0f, -90f), new Vec2(800f, 110f));
         var subtitle = UiKit.Label("Subtitle", card.Transform, "Ready for the next one?", 44f, GamePalette.Ink.WithAlpha(0.7f));
@@ -198,6 +198,7 @@ public static class GameUiBuilder
         var (button, _) = UiKit.PillButton("Continue Button", card.Transform, s_bottom, new Vec2(0f, 120f), new Vec2(560f, 160f), "Continue");
         button.SceneObject.AddComponent<TweenClip>()
             .Scale(new Vec3(0f, 0f, 1f), Vec3.One).SetTiming(0.45f, 0.3f).SetEase(EaseType.OutBack);
-        return (panel.SceneObject, button);
+        var (photo, _) = UiKit.OutlinedPillButton("Photo Button", card.Transform, s_bottom, new Vec2(0f, 300f), new Vec2(380f, 110f), "Photo");
+        return (panel.SceneObject, button, photo);
     }
 }

@@ -18,6 +18,9 @@ public sealed class GameUiParts
     public required TextLabel ActionLabel { get; init; }
     public required SceneObject ContinuePanel { get; init; }
     public required Button ContinueButton { get; init; }
+
+    /// <summary>The continue card's way into photo mode of the finished pot.</summary>
+    public required Button PhotoButton { get; init; }
     public required TextLabel RewardBanner { get; init; }
     public required Button RewardButton { get; init; }
 

@@ -5,6 +5,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Pause;
+using Claywheel.Photo;
 using Claywheel.Settings;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
@@ -77,9 +78,9 @@ public sealed class AutoPlayer : Component
     public override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        if (m_script is null || PauseMenu.IsPaused)
+        if (m_script is null || PauseMenu.IsPaused || PhotoMode.Current is { IsActive: true })
         {
-            // A paused game is left alone until it runs again.
+            // A paused game, or one in photo mode, is left alone until it runs again.
             return;
         }
 

@@ -1,0 +1,74 @@
+using Claywheel.Engine.Input;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+using Claywheel.Pause;
+using Claywheel.Photo;
+
+namespace Claywheel.Game;
+
+/// <summary>
+/// The continue card's Photo button: photo mode on the finished pot as the final view shows it. The wheel stops
+/// turning on its own while photos are taken (photo mode turns the pot and its flower itself) and takes up its turn
+/// again afterwards; the room and the continue card go away meanwhile and come back.
+/// </summary>
+/// <remarks>The scene sets <see cref="button"/>, <see cref="wheel"/> (the wheel head the pot stands on),
+/// <see cref="flower"/> (the flower's socket, on the wheel's axis) and <see cref="room"/>.</remarks>
+public sealed class FinalViewPhoto : Component
+{
+    public Button button = null!;
+    public Rotator wheel = null!;
+    public Transform? flower;
+    public SceneObject? room;
+
+    private bool m_wheelWasTurning;
+
+    public override void OnStart() => button.OnClick.AddListener(Open);
+
+    // P is the Photo button's key while the button shows.
+    public override void OnUpdate()
+    {
+        if (Input.GetKeyDown(Key.P) && button.IsActiveAndEnabled && !PauseMenu.IsPaused)
+        {
+            Open();
+        }
+    }
+
+    /// <summary>Turns photo mode on for the pot; nothing happens when the scene has no photo mode or no camera.</summary>
+    public void Open()
+    {
+        if (PhotoMode.Current is not { IsActive: false } mode || CameraManager.Instance.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        m_wheelWasTurning = wheel.isRotate;
+        wheel.isRotate = false;
+
+        var hide = new List<SceneObject>();
+        if (IsAlive(room))
+        {
+            hide.Add(room!);
+        }
+
+        mode.Enter(new PhotoSubject(camera, Turn) { Hide = hide, Left = Restore });
+    }
+
+    private void Turn(float degrees)
+    {
+        var turn = new Vec3(0f, degrees, 0f);
+        wheel.Transform.Rotate(turn);
+        if (flower is not null && IsAlive(flower.SceneObject))
+        {
+            flower.Rotate(turn);
+        }
+    }
+
+    private void Restore()
+    {
+        if (IsAlive(wheel))
+        {
+            wheel.isRotate = m_wheelWasTurning;
+        }
+    }
+}
