@@ -1,5 +1,6 @@
 using Claywheel.Audio.Music;
 using Claywheel.Audio.Streams;
+using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
@@ -12,7 +13,9 @@ namespace Claywheel.Audio;
 /// The game's sound: it owns the sounds and the streams, plays what the game asks for at the player's volumes,
 /// ducks the music under the effects, answers M (mute) and feeds the device once a frame. M is left alone in a scene
 /// where a component claims it for itself (<see cref="IKeyClaimant"/>); the mute switches work everywhere. It lives
-/// on a hidden object that survives scene loads, so the music carries on from one game into the next.
+/// on a hidden object that survives scene loads, so the music carries on from one game into the next. The one-shot
+/// sounds take tens of milliseconds to make, so they are made on a worker while the first scene builds and draws, and
+/// handed to the device on the first frame after they are done; the streams play from the start.
 /// </summary>
 [ExecutionPriority(1000)]
 public sealed class AudioDirector : Component
@@ -23,9 +26,15 @@ public sealed class AudioDirector : Component
     private readonly float[] m_sentVolumes = [-1f, -1f, -1f];
     private readonly MusicDuck m_duck = new();
     private IAudioBackend? m_backend;
+    private Task<SoundBank>? m_making;
+    private SoundBank? m_bank;
 
-    /// <summary>The sounds this director plays.</summary>
-    public SoundBank? Bank { get; private set; }
+    /// <summary>The sounds this director plays, waiting for them if they are still being made; null before
+    /// <see cref="Setup"/> or when making them failed.</summary>
+    public SoundBank? Bank => TakeBank(wait: true);
+
+    /// <summary>True once the sounds are made and handed to the device.</summary>
+    public bool SoundsReady => m_bank is not null;
 
     public WheelHumSource? Hum { get; private set; }
 
@@ -35,16 +44,14 @@ public sealed class AudioDirector : Component
 
     public MusicDuck Duck => m_duck;
 
-    /// <summary>Makes the sounds from <paramref name="seed"/>, hands them to <paramref name="backend"/> and opens the streams.</summary>
-    internal void Setup(IAudioBackend backend, int seed)
+    /// <summary>Starts making the sounds from <paramref name="seed"/> on a worker, for <paramref name="backend"/>, and opens the streams.</summary>
+    internal void Setup(IAudioBackend backend, int seed) => Setup(backend, seed, Task.Run(() => new SoundBank(seed)));
+
+    /// <summary>As <see cref="Setup(IAudioBackend, int)"/> with the sounds from <paramref name="making"/> (tests hold it back).</summary>
+    internal void Setup(IAudioBackend backend, int seed, Task<SoundBank> making)
     {
         m_backend = backend;
-        Bank = new SoundBank(seed);
-        foreach (var cue in Bank.All)
-        {
-            backend.LoadSound(cue.Id, cue.Buffer);
-        }
-
+        m_making = making;
         Hum = new WheelHumSource(seed + 100);
         Clay = new WetClaySource(seed + 200);
         Music = new AmbientMusicSource(seed + 300);
@@ -55,14 +62,16 @@ public sealed class AudioDirector : Component
     }
 
     /// <summary>Plays <paramref name="id"/> in its group at <paramref name="volume"/> times its own level; muted or silent groups play nothing.</summary>
+    /// <remarks>A sound asked for before the sounds are made waits for them: a moment's stall at the very start rather
+    /// than a lost click.</remarks>
     public void Play(SoundId id, float volume = 1f, float pitch = 1f)
     {
-        if (m_backend is null || Bank is null)
+        if (m_backend is null || TakeBank(wait: true) is not { } bank)
         {
             return;
         }
 
-        var cue = Bank[id];
+        var cue = bank[id];
         var gain = cue.Gain * Math.Clamp(volume, 0f, 1f) * AudioMix.From(GameSettings.Current).Gain(cue.Bus);
         if (!(gain > 0f))
         {
@@ -82,6 +91,7 @@ public sealed class AudioDirector : Component
             return;
         }
 
+        TakeBank(wait: false);
         if (Input.GetKeyDown(Key.M) && !KeyClaims.IsClaimed(Key.M))
         {
             GameSettings.ToggleMute();
@@ -93,6 +103,33 @@ public sealed class AudioDirector : Component
         m_duck.Step(dt);
         SendVolumes(AudioMix.From(GameSettings.Current));
         m_backend.Update(dt);
+    }
+
+    // Hands the sounds to the device once they are made; without waiting, null while they are still being made.
+    private SoundBank? TakeBank(bool wait)
+    {
+        if (m_bank is not null || m_making is not { } making || (!wait && !making.IsCompleted))
+        {
+            return m_bank;
+        }
+
+        m_making = null;
+        try
+        {
+            m_bank = making.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Making the game's sounds; the effects stay silent");
+            return null;
+        }
+
+        foreach (var cue in m_bank.All)
+        {
+            m_backend!.LoadSound(cue.Id, cue.Buffer);
+        }
+
+        return m_bank;
     }
 
     private void SendVolumes(AudioMix mix)

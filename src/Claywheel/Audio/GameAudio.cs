@@ -17,8 +17,9 @@ public static class GameAudio
     public static AudioDirector? Director => EngineObject.IsAlive(s_director) ? s_director : null;
 
     /// <summary>
-    /// Makes the game's sounds from <paramref name="seed"/> and plays them through <paramref name="backend"/> from now
-    /// on: a hidden object that survives scene loads carries the director. Call it once the first scene has loaded.
+    /// Starts making the game's sounds from <paramref name="seed"/> on a worker and plays them through
+    /// <paramref name="backend"/> from now on: a hidden object that survives scene loads carries the director. Call it
+    /// once the first scene has loaded.
     /// </summary>
     public static AudioDirector Install(GameEngine engine, IAudioBackend backend, int seed)
     {
