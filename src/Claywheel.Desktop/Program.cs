@@ -26,6 +26,12 @@ public static class Program
             return outcome.ExitCode;
         }
 
+        // A window takes a while to open; the game's textures and meshes are made meanwhile.
+        if (!options.Headless)
+        {
+            game.PrepareAhead(options.SceneIndex);
+        }
+
         return new GameSession(options, game.Scenes)
         {
             AutoPlayer = game.InstallAutoPlayer,

@@ -16,6 +16,19 @@ public sealed class ClaywheelGame
     public BuildSettings Scenes { get; } = GameScenes.Create();
 
     /// <summary>
+    /// Starts making the game scene's textures and meshes on worker threads when the run starts at
+    /// <paramref name="firstScene"/> on its way to the game (boot or game); call it as early as can be, before the
+    /// window opens, so they are made while it does.
+    /// </summary>
+    public void PrepareAhead(int firstScene)
+    {
+        if (firstScene is GameScenes.Boot or GameScenes.Game)
+        {
+            GameAhead.Start();
+        }
+    }
+
+    /// <summary>
     /// Installs the built-in player into <paramref name="engine"/>, called once after the first scene has loaded and
     /// before the first frame. Returns false when the game has no built-in player to offer.
     /// </summary>

@@ -31,7 +31,7 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
-        GamePictures.PaintAhead();
+        GameAhead.Start();
         var managers = new SceneObject("Game", scene);
         var game = managers.AddComponent<GameManager>();
         var ui = managers.AddComponent<UIManager>();
