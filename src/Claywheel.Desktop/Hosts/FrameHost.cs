@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Claywheel.Desktop.Devices;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
+using Claywheel.Engine.Scenes;
 using Claywheel.Settings;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
@@ -17,6 +18,7 @@ internal abstract class FrameHost : IEngineHost
     private readonly FrameStats? m_stats;
     private readonly InputRecorder? m_recorder;
     private long m_frameStart;
+    private Scene? m_scene;
     private bool m_over;
     private volatile bool m_stopRequested;
 
@@ -59,12 +61,24 @@ internal abstract class FrameHost : IEngineHost
         Present(engine, runTime);
         m_stats?.Start.Presented(Stopwatch.GetTimestamp());
         m_recorder?.Write(engine.Clock.FrameCount, engine.Input.Frame);
+        NoteSceneChange(engine.Scenes.ActiveScene);
         m_stats?.Add(Stopwatch.GetElapsedTime(m_frameStart), runTime);
         m_over |= m_plan.IsOver(runTime);
         if (!ShouldStop && !engine.Application.QuitRequested)
         {
             Pace(engine, m_frameStart);
         }
+    }
+
+    // The first scene's load is the start, timed on its own; a later one is a change of scene.
+    private void NoteSceneChange(Scene active)
+    {
+        if (m_scene is not null && !ReferenceEquals(active, m_scene))
+        {
+            m_stats?.AddSceneChange();
+        }
+
+        m_scene = active;
     }
 
     /// <summary>Prepares the frame and returns the seconds it covers.</summary>

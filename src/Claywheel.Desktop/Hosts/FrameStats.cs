@@ -6,7 +6,9 @@ namespace Claywheel.Desktop.Hosts;
 /// Wall-clock frame times for <c>--stats</c>: the whole frame, input to drawing, without the wait for the next one.
 /// Frames in the first <see cref="WarmUp"/> of game time are counted but their times are kept apart: they compile
 /// shaders and upload meshes, textures and the font, which says nothing about how the game runs. The summary says
-/// how many there were and the slowest of them.
+/// how many there were and the slowest of them. A change of scene is followed on its own: the frame that loads the
+/// new scene and the <see cref="SceneChangeFrames"/> after it, which start its components and draw it for the first
+/// times.
 /// </summary>
 internal sealed class FrameStats(TimeSpan warmUp = default)
 {
@@ -17,7 +19,13 @@ internal sealed class FrameStats(TimeSpan warmUp = default)
     public const double FrameBudgetMilliseconds = 1000.0 / 60.0;
 
     private readonly List<double> m_milliseconds = new(1 << 14);
+    /// <summary>How many frames after the one that changes the scene count towards the change.</summary>
+    public const int SceneChangeFrames = 2;
+
     private readonly List<(float Scale, int Frames)> m_scales = [];
+    private int m_sceneChanges;
+    private int m_changeFramesLeft;
+    private double m_changeMax;
     private int m_warmUpFrames;
     private double m_warmUpMax;
 
@@ -32,6 +40,12 @@ internal sealed class FrameStats(TimeSpan warmUp = default)
     /// <summary>Adds a frame that ended at <paramref name="gameTime"/> seconds; a frame inside the warm-up is set apart.</summary>
     public void Add(TimeSpan frameTime, double gameTime = double.PositiveInfinity)
     {
+        if (m_changeFramesLeft > 0)
+        {
+            m_changeFramesLeft--;
+            m_changeMax = Math.Max(m_changeMax, frameTime.TotalMilliseconds);
+        }
+
         if (gameTime < warmUp.TotalSeconds)
         {
             m_warmUpFrames++;
@@ -41,6 +55,21 @@ internal sealed class FrameStats(TimeSpan warmUp = default)
 
         m_milliseconds.Add(frameTime.TotalMilliseconds);
     }
+
+    /// <summary>Notes that the frame to be added next loaded another scene.</summary>
+    public void AddSceneChange()
+    {
+        m_sceneChanges++;
+        m_changeFramesLeft = SceneChangeFrames + 1;
+    }
+
+    /// <summary>
+    /// How many times the scene changed and the slowest frame of the changes (each the frame that loaded the scene
+    /// and the few after it); null when it never changed.
+    /// </summary>
+    public string? SceneChangeSummary() => m_sceneChanges == 0
+        ? null
+        : string.Create(CultureInfo.InvariantCulture, $"scene changes: {m_sceneChanges}, their frames (the change and the {SceneChangeFrames} after it) took up to {m_changeMax:0.00} ms");
 
     /// <summary>Notes the scale a drawn frame's 3D view had (see the renderer's render scale).</summary>
     public void AddRenderScale(float scale)

@@ -177,6 +177,11 @@ internal sealed class GameSession
                 m_output.WriteLine(render);
             }
 
+            if (stats.SceneChangeSummary() is { } changes)
+            {
+                m_output.WriteLine(changes);
+            }
+
             m_output.WriteLine(stats.Start.Summary());
         }
     }

@@ -60,6 +60,25 @@ public sealed class FrameStatsTests
         Assert.Equal("frames: 0, frame time mean 0.00 ms, p50 0.00 ms, p99 0.00 ms, max 0.00 ms", new FrameStats().Summary());
 
     [Fact]
+    public void A_change_of_scene_is_timed_over_its_frame_and_the_few_after_it_warm_up_or_not()
+    {
+        var stats = new FrameStats(TimeSpan.FromSeconds(0.5));
+        Assert.Null(stats.SceneChangeSummary());
+        stats.AddSceneChange();
+        stats.Add(TimeSpan.FromMilliseconds(25), 0.1);
+        stats.Add(TimeSpan.FromMilliseconds(3), 0.2);
+        stats.Add(TimeSpan.FromMilliseconds(3), 0.3);
+        stats.Add(TimeSpan.FromMilliseconds(90), 0.6);
+        stats.AddSceneChange();
+        stats.Add(TimeSpan.FromMilliseconds(12), 1.0);
+        stats.Add(TimeSpan.FromMilliseconds(4), 1.1);
+        stats.Add(TimeSpan.FromMilliseconds(18), 1.2);
+        stats.Add(TimeSpan.FromMilliseconds(30), 1.3);
+
+        Assert.Equal("scene changes: 2, their frames (the change and the 2 after it) took up to 25.00 ms", stats.SceneChangeSummary());
+    }
+
+    [Fact]
     public void The_render_line_gives_each_run_of_a_scale_and_the_frames_over_budget()
     {
         var stats = new FrameStats();
