@@ -111,7 +111,7 @@ public static class GameScene
         pot.AddComponent<TweenClip>().Punch(TweenClipKind.PunchScale, new Vec3(0.12f, 0.12f, 0.12f) * MotionComfort.ShakeScale, 6, 0.6f).SetTiming(0.7f).Id = "MovePotteryFinal";
 
         var shadowMaterial = MeshObject.Unlit("Pot Shadow", new Rgba(0.25f, 0.12f, 0.05f, 0.5f), StudioTextures.Blob);
-        var shadow = MeshObject.Create("Pot Shadow", head, DiscMesh.Create(0.27f, uv: DiscUv.Radial), shadowMaterial, new Vec3(0f, 0.003f, 0f));
+        var shadow = MeshObject.Create("Pot Shadow", head, SharedMeshes.Get("Pot Shadow", () => DiscMesh.Create(0.27f, uv: DiscUv.Radial)), shadowMaterial, new Vec3(0f, 0.003f, 0f));
         shadow.Transform.LocalScale = new Vec3(0.15f, 1f, 0.15f);
         shadow.AddComponent<TweenClip>().Scale(new Vec3(0.15f, 1f, 0.15f), Vec3.One).SetTiming(0.5f).SetEase(EaseType.InQuad).Id = "DropToTheGround";
         return controller;

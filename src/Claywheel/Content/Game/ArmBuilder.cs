@@ -34,14 +34,14 @@ public static class ArmBuilder
         var cuff = MeshObject.Lit("Cuff", cuffColor, specular: 0.08f, shininess: 12f, rim: 0.3f);
 
         // The sleeve runs on far past the elbow, so its end stays out of view even in a wide window with the arm raised.
-        MeshObject.Create("Sleeve", pose.Transform, CapsuleMesh.Create(0.13f, SleeveLength, 24, 6, pivot: MeshPivot.Base), sleeve, new Vec3(0f, SleeveTop - SleeveLength, 0f));
-        MeshObject.Create("Cuff", pose.Transform, CylinderMesh.CreateRounded(0.138f, 0.08f, 0.03f, 32), cuff, new Vec3(0f, 0.23f, 0f));
-        MeshObject.Create("Forearm", pose.Transform, CapsuleMesh.Create(0.088f, 0.064f, ArmRig.ForearmLength + 0.05f, 28, 5, "Forearm", MeshPivot.Base), skin, new Vec3(0f, -0.05f, 0f));
+        MeshObject.Create("Sleeve", pose.Transform, SharedMeshes.Get("Arm Sleeve", () => CapsuleMesh.Create(0.13f, SleeveLength, 24, 6, pivot: MeshPivot.Base)), sleeve, new Vec3(0f, SleeveTop - SleeveLength, 0f));
+        MeshObject.Create("Cuff", pose.Transform, SharedMeshes.Get("Arm Cuff", () => CylinderMesh.CreateRounded(0.138f, 0.08f, 0.03f, 32)), cuff, new Vec3(0f, 0.23f, 0f));
+        MeshObject.Create("Forearm", pose.Transform, SharedMeshes.Get("Arm Forearm", () => CapsuleMesh.Create(0.088f, 0.064f, ArmRig.ForearmLength + 0.05f, 28, 5, "Forearm", MeshPivot.Base)), skin, new Vec3(0f, -0.05f, 0f));
 
         var wrist = MeshObject.Group("Wrist", pose.Transform, new Vec3(0f, ArmRig.ForearmLength, 0f));
         wrist.Transform.LocalScale = new Vec3(ArmRig.HandScale, ArmRig.HandScale, ArmRig.HandScale);
         var palm = MeshObject.Group("Palm", wrist.Transform);
-        MeshObject.Create("Palm Shape", palm.Transform, RoundedBoxMesh.Create(new Vec3(0.18f, 0.2f, 0.078f), 0.036f, 5), skin, new Vec3(0f, 0.095f, 0f));
+        MeshObject.Create("Palm Shape", palm.Transform, SharedMeshes.Get("Arm Palm", () => RoundedBoxMesh.Create(new Vec3(0.18f, 0.2f, 0.078f), 0.036f, 5)), skin, new Vec3(0f, 0.095f, 0f));
 
         for (var f = 0; f < 4; f++)
         {
@@ -86,7 +86,7 @@ public static class ArmBuilder
             var length = s_segmentLength[s] * scale;
             var radius = s_segmentRadius[s] * MathF.Sqrt(scale);
             var segment = MeshObject.Group($"{name}{s + 1}", parent, new Vec3(0f, y, 0f));
-            MeshObject.Create("Shape", segment.Transform, CapsuleMesh.Create(radius, length + radius, 12, 4, pivot: MeshPivot.Base), s == 2 ? tip : skin, new Vec3(0f, -radius * 0.5f, 0f));
+            MeshObject.Create("Shape", segment.Transform, SharedMeshes.Get($"Arm {name}{s + 1}", () => CapsuleMesh.Create(radius, length + radius, 12, 4, pivot: MeshPivot.Base)), s == 2 ? tip : skin, new Vec3(0f, -radius * 0.5f, 0f));
             parent = segment.Transform;
             y = length;
         }

@@ -26,17 +26,17 @@ public static class RewardStageBuilder
         var stage = MeshObject.Group("Reward Stage", scene, Origin);
 
         var veil = MeshObject.Unlit("Reward Veil", new Rgba(0.16f, 0.09f, 0.06f, 0.58f));
-        MeshObject.Create("Veil", stage.Transform, QuadMesh.Create(30f, 30f), veil, new Vec3(0f, 0f, -4f));
+        MeshObject.Create("Veil", stage.Transform, SharedMeshes.Get("Reward Veil", () => QuadMesh.Create(30f, 30f)), veil, new Vec3(0f, 0f, -4f));
 
         var rays = MeshObject.Unlit("Reward Halo", new Rgba(1f, 1f, 1f, 0.55f), UiTextures.Rays);
-        var halo = MeshObject.Create("Halo", stage.Transform, QuadMesh.Create(1.45f, 1.45f), rays, new Vec3(0f, 0f, -0.9f));
+        var halo = MeshObject.Create("Halo", stage.Transform, SharedMeshes.Get("Reward Halo", () => QuadMesh.Create(1.45f, 1.45f)), rays, new Vec3(0f, 0f, -0.9f));
         halo.AddComponent<TweenClip>()
             .Rotate(Vec3.Zero, new Vec3(0f, 0f, -360f)).SetTiming(16f).SetEase(EaseType.Linear).SetLoops(-1).Id = "RewardHalo";
         halo.AddComponent<TweenClip>()
             .Scale(new Vec3(0.3f, 0.3f, 1f), Vec3.One).SetTiming(0.6f).SetEase(EaseType.OutBack).Id = "RewardHalo";
 
         var glow = MeshObject.Unlit("Reward Glow", new Rgba(1f, 0.95f, 0.8f, 0.5f), UiTextures.Glow);
-        MeshObject.Create("Glow", stage.Transform, QuadMesh.Create(0.9f, 0.9f), glow, new Vec3(0f, 0f, -0.6f));
+        MeshObject.Create("Glow", stage.Transform, SharedMeshes.Get("Reward Glow", () => QuadMesh.Create(0.9f, 0.9f)), glow, new Vec3(0f, 0f, -0.6f));
 
         var turntable = MeshObject.Group("Turntable", stage.Transform);
         turntable.AddComponent<TweenClip>()

@@ -88,15 +88,15 @@ public static class StudioBuilder
 
         var floorMaterial = MeshObject.Lit("Floor", Rgba.White, specular: 0.05f, rim: 0f, texture: StudioTextures.Floor);
         floorMaterial.MainTextureScale = new Vec2(3f, 3f);
-        var floor = MeshObject.Create("Floor", room.Transform, QuadMesh.Create(12f, 12f), floorMaterial, new Vec3(0f, FloorY, 1.5f));
+        var floor = MeshObject.Create("Floor", room.Transform, SharedMeshes.Get("Studio Floor", () => QuadMesh.Create(12f, 12f)), floorMaterial, new Vec3(0f, FloorY, 1.5f));
         floor.Transform.LocalEulerAngles = new Vec3(-90f, 0f, 0f);
 
         // The wall is painted with its light already, so it draws unlit: the cheapest pixels on the screen.
         var wallMaterial = MeshObject.Unlit("Wall", new Rgba(0.97f, 0.95f, 0.93f), StudioTextures.Wall, transparent: false);
-        MeshObject.Create("Wall", room.Transform, QuadMesh.Create(9f, 7f), wallMaterial, new Vec3(0f, FloorY + 3.5f, WallZ));
+        MeshObject.Create("Wall", room.Transform, SharedMeshes.Get("Studio Wall", () => QuadMesh.Create(9f, 7f)), wallMaterial, new Vec3(0f, FloorY + 3.5f, WallZ));
 
         var skirting = MeshObject.Lit("Skirting", Rgba.FromHex("#F3DCC4"), specular: 0.05f);
-        MeshObject.Create("Skirting", room.Transform, RoundedBoxMesh.Create(new Vec3(9f, 0.16f, 0.06f), 0.02f), skirting,
+        MeshObject.Create("Skirting", room.Transform, SharedMeshes.Get("Studio Skirting", () => RoundedBoxMesh.Create(new Vec3(9f, 0.16f, 0.06f), 0.02f)), skirting,
             new Vec3(0f, FloorY + 0.08f, WallZ + 0.03f));
 
         if (shelf)
@@ -105,7 +105,7 @@ public static class StudioBuilder
         }
 
         var blob = MeshObject.Unlit("Wheel Shadow", new Rgba(0.3f, 0.17f, 0.1f, 0.42f), StudioTextures.Blob);
-        MeshObject.Create("Wheel Shadow", room.Transform, DiscMesh.Create(0.95f, uv: DiscUv.Radial), blob, new Vec3(0f, FloorY + 0.004f, 0f));
+        MeshObject.Create("Wheel Shadow", room.Transform, SharedMeshes.Get("Studio Wheel Shadow", () => DiscMesh.Create(0.95f, uv: DiscUv.Radial)), blob, new Vec3(0f, FloorY + 0.004f, 0f));
         return pots;
     }
 
@@ -114,10 +114,10 @@ public static class StudioBuilder
         var shelfY = 0.62f;
         var wood = MeshObject.Lit("Shelf", Rgba.FromHex("#B98558"), specular: 0.08f);
         var shelf = MeshObject.Group("Shelf", room, new Vec3(0.05f, shelfY, WallZ + 0.2f));
-        MeshObject.Create("Board", shelf.Transform, RoundedBoxMesh.Create(new Vec3(2.4f, 0.06f, 0.4f), 0.025f), wood);
+        MeshObject.Create("Board", shelf.Transform, SharedMeshes.Get("Studio Shelf Board", () => RoundedBoxMesh.Create(new Vec3(2.4f, 0.06f, 0.4f), 0.025f)), wood);
         var bracket = MeshObject.Lit("Bracket", GamePalette.WoodRim, specular: 0.05f);
-        MeshObject.Create("Bracket L", shelf.Transform, RoundedBoxMesh.Create(new Vec3(0.05f, 0.22f, 0.28f), 0.02f), bracket, new Vec3(-0.9f, -0.14f, -0.04f));
-        MeshObject.Create("Bracket R", shelf.Transform, RoundedBoxMesh.Create(new Vec3(0.05f, 0.22f, 0.28f), 0.02f), bracket, new Vec3(0.9f, -0.14f, -0.04f));
+        MeshObject.Create("Bracket L", shelf.Transform, SharedMeshes.Get("Studio Shelf Bracket", () => RoundedBoxMesh.Create(new Vec3(0.05f, 0.22f, 0.28f), 0.02f)), bracket, new Vec3(-0.9f, -0.14f, -0.04f));
+        MeshObject.Create("Bracket R", shelf.Transform, SharedMeshes.Get("Studio Shelf Bracket", () => RoundedBoxMesh.Create(new Vec3(0.05f, 0.22f, 0.28f), 0.02f)), bracket, new Vec3(0.9f, -0.14f, -0.04f));
 
         pots.Add(DisplayPot(shelf.Transform, "Display Vase", new Vec3(-0.75f, 0.03f, 0f), 0.75f, raise: 1f, shape: 1f, grooves: 0f));
         pots.Add(DisplayPot(shelf.Transform, "Display Jar", new Vec3(-0.35f, 0.03f, 0.05f), 0.6f, raise: 1f, shape: 0f, grooves: 1f));

@@ -34,8 +34,8 @@ public static class WheelBuilder
             new(0f, 0f), new(0.5f, 0f), new(0.56f, 0.03f), new(0.57f, 0.09f), new(0.5f, 0.16f),
             new(0.4f, 0.3f), new(0.36f, 0.45f), new(0.38f, 0.58f), new(0.44f, 0.66f), new(0.46f, 0.7f), new(0f, 0.72f),
         ];
-        MeshObject.Create("Stand", wheel, LatheMesh.Create(bodyProfile, 64, "Stand"), body, new Vec3(0f, StudioBuilder.FloorY, 0f));
-        MeshObject.Create("Foot Ring", wheel, CylinderMesh.CreateRounded(0.585f, 0.05f, 0.02f, 64), dark, new Vec3(0f, StudioBuilder.FloorY, 0f));
+        MeshObject.Create("Stand", wheel, SharedMeshes.Get("Wheel Stand", () => LatheMesh.Create(bodyProfile, 64, "Stand")), body, new Vec3(0f, StudioBuilder.FloorY, 0f));
+        MeshObject.Create("Foot Ring", wheel, SharedMeshes.Get("Wheel Foot Ring", () => CylinderMesh.CreateRounded(0.585f, 0.05f, 0.02f, 64)), dark, new Vec3(0f, StudioBuilder.FloorY, 0f));
 
         // The splash pan: a shallow tub round the head with a rolled lip.
         Vec2[] panProfile =
@@ -43,8 +43,8 @@ public static class WheelBuilder
             new(0.12f, -0.2f), new(0.55f, -0.2f), new(0.6f, -0.17f), new(0.62f, -0.08f), new(0.63f, -0.03f),
             new(0.615f, -0.005f), new(0.59f, -0.02f), new(0.58f, -0.08f), new(0.54f, -0.15f), new(0.13f, -0.15f),
         ];
-        MeshObject.Create("Splash Pan", wheel, LatheMesh.Create(panProfile, 72, "Splash Pan"), cream);
-        MeshObject.Create("Spindle", wheel, CylinderMesh.CreateRounded(0.06f, 0.14f, 0.01f, 24), dark, new Vec3(0f, -0.2f, 0f));
+        MeshObject.Create("Splash Pan", wheel, SharedMeshes.Get("Wheel Splash Pan", () => LatheMesh.Create(panProfile, 72, "Splash Pan")), cream);
+        MeshObject.Create("Spindle", wheel, SharedMeshes.Get("Wheel Spindle", () => CylinderMesh.CreateRounded(0.06f, 0.14f, 0.01f, 24)), dark, new Vec3(0f, -0.2f, 0f));
     }
 
     private static SceneObject BuildHead(Transform wheel)
@@ -75,7 +75,7 @@ public static class WheelBuilder
 
         profile.AddRange(profileList);
         ringV.AddRange(vList);
-        var headMesh = LatheMesh.Create(profile, 96, "Wheel Head", LatheSeam.Side, ringV);
+        var headMesh = SharedMeshes.Get("Wheel Head", () => LatheMesh.Create(profile, 96, "Wheel Head", LatheSeam.Side, ringV));
         var wood = MeshObject.Lit("Wheel Head", Rgba.White, specular: 0.12f, shininess: 18f, rim: 0.15f, texture: StudioTextures.WheelHead);
         return MeshObject.Create("Wheel Head", wheel, headMesh, wood);
     }

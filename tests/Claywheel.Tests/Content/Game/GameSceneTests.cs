@@ -64,6 +64,39 @@ public sealed class GameSceneTests
     }
 
     [Fact]
+    public void A_new_game_draws_the_meshes_and_textures_of_the_last_one_and_makes_none_again()
+    {
+        using var t = new TestEngine(GameScenes.Create());
+        t.Engine.LoadScene(GameScenes.Game);
+        var (meshes, textures) = Drawables(t.Engine.Scenes.ActiveScene);
+        t.Engine.LoadScene(GameScenes.Game);
+        var (again, againTextures) = Drawables(t.Engine.Scenes.ActiveScene);
+
+        Assert.True(meshes.Count > 20, $"only {meshes.Count} meshes");
+        Assert.Empty(again.Except(meshes, ReferenceEqualityComparer.Instance).Cast<Mesh>().Select(m => m.Name));
+        Assert.Empty(againTextures.Except(textures, ReferenceEqualityComparer.Instance).Cast<Texture2D>().Select(m => m.Name));
+    }
+
+    private static (HashSet<object> Meshes, HashSet<object> Textures) Drawables(Scene scene)
+    {
+        var meshes = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var textures = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (var o in scene.Objects)
+        {
+            if (o.GetComponent<MeshRenderer>() is { } renderer && renderer.DrawnMesh is { } mesh)
+            {
+                meshes.Add(mesh);
+                if (renderer.SharedMaterial?.MainTexture is { } texture)
+                {
+                    textures.Add(texture);
+                }
+            }
+        }
+
+        return (meshes, textures);
+    }
+
+    [Fact]
     public void The_pot_is_a_smooth_lathe_that_morphs_through_its_forms_and_the_textures_differ()
     {
         var mesh = PotBuilder.Mesh;
