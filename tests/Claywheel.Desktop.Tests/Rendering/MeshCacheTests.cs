@@ -187,6 +187,27 @@ public sealed class MeshCacheTests
     }
 
     [Fact]
+    public void The_guided_pot_is_drawn_exactly_as_the_engine_morphs_it_for_the_exporters()
+    {
+        using var t = new TestEngine();
+        var uploader = new CountingUploader();
+        using var cache = new MeshCache(uploader);
+        var mesh = Claywheel.Content.Game.PotBuilder.Mesh;
+        var renderer = Renderer(t, mesh);
+        for (var s = 0; s < mesh.BlendShapeCount; s++)
+        {
+            renderer.SetBlendShapeWeight(s, 0.2f + 0.13f * s);
+        }
+
+        var gpu = cache.Get(mesh, renderer);
+        var positions = new Vec3[mesh.VertexCount];
+        var normals = new Vec3[mesh.VertexCount];
+        Assert.True(renderer.WriteBlendedMesh(positions, normals));
+        Assert.Equal(positions.SelectMany(p => new[] { p.X, p.Y, p.Z }), gpu.Positions);
+        Assert.Equal(normals.SelectMany(n => new[] { n.X, n.Y, n.Z }), gpu.Normals);
+    }
+
+    [Fact]
     public void A_mesh_whose_triangles_point_past_its_vertices_logs_once_and_is_not_drawn()
     {
         using var t = new TestEngine();
