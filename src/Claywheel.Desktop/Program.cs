@@ -26,6 +26,11 @@ public static class Program
             return outcome.ExitCode;
         }
 
+        if (options.Export is { } export)
+        {
+            return ExportRun.Run(export, Console.Out, Console.Error);
+        }
+
         // A window takes a while to open; the game's textures and meshes are made meanwhile.
         if (!options.Headless)
         {

@@ -27,4 +27,7 @@ internal sealed record LaunchOptions
 
     /// <summary>The developer's debug keys and the F3 overlay.</summary>
     public bool Debug { get; init; }
+
+    /// <summary>A creation to export instead of running the game (<c>--export</c>); null to run.</summary>
+    public ExportRequest? Export { get; init; }
 }

@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Claywheel.Creations;
+using Claywheel.Creations.Export;
 using Claywheel.Desktop.Devices;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Scenes;
@@ -54,11 +56,24 @@ internal static class LaunchParser
             HelpName = "SCALE",
             CustomParser = r => ParseWith(r, TryParseRenderScale),
         };
+        var export = new Option<string[]>("--export")
+        {
+            Description = $"Write creation ID (its folder in the data folder's creations/) to FILE as {ExportFormats.Known}, by FILE's extension, and end; no window opens.",
+            HelpName = "ID FILE",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+        };
+        var exportHeight = new Option<float?>("--export-height")
+        {
+            Description = $"The exported pot's real height in millimetres ({ExportOptions.MinHeightMillimetres:0} to {ExportOptions.MaxHeightMillimetres:0}; default {ExportOptions.DefaultHeightMillimetres:0}).",
+            HelpName = "MM",
+            CustomParser = r => ParseWith(r, TryParseHeight),
+        };
         var debug = new Option<bool>("--debug") { Description = "Turn on the developer's debug keys and the F3 overlay (frame time, scene, debug shapes)." };
 
         var root = new RootCommand("Claywheel: shape a pot on the potter's wheel.")
         {
-            scene, size, fullScreen, screenshot, exitAfter, headless, stats, seed, record, replay, autoPlay, renderScale, debug,
+            scene, size, fullScreen, screenshot, exitAfter, headless, stats, seed, record, replay, autoPlay, renderScale, export, exportHeight, debug,
         };
 
         var result = root.Parse(args);
@@ -96,7 +111,13 @@ internal static class LaunchParser
             AutoPlay = result.GetValue(autoPlay),
             RenderScale = result.GetValue(renderScale),
             Debug = result.GetValue(debug),
+            Export = ReadExport(result.GetValue(export), result.GetValue(exportHeight), errors),
         };
+
+        if (result.GetValue(exportHeight) is not null && options.Export is null && !errors.Any(e => e.StartsWith("--export", StringComparison.Ordinal)))
+        {
+            errors.Add("--export-height sets the size of an export; it needs --export ID FILE.");
+        }
 
         CheckTogether(options, errors);
         return errors.Count > 0 ? Failed(errors) : new ParseOutcome(options, [], ExitCodes.Success);
@@ -107,8 +128,37 @@ internal static class LaunchParser
 
     private static ParseOutcome Failed(IEnumerable<string> errors) => new(null, [.. errors], ExitCodes.BadArguments);
 
+    private static ExportRequest? ReadExport(string[]? values, float? height, List<string> errors)
+    {
+        if (values is not [var id, var file])
+        {
+            return null;
+        }
+
+        if (!CreationId.IsValid(id))
+        {
+            errors.Add($"--export: '{LogText.Printable(id)}' is not a creation id (the name of a folder in creations/, such as 20261225-101500-3fa9c).");
+            return null;
+        }
+
+        if (ExportFormats.FromPath(file) is null)
+        {
+            errors.Add($"--export: '{LogText.Printable(file)}' does not end in {ExportFormats.Known}, so its format is not known.");
+            return null;
+        }
+
+        return FullPath("--export", file, errors) is { } path
+            ? new ExportRequest(id, path, new ExportOptions { HeightMillimetres = height ?? ExportOptions.DefaultHeightMillimetres })
+            : null;
+    }
+
     private static void CheckTogether(LaunchOptions options, List<string> errors)
     {
+        if (options.Export is not null && (options.Screenshots.Count > 0 || options.AutoPlay || options.ReplayPath is not null || options.RecordPath is not null))
+        {
+            errors.Add("--export writes a file and ends without running the game; it cannot be used with --screenshot, --autoplay, --record or --replay.");
+        }
+
         if (options.Headless && options.Screenshots.Count > 0)
         {
             errors.Add("--screenshot needs a window, so it cannot be used with --headless.");
@@ -254,6 +304,19 @@ internal static class LaunchParser
         }
 
         error = $"'{text}' is not a scale from 0.25 to 2.";
+        return null;
+    }
+
+    private static float? TryParseHeight(string text, out string? error)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var mm) &&
+            new ExportOptions { HeightMillimetres = mm }.Problem() is null)
+        {
+            error = null;
+            return mm;
+        }
+
+        error = $"'{text}' is not a height from {ExportOptions.MinHeightMillimetres:0} to {ExportOptions.MaxHeightMillimetres:0} mm.";
         return null;
     }
 

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Claywheel.Creations;
 using Claywheel.Desktop.Launch;
 using Raylib_cs;
 
@@ -161,6 +162,31 @@ public sealed partial class ProgramTests : IDisposable
         Assert.Equal(ExitCodes.BadArguments, exitCode);
         Assert.Contains("claywheel: --size: 'wide' is not a size", errors, StringComparison.Ordinal);
         Assert.Contains("--help", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Export_writes_a_kept_pot_to_the_file_asked_without_a_window_and_says_why_when_it_cannot()
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var store = new CreationStore(Path.Combine(m_folder, "data"));
+        var pot = CreationSamples.Make(3, store.NewId(), DateTime.UtcNow);
+        Assert.True(store.Save(pot, CreationThumbnail.Png(pot, 16)));
+
+        var (exitCode, output, errors) = ProgramProcess.Run(["--export", pot.Id, "out/pot.stl", "--export-height", "80"], m_folder, environment: environment);
+        Assert.True(exitCode == ExitCodes.Success, errors);
+        Assert.Contains($"Exported '{pot.Name}' ({pot.Id}) to {Path.Combine(m_folder, "out", "pot.stl")}, 80 mm tall.", output, StringComparison.Ordinal);
+        var stl = File.ReadAllBytes(Path.Combine(m_folder, "out", "pot.stl"));
+        Assert.Equal(84 + 50 * (CreationMesh.Build(pot).TriangleSpan.Length / 3), stl.Length);
+
+        (exitCode, _, errors) = ProgramProcess.Run(["--export", "20200101-000000-aaaaa", "pot.glb"], m_folder, environment: environment);
+        Assert.Equal(ExitCodes.Failed, exitCode);
+        Assert.Contains("there is no creation 20200101-000000-aaaaa", errors, StringComparison.Ordinal);
+
+        File.WriteAllText(Path.Combine(store.Folder, pot.Id, CreationJson.FileName), "{ broken");
+        (exitCode, _, errors) = ProgramProcess.Run(["--export", pot.Id, "pot.glb"], m_folder, environment: environment);
+        Assert.Equal(ExitCodes.Failed, exitCode);
+        Assert.Contains("cannot be read: its creation.json is not valid JSON", errors, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(m_folder, "pot.glb")));
     }
 
     public void Dispose() => Directory.Delete(m_folder, recursive: true);

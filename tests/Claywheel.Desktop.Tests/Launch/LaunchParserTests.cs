@@ -24,6 +24,9 @@ public sealed class LaunchParserTests : IDisposable
     [InlineData("--exit-after 0", "exit=0")]
     [InlineData("--autoplay --record run.jsonl", "autoplay=True", "record={cwd}/run.jsonl")]
     [InlineData("--replay {existing} --record run.jsonl", "replay={existing}", "record={cwd}/run.jsonl")]
+    [InlineData("", "export=-")]
+    [InlineData("--export 20261225-101500-3fa9c pots/vase.STL", "export=20261225-101500-3fa9c@{cwd}/pots/vase.STL@120")]
+    [InlineData("--export pot /tmp/pot.glb --export-height 75.5", "export=pot@/tmp/pot.glb@75.5")]
     public void Reads_good_command_lines(string commandLine, params string[] expected)
     {
         var outcome = Parse(commandLine);
@@ -64,6 +67,15 @@ public sealed class LaunchParserTests : IDisposable
     [InlineData("--replay /no/such/replay.jsonl", "--replay: there is no file at '/no/such/replay.jsonl'")]
     [InlineData("--autoplay --replay {existing}", "--autoplay and --replay both drive the input")]
     [InlineData("--record {existing} --replay {existing}", "name the same file")]
+    [InlineData("--export pot", "--export")]
+    [InlineData("--export ../pot a.stl", "--export: '../pot' is not a creation id")]
+    [InlineData("--export Pot a.stl", "is not a creation id")]
+    [InlineData("--export pot a.fbx", "--export: 'a.fbx' does not end in .glb, .obj or .stl")]
+    [InlineData("--export pot a", "does not end in .glb, .obj or .stl")]
+    [InlineData("--export pot a.stl --export-height 1", "--export-height: '1' is not a height from 5 to 2000 mm")]
+    [InlineData("--export pot a.stl --export-height tall", "is not a height")]
+    [InlineData("--export-height 100", "it needs --export ID FILE")]
+    [InlineData("--export pot a.stl --autoplay", "--export writes a file and ends")]
     public void Refuses_bad_command_lines_with_a_clear_message(string commandLine, string message)
     {
         var outcome = Parse(commandLine);
@@ -142,5 +154,6 @@ public sealed class LaunchParserTests : IDisposable
         "replay=" + (o.ReplayPath ?? "-"),
         $"autoplay={o.AutoPlay}",
         $"debug={o.Debug}",
-        "scale=" + (o.RenderScale?.ToString(CultureInfo.InvariantCulture) ?? "-"));
+        "scale=" + (o.RenderScale?.ToString(CultureInfo.InvariantCulture) ?? "-"),
+        "export=" + (o.Export is { } e ? string.Create(CultureInfo.InvariantCulture, $"{e.Id}@{e.Path}@{e.Options.HeightMillimetres}") : "-"));
 }
