@@ -107,6 +107,27 @@ public sealed class VerticesModifier : Component
         ring?.ChangeColorCollection(s_markerBlue);
     }
 
+    /// <summary>
+    /// The share of a curve deformation that reaches the ring <paramref name="distance"/> rings away from the target
+    /// when the curve spans <paramref name="thickness"/> rings: 1 at the target, the circular ease-out of
+    /// (T - k) / T up to ⌊T⌋ rings away, nothing past it (and nothing beside the target for a T below 1).
+    /// </summary>
+    public static float CurveWeight(int distance, float thickness)
+    {
+        var k = Math.Abs(distance);
+        if (k == 0)
+        {
+            return 1f;
+        }
+
+        if (!(thickness >= 1f) || k > thickness)
+        {
+            return 0f;
+        }
+
+        return float.IsPositiveInfinity(thickness) ? 1f : Easing.easeOutCirc((thickness - k) / thickness);
+    }
+
     /// <summary>Writes the vertices back into the mesh.</summary>
     public void RebuildMesh() => Handler.BuildMesh();
 
@@ -146,7 +167,7 @@ public sealed class VerticesModifier : Component
         {
             var upper = handler.GetVerticesCollection(VerticesHandler.AXIS_Y, _indexCollectionTarget + k);
             var lower = handler.GetVerticesCollection(VerticesHandler.AXIS_Y, _indexCollectionTarget - k);
-            var e = float.IsPositiveInfinity(_thickness) ? 1f : Easing.easeOutCirc((_thickness - k) / _thickness);
+            var e = CurveWeight(k, _thickness);
             Follow(upper, _v3TransformTo * e);
             Follow(lower, _v3TransformTo * e);
         }

@@ -1,0 +1,56 @@
+using Claywheel.Engine.Mathematics;
+
+namespace Claywheel.Studio;
+
+/// <summary>
+/// Brush: paints the band of rings under the pointer with <see cref="color"/>, fully in the middle and fading out
+/// along the falloff, so the band has soft edges. A stroke lays its glaze over the colours the pot had at the press;
+/// going over the same place again in a stroke adds nothing, and drawing it up or down widens the band.
+/// </summary>
+public sealed class BrushTool : StudioTool
+{
+    /// <summary>The glaze the brush carries.</summary>
+    public Rgba color = StudioGlazes.All[0].Color;
+
+    private StudioPotState? m_start;
+    private float[] m_cover = [];
+
+    public override string Name => "Brush";
+
+    public override string Tooltip => "Brush: paint a band of glaze";
+
+    public override bool Shapes => false;
+
+    public override void Begin(StudioPot pot, StudioPotState start, in ToolPointer pointer)
+    {
+        m_start = start;
+        if (m_cover.Length < pot.RingCount)
+        {
+            m_cover = new float[pot.RingCount];
+        }
+
+        Array.Clear(m_cover);
+    }
+
+    public override void Work(StudioPot pot, in ToolPointer pointer, float dt)
+    {
+        if (m_start is null || pointer.Ring < 0)
+        {
+            return;
+        }
+
+        var reach = HandsTool.Reach(pointer.Thickness);
+        var last = pot.RingCount - 1;
+        for (var j = Math.Max(0, pointer.Ring - reach); j <= Math.Min(last, pointer.Ring + reach); j++)
+        {
+            var w = Weight(pot, j, pointer);
+            if (w > m_cover[j])
+            {
+                m_cover[j] = w;
+                pot.SetGlaze(j, w >= 1f ? color : Rgba.Lerp(m_start.Glazes[j], color, w));
+            }
+        }
+    }
+
+    public override void End(StudioPot pot) => m_start = null;
+}

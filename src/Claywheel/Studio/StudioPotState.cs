@@ -1,0 +1,40 @@
+using Claywheel.Engine.Mathematics;
+
+namespace Claywheel.Studio;
+
+/// <summary>
+/// A copy of a <see cref="StudioPot"/>'s working numbers: each ring's width scale, the height stretch and each
+/// ring's glaze. Undo keeps these; a state is filled in place, so keeping strokes costs nothing once warm.
+/// </summary>
+public sealed class StudioPotState
+{
+    public StudioPotState(int ringCount)
+    {
+        Scales = new float[ringCount];
+        Glazes = new Rgba[ringCount];
+    }
+
+    /// <summary>Each ring's width as a share of the width it was made with, from the bottom ring up.</summary>
+    public float[] Scales { get; }
+
+    /// <summary>Each ring's glaze, from the bottom ring up.</summary>
+    public Rgba[] Glazes { get; }
+
+    /// <summary>The pot's height as a share of the lump's, stretched from the base.</summary>
+    public float HeightScale { get; set; } = 1f;
+
+    public int RingCount => Scales.Length;
+
+    public void CopyFrom(StudioPotState other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        other.Scales.AsSpan().CopyTo(Scales);
+        other.Glazes.AsSpan().CopyTo(Glazes);
+        HeightScale = other.HeightScale;
+    }
+
+    /// <summary>True when every number is the same as in <paramref name="other"/>.</summary>
+    public bool SameAs(StudioPotState other) =>
+        other is not null && HeightScale == other.HeightScale && Scales.AsSpan().SequenceEqual(other.Scales) &&
+        Glazes.AsSpan().SequenceEqual(other.Glazes);
+}

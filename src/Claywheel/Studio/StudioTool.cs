@@ -1,0 +1,39 @@
+using Claywheel.Clay;
+
+namespace Claywheel.Studio;
+
+/// <summary>
+/// One of the studio's tools. A stroke is a press, the frames it is held and its release: <see cref="Begin"/>,
+/// <see cref="Work"/> every frame (the first included), <see cref="End"/>. <see cref="Weight"/> says how much of the
+/// tool's work reaches a ring that far from the pointer's, for the work itself and for the width highlight.
+/// </summary>
+public abstract class StudioTool
+{
+    /// <summary>The name on the toolbar.</summary>
+    public abstract string Name { get; }
+
+    /// <summary>What the toolbar's tooltip says it does.</summary>
+    public abstract string Tooltip { get; }
+
+    /// <summary>True for a tool that changes the pot's shape (the clay answers it with its sound).</summary>
+    public virtual bool Shapes => true;
+
+    /// <summary>The share of the work that reaches ring <paramref name="ring"/> with the pointer at <paramref name="pointer"/>.</summary>
+    public virtual float Weight(StudioPot pot, int ring, in ToolPointer pointer) =>
+        VerticesModifier.CurveWeight(ring - pointer.Ring, pointer.Thickness);
+
+    /// <summary>A stroke starts; <paramref name="start"/> is the pot as it was at the press.</summary>
+    public virtual void Begin(StudioPot pot, StudioPotState start, in ToolPointer pointer)
+    {
+    }
+
+    /// <summary>One frame of the stroke, <paramref name="dt"/> seconds long.</summary>
+    public abstract void Work(StudioPot pot, in ToolPointer pointer, float dt);
+
+    public virtual void End(StudioPot pot)
+    {
+    }
+
+    /// <summary>The share of a gap closed in <paramref name="dt"/> seconds when it closes at <paramref name="rate"/> a second.</summary>
+    protected static float Approach(float rate, float dt) => dt > 0f ? 1f - MathF.Exp(-rate * dt) : 0f;
+}

@@ -1,0 +1,208 @@
+using Claywheel.Clay;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Studio;
+
+namespace Claywheel.Tests.Studio;
+
+/// <summary>Each studio tool on a small lump: the ring under the pointer, its neighbours along the falloff, and the rest.</summary>
+public sealed class StudioToolTests
+{
+    private const float Thickness = 6f;
+
+    [Theory]
+    [InlineData(0.03f)]
+    [InlineData(-0.05f)]
+    public void Hands_draws_the_ring_under_the_pointer_to_it_and_the_neighbours_follow_the_curve(float pull)
+    {
+        using var f = new StudioPotFixture();
+        var ring = f.Middle;
+        var outer = f.Pot.OuterRadius(ring);
+        var tool = new HandsTool();
+
+        var frames = new[] { f.At(ring, outer, Thickness) }.Concat(Enumerable.Repeat(f.At(ring, outer + pull, Thickness), 180)).ToArray();
+        Assert.True(f.Stroke(tool, frames));
+
+        Assert.Equal(outer + pull, f.Pot.OuterRadius(ring), 4);
+        var moved = f.Pot.RadiusScale(ring) - 1f;
+        for (var k = 1; k <= 8; k++)
+        {
+            var share = VerticesModifier.CurveWeight(k, Thickness);
+            Assert.Equal(1f + moved * share, f.Pot.RadiusScale(ring + k), 4);
+            Assert.Equal(1f + moved * share, f.Pot.RadiusScale(ring - k), 4);
+        }
+
+        // The mesh has it: every vertex of the ring stands at its own radius times the ring's scale.
+        Assert.All(f.MeshRadii(ring).Zip(f.Rings[ring].vertices), pair =>
+        {
+            var p = pair.Second.verticeMeshLocalPositionInit;
+            Assert.Equal(MathF.Sqrt(p.X * p.X + p.Z * p.Z) * f.Pot.RadiusScale(ring), pair.First, 4);
+        });
+    }
+
+    [Fact]
+    public void Hands_at_a_still_pointer_comes_to_rest_and_a_press_beside_the_wall_grips_it_where_it_is()
+    {
+        using var f = new StudioPotFixture();
+        var ring = f.Middle;
+        var outer = f.Pot.OuterRadius(ring);
+        var tool = new HandsTool();
+
+        // Pressed 5 cm outside the wall and held still: nothing moves at all.
+        Assert.False(f.Hold(tool, f.At(ring, outer + 0.05f, Thickness), 60));
+        Assert.Equal(1f, f.Pot.RadiusScale(ring));
+
+        // Pressed there and drawn 2 cm further out: the wall comes 2 cm, then rests; more still frames change nothing.
+        var frames = new[] { f.At(ring, outer + 0.05f, Thickness) }.Concat(Enumerable.Repeat(f.At(ring, outer + 0.07f, Thickness), 240)).ToArray();
+        Assert.True(f.Stroke(tool, frames));
+        Assert.Equal(outer + 0.02f, f.Pot.OuterRadius(ring), 4);
+        var version = f.Pot.Version;
+        var held = f.Pot.OuterRadius(ring);
+        tool.Begin(f.Pot, f.Pot.Capture(), f.At(ring, outer + 0.07f, Thickness));
+        for (var i = 0; i < 60; i++)
+        {
+            tool.Work(f.Pot, f.At(ring, outer + 0.07f, Thickness), StudioPotFixture.Frame);
+        }
+
+        Assert.Equal(held, f.Pot.OuterRadius(ring));
+        Assert.Equal(version, f.Pot.Version);
+    }
+
+    [Fact]
+    public void Pull_stretches_the_pot_from_its_base_and_every_ring_keeps_its_width()
+    {
+        using var f = new StudioPotFixture();
+        var tool = new PullTool();
+        var radii = Enumerable.Range(0, f.Pot.RingCount).Select(r => f.MeshRadii(r).ToArray()).ToArray();
+        var start = f.At(f.Middle, 0.1f);
+        var up = start with { Height = start.Height + f.Pot.BaseTopHeight * 0.5f };
+
+        Assert.True(f.Stroke(tool, start, up));
+
+        Assert.Equal(1.5f, f.Pot.HeightScale, 5);
+        for (var r = 0; r < f.Pot.RingCount; r++)
+        {
+            Assert.Equal(radii[r], f.MeshRadii(r).ToArray(), (a, b) => MathF.Abs(a - b) < 1e-5f);
+            foreach (var v in f.Rings[r].vertices)
+            {
+                Assert.Equal(v.verticeMeshLocalPositionInit.Y * 1.5f, f.Mesh.VertexSpan[v.indexMeshArray].Y, 5);
+            }
+        }
+
+        // The highlight's share: nothing at the base, all of it at the rim.
+        Assert.Equal(0f, tool.Weight(f.Pot, 0, start));
+        Assert.Equal(1f, tool.Weight(f.Pot, f.Pot.RingCount - 1, start));
+
+        // Down again past the lowest the pot may go: it stops there.
+        Assert.True(f.Stroke(tool, start, start with { Height = -5f }));
+        Assert.Equal(ShapeLimits.Default.MinHeightScale, f.Pot.HeightScale);
+    }
+
+    [Fact]
+    public void Toothpick_presses_a_narrow_groove_to_its_depth_and_no_deeper()
+    {
+        using var f = new StudioPotFixture();
+        var tool = new ToothpickTool();
+        var ring = f.Middle;
+        var thickness = 12f;
+        var groove = ToothpickTool.GrooveThickness(thickness);
+
+        f.Hold(tool, f.At(ring, 0.2f, thickness), 120);
+        var once = f.Pot.OuterRadius(ring);
+        f.Hold(tool, f.At(ring, 0.2f, thickness), 120);
+
+        var radius = f.Pot.BaseRadius(ring);
+        Assert.Equal(radius - tool.depth, once, 5);
+        Assert.Equal(radius - 2f * tool.depth, f.Pot.OuterRadius(ring), 5);
+        for (var k = 1; k <= 6; k++)
+        {
+            var expected = radius - 2f * tool.depth * VerticesModifier.CurveWeight(k, groove);
+            Assert.Equal(expected, f.Pot.OuterRadius(ring + k), 5);
+            Assert.Equal(expected, f.Pot.OuterRadius(ring - k), 5);
+        }
+
+        Assert.Equal(3, (int)groove);
+        Assert.Equal(radius, f.Pot.OuterRadius(ring + 4));
+    }
+
+    [Fact]
+    public void Palette_melts_a_bump_and_leaves_an_even_slope_as_it_is()
+    {
+        using var f = new StudioPotFixture();
+        var tool = new PaletteTool();
+        var ring = f.Middle;
+        for (var r = ring - 10; r <= ring + 10; r++)
+        {
+            f.Pot.SetRadiusScale(r, 1f + 0.01f * (r - ring));
+        }
+
+        f.Pot.Commit();
+        f.Hold(tool, f.At(ring, 0.2f, Thickness), 90);
+        for (var r = ring - 10; r <= ring + 10; r++)
+        {
+            Assert.Equal(1f + 0.01f * (r - ring), f.Pot.RadiusScale(r), 4);
+        }
+
+        f.Pot.SetRadiusScale(ring + 2, 1.3f);
+        f.Pot.Commit();
+        f.Hold(tool, f.At(ring, 0.2f, Thickness), 90);
+
+        Assert.InRange(f.Pot.RadiusScale(ring + 2), 1f, 1.1f);
+        Assert.InRange(f.Pot.RadiusScale(ring + 1), 1.01f, 1.1f);
+
+        // Beyond the falloff nothing was touched.
+        Assert.Equal(1f + 0.01f * 8, f.Pot.RadiusScale(ring + 8), 6);
+        Assert.Equal(1f - 0.01f * 8, f.Pot.RadiusScale(ring - 8), 6);
+    }
+
+    [Fact]
+    public void Brush_paints_the_band_with_soft_edges_into_the_vertex_colours_and_a_second_coat_deepens_the_edges()
+    {
+        using var f = new StudioPotFixture();
+        var tool = new BrushTool { color = StudioGlazes.All[0].Color };
+        var ring = f.Middle;
+        var clay = StudioGlazes.RawClay;
+
+        // Held over one place, a stroke lays its band once: its first frame is all of it.
+        Assert.True(f.Stroke(tool, f.At(ring, 0.2f, Thickness)));
+        var once = Enumerable.Range(0, f.Pot.RingCount).Select(f.Pot.Glaze).ToArray();
+        Assert.True(f.History.Undo(f.Pot));
+        Assert.True(f.Hold(tool, f.At(ring, 0.2f, Thickness), 30));
+        Assert.Equal(once, Enumerable.Range(0, f.Pot.RingCount).Select(f.Pot.Glaze));
+        f.Pot.Commit();
+
+        Assert.Equal(tool.color, f.Pot.Glaze(ring));
+        for (var k = 1; k <= Thickness; k++)
+        {
+            var expected = Rgba.Lerp(clay, tool.color, VerticesModifier.CurveWeight(k, Thickness));
+            Assert.Equal(expected, f.Pot.Glaze(ring + k));
+            Assert.Equal(expected, f.Pot.Glaze(ring - k));
+        }
+
+        Assert.Equal(clay, f.Pot.Glaze(ring + 7));
+        Assert.All(f.Rings[ring].vertices, v => Assert.Equal(tool.color, f.Mesh.ColorSpan[v.indexMeshArray]));
+        Assert.Equal(clay, f.MeshColor(ring + 7));
+        Assert.Equal(1f, f.Pot.RadiusScale(ring));
+
+        // A second coat over the first: the middle stays, the soft edges come nearer the glaze.
+        var edge = f.Pot.Glaze(ring + 5);
+        Assert.True(f.Hold(tool, f.At(ring, 0.2f, Thickness), 1));
+        Assert.Equal(tool.color, f.Pot.Glaze(ring));
+        Assert.True(MathF.Abs(f.Pot.Glaze(ring + 5).B - tool.color.B) < MathF.Abs(edge.B - tool.color.B));
+    }
+
+    [Fact]
+    public void The_highlight_glow_lies_on_the_colours_and_goes_without_leaving_a_trace()
+    {
+        using var f = new StudioPotFixture();
+        var ring = f.Middle;
+
+        f.Pot.SetGlow(ring, 1f);
+        f.Pot.Commit();
+        Assert.Equal(Rgba.LerpUnclamped(StudioGlazes.RawClay, StudioPot.GlowColor, StudioPot.GlowStrength), f.MeshColor(ring));
+        Assert.Equal(StudioGlazes.RawClay, f.Pot.Glaze(ring));
+
+        f.Pot.SetGlow(ring, 0f);
+        f.Pot.Commit();
+        Assert.Equal(StudioGlazes.RawClay, f.MeshColor(ring));
+    }
+}
