@@ -55,6 +55,32 @@ public sealed class TweenClipTests
         Assert.Equal(1, listener.Completions);
     }
 
+    [Theory]
+    [InlineData(EaseType.InQuad)]
+    [InlineData(EaseType.OutBounce)]
+    [InlineData(EaseType.InOutSine)]
+    [InlineData(EaseType.OutBack)]
+    public void A_clip_follows_its_ease_there_and_back(EaseType ease)
+    {
+        using var t = new TestEngine();
+        var (clip, _) = LoadDrop(t);
+        clip.Move(Vec3.Zero, new Vec3(2f, 0f, 0f)).SetTiming(duration: 1f).SetEase(ease).SetLoops(2, TweenLoopType.Yoyo);
+        t.Step();
+        clip.Play();
+
+        // Out along the curve, then back along it played backwards; sampled a frame at a time.
+        var start = t.Engine.Clock.Time;
+        while (t.Engine.Clock.Time - start < 1.9)
+        {
+            t.Step();
+            var elapsed = (float)(t.Engine.Clock.Time - start);
+            var along = elapsed < 1f ? elapsed : 2f - elapsed;
+            var expected = 2f * EasingFunctions.Evaluate(ease, along);
+            var slack = 2f * MathF.Abs(EasingFunctions.Evaluate(ease, along + TestEngine.Frame) - EasingFunctions.Evaluate(ease, along)) + 1e-3f;
+            Assert.True(MathF.Abs(clip.Transform.LocalPosition.X - expected) <= slack, $"{ease} at {elapsed:0.000} s: {clip.Transform.LocalPosition.X}, the curve says {expected}");
+        }
+    }
+
     [Fact]
     public void Playing_a_clip_that_is_playing_does_nothing()
     {

@@ -6,6 +6,43 @@ public sealed class EasingFunctionsTests
 {
     public static TheoryData<EaseType> AllEases => [.. Enum.GetValues<EaseType>()];
 
+    public static TheoryData<EaseType> InOutEases => [.. Enum.GetValues<EaseType>().Where(e => e.ToString().StartsWith("InOut", StringComparison.Ordinal))];
+
+    public static TheoryData<EaseType, EaseType> InAndOutPairs()
+    {
+        var pairs = new TheoryData<EaseType, EaseType>();
+        foreach (var ease in Enum.GetValues<EaseType>().Where(e => e.ToString().StartsWith("In", StringComparison.Ordinal) && !e.ToString().StartsWith("InOut", StringComparison.Ordinal)))
+        {
+            pairs.Add(ease, Enum.Parse<EaseType>("Out" + ease.ToString()[2..]));
+        }
+
+        return pairs;
+    }
+
+    [Theory]
+    [MemberData(nameof(InOutEases))]
+    public void Every_in_out_ease_is_symmetric_about_its_middle(EaseType ease)
+    {
+        // The second half is the first turned about (0.5, 0.5): what it gains late, it gave early.
+        Assert.Equal(0.5f, EasingFunctions.Evaluate(ease, 0.5f), 4);
+        for (var i = 0; i <= 200; i++)
+        {
+            var t = i / 200f;
+            Assert.Equal(1f, EasingFunctions.Evaluate(ease, t) + EasingFunctions.Evaluate(ease, 1f - t), 4);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(InAndOutPairs))]
+    public void Every_out_ease_is_its_in_ease_played_backwards(EaseType easeIn, EaseType easeOut)
+    {
+        for (var i = 0; i <= 200; i++)
+        {
+            var t = i / 200f;
+            Assert.Equal(1f - EasingFunctions.Evaluate(easeIn, 1f - t), EasingFunctions.Evaluate(easeOut, t), 4);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(AllEases))]
     public void Every_ease_starts_at_0_ends_at_1_and_clamps_outside(EaseType ease)

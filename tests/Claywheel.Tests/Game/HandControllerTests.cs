@@ -64,6 +64,23 @@ public sealed class HandControllerTests
     }
 
     [Fact]
+    public void Without_the_arms_the_game_starts_the_wheel_itself_four_seconds_in()
+    {
+        // The arms' intro starts it sooner and would hide a wrong or missing start of the game's own.
+        var (t, f) = GameFixture.Start(f =>
+        {
+            f.Right.Enabled = false;
+            f.Left.Enabled = false;
+        });
+        using var _ = t;
+
+        StepTo(t, 3.95f);
+        Assert.False(f.Wheel.isRotate);
+        StepTo(t, 4.05f);
+        Assert.True(f.Wheel.isRotate);
+    }
+
+    [Fact]
     public void The_wheel_started_three_times_turns_once_and_a_new_game_waits_again()
     {
         var (t, f) = GameFixture.Start();

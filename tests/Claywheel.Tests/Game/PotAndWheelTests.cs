@@ -243,5 +243,33 @@ public sealed class PotAndWheelTests
         Assert.Equal(3, colours.Distinct().Count());
     }
 
+    [Fact]
+    public void Display_pot_colours_keep_to_their_saturation_and_value_and_spread_over_them()
+    {
+        using var t = new TestEngine();
+        var renderers = new List<MeshRenderer>();
+        t.Load(_ =>
+        {
+            for (var i = 0; i < 400; i++)
+            {
+                var pot = new SceneObject($"Display pot {i}");
+                var renderer = pot.AddComponent<MeshRenderer>();
+                renderer.SharedMaterial = new Material((Shader?)null);
+                pot.AddComponent<PotteryExpo>();
+                renderers.Add(renderer);
+            }
+        });
+        t.Step();
+
+        var hsv = renderers.Select(r => r.Material!.Color.ToHsv()).ToList();
+        Assert.All(hsv, c => Assert.InRange(c.S, 0.25f - 1e-4f, 0.75f + 1e-4f));
+        Assert.All(hsv, c => Assert.InRange(c.V, 0.5f - 1e-4f, 1f + 1e-4f));
+
+        // Spread over the whole of each range, every hue included, not a corner of it.
+        Assert.True(hsv.Min(c => c.S) < 0.3f && hsv.Max(c => c.S) > 0.7f, $"saturation {hsv.Min(c => c.S)} to {hsv.Max(c => c.S)}");
+        Assert.True(hsv.Min(c => c.V) < 0.55f && hsv.Max(c => c.V) > 0.95f, $"value {hsv.Min(c => c.V)} to {hsv.Max(c => c.V)}");
+        Assert.True(hsv.Min(c => c.H) < 0.05f && hsv.Max(c => c.H) > 0.95f, $"hue {hsv.Min(c => c.H)} to {hsv.Max(c => c.H)}");
+    }
+
     private static Texture2D Texture(int tag) => new(1, 1, new Rgba(tag / 10f, 0f, 0f));
 }

@@ -37,8 +37,28 @@ public sealed class WholeGameTests
             t.Step();
         }
 
+        // A step that does not end is the fault to catch, not a cue to carry on with the next.
+        Assert.False(f.Game.interactionScreenActive, $"the step of '{f.Ui.actionButtonLabel.Text}' did not end after 10 s held");
         t.Input.PointerRelease();
         t.Step();
+    }
+
+    [Fact]
+    public void A_step_that_never_ends_fails_the_game_there()
+    {
+        var (t, f) = GameFixture.Start(Direct);
+        using var _ = t;
+        t.StepSeconds(4.7f);
+        for (var i = 0; i < 300 && !f.ActionButton.SceneObject.ActiveSelf; i++)
+        {
+            t.Step();
+        }
+
+        // With the stand-in for the animation data gone, the progress never fills.
+        t.Engine.Scenes.ActiveScene.FindComponent<FakeDirector>()!.Enabled = false;
+
+        var failure = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => PlayStep(t, f));
+        Assert.Contains("did not end after 10 s held", failure.Message, StringComparison.Ordinal);
     }
 
     [Fact]
