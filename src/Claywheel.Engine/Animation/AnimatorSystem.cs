@@ -23,6 +23,9 @@ public sealed class AnimatorSystem : EngineSystem
     /// <summary>Steps every animator by <paramref name="deltaTime"/> seconds; those an event enables join next frame.</summary>
     internal void Step(float deltaTime) => m_animators.Dispatch(new AdvanceCall(deltaTime));
 
+    // A list settles when it is walked; one left with no animator to walk would keep the old scene's.
+    public override void OnSceneUnloaded() => m_animators.ForgetDestroyed();
+
     internal void Add(Animator animator) => m_animators.Join(animator);
 
     internal void Remove(Animator animator) => m_animators.Leave(animator);

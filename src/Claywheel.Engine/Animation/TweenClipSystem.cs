@@ -26,6 +26,9 @@ public sealed class TweenClipSystem : EngineSystem
 
     internal void Step(float deltaTime) => m_playing.Dispatch(new AdvanceCall(m_playing, deltaTime));
 
+    // A list settles when it is walked; one left with no clip to walk would keep the old scene's.
+    public override void OnSceneUnloaded() => m_playing.ForgetDestroyed();
+
     internal void Add(TweenClip clip) => m_playing.Join(clip);
 
     private readonly struct AdvanceCall(Channel<TweenClip> playing, float deltaTime) : IChannelCall<TweenClip>

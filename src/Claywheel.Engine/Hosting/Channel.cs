@@ -135,6 +135,36 @@ internal sealed class Channel<T> : IReadOnlyList<T> where T : EngineObject
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     /// <summary>Drops the leavers and places the joiners; never during a walk, which must keep its list.</summary>
+    /// <summary>
+    /// Lets every destroyed member leave and brings the list up to date, after a scene load: a list walked only now
+    /// and then (or, headless, never read) would otherwise keep the old scene's objects until its next walk.
+    /// </summary>
+    public void ForgetDestroyed()
+    {
+        if (m_walks > 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < m_count; i++)
+        {
+            if (m_members[i].m_destroyed)
+            {
+                Leave(m_members[i]);
+            }
+        }
+
+        foreach (var joining in m_joining)
+        {
+            if (joining.m_destroyed)
+            {
+                Leave(joining);
+            }
+        }
+
+        Settle();
+    }
+
     private void Settle()
     {
         if (m_walks > 0)

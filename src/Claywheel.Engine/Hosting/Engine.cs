@@ -261,6 +261,7 @@ public sealed class Engine : IDisposable
     private void OnSceneUnloaded(Scene old)
     {
         Scheduler.Prune();
+        RenderRegistry.ForgetLeavers();
         foreach (var system in m_systems)
         {
             system.OnSceneUnloaded();

@@ -76,6 +76,13 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>The fixed step's physics: pending body moves, then the contacts of every touching pair.</summary>
     public override void Run() => Step();
 
+    // The lists settle when they are walked; those of a world left empty would keep the old scene's colliders.
+    public override void OnSceneUnloaded()
+    {
+        m_colliders.ForgetDestroyed();
+        m_bodies.ForgetDestroyed();
+    }
+
     /// <summary>Runs one physics step now (the engine does this in every fixed step).</summary>
     public void Step()
     {

@@ -65,6 +65,21 @@ public sealed class RenderRegistry
 
     internal Channel<ParticleEmitter> EmitterChannel => m_emitters;
 
+    /// <summary>
+    /// Lets go of every member that has left or is destroyed, after a scene load. A list nobody reads (no window draws
+    /// them) only tidies itself when read, so without this the renderers, cameras and lights of every scene ever
+    /// loaded would stay in memory.
+    /// </summary>
+    internal void ForgetLeavers()
+    {
+        m_cameras.ForgetDestroyed();
+        m_lights.ForgetDestroyed();
+        m_renderers.ForgetDestroyed();
+        m_emitters.ForgetDestroyed();
+        m_settings.ForgetDestroyed();
+        m_canvases.ForgetDestroyed();
+    }
+
     internal void Add(Camera c) => m_cameras.Join(c);
     internal void Remove(Camera c) => m_cameras.Leave(c);
     internal void Add(Light l) => m_lights.Join(l);

@@ -94,6 +94,9 @@ internal sealed class Lifecycle
         // of a few kept for this, so that an arm or a screen switched on and off in play allocates nothing.
         var changed = m_spareCopies.Count > 0 ? m_spareCopies.Pop() : [];
         changed.AddRange(m_changed);
+
+        // Held no longer than needed: the objects may be a scene's that is about to go.
+        m_changed.Clear();
         try
         {
             RefreshChanged(changed);
@@ -194,6 +197,20 @@ internal sealed class Lifecycle
 
             m_startRunning.Clear();
         }
+    }
+
+    /// <summary>
+    /// Lets go of destroyed components still waiting for their start or still on a per-frame list: a scene loaded
+    /// over before a frame ran would otherwise stay whole in memory, held by them, until the next frame.
+    /// </summary>
+    public void ForgetDestroyedStarts()
+    {
+        m_startQueue.RemoveAll(static c => c.m_destroyed);
+
+        // The per-frame lists tidy themselves when walked, which needs a frame; a load comes before one.
+        Updates.ForgetDestroyed();
+        LateUpdates.ForgetDestroyed();
+        FixedUpdates.ForgetDestroyed();
     }
 
     public void RunUpdates() => Updates.Dispatch(new UpdateCall());

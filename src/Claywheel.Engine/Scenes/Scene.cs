@@ -117,6 +117,18 @@ public sealed class Scene
 
     internal void RootsChanged() => m_rootsDirty = true;
 
+    /// <summary>
+    /// Lets go of every object once the scene is unloaded, so that one stale handle to a destroyed object cannot keep
+    /// the whole old scene in memory.
+    /// </summary>
+    internal void Forget()
+    {
+        m_objects.Clear();
+        m_roots.Clear();
+        m_rootsDirty = false;
+        m_hasRemovals = false;
+    }
+
     internal int RootIndex(Transform t) => ((List<Transform>)Roots).IndexOf(t);
 
     internal void SetRootIndex(Transform t, int index)

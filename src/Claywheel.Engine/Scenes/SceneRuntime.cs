@@ -127,6 +127,8 @@ public sealed class SceneRuntime
             }
         }
 
+        Lifecycle.ForgetDestroyedStarts();
+
         var scene = new Scene(BuildSettings.NameOf(buildIndex), buildIndex);
         foreach (var o in old.Objects)
         {
@@ -141,6 +143,7 @@ public sealed class SceneRuntime
         // From here on new objects land in the new scene, even those made by unload handlers.
         m_active = scene;
         Raise(SceneUnloaded, old, nameof(SceneUnloaded));
+        old.Forget();
         onTimeReset();
         Build(scene, BuildSettings.BuilderOf(buildIndex));
         Raise(SceneLoaded, scene, nameof(SceneLoaded));

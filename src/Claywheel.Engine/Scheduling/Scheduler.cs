@@ -38,6 +38,23 @@ public sealed class Scheduler
     /// <summary>Deferred calls waiting to come due.</summary>
     public int DeferredCallCount => m_calls.Count;
 
+    /// <summary>How many tasks still running (not done) run a routine that <paramref name="routine"/> picks, for
+    /// counting a library's own tasks in a long run.</summary>
+    public int CountTasks(Func<IEnumerator, bool> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var count = 0;
+        foreach (var task in m_tasks)
+        {
+            if (!task.IsDone && task.m_routine is { } running && routine(running))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>
     /// Starts a task on <paramref name="host"/> and runs its first step inside this call. A host that is destroyed or
     /// on an inactive object cannot run tasks: that logs an error and gives back a task that has already ended.

@@ -1,6 +1,7 @@
 using System.Collections;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Testing;
@@ -32,6 +33,14 @@ public sealed class SceneLoadTests
         }
 
         private void Ring() => Journal.Write(this, "Ring");
+    }
+
+    /// <summary>Waits for its start with something heavy to hold, as a scene's managers do.</summary>
+    private sealed class Heavy : Component
+    {
+        public byte[] Load = new byte[1 << 20];
+
+        public override void OnStart() => Load[0] = 1;
     }
 
     /// <summary>Makes a new object while being torn down, as a lazily made helper might.</summary>
@@ -214,5 +223,74 @@ public sealed class SceneLoadTests
         var error = Assert.Throws<InvalidOperationException>(() => new SceneObject("stray", old));
         Assert.Contains("Scene 'old'", error.Message);
         Assert.Throws<InvalidOperationException>(() => RectTransform.CreateObject("stray", old));
+    }
+
+    [Fact]
+    public void A_scene_loaded_over_before_any_frame_ran_is_let_go()
+    {
+        // Its components were still waiting for their start: nothing of the engine may keep them after the load.
+        using var t = new TestEngine();
+        var gone = LoadHeavyScenes(t, 5);
+        t.Load(_ => { }, "empty");
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(gone, w => Assert.False(w.IsAlive, "a component of a scene loaded over is still held"));
+
+        t.Step();
+    }
+
+    // Not inlined, so no local of the loop keeps a component alive while the test collects.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> LoadHeavyScenes(TestEngine t, int count)
+    {
+        var gone = new List<WeakReference>();
+        for (var i = 0; i < count; i++)
+        {
+            // The builder stays in the build settings: it must not hold the component itself.
+            var scene = t.Load(static _ => new SceneObject("Heavy").AddComponent<Heavy>(), $"heavy {i}");
+            gone.Add(new WeakReference(scene.FindComponent<Heavy>()));
+        }
+
+        return gone;
+    }
+
+    [Fact]
+    public void What_a_scene_drew_with_is_let_go_when_it_is_loaded_over_though_nothing_ever_drew_it()
+    {
+        // Headless, nobody reads the render registry; it must still not keep the scenes that passed through it.
+        using var t = new TestEngine();
+        var gone = LoadDrawnScenes(t, 4);
+        t.Load(_ => { }, "empty");
+        t.Step();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(gone, w => Assert.False(w.IsAlive, $"a {w.Target?.GetType().Name} of a scene loaded over is still held"));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> LoadDrawnScenes(TestEngine t, int count)
+    {
+        var gone = new List<WeakReference>();
+        for (var i = 0; i < count; i++)
+        {
+            var scene = t.Load(static _ =>
+            {
+                new SceneObject("Camera").AddComponent<Camera>();
+                new SceneObject("Sun").AddComponent<Light>();
+                new SceneObject("Pot").AddComponent<MeshRenderer>();
+                new SceneObject("Look").AddComponent<RenderSettings>();
+            }, $"drawn {i}");
+            t.Step();
+            gone.Add(new WeakReference(scene.FindComponent<Camera>()));
+            gone.Add(new WeakReference(scene.FindComponent<Light>()));
+            gone.Add(new WeakReference(scene.FindComponent<MeshRenderer>()));
+            gone.Add(new WeakReference(scene.FindComponent<RenderSettings>()));
+        }
+
+        return gone;
     }
 }
