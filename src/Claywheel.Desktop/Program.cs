@@ -40,6 +40,7 @@ public static class Program
         return new GameSession(options, game.Scenes)
         {
             AutoPlayer = game.InstallAutoPlayer,
+            Soak = new SoakHooks(() => game.GamesCompleted, game.GameScene, game.Census),
             Audio = game.InstallAudio,
             Arguments = args,
             LogFile = true,

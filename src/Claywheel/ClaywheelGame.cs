@@ -34,6 +34,15 @@ public sealed class ClaywheelGame
     /// </summary>
     public bool InstallAutoPlayer(GameEngine engine) => AutoPlayer.Install(engine);
 
+    /// <summary>Games the built-in player has finished since the process started.</summary>
+    public int GamesCompleted => AutoPlayer.GamesCompleted;
+
+    /// <summary>The build index of the game scene, which a new game loads afresh.</summary>
+    public int GameScene => GameScenes.Game;
+
+    /// <summary>What a game leaves in <paramref name="engine"/> and the process, by name (see <see cref="SoakCensus"/>).</summary>
+    public IReadOnlyList<KeyValuePair<string, int>> Census(GameEngine engine) => SoakCensus.Take(engine);
+
     /// <summary>Installs the game's sound into <paramref name="engine"/>, played through <paramref name="backend"/>,
     /// once the first scene has loaded; <paramref name="seed"/> makes its sounds.</summary>
     public void InstallAudio(GameEngine engine, IAudioBackend backend, int seed) => GameAudio.Install(engine, backend, seed);

@@ -38,6 +38,28 @@ public sealed partial class AutoplayRunTests : IDisposable
     }
 
     [Fact]
+    public void A_short_soak_of_the_real_game_finds_every_game_leaving_what_the_one_before_left()
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["CLAYWHEEL_DATA_DIR"] = m_folder };
+
+        var (exitCode, output, errors) = ProgramProcess.Run(["--headless", "--soak", "12"], m_folder, environment: environment);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+        Assert.True(errors.Length == 0, errors);
+        Assert.Contains("autoplay: game 12 complete", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("autoplay: game 13 complete", output, StringComparison.Ordinal);
+        Assert.Contains("soak: games 1-12: ", output, StringComparison.Ordinal);
+        Assert.Contains("soak: 12 of 12 games in ", output, StringComparison.Ordinal);
+        var census = output.Split('\n').Single(l => l.StartsWith("soak: every game's census: ", StringComparison.Ordinal));
+        foreach (var count in new[] { "scene objects", "frame tasks", "deferred calls", "tween routines", "handlers of OnStartAnimatorEvent 1", "handlers of UpdateTextureEvent 1", "mesh renderers" })
+        {
+            Assert.Contains(count, census, StringComparison.Ordinal);
+        }
+
+        Assert.Contains("soak: passed", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_recorded_autoplay_run_replays_into_the_same_game()
     {
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["CLAYWHEEL_DATA_DIR"] = m_folder };

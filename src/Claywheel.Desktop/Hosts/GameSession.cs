@@ -33,6 +33,9 @@ internal sealed class GameSession
     /// <summary>Installs the game's built-in player for <c>--autoplay</c>; false, or none, when it has none.</summary>
     public Func<GameEngine, bool>? AutoPlayer { get; init; }
 
+    /// <summary>What <c>--soak</c> needs of the game; without it a soak cannot run.</summary>
+    public SoakHooks? Soak { get; init; }
+
     /// <summary>Installs the game's sound on a window's audio device, with the run's seed.</summary>
     public Action<GameEngine, IAudioBackend, int>? Audio { get; init; }
 
@@ -125,8 +128,7 @@ internal sealed class GameSession
     {
         engine.Input.Source = replay ?? (IInputSource)new NullInputSource();
         using var signals = new ShutdownSignals(host.RequestStop);
-        Play(engine, host, stats, plan);
-        return ExitCodes.Success;
+        return Play(engine, host, stats, plan) ? ExitCodes.Success : ExitCodes.Failed;
     }
 
     private int RunWindowed(GameEngine engine, RunPlan plan, FrameStats? stats, InputRecorder? recorder, InputReplay? replay)
@@ -143,11 +145,12 @@ internal sealed class GameSession
         engine.Input.Source = replay ?? (IInputSource)host.Input;
         using var audio = RaylibAudioBackend.Open();
         using var signals = new ShutdownSignals(host.RequestStop);
-        Play(engine, host, stats, plan, audio);
-        return host.ScreenshotFailed ? ExitCodes.Failed : ExitCodes.Success;
+        var passed = Play(engine, host, stats, plan, audio);
+        return host.ScreenshotFailed || !passed ? ExitCodes.Failed : ExitCodes.Success;
     }
 
-    private void Play(GameEngine engine, FrameHost host, FrameStats? stats, RunPlan plan, IAudioBackend? audio = null)
+    // False when a check the run was asked for (a soak's) failed.
+    private bool Play(GameEngine engine, FrameHost host, FrameStats? stats, RunPlan plan, IAudioBackend? audio = null)
     {
         engine.LoadScene(m_options.SceneIndex);
 
@@ -162,7 +165,20 @@ internal sealed class GameSession
             Log.Warning("--autoplay: the game has no built-in player yet, so nobody plays.");
         }
 
+        SoakMonitor? soak = null;
+        if (m_options.SoakGames is { } games)
+        {
+            if (Soak is null)
+            {
+                Log.Error("--soak: this program cannot count what a game leaves behind, so no soak runs.");
+                return false;
+            }
+
+            soak = engine.AddSystem(new SoakMonitor(engine, Soak, games, host.RequestStop, m_output));
+        }
+
         engine.Run(host);
+        soak?.Finish();
 
         foreach (var missed in plan.Pending)
         {
@@ -184,6 +200,8 @@ internal sealed class GameSession
 
             m_output.WriteLine(stats.Start.Summary());
         }
+
+        return soak?.Passed ?? true;
     }
 
     private void StartLogFile(GameEngine engine, Action<FileLogSink> logStarted)

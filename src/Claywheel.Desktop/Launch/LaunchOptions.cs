@@ -22,6 +22,9 @@ internal sealed record LaunchOptions
     public string? ReplayPath { get; init; }
     public bool AutoPlay { get; init; }
 
+    /// <summary>Games for the built-in player to play in one run while each is checked against the one before; null for none.</summary>
+    public int? SoakGames { get; init; }
+
     /// <summary>The 3D view's size as a share of the window's per side; null lets the renderer choose.</summary>
     public float? RenderScale { get; init; }
 

@@ -50,6 +50,12 @@ internal static class LaunchParser
         var record = new Option<string?>("--record") { Description = "Write the input of every frame to FILE as JSON lines.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play back input written by --record (or by hand) from FILE.", HelpName = "FILE" };
         var autoPlay = new Option<bool>("--autoplay") { Description = "Let the built-in player play the game." };
+        var soak = new Option<int?>("--soak")
+        {
+            Description = "Let the built-in player play GAMES games in this run, checking that each leaves the same counts of objects, tasks and handlers as the one before, no errors and a flat heap; ends when they are played (exit code 1 when a check fails).",
+            HelpName = "GAMES",
+            CustomParser = r => ParseWith(r, TryParseGames),
+        };
         var renderScale = new Option<float?>("--render-scale")
         {
             Description = "Draw the 3D view at this share of the window's size per side (0.25 to 2; the UI stays sharp); by default chosen from how fast it draws.",
@@ -73,7 +79,7 @@ internal static class LaunchParser
 
         var root = new RootCommand("Claywheel: shape a pot on the potter's wheel.")
         {
-            scene, size, fullScreen, screenshot, exitAfter, headless, stats, seed, record, replay, autoPlay, renderScale, export, exportHeight, debug,
+            scene, size, fullScreen, screenshot, exitAfter, headless, stats, seed, record, replay, autoPlay, soak, renderScale, export, exportHeight, debug,
         };
 
         var result = root.Parse(args);
@@ -108,7 +114,8 @@ internal static class LaunchParser
             Seed = result.GetValue(seed),
             RecordPath = FullPath("--record", result.GetValue(record), errors),
             ReplayPath = FullPath("--replay", result.GetValue(replay), errors),
-            AutoPlay = result.GetValue(autoPlay),
+            AutoPlay = result.GetValue(autoPlay) || result.GetValue(soak) is not null,
+            SoakGames = result.GetValue(soak),
             RenderScale = result.GetValue(renderScale),
             Debug = result.GetValue(debug),
             Export = ReadExport(result.GetValue(export), result.GetValue(exportHeight), errors),
@@ -171,7 +178,7 @@ internal static class LaunchParser
 
         if (options.AutoPlay && options.ReplayPath is not null)
         {
-            errors.Add("--autoplay and --replay both drive the input; choose one.");
+            errors.Add($"{(options.SoakGames is null ? "--autoplay" : "--soak")} and --replay both drive the input; choose one.");
         }
 
         if (options.RecordPath is { } recordPath && InputRecorder.Problem(recordPath) is { } recordProblem)
@@ -292,6 +299,21 @@ internal static class LaunchParser
         }
 
         error = $"'{text}' is not a number of seconds, 0 or more.";
+        return null;
+    }
+
+    /// <summary>The most games one <c>--soak</c> plays: about two months of play, far more than anyone waits for.</summary>
+    public const int MostSoakGames = 100_000;
+
+    private static int? TryParseGames(string text, out string? error)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var games) && games >= 1 && games <= MostSoakGames)
+        {
+            error = null;
+            return games;
+        }
+
+        error = $"'{text}' is not a number of games from 1 to {MostSoakGames}.";
         return null;
     }
 

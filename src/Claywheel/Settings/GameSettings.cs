@@ -31,6 +31,9 @@ public static class GameSettings
     /// <summary>Raised after a change, with the new settings.</summary>
     public static event Action<PlayerSettings>? Changed;
 
+    /// <summary>How many handlers <see cref="Changed"/> has: a long run watches that none are left behind.</summary>
+    internal static int ChangedHandlerCount => Changed?.GetInvocationList().Length ?? 0;
+
     /// <summary>Applies <paramref name="change"/> to the settings and saves them; nothing happens when it changes nothing.</summary>
     public static void Change(Func<PlayerSettings, PlayerSettings> change)
     {

@@ -8,7 +8,7 @@ public sealed class LaunchParserTests : IDisposable
     private readonly string m_existing = Path.GetTempFileName();
 
     [Theory]
-    [InlineData("", "scene=0", "size=540x960", "given=False", "fullscreen=False", "shots=", "exit=-", "headless=False", "stats=False", "seed=-", "autoplay=False", "debug=False", "scale=-")]
+    [InlineData("", "scene=0", "size=540x960", "given=False", "fullscreen=False", "shots=", "exit=-", "headless=False", "stats=False", "seed=-", "autoplay=False", "soak=-", "debug=False", "scale=-")]
     [InlineData("--debug", "debug=True")]
     [InlineData("--render-scale 0.625", "scale=0.625")]
     [InlineData("--render-scale 2", "scale=2")]
@@ -23,6 +23,7 @@ public sealed class LaunchParserTests : IDisposable
     [InlineData("--headless --exit-after 10 --stats --seed -5", "headless=True", "exit=10", "stats=True", "seed=-5")]
     [InlineData("--exit-after 0", "exit=0")]
     [InlineData("--autoplay --record run.jsonl", "autoplay=True", "record={cwd}/run.jsonl")]
+    [InlineData("--headless --soak 1000", "headless=True", "soak=1000", "autoplay=True")]
     [InlineData("--replay {existing} --record run.jsonl", "replay={existing}", "record={cwd}/run.jsonl")]
     [InlineData("", "export=-")]
     [InlineData("--export 20261225-101500-3fa9c pots/vase.STL", "export=20261225-101500-3fa9c@{cwd}/pots/vase.STL@120")]
@@ -66,6 +67,12 @@ public sealed class LaunchParserTests : IDisposable
     [InlineData("--screenshot 5:a.png --exit-after 3", "--screenshot at 5 s would never be taken")]
     [InlineData("--replay /no/such/replay.jsonl", "--replay: there is no file at '/no/such/replay.jsonl'")]
     [InlineData("--autoplay --replay {existing}", "--autoplay and --replay both drive the input")]
+    [InlineData("--soak 5 --replay {existing}", "--soak and --replay both drive the input")]
+    [InlineData("--soak 0", "--soak: '0' is not a number of games from 1 to 100000")]
+    [InlineData("--soak -3", "is not a number of games")]
+    [InlineData("--soak +3", "is not a number of games")]
+    [InlineData("--soak 100001", "is not a number of games")]
+    [InlineData("--soak many", "is not a number of games")]
     [InlineData("--record {existing} --replay {existing}", "name the same file")]
     [InlineData("--export pot", "--export")]
     [InlineData("--export ../pot a.stl", "--export: '../pot' is not a creation id")]
@@ -153,6 +160,7 @@ public sealed class LaunchParserTests : IDisposable
         "record=" + (o.RecordPath ?? "-"),
         "replay=" + (o.ReplayPath ?? "-"),
         $"autoplay={o.AutoPlay}",
+        "soak=" + (o.SoakGames?.ToString(CultureInfo.InvariantCulture) ?? "-"),
         $"debug={o.Debug}",
         "scale=" + (o.RenderScale?.ToString(CultureInfo.InvariantCulture) ?? "-"),
         "export=" + (o.Export is { } e ? string.Create(CultureInfo.InvariantCulture, $"{e.Id}@{e.Path}@{e.Options.HeightMillimetres}") : "-"));
