@@ -124,6 +124,12 @@ internal sealed class CameraPass(MeshCache meshes, GpuTextures textures, ShaderL
             var transform = renderer.Transform;
             var centre = transform.TransformPoint(bounds.Center);
             var distance = (centre - eye).Magnitude;
+            var reach = transform.TransformVector(bounds.Extents).Magnitude;
+            if (mesh.DetailLevels.Length > 0)
+            {
+                mesh = mesh.ForViewShare(camera.ViewShare(centre, reach));
+            }
+
             if (material.IsTransparent)
             {
                 m_transparent.Add(new QueuedDraw(renderer, mesh, material, distance));
@@ -133,7 +139,6 @@ internal sealed class CameraPass(MeshCache meshes, GpuTextures textures, ShaderL
             // Opaque meshes go nearest first, so that the depth test turns away hidden pixels before they are
             // shaded: on a software driver shading is most of the frame. They sort by how far they reach, so a
             // floor or wall that spans the view draws after what stands on it.
-            var reach = transform.TransformVector(bounds.Extents).Magnitude;
             m_opaque.Add(new QueuedDraw(renderer, mesh, material, distance + reach));
         }
     }

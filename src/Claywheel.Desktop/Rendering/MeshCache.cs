@@ -4,8 +4,9 @@ using Claywheel.Engine.Scenes;
 namespace Claywheel.Desktop.Rendering;
 
 /// <summary>
-/// The GPU copies of the meshes being drawn: one per mesh, plus one per renderer whose blend shape weights morph
-/// its mesh (two renderers may share a mesh with different weights). Entries not drawn for a while are freed,
+/// The GPU copies of the meshes being drawn: one per mesh, plus one per renderer and mesh whose blend shape weights
+/// morph it (two renderers may share a mesh with different weights, and a renderer draws each detail level of its
+/// mesh in turn). Entries not drawn for a while are freed,
 /// except those prepared for the scene now loaded: its meshes stay on the GPU however long they are hidden, so a
 /// tool that comes back after a few seconds away is not uploaded again.
 /// </summary>
@@ -14,7 +15,7 @@ internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
     private const int KeepUnusedFrames = 180;
 
     private readonly Dictionary<Mesh, GpuMesh> m_plain = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<MeshRenderer, GpuMesh> m_morphed = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(MeshRenderer Renderer, Mesh Mesh), GpuMesh> m_morphed = [];
     private long m_frame;
     private readonly SceneKeeping m_keeping = new();
 
@@ -28,7 +29,7 @@ internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
         GpuMesh? gpu;
         if (renderer is not null && renderer.HasBlendWeights && mesh.BlendShapeCount > 0)
         {
-            gpu = Entry(m_morphed, renderer);
+            gpu = Entry(m_morphed, (renderer, mesh));
             gpu.Sync(mesh, renderer, uploader, Stats);
         }
         else
@@ -58,7 +59,10 @@ internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
     /// <summary>Starts keeping a newly loaded scene's meshes; those of the scene before become free to go once unused.</summary>
     public void BeginScene() => m_keeping.BeginScene();
 
-    /// <summary>Uploads one renderer's mesh (and morphed copy) for the scene begun last, keeping it while it lasts.</summary>
+    /// <summary>
+    /// Uploads one renderer's mesh and its detail levels (and their morphed copies) for the scene begun last, keeping
+    /// them while it lasts.
+    /// </summary>
     public void Prepare(MeshRenderer renderer)
     {
         if (!EngineObject.IsAlive(renderer) || renderer.DrawnMesh is not { } mesh)
@@ -66,10 +70,19 @@ internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
             return;
         }
 
+        Prepare(renderer, mesh);
+        foreach (var level in mesh.DetailLevels)
+        {
+            Prepare(renderer, level.Mesh);
+        }
+    }
+
+    private void Prepare(MeshRenderer renderer, Mesh mesh)
+    {
         Keep(Entry(m_plain, mesh), mesh, null);
         if (mesh.BlendShapeCount > 0)
         {
-            Keep(Entry(m_morphed, renderer), mesh, renderer);
+            Keep(Entry(m_morphed, (renderer, mesh)), mesh, renderer);
         }
     }
 
@@ -77,8 +90,10 @@ internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
     public void EndFrame()
     {
         m_frame++;
-        Evict(m_plain);
-        Evict(m_morphed);
+        Evict(m_plain, static _ => false);
+
+        // A destroyed renderer's morphed copies can never be drawn again, prepared or not.
+        Evict(m_morphed, static key => !EngineObject.IsAlive(key.Renderer));
     }
 
     public void Dispose()
@@ -115,13 +130,11 @@ internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
         gpu.PreparedFor = m_keeping.Stamp;
     }
 
-    private void Evict<TKey>(Dictionary<TKey, GpuMesh> entries) where TKey : notnull
+    private void Evict<TKey>(Dictionary<TKey, GpuMesh> entries, Func<TKey, bool> gone) where TKey : notnull
     {
         foreach (var (key, gpu) in entries)
         {
-            // A destroyed renderer's morphed copy can never be drawn again, prepared or not.
-            var gone = key is MeshRenderer renderer && !EngineObject.IsAlive(renderer);
-            if (gone || (!m_keeping.Keeps(gpu.PreparedFor) && m_frame - gpu.LastUsedFrame > KeepUnusedFrames))
+            if (gone(key) || (!m_keeping.Keeps(gpu.PreparedFor) && m_frame - gpu.LastUsedFrame > KeepUnusedFrames))
             {
                 gpu.Release(uploader);
                 entries.Remove(key);

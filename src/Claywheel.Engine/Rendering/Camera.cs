@@ -121,6 +121,22 @@ public sealed class Camera : Component
         : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * Mathx.Deg2Rad, aspect, NearClip, FarClip);
 
     /// <summary>
+    /// How much of the view's height a ball of <paramref name="radius"/> at <paramref name="centre"/> fills: 1 fills it,
+    /// above 1 the ball reaches past it (or holds the camera), for choosing a mesh's detail level.
+    /// </summary>
+    public float ViewShare(Vec3 centre, float radius)
+    {
+        if (Orthographic)
+        {
+            return OrthographicSize > 0f ? radius / OrthographicSize : float.PositiveInfinity;
+        }
+
+        var distance = (centre - Transform.Position).Magnitude;
+        var tan = MathF.Tan(FieldOfView * 0.5f * Mathx.Deg2Rad);
+        return distance > radius && tan > 0f ? radius / (distance * tan) : float.PositiveInfinity;
+    }
+
+    /// <summary>
     /// The ray from the camera through a screen point given in pixels from the bottom-left corner (of the target
     /// texture, for a camera that has one), starting on the near plane.
     /// </summary>

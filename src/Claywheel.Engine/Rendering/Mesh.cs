@@ -37,6 +37,7 @@ public sealed class Mesh
     private readonly BufferChangeLog m_vertexChanges = new();
     private readonly BufferChangeLog m_normalChanges = new();
     private NormalAdjacency? m_adjacency;
+    private MeshDetailLevel[] m_detailLevels = [];
 
     public Mesh()
     {
@@ -377,6 +378,78 @@ public sealed class Mesh
 
         m_blendShapes.Add(new BlendShape(name, (Vec3[])deltaVertices.Clone(), (Vec3[]?)deltaNormals?.Clone()));
         BlendShapesVersion++;
+    }
+
+    /// <summary>
+    /// Coarser stand-ins for this mesh, finest first; empty (the default) draws this mesh at every size. A small or far
+    /// object then costs few triangles, where its detail could not be seen anyway.
+    /// </summary>
+    public ReadOnlySpan<MeshDetailLevel> DetailLevels => m_detailLevels;
+
+    /// <summary>
+    /// Sets the coarser stand-ins, finest first, with shrinking shares between 0 and 1. Each must be another mesh
+    /// without stand-ins of its own and carry the same blend shapes in the same order, so a renderer's weights morph
+    /// every level alike. A list that breaks this is refused with an error and the mesh keeps the levels it had.
+    /// </summary>
+    public void SetDetailLevels(params MeshDetailLevel[] levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        var share = 1f;
+        foreach (var level in levels)
+        {
+            var fault = level.Mesh is null || ReferenceEquals(level.Mesh, this) ? "is not another mesh"
+                : !(level.BelowViewShare > 0f && level.BelowViewShare < share) ? $"needs a share between 0 and {share} (it has {level.BelowViewShare})"
+                : level.Mesh.m_detailLevels.Length > 0 ? "has stand-ins of its own"
+                : !SameBlendShapes(level.Mesh) ? "does not carry this mesh's blend shapes"
+                : null;
+            if (fault is not null)
+            {
+                Log.Error($"Mesh '{Name}': the detail level '{level.Mesh?.Name}' {fault}; the mesh keeps its levels.");
+                return;
+            }
+
+            share = level.BelowViewShare;
+        }
+
+        m_detailLevels = (MeshDetailLevel[])levels.Clone();
+    }
+
+    /// <summary>
+    /// The mesh to draw while this one's bounds fill <paramref name="viewShare"/> of the view's height: the coarsest
+    /// stand-in whose share it is under, or this mesh.
+    /// </summary>
+    public Mesh ForViewShare(float viewShare)
+    {
+        var chosen = this;
+        foreach (var level in m_detailLevels)
+        {
+            if (!(viewShare < level.BelowViewShare))
+            {
+                break;
+            }
+
+            chosen = level.Mesh;
+        }
+
+        return chosen;
+    }
+
+    private bool SameBlendShapes(Mesh other)
+    {
+        if (other.m_blendShapes.Count != m_blendShapes.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < m_blendShapes.Count; i++)
+        {
+            if (other.m_blendShapes[i].Name != m_blendShapes[i].Name)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The index of the blend shape of that name, or -1.</summary>

@@ -208,6 +208,34 @@ public sealed class MeshCacheTests
     }
 
     [Fact]
+    public void Each_detail_level_keeps_its_own_morphed_copy_so_moving_between_levels_uploads_nothing()
+    {
+        using var t = new TestEngine();
+        var uploader = new CountingUploader();
+        using var cache = new MeshCache(uploader);
+        var fine = Quad();
+        var coarse = Quad();
+        fine.AddBlendShape("lift", [Vec3.Zero, Vec3.Zero, new Vec3(0f, 0f, 2f), Vec3.Zero]);
+        coarse.AddBlendShape("lift", [Vec3.Zero, Vec3.Zero, new Vec3(0f, 0f, 2f), Vec3.Zero]);
+        fine.SetDetailLevels(new MeshDetailLevel(coarse, 0.1f));
+        var renderer = Renderer(t, fine);
+        renderer.SetBlendShapeWeight(0, 0.5f);
+
+        // The scene's preparation uploads every level, plain and morphed.
+        cache.BeginScene();
+        cache.Prepare(renderer);
+        Assert.Equal(4, uploader.Calls.Count);
+        for (var frame = 0; frame < 10; frame++)
+        {
+            Assert.Equal(1f, cache.Get(frame % 2 == 0 ? fine : coarse, renderer).Positions[8], 5);
+            cache.EndFrame();
+        }
+
+        Assert.Equal(4, uploader.Calls.Count);
+        Assert.Equal(4, cache.Count);
+    }
+
+    [Fact]
     public void A_mesh_whose_triangles_point_past_its_vertices_logs_once_and_is_not_drawn()
     {
         using var t = new TestEngine();

@@ -23,12 +23,15 @@ public static class PotBuilder
     /// <summary>One blend shape per carved ring, lowest first.</summary>
     public static readonly string[] GrooveShapes = ["Groove1", "Groove2", "Groove3"];
     private static readonly Lazy<Mesh> s_mesh = new(() => BuildMesh(Segments));
-    private static readonly Lazy<Mesh> s_displayMesh = new(() => BuildMesh(DisplaySegments));
+    private static readonly Lazy<Mesh> s_displayMesh = new(BuildDisplayMesh);
 
     /// <summary>The pot's mesh, made once: the lump with the four blend shapes.</summary>
     public static Mesh Mesh => s_mesh.Value;
 
-    /// <summary>The same pot with fewer segments and the same blend shapes, for the pots on the shelf.</summary>
+    /// <summary>
+    /// The same pot with fewer segments and the same blend shapes, for the pots on the shelf, with coarser levels
+    /// still for when they stand smaller in the view (a wide window, a far camera).
+    /// </summary>
     public static Mesh DisplayMesh => s_displayMesh.Value;
 
     /// <summary>The pot object under <paramref name="parent"/>, textured with the raw clay.</summary>
@@ -36,6 +39,13 @@ public static class PotBuilder
     {
         var material = MeshObject.Lit("Clay", Rgba.White, specular: 0.16f, shininess: 14f, rim: 0.3f, texture: ClayTextures.All[0]);
         return MeshObject.Create("Pottery", parent, Mesh, material);
+    }
+
+    private static Mesh BuildDisplayMesh()
+    {
+        var mesh = BuildMesh(DisplaySegments);
+        mesh.SetDetailLevels(new MeshDetailLevel(BuildMesh(24), 0.12f), new MeshDetailLevel(BuildMesh(16), 0.06f));
+        return mesh;
     }
 
     private static Mesh BuildMesh(int segments)
