@@ -47,17 +47,25 @@ internal sealed class ScenePreparer(MeshCache meshes, GpuTextures textures, Shad
     public void EndFrame() => FirstFrame = false;
 
     /// <summary>
-    /// One renderer of each draw state in the scene that <paramref name="camera"/> sees and no earlier scene has
-    /// drawn, hidden ones too; each is named once. A software driver builds the machine code for each program,
-    /// texture sampling and blend state the first time a draw uses them, which would otherwise stall the frame a
-    /// reward or a tool first shows, long after its uploads were done.
+    /// One hidden renderer of each draw state in the scene that <paramref name="camera"/> sees, that no earlier
+    /// scene has drawn and that nothing drawn this frame has; each is named once. A software driver builds the
+    /// machine code for each program, texture sampling and blend state the first time a draw uses them, which would
+    /// otherwise stall the frame a reward or a tool first shows, long after its uploads were done. A state that is
+    /// drawn this frame anyway is built by that draw, so no mesh is drawn twice for it.
     /// </summary>
     public IReadOnlyList<MeshRenderer> TakeUnwarmed(Camera camera)
     {
         m_warming.Clear();
+        Warm(camera, drawn: true);
+        Warm(camera, drawn: false);
+        return m_warming;
+    }
+
+    private void Warm(Camera camera, bool drawn)
+    {
         foreach (var renderer in m_inventory.Renderers)
         {
-            if ((camera.CullingMask & (1 << (renderer.Layer & 31))) == 0 || renderer.DrawnMesh is not { } mesh)
+            if (renderer.IsDrawn != drawn || (camera.CullingMask & (1 << (renderer.Layer & 31))) == 0 || renderer.DrawnMesh is not { } mesh)
             {
                 continue;
             }
@@ -69,13 +77,11 @@ internal sealed class ScenePreparer(MeshCache meshes, GpuTextures textures, Shad
                 material.IsTransparent,
                 texture?.Filter ?? FilterMode.Bilinear,
                 texture?.Wrap ?? TextureWrapMode.Clamp);
-            if (m_warmed.Add(key))
+            if (m_warmed.Add(key) && !drawn)
             {
                 m_warming.Add(renderer);
             }
         }
-
-        return m_warming;
     }
 
     /// <summary>Forgets every scene, for a renderer whose GPU resources were freed.</summary>
