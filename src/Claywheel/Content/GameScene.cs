@@ -58,6 +58,7 @@ public static class GameScene
 
         var pottery = BuildPottery(head.Transform);
         game.potteryController = pottery;
+        managers.AddComponent<FinishedPotKeeper>().pot = pottery.GetComponent<Engine.Rendering.MeshRenderer>()!;
         var socket = MeshObject.Group("Flower Socket", scene, FlowerSpot);
 
         var celebration = ParticleBuilder.Celebration(MeshObject.Group("Celebration", scene).Transform);

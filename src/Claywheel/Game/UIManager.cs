@@ -20,6 +20,9 @@ namespace Claywheel.Game;
 [ExecutionPriority(-45)]
 public sealed class UIManager : MonoSingleton<UIManager>
 {
+    /// <summary>The game is over and its continue card is up: the finished pot is in its final view.</summary>
+    public static Action? OnContinuePanelShownEvent;
+
     private const int GAME_SCENE = 1;
     private const string REWARD_SUFFIX = " Unlock !";
     private static readonly string[] s_rewardClipIds = ["RewardBannerBounce", "RewardHalo", "RewardTools", "RewardButton"];
@@ -103,6 +106,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
     {
         SetActive(continuePanel, true);
         ClipOn(continueButton)?.Play();
+        OnContinuePanelShownEvent?.Invoke();
     }
 
     public void HideContinuePanel() => SetActive(continuePanel, false);

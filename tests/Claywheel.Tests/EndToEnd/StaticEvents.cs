@@ -20,14 +20,20 @@ internal static class StaticEvents
         (nameof(PotteryController.OnStartPaletteEvent), Targets(PotteryController.OnStartPaletteEvent)),
         (nameof(PotteryController.OnStartFlowerEvent), Targets(PotteryController.OnStartFlowerEvent)),
         (nameof(PotteryTextures.UpdateTextureEvent), Targets(PotteryTextures.UpdateTextureEvent)),
+        (nameof(UIManager.OnContinuePanelShownEvent), Targets(UIManager.OnContinuePanelShownEvent)),
     ];
 
-    /// <summary>Asserts that every event has exactly one handler, bound to this game's pot (or its texture stepper).</summary>
+    /// <summary>Asserts that every event has exactly one handler, bound to this game's pot (or its texture stepper, or the keeper of the finished pot).</summary>
     public static void AssertConnectedOnlyTo(PlayedGame game)
     {
         foreach (var (name, targets) in Connections())
         {
-            var expected = name == nameof(PotteryTextures.UpdateTextureEvent) ? (object)game.PotTextures : game.Pot;
+            var expected = name switch
+            {
+                nameof(PotteryTextures.UpdateTextureEvent) => game.PotTextures,
+                nameof(UIManager.OnContinuePanelShownEvent) => game.Scene.FindComponent<FinishedPotKeeper>()!,
+                _ => (object)game.Pot,
+            };
             Assert.True(targets.Length == 1, $"{name} has {targets.Length} handlers: {string.Join(", ", targets.Select(Describe))}");
             Assert.True(ReferenceEquals(expected, targets[0]), $"{name} is connected to {Describe(targets[0])}, not to this game's {expected}");
         }
