@@ -16,7 +16,8 @@ public static class Program
         var count = new Option<int>("--count") { Description = "How many creations to add.", DefaultValueFactory = _ => 1000 };
         var data = new Option<string?>("--data") { Description = $"The data folder; default: ${DataFolder.EnvironmentVariable} or the per-user one.", HelpName = "DIR" };
         var seed = new Option<int>("--seed") { Description = "The first sample's seed; the others follow it.", DefaultValueFactory = _ => 0 };
-        var root = new RootCommand("Adds made-up creations to a Claywheel data folder's shelf.") { count, data, seed };
+        var list = new Option<bool>("--list") { Description = "Add nothing: list the shelf as the game does and say how long it took." };
+        var root = new RootCommand("Adds made-up creations to a Claywheel data folder's shelf.") { count, data, seed, list };
         var result = root.Parse(args);
         if (result.Errors.Count > 0 || result.Action is not null)
         {
@@ -26,6 +27,15 @@ public static class Program
             }
 
             return result.Errors.Count > 0 ? 2 : result.Invoke();
+        }
+
+        if (result.GetValue(list))
+        {
+            var shelf = new CreationStore(result.GetValue(data) ?? DataFolder.Resolve());
+            var timer = Stopwatch.StartNew();
+            var entries = shelf.List();
+            Console.WriteLine($"Listed {entries.Count} creations ({entries.Count(e => e.IsDamaged)} damaged) in {shelf.Folder} in {timer.Elapsed.TotalMilliseconds:0} ms.");
+            return 0;
         }
 
         var n = result.GetValue(count);

@@ -23,6 +23,20 @@ public static class CreationMesh
     /// <summary>Vertex counts stay under what one draw can index.</summary>
     public const int MaxSegments = 256;
 
+    /// <summary>
+    /// The mesh of <paramref name="creation"/> at <paramref name="segments"/>, carrying coarser stand-ins of
+    /// <see cref="LowDetailSegments"/> and 12 segments for when it fills under an eighth and a sixteenth of the view,
+    /// for a shelf of many pots.
+    /// </summary>
+    public static Mesh BuildWithDetailLevels(Creation creation, int segments = DefaultSegments)
+    {
+        var mesh = Build(creation, segments);
+        mesh.SetDetailLevels(
+            new MeshDetailLevel(Build(creation, LowDetailSegments), 1f / 8f),
+            new MeshDetailLevel(Build(creation, 12), 1f / 16f));
+        return mesh;
+    }
+
     /// <summary>The mesh of <paramref name="creation"/> with <paramref name="segments"/> round the axis (3 to 256).</summary>
     public static Mesh Build(Creation creation, int segments = DefaultSegments)
     {

@@ -92,6 +92,22 @@ public sealed class CreationMeshTests
         Assert.Equal(CreationMesh.Build(creation, CreationMesh.MinSegments).VertexCount, CreationMesh.Build(creation, 1).VertexCount);
     }
 
+    [Fact]
+    public void A_shelf_pot_carries_coarser_closed_stand_ins_for_when_it_is_small()
+    {
+        var creation = CreationSamples.Make(2, "sample", s_made);
+        var mesh = CreationMesh.BuildWithDetailLevels(creation);
+        Assert.Equal(CreationMesh.Build(creation).VertexCount, mesh.VertexCount);
+        Assert.Equal(2, mesh.DetailLevels.Length);
+        Assert.Same(mesh, mesh.ForViewShare(0.5f));
+        Assert.Same(mesh.DetailLevels[1].Mesh, mesh.ForViewShare(0.01f));
+        foreach (var level in mesh.DetailLevels)
+        {
+            Assert.True(level.Mesh.VertexCount < mesh.VertexCount);
+            Solid.AssertClosedAndOutward(Solid.Corners(level.Mesh.VertexSpan, level.Mesh.TriangleSpan));
+        }
+    }
+
     private static Creation Pot(float[] radii, float height = 0.4f) => new()
     {
         Id = "pot",
