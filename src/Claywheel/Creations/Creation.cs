@@ -140,6 +140,15 @@ public sealed record Creation
         return ModifiedUtc < CreatedUtc ? "it was changed before it was made" : null;
     }
 
+    /// <summary>Equal when every word, date, number, radius and glaze is the same.</summary>
+    public bool Equals(Creation? other) =>
+        other is not null &&
+        (Id, Name, Kind, CreatedUtc, ModifiedUtc, Height, Fired, Wall, Floor) ==
+        (other.Id, other.Name, other.Kind, other.CreatedUtc, other.ModifiedUtc, other.Height, other.Fired, other.Wall, other.Floor) &&
+        m_radii.AsSpan().SequenceEqual(other.m_radii) && m_glazes.AsSpan().SequenceEqual(other.m_glazes);
+
+    public override int GetHashCode() => HashCode.Combine(Id, Name, CreatedUtc, Height, m_radii.Length);
+
     private (int Ring, float T) Locate(float y)
     {
         if (m_radii.Length < 2 || !(Height > 0f))

@@ -19,6 +19,9 @@ public sealed class CreationStoreTests
         Assert.True(File.Exists(entry.ThumbnailPath));
 
         var loaded = entry.Creation!;
+        Assert.Equal(saved, loaded);
+        Assert.NotEqual(saved, loaded with { Radii = [.. loaded.Radii.Select((r, i) => i == 5 ? r * 1.01f : r)] });
+        Assert.NotEqual(saved, loaded with { Glazes = [.. loaded.Glazes.Reverse()] });
         Assert.Equal(CreationJson.Write(saved), CreationJson.Write(loaded));
         Assert.Equal(saved.Radii, loaded.Radii);
         Assert.Equal(saved.Glazes, loaded.Glazes);
