@@ -102,7 +102,7 @@ public static class GameScene
         var pot = PotBuilder.Build(head);
         pot.Transform.LocalPosition = DropFrom;
         var controller = pot.AddComponent<PotteryController>();
-        pot.AddComponent<Animator>().Controller = PotAnimations.Create();
+        pot.AddComponent<Animator>().Controller = PotAnimations.Shared;
         pot.AddComponent<PotteryTextures>().m_listTextures = [.. ClayTextures.All];
 
         // Falls with gravity's ease-in; the squash on landing comes from the pot's own animator.
@@ -131,7 +131,7 @@ public static class GameScene
         hand.brushHeadRed = GamePalette.PaintRed;
         hand.brushHeadYellow = GamePalette.BrushHandle;
         hand.finalParticules = finale;
-        rig.AddComponent<Animator>().Controller = ArmAnimations.Create(right);
+        rig.AddComponent<Animator>().Controller = ArmAnimations.Shared(right);
 
         var graber = rig.AddComponent<ObjectGraber>();
         graber.toothpick = arm.Toothpick;

@@ -18,6 +18,12 @@ public static class ArmAnimations
     public const float PaletteWork = 4f;
     public const float BrushWork = 5f;
 
+    private static readonly Lazy<AnimatorController> s_right = new(() => Create(right: true));
+    private static readonly Lazy<AnimatorController> s_left = new(() => Create(right: false));
+
+    /// <summary>The controller made once and shared by every game's arm on that side: animators only read their controller.</summary>
+    public static AnimatorController Shared(bool right) => (right ? s_right : s_left).Value;
+
     public static AnimatorController Create(bool right)
     {
         var c = new AnimatorController(right ? "Arm Right" : "Arm Left");

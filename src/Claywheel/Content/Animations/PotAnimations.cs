@@ -11,6 +11,11 @@ namespace Claywheel.Content.Animations;
 /// </summary>
 public static class PotAnimations
 {
+    private static readonly Lazy<AnimatorController> s_shared = new(Create);
+
+    /// <summary>The controller made once and shared by every game's pot: animators only read their controller.</summary>
+    public static AnimatorController Shared => s_shared.Value;
+
     public static AnimatorController Create()
     {
         var c = new AnimatorController("Pottery");

@@ -12,6 +12,11 @@ public static class ProgressAnimations
     /// <summary>The path of the fill image below the progress bar's object.</summary>
     public const string FillPath = "Fill";
 
+    private static readonly Lazy<AnimatorController> s_shared = new(Create);
+
+    /// <summary>The controller made once and shared by every game's progress bar: animators only read their controller.</summary>
+    public static AnimatorController Shared => s_shared.Value;
+
     public static AnimatorController Create()
     {
         var c = new AnimatorController("Progress");

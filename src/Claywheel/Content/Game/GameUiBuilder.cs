@@ -87,7 +87,7 @@ public static class GameUiBuilder
 
         bar.SceneObject.AddComponent<ProgressBar>();
         var animator = bar.SceneObject.AddComponent<Animator>();
-        animator.Controller = ProgressAnimations.Create();
+        animator.Controller = ProgressAnimations.Shared;
         return (bar.SceneObject, animator);
     }
 

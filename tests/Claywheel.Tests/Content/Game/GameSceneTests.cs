@@ -68,21 +68,29 @@ public sealed class GameSceneTests
     {
         using var t = new TestEngine(GameScenes.Create());
         t.Engine.LoadScene(GameScenes.Game);
-        var (meshes, textures) = Drawables(t.Engine.Scenes.ActiveScene);
+        var (meshes, textures, controllers) = Shared(t.Engine.Scenes.ActiveScene);
         t.Engine.LoadScene(GameScenes.Game);
-        var (again, againTextures) = Drawables(t.Engine.Scenes.ActiveScene);
+        var (again, againTextures, againControllers) = Shared(t.Engine.Scenes.ActiveScene);
 
         Assert.True(meshes.Count > 20, $"only {meshes.Count} meshes");
         Assert.Empty(again.Except(meshes, ReferenceEqualityComparer.Instance).Cast<Mesh>().Select(m => m.Name));
         Assert.Empty(againTextures.Except(textures, ReferenceEqualityComparer.Instance).Cast<Texture2D>().Select(m => m.Name));
+        Assert.Equal(4, controllers.Count);
+        Assert.Empty(againControllers.Except(controllers, ReferenceEqualityComparer.Instance).Cast<AnimatorController>().Select(c => c.Name));
     }
 
-    private static (HashSet<object> Meshes, HashSet<object> Textures) Drawables(Scene scene)
+    private static (HashSet<object> Meshes, HashSet<object> Textures, HashSet<object> Controllers) Shared(Scene scene)
     {
         var meshes = new HashSet<object>(ReferenceEqualityComparer.Instance);
         var textures = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var controllers = new HashSet<object>(ReferenceEqualityComparer.Instance);
         foreach (var o in scene.Objects)
         {
+            if (o.GetComponent<Animator>()?.Controller is { } controller)
+            {
+                controllers.Add(controller);
+            }
+
             if (o.GetComponent<MeshRenderer>() is { } renderer && renderer.DrawnMesh is { } mesh)
             {
                 meshes.Add(mesh);
@@ -93,7 +101,7 @@ public sealed class GameSceneTests
             }
         }
 
-        return (meshes, textures);
+        return (meshes, textures, controllers);
     }
 
     [Fact]
