@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Claywheel.Clay;
 using Claywheel.Content;
+using Claywheel.Content.Sculpt;
 using Claywheel.Desktop.Rendering;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
@@ -11,7 +12,7 @@ using GameEngine = Claywheel.Engine.Hosting.Engine;
 namespace Claywheel.Bench.Clay;
 
 /// <summary>
-/// One headless frame of the real sculpt scene while the mouse is held on the clay at mid-height: the ray from the
+/// One headless frame of the clay engine's own scene (the one the studio grew from) while the mouse is held on the clay at mid-height: the ray from the
 /// camera, a pointer step on the pot of 31k vertices (the curve over 81 rings of both walls, the rebuild with its
 /// normals and bounds), the box refitted round the clay, the wheel and the clay's texture turning, the UI laid out.
 /// Left shift goes down and up every second, so the clay widens and narrows in turn and stays the same size however
@@ -38,7 +39,7 @@ public class SculptSceneFrameBenchmarks
         m_engine = new GameEngine(GameScenes.Create(), m_input, seed: 7, logToConsole: false);
         m_engine.Screen.Width = 540;
         m_engine.Screen.Height = 960;
-        m_engine.LoadScene(GameScenes.Sculpt);
+        m_engine.LoadScene("clay", SculptScene.Build);
         m_engine.Step(1f / 60f);
 
         var clay = SceneManager.ActiveScene.Find("Clay")!;

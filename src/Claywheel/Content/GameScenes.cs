@@ -21,7 +21,7 @@ internal static class GameScenes
         var settings = new BuildSettings();
         settings.Add("boot", BootScene.Build);
         settings.Add("game", GameScene.Build);
-        settings.Add("sculpt", SculptScene.Build);
+        settings.Add("sculpt", StudioScene.Build);
         settings.Add("character", CharacterScene.Build);
         settings.Add(ShowroomName, ShowroomScene.Build);
         return settings;

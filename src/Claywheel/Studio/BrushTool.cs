@@ -17,7 +17,7 @@ public sealed class BrushTool : StudioTool
 
     public override string Name => "Brush";
 
-    public override string Tooltip => "Brush: paint a band of glaze";
+    public override string Tooltip => "Paint a band of glaze";
 
     public override bool Shapes => false;
 

@@ -15,7 +15,7 @@ public sealed class HandsTool : StudioTool
 
     public override string Name => "Hands";
 
-    public override string Tooltip => "Hands: drag out to widen, in to narrow";
+    public override string Tooltip => "Drag out to widen, in to narrow";
 
     public override void Begin(StudioPot pot, StudioPotState start, in ToolPointer pointer) =>
         m_grip = pointer.Ring < 0 ? 0f : pointer.Radius - pot.OuterRadius(pointer.Ring);

@@ -13,7 +13,7 @@ public sealed class PaletteTool : StudioTool
 
     public override string Name => "Palette";
 
-    public override string Tooltip => "Palette: smooth the shape under the pointer";
+    public override string Tooltip => "Smooth the shape under the pointer";
 
     public override void Work(StudioPot pot, in ToolPointer pointer, float dt)
     {

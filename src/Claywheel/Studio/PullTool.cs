@@ -11,7 +11,7 @@ public sealed class PullTool : StudioTool
 
     public override string Name => "Pull";
 
-    public override string Tooltip => "Pull: drag up to raise the pot, down to lower it";
+    public override string Tooltip => "Drag up to raise the pot, down to lower it";
 
     /// <summary>A ring moves by its share of the height: nothing at the base, all of it at the rim.</summary>
     public override float Weight(StudioPot pot, int ring, in ToolPointer pointer) =>

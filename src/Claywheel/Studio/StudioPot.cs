@@ -25,7 +25,7 @@ public sealed class StudioPot : Component
     public static readonly Rgba GlowColor = new(1f, 0.96f, 0.86f);
 
     /// <summary>How far a ring under the highlight's middle is drawn towards <see cref="GlowColor"/>.</summary>
-    public const float GlowStrength = 0.55f;
+    public const float GlowStrength = 0.45f;
 
     /// <summary>How far the pot may go; the scene sets it before the object is created.</summary>
     public ShapeLimits limits = ShapeLimits.Default;

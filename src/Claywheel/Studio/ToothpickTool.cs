@@ -19,7 +19,7 @@ public sealed class ToothpickTool : StudioTool
 
     public override string Name => "Toothpick";
 
-    public override string Tooltip => "Toothpick: press in a narrow groove";
+    public override string Tooltip => "Press in a narrow groove";
 
     /// <summary>The groove's own width: a quarter of the falloff's, and never under one and a half rings.</summary>
     public static float GrooveThickness(float thickness) => MathF.Max(1.5f, thickness * 0.25f);

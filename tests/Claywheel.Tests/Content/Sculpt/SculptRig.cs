@@ -1,5 +1,6 @@
 using Claywheel.Clay;
 using Claywheel.Content;
+using Claywheel.Content.Sculpt;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
@@ -10,20 +11,25 @@ using Claywheel.Testing;
 
 namespace Claywheel.Tests.Content.Sculpt;
 
-/// <summary>The real sculpt scene on a 540 x 960 screen, loaded by its build index and started, with handles on its parts.</summary>
+/// <summary>
+/// The clay engine's own scene (the pot, the pointer driver, the stick, the snapshot keys) on a 540 x 960 screen,
+/// loaded from its builder and started, with handles on its parts. The studio grew out of it and took its build index.
+/// </summary>
 internal sealed class SculptRig : IDisposable
 {
     public SculptRig()
     {
         Test.Engine.Screen.Width = 540;
         Test.Engine.Screen.Height = 960;
-        Test.Engine.LoadScene(GameScenes.Sculpt);
+        Test.Load(SculptScene.Build, Name);
         Test.Step();
         Scene = SceneManager.ActiveScene;
         Clay = Scene.Find("Clay")!;
         Stick = Scene.FindComponent<ToolStick>()!;
         Wheel = Scene.FindComponent<Rotator>()!;
     }
+
+    public const string Name = "clay";
 
     public TestEngine Test { get; } = new(GameScenes.Create());
     public Scene Scene { get; }

@@ -16,16 +16,6 @@ namespace Claywheel.Tests.Content.Sculpt;
 public sealed class SculptSceneTests
 {
     [Fact]
-    public void The_sculpt_scene_is_build_index_2_and_the_showroom_stays_last()
-    {
-        var scenes = GameScenes.Create();
-
-        Assert.Equal(GameScenes.Sculpt, scenes.IndexOf("sculpt"));
-        Assert.Equal(2, GameScenes.Sculpt);
-        Assert.Equal(scenes.Count - 1, scenes.IndexOf(GameScenes.ShowroomName));
-    }
-
-    [Fact]
     public void The_clay_is_a_smooth_pot_of_rings_standing_still_on_the_turning_wheel()
     {
         using var s = new SculptRig();
@@ -214,7 +204,7 @@ public sealed class SculptSceneTests
             }
 
             s.Test.Step();
-            Assert.Equal(GameScenes.Sculpt, SceneManager.ActiveScene.BuildIndex);
+            Assert.Equal(SculptRig.Name, SceneManager.ActiveScene.Name);
         }
 
         foreach (var key in keys)

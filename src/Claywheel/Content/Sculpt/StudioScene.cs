@@ -1,0 +1,75 @@
+using Claywheel.Content.Game;
+using Claywheel.Content.Meshes;
+using Claywheel.Content.Textures;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Scenes;
+using Claywheel.Game;
+using Claywheel.Pause;
+using Claywheel.Studio;
+
+namespace Claywheel.Content.Sculpt;
+
+/// <summary>
+/// Build index 2, the studio: a fresh lump of clay alone on the turning wheel in the game's room and light, shaped
+/// freely with the studio's tools. The clay engine is the sculpt scene's (the handler's rings, the modifier's curve
+/// and its thickness); the studio's pot and tools work on top of it, and the pointer driver of the sculpt scene
+/// stays on the clay switched off, the tools having the pointer. Escape pauses, with Start again and a way back to
+/// the game.
+/// </summary>
+public static class StudioScene
+{
+    /// <summary>Framed for the pot as it grows: from the low lump to a vase three times as tall.</summary>
+    public static readonly Vec3 CameraTarget = new(0f, 0.21f, 0f);
+    public const float CameraDistance = 2.15f;
+    public const float CameraPitch = 20f;
+
+    /// <summary>A fresh lump: a low, wide, thick-walled cylinder of about 130 clay rings, a shallow well on top.</summary>
+    public static ClayPotProfile Lump { get; } = new()
+    {
+        Radius = h => 0.17f - 0.006f * h,
+        Height = 0.15f,
+        Accuracy = 860f,
+        Wall = 0.07f,
+        Floor = 0.085f,
+        Bevel = 0.01f,
+    };
+
+    /// <summary>How far the lump may go: a narrow neck, out to about the wheel's middle, up to three and a half times its height.</summary>
+    public static ShapeLimits Limits { get; } = new(0.16f, 0.27f, 0.5f, 3.5f);
+
+    public static void Build(Scene scene) => Compose(scene, Lump);
+
+    /// <summary>Builds the studio round clay of <paramref name="profile"/>; its parts come back for wiring.</summary>
+    public static StudioSceneParts Compose(Scene scene, ClayPotProfile profile, int segments = ClayPotBuilder.Segments)
+    {
+        var camera = StudioBuilder.BuildCamera(scene, CameraTarget, CameraDistance, CameraPitch);
+        StudioBuilder.BuildLights(scene);
+        StudioBuilder.BuildRoom(scene, shelf: false);
+
+        var head = WheelBuilder.Build(scene);
+        var rotator = head.AddComponent<Rotator>();
+        rotator.isRotate = true;
+
+        var clay = ClayPotBuilder.Build(scene, profile, segments);
+        clay.Interact.Enabled = false;
+        clay.Renderer.SharedMaterial = MeshObject.Lit("Studio Clay", Rgba.White, specular: 0.22f, shininess: 18f, rim: 0.3f, texture: ClayDetailTexture.Texture);
+        var pot = clay.Object.AddComponent<StudioPot>();
+        pot.limits = Limits;
+        var spin = clay.Object.AddComponent<ClaySpin>();
+        spin.head = head.Transform;
+        spin.clay = clay.Renderer;
+        var shadow = MeshObject.Unlit("Clay Shadow", new Rgba(0.25f, 0.12f, 0.05f, 0.5f), StudioTextures.Blob);
+        MeshObject.Create("Clay Shadow", head.Transform, DiscMesh.Create(0.3f, uv: DiscUv.Radial), shadow, new Vec3(0f, 0.003f, 0f));
+
+        var studio = new SceneObject("Studio", scene);
+        var sculptor = studio.AddComponent<StudioSculptor>();
+        sculptor.pot = pot;
+        sculptor.modifier = clay.Modifier;
+        var wheel = studio.AddComponent<StudioWheel>();
+        wheel.wheel = rotator;
+
+        var toolbar = StudioToolbarBuilder.Build(scene, sculptor, wheel);
+        var pause = PausePanelBuilder.Build(scene, new PauseEntry("Start again", toolbar.Ask), SculptScene.BackToGame);
+        return new StudioSceneParts(camera, clay, pot, sculptor, wheel, toolbar, pause);
+    }
+}

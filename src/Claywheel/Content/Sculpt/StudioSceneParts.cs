@@ -1,0 +1,15 @@
+using Claywheel.Engine.Rendering;
+using Claywheel.Pause;
+using Claywheel.Studio;
+
+namespace Claywheel.Content.Sculpt;
+
+/// <summary>What the studio is made of, for tests and for what builds on it.</summary>
+public sealed record StudioSceneParts(
+    Camera Camera,
+    ClayPot Clay,
+    StudioPot Pot,
+    StudioSculptor Sculptor,
+    StudioWheel Wheel,
+    StudioToolbar Toolbar,
+    PauseMenu Pause);

@@ -1,0 +1,380 @@
+using Claywheel.Audio;
+using Claywheel.Clay;
+using Claywheel.Engine.Hosting;
+using Claywheel.Engine.Input;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+using Claywheel.Pause;
+
+namespace Claywheel.Studio;
+
+/// <summary>
+/// The studio's hands on the clay: the pointer and keys turned into strokes of the chosen tool on the pot. A press on
+/// or beside the pot (not on the UI) starts a stroke, every frame it is held works it, the release ends it as one step
+/// of undo. Before a press, and while it lasts, the width highlight shows on the pot how much of the tool's work
+/// each ring would take. The mouse wheel sets the width (the modifier's <c>thickness</c>), the number keys choose
+/// the tool, Ctrl+Z undoes, Ctrl+Shift+Z and Ctrl+Y redo. Behind the pause panel or a question nothing reaches the clay.
+/// </summary>
+/// <remarks>
+/// The pointer is read on the upright plane through the wheel's axis that faces the camera: its height there picks
+/// the ring, its distance from the axis is where the tool is. The scene sets <see cref="pot"/> and
+/// <see cref="modifier"/>; the pot is committed to the clay once a frame, here, after the UI's clicks.
+/// </remarks>
+[ExecutionPriority(10)]
+public sealed class StudioSculptor : Component
+{
+    /// <summary>The narrowest width the mouse wheel gives, in rings each side.</summary>
+    public const float MinThickness = 3f;
+
+    /// <summary>What one notch of the mouse wheel multiplies the width by.</summary>
+    public const float NotchFactor = 1.15f;
+
+    /// <summary>How far beside the wall (and above the rim) a press still takes the clay, in world units.</summary>
+    public const float Reach = 0.12f;
+
+    public StudioPot pot = null!;
+    public VerticesModifier modifier = null!;
+
+    /// <summary>The width a fresh studio starts with, in rings each side.</summary>
+    public float startThickness = 14f;
+
+    private readonly StudioTool[] m_tools = [new HandsTool(), new PullTool(), new ToothpickTool(), new PaletteTool(), new BrushTool()];
+    private readonly StrokeHistory m_history = new();
+    private int m_current;
+    private bool m_stroking;
+    private bool m_holdOffClay;
+    private int m_glowFrom;
+    private int m_glowTo = -1;
+    private ToolPointer m_pointer;
+    private bool m_hovering;
+    private bool m_blocked;
+
+    /// <summary>Raised when the tool, the width or what can be undone changes, for the toolbar.</summary>
+    public event Action? Changed;
+
+    public IReadOnlyList<StudioTool> Tools => m_tools;
+
+    public int CurrentIndex => m_current;
+
+    public StudioTool Current => m_tools[m_current];
+
+    public BrushTool Brush => (BrushTool)m_tools[4];
+
+    public StrokeHistory History => m_history;
+
+    /// <summary>True while a stroke is under way.</summary>
+    public bool IsStroking => m_stroking;
+
+    /// <summary>The pointer on the pot as the last frame read it, and whether it was near enough to work.</summary>
+    public ToolPointer Pointer => m_pointer;
+
+    public bool IsHovering => m_hovering;
+
+    /// <summary>While true (a question is asked) nothing reaches the clay.</summary>
+    public bool Blocked
+    {
+        get => m_blocked;
+        set
+        {
+            m_blocked = value;
+            if (value)
+            {
+                EndStroke();
+                ClearGlow();
+            }
+        }
+    }
+
+    /// <summary>The widest the mouse wheel gives: half the pot's rings.</summary>
+    public float MaxThickness => MathF.Max(MinThickness, IsAlive(pot) ? pot.RingCount * 0.5f : MinThickness);
+
+    /// <summary>The falloff's width, in rings each side of the one under the pointer.</summary>
+    public float Thickness
+    {
+        get => IsAlive(modifier) ? modifier.thickness : startThickness;
+        set
+        {
+            if (!IsAlive(modifier) || !float.IsFinite(value))
+            {
+                return;
+            }
+
+            var t = Math.Clamp(value, MinThickness, MaxThickness);
+            if (t != modifier.thickness)
+            {
+                modifier.thickness = t;
+                Changed?.Invoke();
+            }
+        }
+    }
+
+    public override void OnStart() => Thickness = startThickness;
+
+    public override void OnDisable()
+    {
+        EndStroke();
+        GameAudio.SetClayPressure(0f);
+    }
+
+    /// <summary>Chooses tool <paramref name="index"/> (0 for Hands .. 4 for Brush); a stroke under way ends first.</summary>
+    public void Select(int index)
+    {
+        if ((uint)index >= (uint)m_tools.Length || index == m_current)
+        {
+            return;
+        }
+
+        EndStroke();
+        m_current = index;
+        Changed?.Invoke();
+    }
+
+    public bool Undo()
+    {
+        EndStroke();
+        var done = IsAlive(pot) && m_history.Undo(pot);
+        if (done)
+        {
+            Changed?.Invoke();
+        }
+
+        return done;
+    }
+
+    public bool Redo()
+    {
+        EndStroke();
+        var done = IsAlive(pot) && m_history.Redo(pot);
+        if (done)
+        {
+            Changed?.Invoke();
+        }
+
+        return done;
+    }
+
+    /// <summary>A fresh lump, as one step that undo can take back.</summary>
+    public void StartAgain()
+    {
+        if (!IsAlive(pot))
+        {
+            return;
+        }
+
+        EndStroke();
+        m_history.Begin(pot);
+        pot.Reset();
+        m_history.End(pot);
+        Changed?.Invoke();
+    }
+
+    public override void OnUpdate()
+    {
+        if (!IsAlive(pot))
+        {
+            return;
+        }
+
+        if (PauseMenu.IsPaused || m_blocked)
+        {
+            // A hold through the panel is the panel's, not the clay's.
+            EndStroke();
+            ClearGlow();
+            m_holdOffClay = Input.GetPointer();
+            GameAudio.SetClayPressure(0f);
+            return;
+        }
+
+        Keys();
+        var scroll = Input.MouseScrollDelta;
+        if (scroll != 0f && float.IsFinite(scroll))
+        {
+            Thickness *= MathF.Pow(NotchFactor, Math.Clamp(scroll, -20f, 20f));
+        }
+
+        m_hovering = ReadPointer(Input.PointerPosition, out m_pointer);
+        Strokes();
+        Highlight();
+    }
+
+    // After the frame's button clicks, so an undo from the toolbar shows in the frame it was clicked.
+    public override void OnLateUpdate()
+    {
+        if (IsAlive(pot))
+        {
+            pot.Commit();
+        }
+    }
+
+    /// <summary>
+    /// Reads a screen point (pixels from the bottom-left) on the pot: the ring at its height and its distance from
+    /// the axis; false when it is not near enough the clay to work it.
+    /// </summary>
+    public bool ReadPointer(Vec2 screenPoint, out ToolPointer pointer)
+    {
+        pointer = new ToolPointer(-1, 0f, 0f, Thickness);
+        var camera = Camera.Main;
+        if (camera is null || !IsAlive(pot) || pot.RingCount == 0)
+        {
+            return false;
+        }
+
+        var ray = camera.ScreenPointToRay(screenPoint);
+        var eye = camera.Transform.Position;
+        var normal = new Vec3(eye.X, 0f, eye.Z);
+        if (normal.SqrMagnitude < 1e-8f)
+        {
+            normal = Vec3.Forward;
+        }
+
+        normal = normal.Normalized;
+        var along = Vec3.Dot(ray.Direction, normal);
+        if (MathF.Abs(along) < 1e-6f)
+        {
+            return false;
+        }
+
+        var p = ray.GetPoint(-Vec3.Dot(ray.Origin, normal) / along);
+        var radius = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
+        var ring = pot.RingAt(p.Y);
+        pointer = new ToolPointer(ring, p.Y, radius, Thickness);
+        return p.Y >= -Reach * 0.5f && p.Y <= pot.TopHeight + Reach && radius <= pot.OuterRadius(ring) + Reach;
+    }
+
+    private void Keys()
+    {
+        for (var i = 0; i < m_tools.Length; i++)
+        {
+            if (Input.GetKeyDown(Key.Alpha1 + i) || Input.GetKeyDown(Key.Keypad1 + i))
+            {
+                Select(i);
+            }
+        }
+
+        var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        if (!control)
+        {
+            return;
+        }
+
+        var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        if (Input.GetKeyDown(Key.Z))
+        {
+            if (shift)
+            {
+                Redo();
+            }
+            else
+            {
+                Undo();
+            }
+        }
+        else if (Input.GetKeyDown(Key.Y))
+        {
+            Redo();
+        }
+    }
+
+    private void Strokes()
+    {
+        if (!Input.GetPointer())
+        {
+            EndStroke();
+            m_holdOffClay = false;
+            GameAudio.SetClayPressure(0f);
+            return;
+        }
+
+        if (Input.GetPointerDown() && !m_stroking)
+        {
+            m_holdOffClay = !m_hovering || PointerEventSystem.Current.Raycast(Input.PointerPosition) is not null;
+            if (!m_holdOffClay)
+            {
+                var start = m_history.Begin(pot);
+                m_stroking = true;
+                Current.Begin(pot, start, m_pointer);
+            }
+        }
+
+        if (!m_stroking)
+        {
+            return;
+        }
+
+        var version = pot.Version;
+        Current.Work(pot, m_pointer, Time.DeltaTime);
+        var moving = pot.Version != version;
+        GameAudio.SetClayPressure(Current.Shapes ? (moving ? 0.75f : 0.3f) : 0f);
+    }
+
+    private void EndStroke()
+    {
+        if (!m_stroking)
+        {
+            return;
+        }
+
+        m_stroking = false;
+        if (IsAlive(pot))
+        {
+            Current.End(pot);
+            if (m_history.End(pot))
+            {
+                Changed?.Invoke();
+            }
+        }
+
+        GameAudio.SetClayPressure(0f);
+    }
+
+    // The glow follows the tool's own weights over the rings it reaches; the rings it left go dark again.
+    private void Highlight()
+    {
+        var show = m_stroking || (m_hovering && !m_holdOffClay && !PointerEventSystem.Current.IsPointerOverUi);
+        if (!show || m_pointer.Ring < 0)
+        {
+            ClearGlow();
+            return;
+        }
+
+        var tool = Current;
+        var reach = tool is PullTool ? pot.RingCount : HandsTool.Reach(tool is ToothpickTool ? ToothpickTool.GrooveThickness(m_pointer.Thickness) : m_pointer.Thickness);
+        var from = Math.Max(0, m_pointer.Ring - reach);
+        var to = Math.Min(pot.RingCount - 1, m_pointer.Ring + reach);
+        for (var i = m_glowFrom; i <= m_glowTo; i++)
+        {
+            if (i < from || i > to)
+            {
+                pot.SetGlow(i, 0f);
+            }
+        }
+
+        // Softer while the tool works, so the clay's own colour shows through what is being done.
+        var strength = m_stroking ? 0.5f : 1f;
+        for (var i = from; i <= to; i++)
+        {
+            pot.SetGlow(i, tool.Weight(pot, i, m_pointer) * strength);
+        }
+
+        m_glowFrom = from;
+        m_glowTo = to;
+    }
+
+    private void ClearGlow()
+    {
+        if (!IsAlive(pot))
+        {
+            return;
+        }
+
+        for (var i = m_glowFrom; i <= m_glowTo; i++)
+        {
+            pot.SetGlow(i, 0f);
+        }
+
+        m_glowFrom = 0;
+        m_glowTo = -1;
+    }
+}

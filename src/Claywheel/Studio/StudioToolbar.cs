@@ -1,0 +1,230 @@
+using System.Globalization;
+using Claywheel.Engine.Hosting;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+
+namespace Claywheel.Studio;
+
+/// <summary>
+/// The studio's buttons at work: the five tools (the chosen one lit in the accent colour with its name), undo and
+/// redo (faded when there is nothing to take back or do again), the wheel's speed, start again (after a question),
+/// the glaze palette that rises from the bottom while the brush is chosen, a tooltip beside the button under the
+/// pointer and the width the mouse wheel has set.
+/// </summary>
+/// <remarks>The scene lays the buttons out and sets every field; this component only wires and shows them.</remarks>
+public sealed class StudioToolbar : Component
+{
+    public StudioSculptor sculptor = null!;
+    public StudioWheel wheel = null!;
+
+    public Button[] tools = [];
+    public Image[] toolFaces = [];
+    public Image[] toolIcons = [];
+    public TextLabel[] toolLabels = [];
+    public Button undo = null!;
+    public Button redo = null!;
+    public Button wheelButton = null!;
+    public TextLabel wheelCaption = null!;
+    public Button startAgain = null!;
+
+    public RectTransform palette = null!;
+    public Button[] swatches = [];
+    public Image[] swatchRings = [];
+    public float paletteShownY;
+    public float paletteHiddenY;
+
+    public RectTransform tooltip = null!;
+    public TextLabel tooltipText = null!;
+
+    /// <summary>Where the tooltip's centre sits from the centre of the button it tells of.</summary>
+    public Vec2 tipBesideTool;
+    public Vec2 tipAboveSwatch;
+    public Vec2 tipBelowTop;
+    public TextLabel widthLabel = null!;
+
+    public SceneObject question = null!;
+    public Button questionYes = null!;
+    public Button questionNo = null!;
+
+    public Rgba activeFace = Rgba.White;
+    public Rgba idleFace = Rgba.White;
+    public Rgba activeIcon = Rgba.White;
+    public Rgba idleIcon = Rgba.Black;
+
+    private const float PaletteRate = 12f;
+
+    private string[] m_tips = [];
+    private Button? m_tipFor;
+    private int m_shownWidth = -1;
+
+    /// <summary>True while the start-again question is asked.</summary>
+    public bool IsAsking => IsAlive(question) && question.ActiveSelf;
+
+    public override void OnStart()
+    {
+        var names = new List<string>();
+        for (var i = 0; i < tools.Length && i < sculptor.Tools.Count; i++)
+        {
+            var index = i;
+            tools[i].OnClick.AddListener(() => sculptor.Select(index));
+            var tool = sculptor.Tools[i];
+            names.Add(string.Create(CultureInfo.InvariantCulture, $"{tool.Name}  ({i + 1})\n{tool.Tooltip}"));
+        }
+
+        for (var i = 0; i < swatches.Length && i < StudioGlazes.All.Count; i++)
+        {
+            var glaze = StudioGlazes.All[i];
+            swatches[i].OnClick.AddListener(() => ChooseGlaze(glaze.Color));
+            names.Add(glaze.Name);
+        }
+
+        names.Add("Undo  (Ctrl+Z)");
+        names.Add("Redo  (Ctrl+Shift+Z)");
+        names.Add("Wheel speed");
+        names.Add("Start again with a fresh lump");
+        m_tips = [.. names];
+
+        undo.OnClick.AddListener(() => sculptor.Undo());
+        redo.OnClick.AddListener(() => sculptor.Redo());
+        wheelButton.OnClick.AddListener(wheel.Cycle);
+        startAgain.OnClick.AddListener(Ask);
+        questionYes.OnClick.AddListener(() => Answer(true));
+        questionNo.OnClick.AddListener(() => Answer(false));
+        sculptor.Changed += Refresh;
+        wheel.Changed += Refresh;
+        question.SetActive(false);
+        tooltip.SceneObject.SetActive(false);
+        palette.AnchoredPosition = new Vec2(palette.AnchoredPosition.X, PaletteTarget);
+        Refresh();
+    }
+
+    public override void OnDestroy()
+    {
+        if (IsAlive(sculptor))
+        {
+            sculptor.Changed -= Refresh;
+        }
+
+        if (IsAlive(wheel))
+        {
+            wheel.Changed -= Refresh;
+        }
+    }
+
+    /// <summary>Asks whether to start again; the clay is left alone while the question stands.</summary>
+    public void Ask()
+    {
+        question.SetActive(true);
+        sculptor.Blocked = true;
+    }
+
+    /// <summary>Yes starts again with a fresh lump (one step of undo); no keeps the pot. Either way the question goes.</summary>
+    public void Answer(bool startOver)
+    {
+        question.SetActive(false);
+        sculptor.Blocked = false;
+        if (startOver)
+        {
+            sculptor.StartAgain();
+        }
+    }
+
+    public override void OnLateUpdate()
+    {
+        var dt = Time.UnscaledDeltaTime;
+        var y = palette.AnchoredPosition.Y;
+        var target = PaletteTarget;
+        if (y != target)
+        {
+            var next = y + (target - y) * (1f - MathF.Exp(-PaletteRate * dt));
+            palette.AnchoredPosition = new Vec2(palette.AnchoredPosition.X, MathF.Abs(next - target) < 0.5f ? target : next);
+        }
+
+        var width = (int)MathF.Round(sculptor.Thickness);
+        if (width != m_shownWidth)
+        {
+            m_shownWidth = width;
+            widthLabel.Text = string.Create(CultureInfo.InvariantCulture, $"Width {width}");
+        }
+
+        Tooltip();
+    }
+
+    private float PaletteTarget => sculptor.Current is BrushTool ? paletteShownY : paletteHiddenY;
+
+    private void ChooseGlaze(Rgba color)
+    {
+        sculptor.Brush.color = color;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        for (var i = 0; i < tools.Length; i++)
+        {
+            var on = i == sculptor.CurrentIndex;
+            toolFaces[i].Color = on ? activeFace : idleFace;
+            toolIcons[i].Color = on ? activeIcon : idleIcon;
+            toolLabels[i].SceneObject.SetActive(on);
+        }
+
+        for (var i = 0; i < swatches.Length && i < StudioGlazes.All.Count; i++)
+        {
+            swatchRings[i].SceneObject.SetActive(StudioGlazes.All[i].Color == sculptor.Brush.color);
+        }
+
+        undo.Interactable = sculptor.History.CanUndo || sculptor.IsStroking;
+        redo.Interactable = sculptor.History.CanRedo;
+        wheelCaption.Text = wheel.SpeedName;
+    }
+
+    // The tip of the button under the pointer, beside it; none while a stroke works the clay.
+    private void Tooltip()
+    {
+        Button? over = null;
+        var tip = -1;
+        if (!sculptor.IsStroking)
+        {
+            Find(tools, 0, ref over, ref tip);
+            Find(swatches, tools.Length, ref over, ref tip);
+            Find([undo, redo, wheelButton, startAgain], tools.Length + swatches.Length, ref over, ref tip);
+        }
+
+        if (over is null || tip < 0 || tip >= m_tips.Length)
+        {
+            if (m_tipFor is not null)
+            {
+                tooltip.SceneObject.SetActive(false);
+                m_tipFor = null;
+            }
+
+            return;
+        }
+
+        if (over == m_tipFor)
+        {
+            return;
+        }
+
+        m_tipFor = over;
+        tooltipText.Text = m_tips[tip];
+
+        // The tip hangs off the button it tells of: beside a tool, above a swatch, below the top row.
+        tooltip.SetParent(over.Transform, worldPositionStays: false);
+        tooltip.AnchoredPosition = tip < tools.Length ? tipBesideTool : tip < tools.Length + swatches.Length ? tipAboveSwatch : tipBelowTop;
+        tooltip.SceneObject.SetActive(true);
+    }
+
+    private static void Find(Button[] buttons, int first, ref Button? over, ref int tip)
+    {
+        for (var i = 0; i < buttons.Length && over is null; i++)
+        {
+            if (IsAlive(buttons[i]) && buttons[i].SceneObject.ActiveInHierarchy && buttons[i].State is ButtonState.Highlighted or ButtonState.Pressed)
+            {
+                over = buttons[i];
+                tip = first + i;
+            }
+        }
+    }
+}

@@ -1,0 +1,297 @@
+using Claywheel.Clay;
+using Claywheel.Content;
+using Claywheel.Content.Sculpt;
+using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Input;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+using Claywheel.Game;
+using Claywheel.Pause;
+using Claywheel.Studio;
+using Claywheel.Testing;
+
+namespace Claywheel.Tests.Content.Sculpt;
+
+/// <summary>The studio as a player meets it: the lump on the wheel, the mouse, the keys, the toolbar and the panels.</summary>
+public sealed class StudioSceneTests
+{
+    [Fact]
+    public void The_sculpt_scene_is_build_index_2_the_studio_and_the_showroom_stays_last()
+    {
+        var scenes = GameScenes.Create();
+
+        Assert.Equal(GameScenes.Sculpt, scenes.IndexOf("sculpt"));
+        Assert.Equal(2, GameScenes.Sculpt);
+        Assert.Equal(scenes.Count - 1, scenes.IndexOf(GameScenes.ShowroomName));
+
+        using var s = new StudioRig();
+        Assert.InRange(s.Pot.RingCount, 120, 400);
+        Assert.True(s.Pot.BaseTopHeight < s.Pot.BaseRadius(s.Pot.RingAt(0.05f)) * 2f, "a lump is lower than it is wide");
+        Assert.Equal(Vec3.Zero, s.Pot.Transform.Position);
+        Assert.False(s.Pot.GetComponent<VerticeInteract>()!.Enabled);
+        Assert.Empty(s.Test.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_wheel_turns_slow_normal_or_fast_as_chosen()
+    {
+        using var s = new StudioRig();
+        var rotator = s.Scene.FindComponent<Rotator>()!;
+        var wheel = s.Scene.FindComponent<StudioWheel>()!;
+        s.Test.StepSeconds(2f);
+        Assert.Equal(StudioWheel.Speeds[1], rotator.speed, 1);
+
+        s.Click(s.Toolbar.wheelButton);
+        s.Click(s.Toolbar.wheelButton);
+        s.Test.StepSeconds(2f);
+        Assert.Equal("Slow", wheel.SpeedName);
+        Assert.Equal(StudioWheel.Speeds[0], rotator.speed, 1);
+        Assert.Equal("Slow", s.Toolbar.wheelCaption.Text);
+
+        var before = rotator.Transform.Rotation;
+        s.Test.Step();
+        Assert.NotEqual(before, rotator.Transform.Rotation);
+    }
+
+    [Fact]
+    public void Hands_dragged_out_through_the_real_camera_widens_the_ring_under_the_pointer_and_the_keys_undo_and_redo_it()
+    {
+        using var s = new StudioRig();
+        var ring = s.Pot.RingAt(0.08f);
+        var outer = s.Pot.OuterRadius(ring);
+        var before = s.Mesh.Vertices;
+
+        s.Drag(new Vec2(outer, 0.08f), new Vec2(outer + 0.04f, 0.08f), 30);
+
+        Assert.Equal(outer + 0.04f, s.Pot.OuterRadius(ring), 2);
+        Assert.True(s.Pot.OuterRadius(ring + 5) > outer);
+        var after = s.Mesh.Vertices;
+        Assert.NotEqual(before, after);
+
+        s.Chord(Key.LeftControl, Key.Z);
+        Assert.Equal(before, s.Mesh.Vertices);
+        s.Chord(Key.LeftControl, Key.LeftShift, Key.Z);
+        Assert.Equal(after, s.Mesh.Vertices);
+        s.Chord(Key.LeftControl, Key.Z);
+        s.Chord(Key.LeftControl, Key.Y);
+        Assert.Equal(after, s.Mesh.Vertices);
+
+        // The toolbar's buttons do the same.
+        s.Click(s.Toolbar.undo);
+        Assert.Equal(before, s.Mesh.Vertices);
+        Assert.False(s.Toolbar.undo.Interactable);
+        s.Click(s.Toolbar.redo);
+        Assert.Equal(after, s.Mesh.Vertices);
+    }
+
+    [Fact]
+    public void Number_keys_and_toolbar_buttons_choose_the_tool_and_the_palette_rises_with_the_brush()
+    {
+        using var s = new StudioRig();
+        var hidden = s.Toolbar.palette.AnchoredPosition.Y;
+        for (var i = 0; i < 5; i++)
+        {
+            s.Test.Input.Tap(Key.Alpha1 + i);
+            s.Test.Step();
+            Assert.Equal(i, s.Sculptor.CurrentIndex);
+            Assert.Equal(s.Toolbar.activeFace, s.Toolbar.toolFaces[i].Color);
+            Assert.True(s.Toolbar.toolLabels[i].SceneObject.ActiveSelf);
+        }
+
+        s.Test.StepSeconds(0.6f);
+        Assert.Equal(s.Toolbar.paletteShownY, s.Toolbar.palette.AnchoredPosition.Y);
+        Assert.True(s.Toolbar.paletteShownY > hidden);
+
+        s.Click(s.Toolbar.swatches[3]);
+        Assert.Equal(StudioGlazes.All[3].Color, s.Sculptor.Brush.color);
+        Assert.True(s.Toolbar.swatchRings[3].SceneObject.ActiveSelf);
+        Assert.False(s.Toolbar.swatchRings[0].SceneObject.ActiveSelf);
+
+        s.Click(s.Toolbar.tools[1]);
+        Assert.IsType<PullTool>(s.Sculptor.Current);
+        s.Test.StepSeconds(0.6f);
+        Assert.Equal(hidden, s.Toolbar.palette.AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void The_mouse_wheel_sets_the_width_from_a_few_rings_to_half_the_pot_and_the_highlight_shows_it_before_a_press()
+    {
+        using var s = new StudioRig();
+        var ring = s.Pot.RingAt(0.08f);
+        s.Test.Input.PointerPosition = s.ScreenPoint(s.Pot.OuterRadius(ring), 0.08f);
+        s.Test.Step();
+
+        var start = s.Sculptor.Thickness;
+        Assert.Equal(1f, s.Pot.Glow(ring));
+        Assert.Equal(VerticesModifier.CurveWeight(4, start), s.Pot.Glow(ring + 4), 5);
+        Assert.Equal(0f, s.Pot.Glow(ring + (int)start + 1));
+        Assert.Equal(StudioGlazes.RawClay, s.Pot.Glaze(ring));
+
+        s.Test.Input.Scroll(2f);
+        s.Test.Step();
+        Assert.Equal(start * StudioPot_Notch(2), s.Sculptor.Thickness, 3);
+        Assert.Equal(s.Sculptor.Thickness, s.Pot.GetComponent<VerticesModifier>()!.thickness);
+        Assert.True(s.Pot.Glow(ring + (int)start + 1) > 0f);
+        Assert.Equal("Width " + MathF.Round(s.Sculptor.Thickness), s.Toolbar.widthLabel.Text);
+
+        s.Test.Input.Scroll(100f);
+        s.Test.Step();
+        Assert.Equal(s.Pot.RingCount * 0.5f, s.Sculptor.Thickness);
+        for (var spin = 0; spin < 3; spin++)
+        {
+            s.Test.Input.Scroll(-100f);
+            s.Test.Step();
+        }
+
+        Assert.Equal(StudioSculptor.MinThickness, s.Sculptor.Thickness);
+
+        // Off the pot the glow goes.
+        s.Test.Input.PointerPosition = new Vec2(530f, 900f);
+        s.Test.Step();
+        Assert.All(Enumerable.Range(0, s.Pot.RingCount), r => Assert.Equal(0f, s.Pot.Glow(r)));
+    }
+
+    [Fact]
+    public void Start_again_asks_first_keeps_the_pot_on_no_and_makes_a_fresh_lump_on_yes_that_undo_takes_back()
+    {
+        using var s = new StudioRig();
+        var lump = s.Mesh.Vertices;
+        var ring = s.Pot.RingAt(0.08f);
+        s.Drag(new Vec2(s.Pot.OuterRadius(ring), 0.08f), new Vec2(s.Pot.OuterRadius(ring) + 0.03f, 0.08f), 20);
+        var shaped = s.Mesh.Vertices;
+
+        s.Click(s.Toolbar.startAgain);
+        Assert.True(s.Toolbar.IsAsking);
+        s.Drag(new Vec2(s.Pot.OuterRadius(ring), 0.08f), new Vec2(0.2f, 0.08f), 10);
+        Assert.Equal(shaped, s.Mesh.Vertices);
+        s.Click(s.Toolbar.questionNo);
+        Assert.False(s.Toolbar.IsAsking);
+        Assert.Equal(shaped, s.Mesh.Vertices);
+
+        s.Click(s.Toolbar.startAgain);
+        s.Click(s.Toolbar.questionYes);
+        Assert.Equal(lump, s.Mesh.Vertices);
+        s.Chord(Key.LeftControl, Key.Z);
+        Assert.Equal(shaped, s.Mesh.Vertices);
+    }
+
+    [Fact]
+    public void The_pause_panel_offers_resume_start_again_and_the_way_back_to_the_game()
+    {
+        using var s = new StudioRig();
+        s.Test.Input.Tap(Key.Escape);
+        s.Test.Step(30);
+        var menu = PauseMenu.Current!;
+        Assert.True(menu.IsOpen);
+        Assert.NotNull(menu.card.Find("Resume"));
+
+        s.Click(menu.card.Find("Start again")!.SceneObject.GetComponent<Button>()!);
+        Assert.False(PauseMenu.IsPaused);
+        Assert.True(s.Toolbar.IsAsking);
+        s.Click(s.Toolbar.questionNo);
+
+        s.Test.Input.Tap(Key.Escape);
+        s.Test.Step(30);
+        s.Click(PauseMenu.Current!.card.Find("Back to the game")!.SceneObject.GetComponent<Button>()!);
+        s.Test.Step(2);
+        Assert.Equal(GameScenes.Game, SceneManager.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void Behind_the_pause_panel_the_pointer_and_keys_leave_the_clay_alone()
+    {
+        using var s = new StudioRig();
+        var before = s.Mesh.Vertices;
+        s.Test.Input.Tap(Key.Escape);
+        s.Test.Step(30);
+
+        var ring = s.Pot.RingAt(0.08f);
+        s.Drag(new Vec2(s.Pot.OuterRadius(ring), 0.08f), new Vec2(0.25f, 0.08f), 20);
+        s.Test.Input.Tap(Key.Alpha3);
+        s.Test.Step();
+
+        Assert.Equal(before, s.Mesh.Vertices);
+        Assert.Equal(0, s.Sculptor.CurrentIndex);
+    }
+
+    private static float StudioPot_Notch(int notches) => MathF.Pow(StudioSculptor.NotchFactor, notches);
+
+    /// <summary>The studio, index 2, on a 540 x 960 screen, started.</summary>
+    private sealed class StudioRig : IDisposable
+    {
+        public StudioRig()
+        {
+            Test.Engine.Screen.Width = 540;
+            Test.Engine.Screen.Height = 960;
+            Test.Engine.LoadScene(GameScenes.Sculpt);
+            Test.Step();
+            Scene = SceneManager.ActiveScene;
+            Pot = Scene.FindComponent<StudioPot>()!;
+            Sculptor = Scene.FindComponent<StudioSculptor>()!;
+            Toolbar = Scene.FindComponent<StudioToolbar>()!;
+        }
+
+        public TestEngine Test { get; } = new(GameScenes.Create());
+        public Scene Scene { get; }
+        public StudioPot Pot { get; }
+        public StudioSculptor Sculptor { get; }
+        public StudioToolbar Toolbar { get; }
+        public Mesh Mesh => Pot.GetComponent<VerticesHandler>()!.mesh!;
+
+        /// <summary>The screen point of a place on the upright plane through the axis that faces the camera.</summary>
+        public Vec2 ScreenPoint(float radius, float height)
+        {
+            var p = Camera.Main!.WorldToScreenPoint(new Vec3(radius, height, 0f));
+            return new Vec2(p.X, p.Y);
+        }
+
+        /// <summary>Presses at <paramref name="from"/> (radius, height), moves to <paramref name="to"/> over
+        /// <paramref name="frames"/> frames, holds a second there and lets go.</summary>
+        public void Drag(Vec2 from, Vec2 to, int frames)
+        {
+            Test.Input.PointerPress(ScreenPoint(from.X, from.Y));
+            Test.Step();
+            for (var i = 1; i <= frames; i++)
+            {
+                var p = from + (to - from) * (i / (float)frames);
+                Test.Input.PointerPosition = ScreenPoint(p.X, p.Y);
+                Test.Step();
+            }
+
+            Test.StepSeconds(1f);
+            Test.Input.PointerRelease();
+            Test.Step();
+        }
+
+        public void Click(Button button)
+        {
+            var point = ((RectTransform)button.Transform).ScreenRect.Center;
+            Test.Input.PointerPress(point);
+            Test.Step();
+            Test.Input.PointerRelease(point);
+            Test.Step();
+        }
+
+        /// <summary>Holds every key but the last, taps the last, lets them go.</summary>
+        public void Chord(params Key[] keys)
+        {
+            foreach (var key in keys[..^1])
+            {
+                Test.Input.Press(key);
+            }
+
+            Test.Input.Tap(keys[^1]);
+            Test.Step();
+            foreach (var key in keys[..^1])
+            {
+                Test.Input.Release(key);
+            }
+
+            Test.Step();
+        }
+
+        public void Dispose() => Test.Dispose();
+    }
+}
