@@ -31,6 +31,11 @@ public static class Program
             return ExportRun.Run(export, Console.Out, Console.Error);
         }
 
+        if (options.RandomInputFrames is not null)
+        {
+            return InputStormRun.Run(options, game.Scenes, game.Storm, Console.Out);
+        }
+
         // A window takes a while to open; the game's textures and meshes are made meanwhile.
         if (!options.Headless)
         {

@@ -43,6 +43,12 @@ public sealed class ClaywheelGame
     /// <summary>What a game leaves in <paramref name="engine"/> and the process, by name (see <see cref="SoakCensus"/>).</summary>
     public IReadOnlyList<KeyValuePair<string, int>> Census(GameEngine engine) => SoakCensus.Take(engine);
 
+    /// <summary>
+    /// Storms scene <paramref name="scene"/> of <paramref name="engine"/> (made over <see cref="Scenes"/>) with
+    /// <paramref name="frames"/> frames of random input from <paramref name="seed"/> (see <see cref="InputStorm"/>).
+    /// </summary>
+    public InputStormResult Storm(GameEngine engine, int scene, int frames, int seed) => InputStorm.Run(engine, scene, frames, seed);
+
     /// <summary>Installs the game's sound into <paramref name="engine"/>, played through <paramref name="backend"/>,
     /// once the first scene has loaded; <paramref name="seed"/> makes its sounds.</summary>
     public void InstallAudio(GameEngine engine, IAudioBackend backend, int seed) => GameAudio.Install(engine, backend, seed);

@@ -59,6 +59,27 @@ public sealed partial class AutoplayRunTests : IDisposable
         Assert.Contains("soak: passed", output, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_short_storm_of_random_input_goes_through_every_scene_and_passes(bool debug)
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["CLAYWHEEL_DATA_DIR"] = m_folder };
+        string[] args = ["--headless", "--random-input", "1500", "--seed", "3", .. debug ? new[] { "--debug" } : []];
+
+        var (exitCode, output, errors) = ProgramProcess.Run(args, m_folder, environment: environment);
+
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+        var lines = output.Split('\n').Where(l => l.StartsWith("random input: scene ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new ClaywheelGame().Scenes.Names, lines.Select(l => l.Split('\'')[1]));
+        Assert.All(lines, l => Assert.Contains(debug ? "debug keys on: 0 errors" : "debug keys off: 0 errors", l, StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.Contains(debug ? "no soft-lock check" : "came back to play", l, StringComparison.Ordinal));
+        Assert.Contains("random input: passed", output, StringComparison.Ordinal);
+
+        // The keys that change settings changed a folder of the storm's own, not the player's.
+        Assert.False(File.Exists(Path.Combine(m_folder, "settings.json")));
+    }
+
     [Fact]
     public void A_recorded_autoplay_run_replays_into_the_same_game()
     {

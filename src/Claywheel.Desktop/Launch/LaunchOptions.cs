@@ -25,6 +25,12 @@ internal sealed record LaunchOptions
     /// <summary>Games for the built-in player to play in one run while each is checked against the one before; null for none.</summary>
     public int? SoakGames { get; init; }
 
+    /// <summary>Frames of random input to storm every scene (or the one of <c>--scene</c>) with; null for none.</summary>
+    public int? RandomInputFrames { get; init; }
+
+    /// <summary>True when <c>--scene</c> was given.</summary>
+    public bool SceneGiven { get; init; }
+
     /// <summary>The 3D view's size as a share of the window's per side; null lets the renderer choose.</summary>
     public float? RenderScale { get; init; }
 

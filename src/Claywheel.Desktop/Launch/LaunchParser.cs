@@ -50,6 +50,12 @@ internal static class LaunchParser
         var record = new Option<string?>("--record") { Description = "Write the input of every frame to FILE as JSON lines.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play back input written by --record (or by hand) from FILE.", HelpName = "FILE" };
         var autoPlay = new Option<bool>("--autoplay") { Description = "Let the built-in player play the game." };
+        var randomInput = new Option<int?>("--random-input")
+        {
+            Description = "Storm every scene (or the one of --scene) headless with FRAMES frames of random input (every key, the pointer, the wheel, window resizes) from --seed, checking for errors and, without --debug, that the game comes back to play; prints what it found (exit code 1 when a check fails).",
+            HelpName = "FRAMES",
+            CustomParser = r => ParseWith(r, TryParseFrames),
+        };
         var soak = new Option<int?>("--soak")
         {
             Description = "Let the built-in player play GAMES games in this run, checking that each leaves the same counts of objects, tasks and handlers as the one before, no errors and a flat heap; ends when they are played (exit code 1 when a check fails).",
@@ -79,7 +85,7 @@ internal static class LaunchParser
 
         var root = new RootCommand("Claywheel: shape a pot on the potter's wheel.")
         {
-            scene, size, fullScreen, screenshot, exitAfter, headless, stats, seed, record, replay, autoPlay, soak, renderScale, export, exportHeight, debug,
+            scene, size, fullScreen, screenshot, exitAfter, headless, stats, seed, record, replay, autoPlay, soak, randomInput, renderScale, export, exportHeight, debug,
         };
 
         var result = root.Parse(args);
@@ -116,6 +122,8 @@ internal static class LaunchParser
             ReplayPath = FullPath("--replay", result.GetValue(replay), errors),
             AutoPlay = result.GetValue(autoPlay) || result.GetValue(soak) is not null,
             SoakGames = result.GetValue(soak),
+            RandomInputFrames = result.GetValue(randomInput),
+            SceneGiven = result.GetValue(scene) is not null,
             RenderScale = result.GetValue(renderScale),
             Debug = result.GetValue(debug),
             Export = ReadExport(result.GetValue(export), result.GetValue(exportHeight), errors),
@@ -179,6 +187,11 @@ internal static class LaunchParser
         if (options.AutoPlay && options.ReplayPath is not null)
         {
             errors.Add($"{(options.SoakGames is null ? "--autoplay" : "--soak")} and --replay both drive the input; choose one.");
+        }
+
+        if (options.RandomInputFrames is not null && (options.AutoPlay || options.ReplayPath is not null || options.RecordPath is not null || !options.Headless))
+        {
+            errors.Add("--random-input makes up the input of its own headless runs: give it --headless, and neither --autoplay, --soak, --replay nor --record.");
         }
 
         if (options.RecordPath is { } recordPath && InputRecorder.Problem(recordPath) is { } recordProblem)
@@ -304,6 +317,21 @@ internal static class LaunchParser
 
     /// <summary>The most games one <c>--soak</c> plays: about two months of play, far more than anyone waits for.</summary>
     public const int MostSoakGames = 100_000;
+
+    /// <summary>The most frames one <c>--random-input</c> storms a scene with: about 46 hours of play.</summary>
+    public const int MostStormFrames = 10_000_000;
+
+    private static int? TryParseFrames(string text, out string? error)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1 && frames <= MostStormFrames)
+        {
+            error = null;
+            return frames;
+        }
+
+        error = $"'{text}' is not a number of frames from 1 to {MostStormFrames}.";
+        return null;
+    }
 
     private static int? TryParseGames(string text, out string? error)
     {

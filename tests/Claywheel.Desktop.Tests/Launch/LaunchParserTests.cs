@@ -24,6 +24,7 @@ public sealed class LaunchParserTests : IDisposable
     [InlineData("--exit-after 0", "exit=0")]
     [InlineData("--autoplay --record run.jsonl", "autoplay=True", "record={cwd}/run.jsonl")]
     [InlineData("--headless --soak 1000", "headless=True", "soak=1000", "autoplay=True")]
+    [InlineData("--headless --random-input 100000 --seed 4 --debug", "storm=100000", "seed=4", "debug=True", "autoplay=False")]
     [InlineData("--replay {existing} --record run.jsonl", "replay={existing}", "record={cwd}/run.jsonl")]
     [InlineData("", "export=-")]
     [InlineData("--export 20261225-101500-3fa9c pots/vase.STL", "export=20261225-101500-3fa9c@{cwd}/pots/vase.STL@120")]
@@ -69,6 +70,11 @@ public sealed class LaunchParserTests : IDisposable
     [InlineData("--autoplay --replay {existing}", "--autoplay and --replay both drive the input")]
     [InlineData("--soak 5 --replay {existing}", "--soak and --replay both drive the input")]
     [InlineData("--soak 0", "--soak: '0' is not a number of games from 1 to 100000")]
+    [InlineData("--headless --random-input 0", "--random-input: '0' is not a number of frames from 1 to 10000000")]
+    [InlineData("--headless --random-input lots", "is not a number of frames")]
+    [InlineData("--random-input 100", "--random-input makes up the input of its own headless runs")]
+    [InlineData("--headless --random-input 100 --autoplay", "give it --headless, and neither --autoplay")]
+    [InlineData("--headless --random-input 100 --record r.jsonl", "give it --headless, and neither --autoplay")]
     [InlineData("--soak -3", "is not a number of games")]
     [InlineData("--soak +3", "is not a number of games")]
     [InlineData("--soak 100001", "is not a number of games")]
@@ -161,6 +167,7 @@ public sealed class LaunchParserTests : IDisposable
         "replay=" + (o.ReplayPath ?? "-"),
         $"autoplay={o.AutoPlay}",
         "soak=" + (o.SoakGames?.ToString(CultureInfo.InvariantCulture) ?? "-"),
+        "storm=" + (o.RandomInputFrames?.ToString(CultureInfo.InvariantCulture) ?? "-"),
         $"debug={o.Debug}",
         "scale=" + (o.RenderScale?.ToString(CultureInfo.InvariantCulture) ?? "-"),
         "export=" + (o.Export is { } e ? string.Create(CultureInfo.InvariantCulture, $"{e.Id}@{e.Path}@{e.Options.HeightMillimetres}") : "-"));
