@@ -57,6 +57,10 @@ public sealed partial class AutoplayRunTests : IDisposable
         }
 
         Assert.Contains("soak: passed", output, StringComparison.Ordinal);
+
+        // Its games' pots went to a shelf of its own, now gone, not to the player's.
+        Assert.False(Directory.Exists(Path.Combine(m_folder, "creations")) && Directory.EnumerateFileSystemEntries(Path.Combine(m_folder, "creations")).Any());
+        Assert.DoesNotContain("kept in", output, StringComparison.Ordinal);
     }
 
     [Theory]

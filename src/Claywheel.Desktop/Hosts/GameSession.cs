@@ -61,9 +61,17 @@ internal sealed class GameSession
         FileLogSink? runLog = null;
         UnhandledExceptionEventHandler onThreadFault = (_, e) => ReportFault(e.ExceptionObject as Exception, runLog);
         AppDomain.CurrentDomain.UnhandledException += onThreadFault;
+
+        // A soak's games each put a pot on the shelf: they play in a folder of their own, not the player's, kept only
+        // when the soak fails, for its log.
+        var soakFolder = m_options.SoakGames is not null && DataFolder is null
+            ? Path.Combine(Path.GetTempPath(), "claywheel-soak", Guid.NewGuid().ToString("N"))
+            : null;
+        var exitCode = ExitCodes.Fault;
         try
         {
-            return RunEngine(log => runLog = log);
+            exitCode = RunEngine(log => runLog = log, DataFolder ?? soakFolder);
+            return exitCode;
         }
         catch (Exception e)
         {
@@ -74,10 +82,35 @@ internal sealed class GameSession
         {
             AppDomain.CurrentDomain.UnhandledException -= onThreadFault;
             runLog?.Dispose();
+            if (soakFolder is not null)
+            {
+                EndSoakFolder(soakFolder, keep: exitCode != ExitCodes.Success);
+            }
         }
     }
 
-    private int RunEngine(Action<FileLogSink> logStarted)
+    private void EndSoakFolder(string folder, bool keep)
+    {
+        if (keep)
+        {
+            m_output.WriteLine($"soak: its data folder and log are kept in {folder}");
+            return;
+        }
+
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_errors.WriteLine($"soak: could not remove its data folder {folder}: {LogText.Printable(e.Message)}");
+        }
+    }
+
+    private int RunEngine(Action<FileLogSink> logStarted, string? dataFolder)
     {
         using var engine = new GameEngine(m_scenes, null, m_options.Seed, LogToConsole);
         foreach (var sink in ExtraSinks)
@@ -85,9 +118,9 @@ internal sealed class GameSession
             engine.Logger.AddSink(sink);
         }
 
-        if (DataFolder is not null)
+        if (dataFolder is not null)
         {
-            engine.Application.PersistentDataPath = DataFolder;
+            engine.Application.PersistentDataPath = dataFolder;
         }
 
         if (LogFile)

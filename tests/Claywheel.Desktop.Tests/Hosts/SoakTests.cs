@@ -10,8 +10,10 @@ namespace Claywheel.Desktop.Tests.Hosts;
 /// while every game leaves the same counts, and fails, saying which count and where, once a game leaves something
 /// behind.
 /// </summary>
-public sealed class SoakTests
+public sealed class SoakTests : IDisposable
 {
+    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "claywheel-soak-tests", Guid.NewGuid().ToString("N"));
+
     private static readonly List<object> s_leftBehind = [];
     private static int s_games;
     private static bool s_leaky;
@@ -63,6 +65,7 @@ public sealed class SoakTests
             LogToConsole = false,
             AutoPlayer = _ => true,
             Soak = hooks,
+            DataFolder = m_folder,
         };
         session.ExtraSinks.Add(log);
 
@@ -98,10 +101,19 @@ public sealed class SoakTests
         {
             LogToConsole = false,
             AutoPlayer = _ => true,
+            DataFolder = m_folder,
         };
         session.ExtraSinks.Add(log);
 
         Assert.Equal(1, session.Run());
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("--soak: this program cannot count", StringComparison.Ordinal));
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_folder))
+        {
+            Directory.Delete(m_folder, recursive: true);
+        }
     }
 }
