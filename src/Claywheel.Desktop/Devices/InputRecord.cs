@@ -23,6 +23,7 @@ internal sealed record InputRecord
     public const string DxName = "dx";
     public const string DyName = "dy";
     public const string ScrollName = "scroll";
+    public const string TextName = "text";
 
     /// <summary>How record lines are read: field names as written, and no unknown fields, so a typo is caught.</summary>
     public static readonly JsonSerializerOptions Json = new()
@@ -51,4 +52,8 @@ internal sealed record InputRecord
     /// <summary>The mouse wheel's turn in this frame, in notches; a line without it did not turn the wheel.</summary>
     [JsonPropertyName(ScrollName)]
     public float Scroll { get; init; }
+
+    /// <summary>The characters typed in this frame; a line without it typed none.</summary>
+    [JsonPropertyName(TextName)]
+    public string Text { get; init; } = "";
 }

@@ -133,6 +133,11 @@ internal sealed class InputRecorder : IDisposable
             json.WriteNumber(InputRecord.ScrollName, scroll);
         }
 
+        if (frame.Text.Length > 0)
+        {
+            json.WriteString(InputRecord.TextName, frame.Text);
+        }
+
         json.WriteEndObject();
         json.Flush();
         m_file!.Write(s_newLine);

@@ -28,7 +28,7 @@ internal sealed class InputReplay : IInputSource
     {
         foreach (var record in records)
         {
-            m_records[record.Frame] = new ReplayFrame([.. Keys(record.Down)], [.. Keys(record.Held)], [.. Keys(record.Up)], record.Pointer, record.Scroll);
+            m_records[record.Frame] = new ReplayFrame([.. Keys(record.Down)], [.. Keys(record.Held)], [.. Keys(record.Up)], record.Pointer, record.Scroll, record.Text ?? "");
             m_lastFrame = Math.Max(m_lastFrame, record.Frame);
         }
     }
@@ -96,6 +96,7 @@ internal sealed class InputReplay : IInputSource
         }
 
         frame.Scroll = record.Scroll;
+        frame.Text = record.Text;
 
         if (record.Pointer is not { } pointer)
         {
@@ -157,5 +158,5 @@ internal sealed class InputReplay : IInputSource
         }
     }
 
-    private sealed record ReplayFrame(Key[] Down, Key[] Held, Key[] Up, PointerRecord? Pointer, float Scroll);
+    private sealed record ReplayFrame(Key[] Down, Key[] Held, Key[] Up, PointerRecord? Pointer, float Scroll, string Text);
 }

@@ -25,6 +25,7 @@ internal sealed class RaylibInput : IInputSource
     private System.Numerics.Vector2 m_lastMouse;
     private bool m_mouseTracked;
     private float m_scroll;
+    private readonly System.Text.StringBuilder m_typed = new();
 
     public RaylibInput()
     {
@@ -43,6 +44,14 @@ internal sealed class RaylibInput : IInputSource
     {
         // Raylib's own figure is the last turn of the last poll alone; it is the fallback without the hook.
         m_scroll += GlfwWheel.Take() ?? Raylib.GetMouseWheelMoveV().Y;
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            // Printable characters only: Backspace, Enter and the like come as keys.
+            if (c >= 32 && c != 127 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF))
+            {
+                m_typed.Append(char.ConvertFromUtf32(c));
+            }
+        }
         SampleState();
     }
 
@@ -73,6 +82,8 @@ internal sealed class RaylibInput : IInputSource
         m_latched.Scroll = float.IsFinite(m_scroll) ? m_scroll : 0f;
         m_mouseDelta = Vec2.Zero;
         m_scroll = 0f;
+        m_latched.Text = m_typed.Length > 0 ? m_typed.ToString() : "";
+        m_typed.Clear();
     }
 
     public void Poll(InputFrame frame) => frame.CopyFrom(m_latched);

@@ -31,6 +31,9 @@ public static class Input
     /// <summary>How far the mouse wheel turned this frame, in notches: positive away from the player; 0 when still.</summary>
     public static float MouseScrollDelta => System.MouseScrollDelta;
 
+    /// <summary>The characters typed this frame, in order, as the keyboard layout makes them; empty when none.</summary>
+    public static string TypedText => System.TypedText;
+
     public static float GetAxis(string name) => System.GetAxis(name);
     public static float GetAxisRaw(string name) => System.GetAxisRaw(name);
     public static bool GetButton(string name) => System.GetButton(name);

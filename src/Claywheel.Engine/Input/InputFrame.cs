@@ -30,6 +30,9 @@ public sealed class InputFrame
     /// <summary>How far the mouse wheel turned this frame, in notches: positive away from the player, negative towards.</summary>
     public float Scroll { get; set; }
 
+    /// <summary>The characters typed in this frame, in order, as the keyboard layout makes them; empty when none.</summary>
+    public string Text { get; set; } = "";
+
     public bool IsDown(Key key) => m_down[(int)key];
     public bool IsHeld(Key key) => m_held[(int)key];
     public bool IsUp(Key key) => m_up[(int)key];
@@ -56,6 +59,7 @@ public sealed class InputFrame
         PointerUp = false;
         MouseDelta = Vec2.Zero;
         Scroll = 0f;
+        Text = "";
     }
 
     public void CopyFrom(InputFrame other)
@@ -69,6 +73,7 @@ public sealed class InputFrame
         PointerPosition = other.PointerPosition;
         MouseDelta = other.MouseDelta;
         Scroll = other.Scroll;
+        Text = other.Text;
     }
 
     /// <summary>Every key whose flags are set this frame, for recording.</summary>

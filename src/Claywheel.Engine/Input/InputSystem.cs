@@ -65,6 +65,9 @@ public sealed class InputSystem
     /// <summary>How far the mouse wheel turned this frame, in notches: positive away from the player; 0 when still.</summary>
     public float MouseScrollDelta { get; private set; }
 
+    /// <summary>The characters typed this frame, in order (for text fields); empty when none.</summary>
+    public string TypedText => m_frame.Text;
+
     /// <summary>
     /// A named axis. A key axis ("Horizontal", "Vertical") is in -1..1, eased towards the keys' direction; a mouse
     /// axis ("Mouse X", "Mouse Y") is this frame's mouse motion, <see cref="MouseAxisPerPixel"/> a pixel.

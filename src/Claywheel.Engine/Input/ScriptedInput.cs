@@ -16,6 +16,7 @@ public sealed class ScriptedInput : IInputSource
     private bool m_pointerPressed;
     private bool m_pointerReleased;
     private float m_scroll;
+    private string m_text = "";
 
     /// <summary>The pointer in window pixels from the bottom-left corner.</summary>
     public Vec2 PointerPosition { get; set; }
@@ -30,6 +31,9 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Turns the mouse wheel by <paramref name="notches"/> in the next frame; calls before it add up.</summary>
     public void Scroll(float notches) => m_scroll += notches;
+
+    /// <summary>Types <paramref name="text"/> in the next frame; texts typed before one frame add up.</summary>
+    public void Type(string text) => m_text += text;
 
     public void Press(Key key)
     {
@@ -120,6 +124,8 @@ public sealed class ScriptedInput : IInputSource
         frame.PointerPosition = PointerPosition;
         frame.MouseDelta = PendingMouseDelta;
         frame.Scroll = m_scroll;
+        frame.Text = m_text;
+        m_text = "";
 
         PendingMouseDelta = Vec2.Zero;
         m_scroll = 0f;

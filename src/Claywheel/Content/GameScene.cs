@@ -3,6 +3,7 @@ using Claywheel.Content.Animations;
 using Claywheel.Content.Game;
 using Claywheel.Content.Meshes;
 using Claywheel.Content.Photo;
+using Claywheel.Content.Shelf;
 using Claywheel.Content.Textures;
 using Claywheel.Engine.Animation;
 using Claywheel.Engine.Mathematics;
@@ -68,13 +69,14 @@ public static class GameScene
         game.handControllerLeft = left;
 
         var parts = GameUiBuilder.Build(scene);
-        PausePanelBuilder.Build(scene, PauseEntry.Restart);
+        PausePanelBuilder.Build(scene, PauseEntry.Restart, ShelfScene.Entry);
         PhotoModeBuilder.Build(scene, ToastBuilder.Build(scene));
         var photo = managers.AddComponent<FinalViewPhoto>();
         photo.button = parts.PhotoButton;
         photo.wheel = rotator;
         photo.flower = socket.Transform;
         photo.room = scene.Find("Studio");
+        parts.ShelfButton.OnClick.AddListener(ShelfScene.Open);
         var (rewardCamera, tools) = RewardStageBuilder.Build(scene);
         rewardCamera.SetActive(false);
         ui.uiOverlayInGame = parts.InGame;

@@ -1,5 +1,6 @@
 using Claywheel.Content.Character;
 using Claywheel.Content.Sculpt;
+using Claywheel.Content.Shelf;
 using Claywheel.Content.Showroom;
 using Claywheel.Engine.Scenes;
 
@@ -12,6 +13,7 @@ internal static class GameScenes
     public const int Game = 1;
     public const int Sculpt = 2;
     public const int Character = 3;
+    public const int Shelf = 4;
 
     public const string ShowroomName = "showroom";
 
@@ -23,6 +25,7 @@ internal static class GameScenes
         settings.Add("game", GameScene.Build);
         settings.Add("sculpt", StudioScene.Build);
         settings.Add("character", CharacterScene.Build);
+        settings.Add("shelf", ShelfScene.Build);
         settings.Add(ShowroomName, ShowroomScene.Build);
         return settings;
     }

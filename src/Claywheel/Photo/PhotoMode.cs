@@ -64,6 +64,9 @@ public sealed class PhotoMode : Component, IKeyClaimant
 
     public bool IsActive => m_subject is not null;
 
+    /// <summary>True while on, and in the frame it went off: the press that ended it is not the scene's too.</summary>
+    public bool HoldsInput => IsActive || m_leftAtFrame == Time.FrameCount;
+
     /// <summary>The look in use, an index into <see cref="PhotoPresets.All"/>.</summary>
     public int PresetIndex { get; private set; }
 
@@ -81,7 +84,7 @@ public sealed class PhotoMode : Component, IKeyClaimant
     /// <summary>The width and height of the last picture asked for.</summary>
     public (int Width, int Height) LastSize { get; private set; }
 
-    public bool ClaimsKey(Key key) => key == Key.Escape && (IsActive || m_leftAtFrame == Time.FrameCount);
+    public bool ClaimsKey(Key key) => key == Key.Escape && HoldsInput;
 
     public override void OnEnable() => s_current = this;
 

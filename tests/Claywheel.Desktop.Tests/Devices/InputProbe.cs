@@ -48,6 +48,11 @@ public sealed class InputProbe : Component
             Log.Info("mouse moved {0}, {1}: axes {2}, {3}", Input.MouseDelta.X, Input.MouseDelta.Y, Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
         }
 
+        if (Input.TypedText.Length > 0)
+        {
+            Log.Info("typed {0}", Input.TypedText);
+        }
+
         if (Input.MouseScrollDelta != 0f)
         {
             Log.Info("scroll {0}", Input.MouseScrollDelta);

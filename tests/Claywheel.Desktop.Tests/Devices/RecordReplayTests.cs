@@ -116,6 +116,26 @@ public sealed class RecordReplayTests : IDisposable
     }
 
     [Fact]
+    public void Typed_text_reaches_the_game_in_its_frame_and_records_as_it_was_typed()
+    {
+        var hand = Write("typed.jsonl", """
+            {"frame":2,"text":"Blue j"}
+            {"frame":3,"down":["Backspace"],"up":["Backspace"]}
+            {"frame":5,"text":"ug \u00e9"}
+            """);
+        var recorded = Path.Combine(m_folder, "recorded.jsonl");
+        var again = Path.Combine(m_folder, "again.jsonl");
+
+        var original = HeadlessRun.Run(0.2, seed: 3, hand, recorded);
+        var replayed = HeadlessRun.Run(0.2, seed: 3, recorded, again);
+
+        Assert.Equal(["[   0.033] info  typed Blue j", "[   0.083] info  typed ug \u00e9"], original.Log.Where(l => l.Contains("typed", StringComparison.Ordinal)));
+        Assert.Equal(2, File.ReadAllLines(recorded).Count(l => l.Contains("\"text\":", StringComparison.Ordinal)));
+        Assert.Equal(Without(original.Log, "Replay finished"), Without(replayed.Log, "Replay finished"));
+        Assert.Equal(File.ReadAllLines(recorded), File.ReadAllLines(again));
+    }
+
+    [Fact]
     public void A_different_seed_gives_a_different_run()
     {
         var a = HeadlessRun.Run(1, seed: 1).Log;

@@ -21,6 +21,9 @@ public sealed class GameUiParts
 
     /// <summary>The continue card's way into photo mode of the finished pot.</summary>
     public required Button PhotoButton { get; init; }
+
+    /// <summary>The continue card's way to the shelf of kept pots.</summary>
+    public required Button ShelfButton { get; init; }
     public required TextLabel RewardBanner { get; init; }
     public required Button RewardButton { get; init; }
 

@@ -1,4 +1,5 @@
 using Claywheel.Content.Game;
+using Claywheel.Content.Shelf;
 using Claywheel.Content.Textures;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
@@ -49,7 +50,7 @@ public static class SculptScene
 
         var stick = ToolStickBuilder.Build(scene, profile);
         var hint = SculptHintBuilder.Build(scene);
-        var pause = PausePanelBuilder.Build(scene, PauseEntry.Restart, BackToGame);
+        var pause = PausePanelBuilder.Build(scene, PauseEntry.Restart, BackToGame, ShelfScene.Entry);
         return new SculptParts(camera, wheel, clay, stick, hint, pause);
     }
 }

@@ -1,0 +1,29 @@
+using Claywheel.Creations;
+using Claywheel.Engine.Rendering;
+
+namespace Claywheel.Shelf;
+
+/// <summary>
+/// Where the shelf's creations come from and what it may do to them. A change that cannot be made says why (and is
+/// logged where it failed), and has then changed nothing.
+/// </summary>
+public interface IShelfSource
+{
+    /// <summary>Every creation, newest first, damaged ones included.</summary>
+    IReadOnlyList<ShelfSlot> List();
+
+    /// <summary>The mesh of creation <paramref name="id"/> with <paramref name="segments"/> round its axis; null
+    /// for one that cannot be read.</summary>
+    Mesh? BuildMesh(string id, int segments);
+
+    bool Rename(string id, string name, out string? problem);
+
+    bool Delete(string id, out string? problem);
+
+    /// <summary>A copy of the creation for the studio to work on, not yet saved; null when it cannot be had.</summary>
+    Creation? CopyForEditing(string id, out string? problem);
+
+    /// <summary>Writes the creation to the exports folder as <paramref name="extension"/> ("glb", "obj", "stl");
+    /// the file's path, or null.</summary>
+    string? Export(string id, string extension, out string? problem);
+}

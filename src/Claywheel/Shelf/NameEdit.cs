@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Text;
+
+namespace Claywheel.Shelf;
+
+/// <summary>
+/// The text of a name being typed: characters are added at the end up to <see cref="MaxLength"/> letters (control
+/// characters never), Backspace takes off the last letter (a whole letter, even one of two UTF-16 halves or with its
+/// accents), and <see cref="Result"/> is the trimmed name, or null when nothing but spaces is left.
+/// </summary>
+public sealed class NameEdit
+{
+    public const int MaxLength = 40;
+
+    private readonly StringBuilder m_text = new();
+
+    public NameEdit(string start = "") => Type(start);
+
+    public string Text => m_text.ToString();
+
+    /// <summary>The name to keep: the text without spaces at its ends, or null when that is empty.</summary>
+    public string? Result
+    {
+        get
+        {
+            var trimmed = Text.Trim();
+            return trimmed.Length > 0 ? trimmed : null;
+        }
+    }
+
+    public int Length => new StringInfo(Text).LengthInTextElements;
+
+    public void Type(string typed)
+    {
+        foreach (var rune in typed.EnumerateRunes())
+        {
+            if (Rune.IsControl(rune) || Length >= MaxLength)
+            {
+                continue;
+            }
+
+            m_text.Append(rune.ToString());
+        }
+    }
+
+    public void Backspace()
+    {
+        var text = Text;
+        if (text.Length == 0)
+        {
+            return;
+        }
+
+        var elements = StringInfo.ParseCombiningCharacters(text);
+        m_text.Length = elements[^1];
+    }
+
+    public void Clear() => m_text.Clear();
+}

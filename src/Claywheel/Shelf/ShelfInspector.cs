@@ -1,0 +1,424 @@
+using System.Globalization;
+using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
+using Claywheel.Engine.Input;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+using Claywheel.Foundation;
+using Claywheel.Pause;
+using Claywheel.Photo;
+
+namespace Claywheel.Shelf;
+
+/// <summary>
+/// The inspection view: a click lifts the pot off its board to the middle of the view, over a soft vignette that
+/// hides the shelf, where it turns on a turntable (a drag turns it by hand). Below it are its name, which a click
+/// makes editable (Enter keeps the new name, Escape the old one), the day it was made, and Edit a copy, Photo,
+/// Export (glb, obj or stl) and Delete, which asks first. A damaged slot shows its name and what is wrong, and only
+/// closes. Escape steps back: out of the name, the export choice or the question, then out of the view; while the
+/// view is open Escape is its own, and while a name is typed every key is.
+/// </summary>
+/// <remarks>The builder sets the public fields; <see cref="Open"/> is called by the shelf.</remarks>
+public sealed class ShelfInspector : Component, IKeyClaimant
+{
+    public const float LiftSeconds = 0.4f;
+    public const float TurntableDegreesPerSecond = 20f;
+    public const int InspectSegments = Creations.CreationMesh.DefaultSegments;
+
+    /// <summary>The box the inspected pot is fitted into.</summary>
+    public const float InspectWidth = 0.46f;
+    public const float InspectHeight = 0.58f;
+
+    /// <summary>Where the pot stands, from the camera.</summary>
+    public static readonly Vec3 Spot = new(0f, -0.12f, -2.3f);
+
+    private const float VignetteAlpha = 0.93f;
+    private const float DragDegreesPerPixel = 0.4f;
+
+    public SceneObject stage = null!;
+    public Transform turntable = null!;
+    public MeshFilter potFilter = null!;
+    public MeshRenderer potRenderer = null!;
+    public Material glaze = null!;
+    public Material damagedLook = null!;
+    public Mesh standIn = null!;
+    public MeshRenderer vignette = null!;
+    public SceneObject shelfRoom = null!;
+
+    public SceneObject panel = null!;
+    public TextLabel nameLabel = null!;
+    public Button nameButton = null!;
+    public TextLabel dateLabel = null!;
+    public SceneObject actions = null!;
+    public Button editButton = null!;
+    public Button photoButton = null!;
+    public Button exportButton = null!;
+    public Button deleteButton = null!;
+    public Button closeButton = null!;
+    public SceneObject exportChoices = null!;
+    public Button glbButton = null!;
+    public Button objButton = null!;
+    public Button stlButton = null!;
+    public SceneObject confirm = null!;
+    public TextLabel confirmText = null!;
+    public Button confirmDelete = null!;
+    public Button confirmKeep = null!;
+
+    private ShelfView? m_shelf;
+    private NameEdit? m_name;
+    private Vec3 m_from;
+    private float m_lift;
+    private bool m_dragging;
+    private bool m_wasPaused;
+    private long m_closedAtFrame = -1;
+
+    public bool IsOpen => Slot is not null;
+
+    /// <summary>The slot in view, or null when closed.</summary>
+    public ShelfSlot? Slot { get; private set; }
+
+    public bool IsRenaming => m_name is not null;
+
+    public bool IsConfirmingDelete => IsOpen && confirm.ActiveSelf;
+
+    public bool IsChoosingExport => IsOpen && exportChoices.ActiveSelf;
+
+    /// <summary>The text typed so far while renaming.</summary>
+    public string? NameBeingTyped => m_name?.Text;
+
+    /// <summary>Where the last export went, or null.</summary>
+    public string? LastExport { get; private set; }
+
+    public bool ClaimsKey(Key key) => IsRenaming || (key == Key.Escape && (IsOpen || m_closedAtFrame == Time.FrameCount));
+
+    public override void OnStart()
+    {
+        nameButton.OnClick.AddListener(StartRename);
+        editButton.OnClick.AddListener(EditCopy);
+        photoButton.OnClick.AddListener(TakePhotos);
+        exportButton.OnClick.AddListener(() => exportChoices.SetActive(!exportChoices.ActiveSelf));
+        glbButton.OnClick.AddListener(() => Export("glb"));
+        objButton.OnClick.AddListener(() => Export("obj"));
+        stlButton.OnClick.AddListener(() => Export("stl"));
+        deleteButton.OnClick.AddListener(AskDelete);
+        confirmDelete.OnClick.AddListener(ConfirmDelete);
+        confirmKeep.OnClick.AddListener(CancelDelete);
+        closeButton.OnClick.AddListener(Close);
+        if (!IsOpen)
+        {
+            stage.SetActive(false);
+            panel.SetActive(false);
+        }
+    }
+
+    /// <summary>Lifts <paramref name="slot"/>'s pot from <paramref name="from"/> into the view.</summary>
+    public void Open(ShelfView shelf, ShelfSlot slot, Vec3 from)
+    {
+        m_shelf = shelf;
+        Slot = slot;
+        m_from = from;
+        m_lift = 0f;
+        m_name = null;
+        m_dragging = false;
+        turntable.LocalRotation = Quat.Identity;
+
+        var mesh = slot.Damaged ? null : Build(shelf, slot.Id);
+        var (scale, offset) = ShelfPot.Fit((mesh ?? standIn).Bounds, InspectWidth, InspectHeight);
+        potFilter.SharedMesh = mesh ?? standIn;
+        potRenderer.SharedMaterial = mesh is null ? damagedLook : glaze;
+        potFilter.Transform.LocalScale = new Vec3(scale, scale, scale);
+        potFilter.Transform.LocalPosition = offset;
+
+        stage.SetActive(true);
+        vignette.SceneObject.SetActive(true);
+        panel.SetActive(true);
+        exportChoices.SetActive(false);
+        confirm.SetActive(false);
+        actions.SetActive(!slot.Damaged);
+        ShowName();
+        dateLabel.Text = slot.Damaged
+            ? "This pot could not be read: " + slot.DamageReason
+            : "Made on " + slot.CreatedUtc.ToLocalTime().ToString("d MMMM yyyy, HH:mm", CultureInfo.InvariantCulture);
+        Animate(0f);
+    }
+
+    /// <summary>Puts the pot back on the shelf; nothing happens when closed.</summary>
+    public void Close()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        Slot = null;
+        m_name = null;
+        m_closedAtFrame = Time.FrameCount;
+        stage.SetActive(false);
+        vignette.SceneObject.SetActive(false);
+        panel.SetActive(false);
+        potFilter.SharedMesh = null;
+    }
+
+    public void StartRename()
+    {
+        if (IsOpen && !Slot!.Damaged && !IsRenaming)
+        {
+            m_name = new NameEdit(Slot.Name);
+            ShowName();
+        }
+    }
+
+    public void CancelRename()
+    {
+        m_name = null;
+        ShowName();
+    }
+
+    /// <summary>Keeps the typed name; an empty one, or one the store refuses, keeps the old name.</summary>
+    public void CommitRename()
+    {
+        if (m_name is not { } edit || Slot is not { } slot || m_shelf?.Source is not { } source)
+        {
+            return;
+        }
+
+        m_name = null;
+        var name = edit.Result;
+        if (name is null || name == slot.Name)
+        {
+            ShowName();
+            return;
+        }
+
+        if (!source.Rename(slot.Id, name, out var problem))
+        {
+            Toast.Say("Could not rename: " + problem);
+            ShowName();
+            return;
+        }
+
+        Slot = slot with { Name = name };
+        ShowName();
+        m_shelf.Reload();
+    }
+
+    public void AskDelete()
+    {
+        if (IsOpen && !Slot!.Damaged)
+        {
+            exportChoices.SetActive(false);
+            confirmText.Text = $"Delete \u201C{Slot.Name}\u201D for good?";
+            confirm.SetActive(true);
+        }
+    }
+
+    public void CancelDelete() => confirm.SetActive(false);
+
+    /// <summary>Deletes the creation (only once asked) and goes back to the shelf.</summary>
+    public void ConfirmDelete()
+    {
+        if (!IsConfirmingDelete || Slot is not { } slot || m_shelf?.Source is not { } source)
+        {
+            return;
+        }
+
+        confirm.SetActive(false);
+        if (!source.Delete(slot.Id, out var problem))
+        {
+            Toast.Say("Could not delete: " + problem);
+            return;
+        }
+
+        Toast.Say($"\u201C{slot.Name}\u201D is gone from the shelf.");
+        var shelf = m_shelf;
+        shelf.Forget(slot.Id);
+        Close();
+        shelf.Reload();
+    }
+
+    /// <summary>Exports the creation as <paramref name="format"/> to the exports folder, with a toast saying where.</summary>
+    public void Export(string format)
+    {
+        if (Slot is not { Damaged: false } slot || m_shelf?.Source is not { } source)
+        {
+            return;
+        }
+
+        exportChoices.SetActive(false);
+        var path = source.Export(slot.Id, format, out var problem);
+        LastExport = path;
+        if (path is null)
+        {
+            Log.Error("The creation {0} could not be exported as {1}: {2}", slot.Id, format, problem);
+            Toast.Say("Could not export: " + problem);
+            return;
+        }
+
+        Log.Info("Exported the creation {0} to {1}", slot.Id, path);
+        Toast.Say("Exported to:\n" + path);
+    }
+
+    /// <summary>Makes a copy for the studio and opens the studio on it.</summary>
+    public void EditCopy()
+    {
+        if (Slot is not { Damaged: false } slot || m_shelf?.Source is not { } source)
+        {
+            return;
+        }
+
+        var copy = source.CopyForEditing(slot.Id, out var problem);
+        if (copy is null)
+        {
+            Toast.Say("Could not copy: " + problem);
+            return;
+        }
+
+        StudioHandoff.Open(copy);
+        SceneManager.LoadScene(StudioSceneIndex);
+    }
+
+    /// <summary>The studio's build index (the sculpt studio).</summary>
+    public int StudioSceneIndex { get; set; } = 2;
+
+    /// <summary>Photo mode on the inspected pot.</summary>
+    public void TakePhotos()
+    {
+        if (!IsOpen || PhotoMode.Current is not { IsActive: false } mode || m_shelf is null)
+        {
+            return;
+        }
+
+        mode.Enter(new PhotoSubject(m_shelf.view, degrees => turntable.Rotate(new Vec3(0f, degrees, 0f)))
+        {
+            Hide = [vignette.SceneObject, shelfRoom],
+        });
+    }
+
+    public override void OnUpdate()
+    {
+        // The frame the pause panel closes on Escape is not one for this view's Escape too.
+        var paused = PauseMenu.IsPaused || m_wasPaused;
+        m_wasPaused = PauseMenu.IsPaused;
+        if (!IsOpen || paused || PhotoMode.Current is { HoldsInput: true })
+        {
+            m_dragging = false;
+            return;
+        }
+
+        var dt = Time.UnscaledDeltaTime;
+        if (IsRenaming)
+        {
+            ReadName();
+        }
+        else if (Input.GetKeyDown(Key.Escape))
+        {
+            if (IsConfirmingDelete)
+            {
+                CancelDelete();
+            }
+            else if (IsChoosingExport)
+            {
+                exportChoices.SetActive(false);
+            }
+            else
+            {
+                Close();
+                return;
+            }
+        }
+
+        Turn(dt);
+        Animate(dt);
+    }
+
+    private void ReadName()
+    {
+        var edit = m_name!;
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            CancelRename();
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.Enter))
+        {
+            CommitRename();
+            return;
+        }
+
+        var typed = Input.TypedText;
+        if (typed.Length > 0)
+        {
+            edit.Type(typed);
+        }
+
+        if (Input.GetKeyDown(Key.Backspace))
+        {
+            edit.Backspace();
+        }
+
+        ShowName();
+    }
+
+    private void ShowName()
+    {
+        if (Slot is null)
+        {
+            return;
+        }
+
+        nameLabel.Text = m_name is { } edit ? edit.Text + "|" : Slot.Damaged ? Slot.Name + " (damaged)" : Slot.Name;
+    }
+
+    private void Turn(float dt)
+    {
+        if (Input.GetPointerDown() && !PointerEventSystem.Current.IsPointerOverUi)
+        {
+            m_dragging = true;
+        }
+
+        if (!Input.GetPointer())
+        {
+            m_dragging = false;
+        }
+
+        var degrees = m_dragging
+            ? Input.PointerDelta.X * DragDegreesPerPixel * 1080f / Math.Max(1, Math.Min(Screen.Width, Screen.Height * 9 / 16))
+            : TurntableDegreesPerSecond * dt;
+        turntable.Rotate(new Vec3(0f, degrees, 0f));
+    }
+
+    // The pot rises from its board to the spot in front of the camera, growing from its shelf size, as the vignette
+    // comes up behind it.
+    private void Animate(float dt)
+    {
+        m_lift = MathF.Min(1f, m_lift + dt / LiftSeconds);
+        var t = EasingFunctions.Evaluate(EaseType.OutCubic, m_lift);
+        var camera = m_shelf!.view.Transform;
+        var spot = camera.Position + camera.Rotation * Spot;
+        var small = ShelfLayout.PotWidth / InspectWidth;
+        var scale = small + (1f - small) * t;
+        stage.Transform.Position = Vec3.Lerp(m_from, spot, t);
+        stage.Transform.LocalScale = new Vec3(scale, scale, scale);
+        vignette.Transform.Position = camera.Position + camera.Rotation * new Vec3(0f, 0f, Spot.Z - 1.1f);
+        if (vignette.Material is { } look)
+        {
+            look.Color = look.Color.WithAlpha(VignetteAlpha * t);
+        }
+    }
+
+    private static Mesh? Build(ShelfView shelf, string id)
+    {
+        try
+        {
+            return shelf.Source?.BuildMesh(id, InspectSegments);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning("Shelf: the creation {0} could not be built: {1}", id, e.Message);
+            return null;
+        }
+    }
+}

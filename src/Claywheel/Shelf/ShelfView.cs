@@ -1,0 +1,372 @@
+using System.Diagnostics;
+using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
+using Claywheel.Engine.Input;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+using Claywheel.Pause;
+using Claywheel.Photo;
+
+namespace Claywheel.Shelf;
+
+/// <summary>
+/// The wall of shelves: every creation, newest first, as a lit pot on a board, four to a board and as many boards as
+/// it takes. Only the slots in view (and a row either side) have a pot from the pool, and a pot's mesh is built when
+/// its slot comes into view, a few a frame, at the shelf's low detail, then kept among the recently seen. The wheel,
+/// a drag, the arrow keys and Page Up / Page Down scroll it, gliding; a pot under the pointer lifts, and a click on it
+/// opens the inspection view.
+/// </summary>
+/// <remarks>The builder sets <see cref="view"/>, <see cref="wall"/>, <see cref="boards"/>, <see cref="pots"/>,
+/// <see cref="glaze"/>, <see cref="damagedLook"/>, <see cref="standIn"/>, <see cref="labels"/>,
+/// <see cref="emptyNote"/> and <see cref="inspector"/>; <see cref="Source"/> is where the creations come from.</remarks>
+public sealed class ShelfView : Component
+{
+    /// <summary>The detail the shelf builds its pots at: segments round the axis.</summary>
+    public const int ShelfSegments = Creations.CreationMesh.LowDetailSegments;
+
+    /// <summary>Meshes built in one frame at most, so scrolling fast never stalls a frame.</summary>
+    public const int MeshesPerFrame = 3;
+
+    /// <summary>Pointer travel, in pixels, that makes a press a drag rather than a click.</summary>
+    public const float DragThreshold = 12f;
+
+    private const float RowsPerNotch = 0.6f;
+    private const float GlideRate = 14f;
+    private const float LabelDrop = 0.15f;
+
+    public Camera view = null!;
+    public Transform wall = null!;
+    public List<Transform> boards = [];
+    public List<ShelfPot> pots = [];
+    public Material glaze = null!;
+    public Material damagedLook = null!;
+    public Mesh standIn = null!;
+    public Canvas labels = null!;
+    public TextLabel emptyNote = null!;
+    public TextLabel? title;
+    public ShelfInspector inspector = null!;
+
+    private ShelfWindow m_window = new(ShelfLayout.Columns, 4f, ShelfLayout.Lead);
+    private ShelfMeshCache m_meshes = new(64);
+    private IReadOnlyList<ShelfSlot> m_slots = [];
+    private float m_targetScroll;
+    private bool m_pressed;
+    private bool m_dragging;
+    private Vec2 m_pressAt;
+    private int m_pressedSlot = -1;
+
+    /// <summary>Where the creations come from; the scene sets it before the first frame.</summary>
+    public IShelfSource? Source { get; set; }
+
+    public ShelfWindow Window => m_window;
+
+    public IReadOnlyList<ShelfSlot> Slots => m_slots;
+
+    public ShelfMeshCache Meshes => m_meshes;
+
+    /// <summary>The slot under the pointer, or -1.</summary>
+    public int Hovered { get; private set; } = -1;
+
+    /// <summary>How long the last listing of the creations took, in milliseconds.</summary>
+    public double ListMilliseconds { get; private set; }
+
+    /// <summary>True while the shelf itself takes the pointer and keys (no inspection, pause or photo mode).</summary>
+    public bool Interactive => !inspector.IsOpen && !PauseMenu.IsPaused && PhotoMode.Current is not { HoldsInput: true };
+
+    public override void OnStart()
+    {
+        m_window = new ShelfWindow(ShelfLayout.Columns, 4f, ShelfLayout.Lead);
+        m_meshes = new ShelfMeshCache(Math.Max(64, pots.Count * 3));
+        Reload();
+    }
+
+    /// <summary>Reads the creations again (after a change), keeping the view where it was as far as it goes.</summary>
+    public void Reload()
+    {
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            m_slots = Source?.List() ?? [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The shelf could not read the creations: {0}", e.Message);
+            m_slots = [];
+        }
+
+        ListMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Log.Info("Shelf: {0} creations ({1} damaged) listed in {2:0} ms.", m_slots.Count, m_slots.Count(s => s.Damaged), ListMilliseconds);
+        m_window.SetCount(m_slots.Count);
+        m_targetScroll = m_window.Scroll;
+        foreach (var pot in pots)
+        {
+            pot.Hide();
+        }
+
+        emptyNote.SceneObject.SetActive(m_slots.Count == 0);
+        if (title is not null)
+        {
+            title.Text = m_slots.Count == 1 ? "Your shelf: 1 pot" : $"Your shelf: {m_slots.Count} pots";
+        }
+
+        Arrange(0f);
+    }
+
+    /// <summary>Forgets the mesh of a creation that has changed.</summary>
+    public void Forget(string id) => m_meshes.Forget(id);
+
+    /// <summary>The pot showing slot <paramref name="index"/>, or null when it is out of view.</summary>
+    public ShelfPot? PotOf(int index)
+    {
+        foreach (var pot in pots)
+        {
+            if (pot.Index == index)
+            {
+                return pot;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Glides the view <paramref name="rows"/> rows down (negative up).</summary>
+    public void ScrollBy(float rows) => m_targetScroll = Math.Clamp(m_targetScroll + rows, m_window.MinScroll, m_window.MaxScroll);
+
+    public override void OnUpdate()
+    {
+        var dt = Time.UnscaledDeltaTime;
+        FitView();
+
+        // The names would show through the inspection view's vignette.
+        labels.Enabled = !inspector.IsOpen;
+        if (Interactive)
+        {
+            ReadKeys();
+            ReadPointer();
+        }
+        else
+        {
+            m_pressed = false;
+            m_dragging = false;
+            Hovered = -1;
+        }
+
+        var scroll = m_window.Scroll;
+        var step = 1f - MathF.Exp(-GlideRate * dt);
+        m_window.ScrollTo(MathF.Abs(m_targetScroll - scroll) < 0.001f ? m_targetScroll : scroll + (m_targetScroll - scroll) * step);
+        Arrange(dt);
+    }
+
+    public override void OnLateUpdate() => PlaceLabels();
+
+    private void FitView()
+    {
+        var distance = ShelfLayout.CameraDistance(view.Aspect, view.FieldOfView);
+        m_window.SetVisibleRows(ShelfLayout.VisibleRows(distance, view.FieldOfView));
+        m_targetScroll = Math.Clamp(m_targetScroll, m_window.MinScroll, m_window.MaxScroll);
+        view.Transform.Position = new Vec3(0f, ShelfLayout.CameraY(m_window.Scroll, m_window.VisibleRows), distance);
+    }
+
+    private void ReadKeys()
+    {
+        var wheel = Input.MouseScrollDelta;
+        if (wheel != 0f)
+        {
+            ScrollBy(-wheel * RowsPerNotch);
+        }
+
+        if (Input.GetKeyDown(Key.DownArrow))
+        {
+            ScrollBy(1f);
+        }
+        else if (Input.GetKeyDown(Key.UpArrow))
+        {
+            ScrollBy(-1f);
+        }
+        else if (Input.GetKeyDown(Key.PageDown))
+        {
+            ScrollBy(m_window.PageRows);
+        }
+        else if (Input.GetKeyDown(Key.PageUp))
+        {
+            ScrollBy(-m_window.PageRows);
+        }
+        else if (Input.GetKeyDown(Key.Home))
+        {
+            m_targetScroll = m_window.MinScroll;
+        }
+        else if (Input.GetKeyDown(Key.End))
+        {
+            m_targetScroll = m_window.MaxScroll;
+        }
+    }
+
+    private void ReadPointer()
+    {
+        var point = Input.PointerPosition;
+        var overUi = PointerEventSystem.Current.IsPointerOverUi;
+        Hovered = overUi || m_dragging ? -1 : SlotUnder(point);
+        if (Input.GetPointerDown() && !overUi)
+        {
+            m_pressed = true;
+            m_dragging = false;
+            m_pressAt = point;
+            m_pressedSlot = Hovered;
+        }
+
+        if (m_pressed && !m_dragging && Vec2.Distance(point, m_pressAt) > DragThreshold)
+        {
+            m_dragging = true;
+        }
+
+        if (m_pressed && m_dragging)
+        {
+            // The shelf follows the finger: a drag up brings lower rows into view.
+            var rowsPerPixel = m_window.VisibleRows / Math.Max(1, Screen.Height);
+            m_targetScroll = Math.Clamp(m_targetScroll + Input.PointerDelta.Y * rowsPerPixel, m_window.MinScroll, m_window.MaxScroll);
+            m_window.ScrollTo(m_targetScroll);
+        }
+
+        if (Input.GetPointerUp() && m_pressed)
+        {
+            var clicked = !m_dragging && m_pressedSlot >= 0 && m_pressedSlot == SlotUnder(point) ? m_pressedSlot : -1;
+            m_pressed = false;
+            m_dragging = false;
+            if (clicked >= 0)
+            {
+                Inspect(clicked);
+            }
+        }
+    }
+
+    /// <summary>Opens the inspection view on slot <paramref name="index"/>.</summary>
+    public void Inspect(int index)
+    {
+        if (index < 0 || index >= m_slots.Count)
+        {
+            return;
+        }
+
+        var from = PotOf(index)?.Transform.Position ?? ShelfLayout.SlotPosition(index);
+        inspector.Open(this, m_slots[index], from);
+    }
+
+    private int SlotUnder(Vec2 screenPoint)
+    {
+        var ray = view.ScreenPointToRay(screenPoint);
+        if (MathF.Abs(ray.Direction.Z) < 1e-5f)
+        {
+            return -1;
+        }
+
+        var t = (ShelfLayout.PotZ - ray.Origin.Z) / ray.Direction.Z;
+        return t > 0f ? ShelfLayout.SlotAt(ray.Origin + ray.Direction * t, m_window) : -1;
+    }
+
+    // Every slot in view gets a pot from the pool (each pot keeps its slot while it stays in view), the boards stand
+    // under the rows in view, the wall follows the camera, and a few pots a frame get their meshes.
+    private void Arrange(float dt)
+    {
+        var first = m_window.First;
+        var end = m_window.End;
+        foreach (var pot in pots)
+        {
+            if (pot.Index >= 0 && (pot.Index < first || pot.Index >= end || pot.Index >= m_slots.Count))
+            {
+                pot.Hide();
+            }
+        }
+
+        var shownFirst = m_window.FirstShown;
+        var shownEnd = m_window.EndShown;
+        var pool = pots.Count;
+        for (var i = first; i < end && pool > 0; i++)
+        {
+            var pot = pots[i % pool];
+            if (pot.Index != i)
+            {
+                pot.Show(i, m_slots[i]);
+            }
+
+            pot.Place(i == Hovered, dt);
+            pot.SetShown(i >= shownFirst && i < shownEnd);
+        }
+
+        var built = 0;
+        for (var i = first; i < end && pool > 0 && built < MeshesPerFrame; i++)
+        {
+            var pot = pots[i % pool];
+            if (!pot.HasMesh)
+            {
+                built += GiveMesh(pot) ? 1 : 0;
+            }
+        }
+
+        var firstRow = first / ShelfLayout.Columns;
+        for (var b = 0; b < boards.Count; b++)
+        {
+            var row = firstRow + b;
+            var shows = row < Math.Max(m_window.Rows, 1) && row >= shownFirst / ShelfLayout.Columns - 1 && row * ShelfLayout.Columns < Math.Max(shownEnd, 1);
+            boards[b].SceneObject.SetActive(shows);
+            boards[b].Position = new Vec3(0f, ShelfLayout.BoardTop(row), 0f);
+        }
+
+        var camera = view.Transform.Position;
+        wall.Position = new Vec3(0f, camera.Y, 0f);
+    }
+
+    // True when a mesh had to be built (rather than found), which counts against the frame's budget.
+    private bool GiveMesh(ShelfPot pot)
+    {
+        var slot = pot.Slot!;
+        if (slot.Damaged)
+        {
+            pot.SetMesh(standIn, damagedLook);
+            return false;
+        }
+
+        var found = m_meshes.TryGet(slot.Id, out var mesh);
+        if (!found)
+        {
+            mesh = m_meshes.Get(slot.Id, id => Build(id));
+        }
+
+        pot.SetMesh(mesh ?? standIn, mesh is null ? damagedLook : glaze);
+        return !found;
+    }
+
+    private Mesh? Build(string id)
+    {
+        try
+        {
+            return Source?.BuildMesh(id, ShelfSegments);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning("Shelf: the creation {0} could not be built: {1}", id, e.Message);
+            return null;
+        }
+    }
+
+    // Each name sits on its board's edge, under its pot, where the camera sees it.
+    private void PlaceLabels()
+    {
+        var scale = labels.ScaleFactor;
+        foreach (var pot in pots)
+        {
+            if (pot.Index < 0 || !pot.SceneObject.ActiveSelf)
+            {
+                continue;
+            }
+
+            var at = ShelfLayout.SlotPosition(pot.Index) + new Vec3(0f, -LabelDrop, 0.02f);
+            var screen = view.WorldToScreenPoint(at);
+            if (pot.label.Transform is RectTransform rect)
+            {
+                rect.AnchoredPosition = new Vec2(screen.X / scale, screen.Y / scale);
+            }
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using Claywheel.Creations;
+using Claywheel.Creations.Export;
+using Claywheel.Engine.Rendering;
+
+namespace Claywheel.Shelf;
+
+/// <summary>
+/// The shelf over the data folder's <see cref="CreationStore"/>: the listing keeps each creation's recipe, so a pot's
+/// mesh is built from memory when its slot comes into view, never read again from its file. Exports go to
+/// <c>exports/</c> in the data folder, named after the pot and its id.
+/// </summary>
+public sealed class StoreShelfSource : IShelfSource
+{
+    public const string ExportsFolderName = "exports";
+
+    private readonly CreationStore m_store;
+    private readonly Dictionary<string, Creation> m_recipes = new(StringComparer.Ordinal);
+
+    public StoreShelfSource(CreationStore store) => m_store = store;
+
+    public string ExportsFolder => Path.Combine(m_store.DataFolder, ExportsFolderName);
+
+    public IReadOnlyList<ShelfSlot> List()
+    {
+        var entries = m_store.List();
+        m_recipes.Clear();
+        var slots = new ShelfSlot[entries.Count];
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (entry.Creation is { } creation)
+            {
+                m_recipes[entry.Id] = creation;
+                slots[i] = new ShelfSlot(entry.Id, creation.Name, creation.CreatedUtc);
+            }
+            else
+            {
+                slots[i] = new ShelfSlot(entry.Id, entry.DisplayName, entry.SortUtc) { DamageReason = entry.Damage ?? "it cannot be read" };
+            }
+        }
+
+        return slots;
+    }
+
+    /// <summary>Rings up a pot seen small: the shelf's pots are a few dozen pixels tall, where more rings add
+    /// triangles and nothing to see.</summary>
+    public const int SmallRings = 20;
+
+    public Mesh? BuildMesh(string id, int segments)
+    {
+        if (!m_recipes.TryGetValue(id, out var creation))
+        {
+            return null;
+        }
+
+        return CreationMesh.Build(segments <= CreationMesh.LowDetailSegments ? WithRings(creation, SmallRings) : creation, segments);
+    }
+
+    /// <summary>The same pot drawn with at most <paramref name="rings"/> rings, each where the pot has it.</summary>
+    public static Creation WithRings(Creation creation, int rings)
+    {
+        rings = Math.Max(Creation.MinRings, rings);
+        if (creation.RingCount <= rings)
+        {
+            return creation;
+        }
+
+        var radii = new float[rings];
+        var glazes = new Engine.Mathematics.Rgba[rings];
+        for (var i = 0; i < rings; i++)
+        {
+            var y = creation.Height * i / (rings - 1);
+            radii[i] = creation.RadiusAt(y);
+            glazes[i] = creation.GlazeAt(y);
+        }
+
+        return creation with { Radii = radii, Glazes = glazes };
+    }
+
+    public bool Rename(string id, string name, out string? problem)
+    {
+        var done = m_store.Rename(id, name);
+        problem = done ? null : "the name was not taken (see the log)";
+        return done;
+    }
+
+    public bool Delete(string id, out string? problem)
+    {
+        var done = m_store.Delete(id);
+        problem = done ? null : "the pot could not be deleted (see the log)";
+        if (done)
+        {
+            m_recipes.Remove(id);
+        }
+
+        return done;
+    }
+
+    public Creation? CopyForEditing(string id, out string? problem)
+    {
+        var copy = m_store.CopyForEditing(id);
+        problem = copy is null ? "the pot cannot be read" : null;
+        return copy;
+    }
+
+    public string? Export(string id, string extension, out string? problem)
+    {
+        if (!m_recipes.TryGetValue(id, out var creation))
+        {
+            problem = "the pot cannot be read";
+            return null;
+        }
+
+        var path = Path.Combine(ExportsFolder, $"{FileSafe(creation.Name)}-{id}.{extension}");
+        return CreationExporter.Export(creation, path, new ExportOptions(), out problem) ? path : null;
+    }
+
+    // A pot's name as a file name: letters, digits, dashes and underscores, the rest as dashes, at most 40.
+    private static string FileSafe(string name)
+    {
+        var chars = name.Trim().Select(c => char.IsLetterOrDigit(c) || c is '-' or '_' ? c : '-').Take(40).ToArray();
+        var safe = new string(chars).Trim('-');
+        return safe.Length > 0 ? safe : "pot";
+    }
+}

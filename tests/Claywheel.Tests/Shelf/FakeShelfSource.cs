@@ -1,0 +1,94 @@
+using Claywheel.Creations;
+using Claywheel.Engine.Rendering;
+using Claywheel.Shelf;
+
+namespace Claywheel.Tests.Shelf;
+
+/// <summary>A shelf of made-up pots in memory, newest first, that counts what the shelf asks of it.</summary>
+internal sealed class FakeShelfSource : IShelfSource
+{
+    private static readonly DateTime s_start = new(2026, 12, 1, 9, 0, 0, DateTimeKind.Utc);
+    private readonly List<ShelfSlot> m_slots = [];
+    private readonly Dictionary<string, Creation> m_recipes = [];
+
+    public FakeShelfSource(int count, params int[] damaged)
+    {
+        for (var i = count - 1; i >= 0; i--)
+        {
+            var id = $"pot-{i:0000}";
+            var made = s_start.AddMinutes(i);
+            if (damaged.Contains(i))
+            {
+                m_slots.Add(new ShelfSlot(id, $"Broken {i}", made) { DamageReason = "creation.json is not JSON" });
+                continue;
+            }
+
+            m_recipes[id] = CreationSamples.Make(i + 1, id, made) with { Name = $"Pot {i}" };
+            m_slots.Add(new ShelfSlot(id, $"Pot {i}", made));
+        }
+    }
+
+    public List<string> Built { get; } = [];
+
+    public List<(string Id, string Name)> Renamed { get; } = [];
+
+    public List<string> Deleted { get; } = [];
+
+    public List<(string Id, string Extension)> Exported { get; } = [];
+
+    public int Listings { get; private set; }
+
+    public bool RefuseChanges { get; set; }
+
+    public IReadOnlyList<ShelfSlot> List()
+    {
+        Listings++;
+        return [.. m_slots];
+    }
+
+    public Mesh? BuildMesh(string id, int segments)
+    {
+        Built.Add(id);
+        return m_recipes.TryGetValue(id, out var creation) ? CreationMesh.Build(creation, segments) : null;
+    }
+
+    public bool Rename(string id, string name, out string? problem)
+    {
+        problem = RefuseChanges ? "refused" : null;
+        if (RefuseChanges)
+        {
+            return false;
+        }
+
+        Renamed.Add((id, name));
+        var at = m_slots.FindIndex(s => s.Id == id);
+        m_slots[at] = m_slots[at] with { Name = name };
+        return true;
+    }
+
+    public bool Delete(string id, out string? problem)
+    {
+        problem = RefuseChanges ? "refused" : null;
+        if (RefuseChanges)
+        {
+            return false;
+        }
+
+        Deleted.Add(id);
+        m_slots.RemoveAll(s => s.Id == id);
+        return true;
+    }
+
+    public Creation? CopyForEditing(string id, out string? problem)
+    {
+        problem = null;
+        return m_recipes.TryGetValue(id, out var creation) ? creation with { Id = id + "-copy" } : null;
+    }
+
+    public string? Export(string id, string extension, out string? problem)
+    {
+        problem = null;
+        Exported.Add((id, extension));
+        return $"/exports/{id}.{extension}";
+    }
+}

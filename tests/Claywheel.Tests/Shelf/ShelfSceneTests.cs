@@ -1,0 +1,260 @@
+using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Input;
+using Claywheel.Pause;
+using Claywheel.Photo;
+using Claywheel.Shelf;
+
+namespace Claywheel.Tests.Shelf;
+
+public sealed class ShelfSceneTests
+{
+    [Fact]
+    public void A_thousand_creations_get_pots_and_meshes_only_where_the_view_is()
+    {
+        using var rig = new ShelfRig(1000);
+        var window = rig.View.Window;
+
+        Assert.Equal(1000, rig.View.Slots.Count);
+        Assert.Equal("Pot 999", rig.View.Slots[0].Name);
+        Assert.Equal(1, rig.Source.Listings);
+        Assert.Equal(Enumerable.Range(window.First, window.End - window.First), rig.PotsInUse.Select(p => p.Index).Order());
+        Assert.All(rig.PotsInUse, p => Assert.True(p.HasMesh));
+        Assert.Equal(window.End - window.First, rig.Source.Built.Count);
+        Assert.Contains(rig.Test.Messages(LogLevel.Info), m => m.Contains("1000 creations"));
+
+        // To the far end, a page at a time: never more pots than the pool, nor meshes than slots went by.
+        for (var i = 0; i < 120; i++)
+        {
+            rig.TapKey(Key.PageDown);
+            Assert.True(rig.PotsInUse.Count() <= rig.View.pots.Count);
+        }
+
+        rig.Test.Step(ShelfRig.Settle);
+        Assert.Equal(window.MaxScroll, window.Scroll);
+        Assert.Contains(rig.PotsInUse, p => p.Index == 999 && p.HasMesh);
+        Assert.True(rig.Source.Built.Count < 1000, $"{rig.Source.Built.Count} meshes were built for a scroll to the end");
+        Assert.True(rig.View.Meshes.Count <= rig.View.Meshes.Capacity);
+    }
+
+    [Fact]
+    public void The_wheel_a_drag_and_the_keys_scroll_the_shelf()
+    {
+        using var rig = new ShelfRig(200);
+        var window = rig.View.Window;
+        rig.Test.Input.Scroll(-3f);
+        rig.Test.Step(ShelfRig.Settle);
+        Assert.True(window.Scroll > 1.2f);
+
+        rig.TapKey(Key.Home);
+        rig.Test.Step(ShelfRig.Settle);
+        Assert.Equal(window.MinScroll, window.Scroll);
+
+        var start = new Engine.Mathematics.Vec2(270f, 300f);
+        rig.Test.Input.PointerPress(start);
+        rig.Test.Step();
+        for (var i = 1; i <= 20; i++)
+        {
+            rig.Test.Input.PointerPosition = start + new Engine.Mathematics.Vec2(0f, i * 20f);
+            rig.Test.Step();
+        }
+
+        rig.Test.Input.PointerRelease();
+        rig.Test.Step();
+        Assert.True(window.Scroll > 0.8f, $"a drag up of 400 pixels left the view at {window.Scroll} ({window.VisibleRows} rows)");
+        Assert.False(rig.Inspector.IsOpen);
+
+        rig.TapKey(Key.End);
+        rig.Test.Step(ShelfRig.Settle);
+        Assert.Equal(window.MaxScroll, window.Scroll);
+    }
+
+    [Fact]
+    public void A_damaged_creation_keeps_its_place_and_its_name_and_opens_without_its_buttons()
+    {
+        using var rig = new ShelfRig(8, 6);
+        var slot = rig.View.Slots[1];
+        Assert.True(slot.Damaged);
+        var pot = rig.View.PotOf(1)!;
+        Assert.Equal("Broken 6 (damaged)", pot.label.Text);
+        Assert.True(pot.label.IsActiveAndEnabled);
+        Assert.Same(rig.View.standIn, pot.pot.SharedMesh);
+        Assert.DoesNotContain(slot.Id, rig.Source.Built);
+
+        rig.Inspect(1);
+        Assert.False(rig.Inspector.actions.ActiveSelf);
+        Assert.Contains("creation.json is not JSON", rig.Inspector.dateLabel.Text);
+        Assert.Equal("Broken 6 (damaged)", rig.Inspector.nameLabel.Text);
+        rig.Inspector.AskDelete();
+        rig.Inspector.StartRename();
+        Assert.False(rig.Inspector.IsConfirmingDelete);
+        Assert.False(rig.Inspector.IsRenaming);
+        Assert.Empty(rig.Source.Deleted);
+    }
+
+    [Fact]
+    public void Delete_asks_first_and_Keep_it_or_Escape_keeps_the_pot()
+    {
+        using var rig = new ShelfRig(10);
+        rig.Inspect(2);
+        var id = rig.Inspector.Slot!.Id;
+
+        rig.Click(rig.Inspector.deleteButton);
+        Assert.True(rig.Inspector.IsConfirmingDelete);
+        Assert.Contains("Pot 7", rig.Inspector.confirmText.Text);
+        Assert.Empty(rig.Source.Deleted);
+        rig.Click(rig.Inspector.confirmKeep);
+        Assert.False(rig.Inspector.IsConfirmingDelete);
+
+        rig.Click(rig.Inspector.deleteButton);
+        rig.TapKey(Key.Escape);
+        Assert.False(rig.Inspector.IsConfirmingDelete);
+        Assert.True(rig.Inspector.IsOpen);
+        Assert.Empty(rig.Source.Deleted);
+
+        rig.Click(rig.Inspector.deleteButton);
+        rig.Click(rig.Inspector.confirmDelete);
+        Assert.Equal([id], rig.Source.Deleted);
+        Assert.False(rig.Inspector.IsOpen);
+        Assert.Equal(9, rig.View.Slots.Count);
+        Assert.DoesNotContain(rig.View.Slots, s => s.Id == id);
+        Assert.Contains("Pot 7", Toast.Current!.Text);
+    }
+
+    [Fact]
+    public void A_refused_delete_keeps_the_view_open_and_says_so()
+    {
+        using var rig = new ShelfRig(4);
+        rig.Inspect(0);
+        rig.Source.RefuseChanges = true;
+        rig.Click(rig.Inspector.deleteButton);
+        rig.Click(rig.Inspector.confirmDelete);
+        Assert.True(rig.Inspector.IsOpen);
+        Assert.Equal(4, rig.View.Slots.Count);
+        Assert.Contains("refused", Toast.Current!.Text);
+    }
+
+    [Fact]
+    public void A_click_on_the_name_renames_it_with_what_is_typed()
+    {
+        using var rig = new ShelfRig(6);
+        rig.Inspect(0);
+        rig.Click(rig.Inspector.nameButton);
+        Assert.True(rig.Inspector.IsRenaming);
+
+        for (var i = 0; i < "Pot 5".Length; i++)
+        {
+            rig.TapKey(Key.Backspace);
+        }
+
+        rig.Test.Input.Type("Blue jug");
+        rig.Test.Step();
+        Assert.Equal("Blue jug|", rig.Inspector.nameLabel.Text);
+
+        // While the name is typed every key is the field's: M types, it does not mute.
+        Assert.True(Claywheel.Foundation.KeyClaims.IsClaimed(Key.M));
+        rig.TapKey(Key.Enter);
+
+        Assert.False(rig.Inspector.IsRenaming);
+        Assert.Equal([(rig.View.Slots[0].Id, "Blue jug")], rig.Source.Renamed);
+        Assert.Equal("Blue jug", rig.Inspector.nameLabel.Text);
+        Assert.Equal("Blue jug", rig.View.Slots[0].Name);
+        Assert.Equal("Blue jug", rig.View.PotOf(0)!.label.Text);
+    }
+
+    [Theory]
+    [InlineData("   ", Key.Enter)]
+    [InlineData("Something else", Key.Escape)]
+    public void An_empty_name_or_Escape_keeps_the_old_name(string typed, Key end)
+    {
+        using var rig = new ShelfRig(3);
+        rig.Inspect(0);
+        rig.Inspector.StartRename();
+        for (var i = 0; i < 10; i++)
+        {
+            rig.TapKey(Key.Backspace);
+        }
+
+        rig.Test.Input.Type(typed);
+        rig.Test.Step();
+        rig.TapKey(end);
+
+        Assert.Empty(rig.Source.Renamed);
+        Assert.Equal("Pot 2", rig.Inspector.nameLabel.Text);
+        Assert.True(rig.Inspector.IsOpen);
+    }
+
+    [Fact]
+    public void Escape_closes_the_inspection_without_pausing_and_pauses_on_the_next_press()
+    {
+        using var rig = new ShelfRig(5);
+        rig.Inspect(3);
+        Assert.False(rig.View.labels.Enabled);
+        rig.TapKey(Key.Escape);
+        Assert.False(rig.Inspector.IsOpen);
+        Assert.False(PauseMenu.IsPaused);
+        rig.Test.Step();
+        Assert.True(rig.View.labels.Enabled);
+        rig.TapKey(Key.Escape);
+        Assert.True(PauseMenu.IsPaused);
+    }
+
+    [Fact]
+    public void Export_offers_three_formats_and_says_where_the_file_went()
+    {
+        using var rig = new ShelfRig(3);
+        rig.Inspect(1);
+        rig.Click(rig.Inspector.exportButton);
+        Assert.True(rig.Inspector.IsChoosingExport);
+        rig.Click(rig.Inspector.stlButton);
+
+        var id = rig.View.Slots[1].Id;
+        Assert.Equal([(id, "stl")], rig.Source.Exported);
+        Assert.False(rig.Inspector.IsChoosingExport);
+        Assert.Contains($"/exports/{id}.stl", Toast.Current!.Text);
+    }
+
+    [Fact]
+    public void Edit_a_copy_hands_the_copy_to_the_studio()
+    {
+        using var rig = new ShelfRig(3);
+        rig.Inspect(0);
+        rig.Inspector.StudioSceneIndex = 0;
+        var id = rig.View.Slots[0].Id;
+        rig.Click(rig.Inspector.editButton);
+
+        var copy = StudioHandoff.Take();
+        Assert.Equal(id + "-copy", copy!.Id);
+        Assert.Null(StudioHandoff.Take());
+    }
+
+    [Fact]
+    public void Photo_from_the_inspection_hides_the_shelf_and_turns_the_inspected_pot()
+    {
+        using var rig = new ShelfRig(3);
+        rig.Inspect(0);
+        rig.Click(rig.Inspector.photoButton);
+        var mode = PhotoMode.Current!;
+        Assert.True(mode.IsActive);
+        Assert.False(rig.Inspector.shelfRoom.ActiveSelf);
+        var before = rig.Inspector.turntable.LocalRotation;
+        rig.Test.Step(30);
+        Assert.NotEqual(before, rig.Inspector.turntable.LocalRotation);
+
+        rig.TapKey(Key.Escape);
+        Assert.False(mode.IsActive);
+        Assert.True(rig.Inspector.IsOpen);
+        Assert.True(rig.Inspector.shelfRoom.ActiveSelf);
+        rig.TapKey(Key.Escape);
+        Assert.False(rig.Inspector.IsOpen);
+        Assert.False(PauseMenu.IsPaused);
+    }
+
+    [Fact]
+    public void An_empty_shelf_says_so()
+    {
+        using var rig = new ShelfRig(0);
+        Assert.True(rig.View.emptyNote.IsActiveAndEnabled);
+        Assert.Empty(rig.PotsInUse);
+        Assert.Equal("Your shelf: 0 pots", rig.View.title!.Text);
+    }
+}
