@@ -10,10 +10,11 @@ using Mesh = Claywheel.Engine.Rendering.Mesh;
 namespace Claywheel.Desktop.Rendering;
 
 /// <summary>
-/// Draws what one camera sees into the current target: clears as the camera says, then the opaque meshes nearest
-/// first, the gradient backdrop behind them, the transparent meshes far to near, and the particles. On a scene's
-/// first frame it first draws one renderer of each draw state not drawn before into a pixel the clear then wipes,
-/// so the driver builds its code before the state first shows.
+/// Draws what one camera sees into the current target: clears as the camera says, then, of the meshes that reach into
+/// its view (each at the detail level its size in the view calls for), the opaque ones nearest first, the gradient
+/// backdrop behind them, the transparent ones far to near, and the particles. On a scene's first frame it first draws
+/// one renderer of each draw state not drawn before into a pixel the clear then wipes, so the driver builds its code
+/// before the state first shows.
 /// </summary>
 internal sealed class CameraPass(MeshCache meshes, GpuTextures textures, ShaderLibrary shaders, SceneLighting lighting, Material defaultMaterial)
 {
@@ -53,14 +54,15 @@ internal sealed class CameraPass(MeshCache meshes, GpuTextures textures, ShaderL
         m_pass++;
 
         var eye = camera.Transform.Position;
+        var frustum = ViewFrustum.Of(camera, aspect);
         // Only a camera that clears its colour wipes the warm-up pixel.
         if (preparer.FirstFrame && camera.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.VerticalGradient)
         {
-            WarmUp(preparer.TakeUnwarmed(camera), camera, eye);
+            WarmUp(preparer.TakeUnwarmed(camera, frustum), camera, eye);
         }
 
         Clear(camera);
-        Queue(registry.Renderers, camera, eye, drawnOnly: true);
+        Queue(registry.Renderers, camera, eye, frustum);
         DrawOpaque(eye);
         if (camera.ClearFlags == CameraClearFlags.VerticalGradient)
         {
@@ -101,14 +103,16 @@ internal sealed class CameraPass(MeshCache meshes, GpuTextures textures, ShaderL
         }
 
         Raylib.BeginScissorMode(0, 0, 1, 1);
-        Queue(unwarmed, camera, eye, drawnOnly: false);
+        Queue(unwarmed, camera, eye, frustum: null);
         DrawOpaque(eye);
         DrawTransparent(eye);
         Raylib.EndScissorMode();
     }
 
-    private void Queue(IReadOnlyList<MeshRenderer> renderers, Camera camera, Vec3 eye, bool drawnOnly)
+    // With a frustum, what is drawn now and can be seen; without one (the warm-up), every renderer given.
+    private void Queue(IReadOnlyList<MeshRenderer> renderers, Camera camera, Vec3 eye, ViewFrustum? frustum)
     {
+        var drawnOnly = frustum.HasValue;
         m_opaque.Clear();
         m_transparent.Clear();
         for (var i = 0; i < renderers.Count; i++)
@@ -119,12 +123,14 @@ internal sealed class CameraPass(MeshCache meshes, GpuTextures textures, ShaderL
                 continue;
             }
 
+            var (centre, reach) = ViewFrustum.WorldBall(renderer, mesh);
+            if (frustum is { } view && !view.MaySee(centre, reach))
+            {
+                continue;
+            }
+
             var material = renderer.SharedMaterial ?? defaultMaterial;
-            var bounds = mesh.Bounds;
-            var transform = renderer.Transform;
-            var centre = transform.TransformPoint(bounds.Center);
             var distance = (centre - eye).Magnitude;
-            var reach = transform.TransformVector(bounds.Extents).Magnitude;
             if (mesh.DetailLevels.Length > 0)
             {
                 mesh = mesh.ForViewShare(camera.ViewShare(centre, reach));

@@ -53,19 +53,26 @@ internal sealed class ScenePreparer(MeshCache meshes, GpuTextures textures, Shad
     /// otherwise stall the frame a reward or a tool first shows, long after its uploads were done. A state that is
     /// drawn this frame anyway is built by that draw, so no mesh is drawn twice for it.
     /// </summary>
-    public IReadOnlyList<MeshRenderer> TakeUnwarmed(Camera camera)
+    public IReadOnlyList<MeshRenderer> TakeUnwarmed(Camera camera, ViewFrustum frustum)
     {
         m_warming.Clear();
-        Warm(camera, drawn: true);
-        Warm(camera, drawn: false);
+        Warm(camera, frustum, drawn: true);
+        Warm(camera, frustum, drawn: false);
         return m_warming;
     }
 
-    private void Warm(Camera camera, bool drawn)
+    // Drawn: what the camera draws this frame (shown and in view); otherwise the rest, hidden or out of view.
+    private void Warm(Camera camera, ViewFrustum frustum, bool drawn)
     {
         foreach (var renderer in m_inventory.Renderers)
         {
-            if (renderer.IsDrawn != drawn || (camera.CullingMask & (1 << (renderer.Layer & 31))) == 0 || renderer.DrawnMesh is not { } mesh)
+            if ((camera.CullingMask & (1 << (renderer.Layer & 31))) == 0 || renderer.DrawnMesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var (centre, radius) = ViewFrustum.WorldBall(renderer, mesh);
+            if ((renderer.IsDrawn && frustum.MaySee(centre, radius)) != drawn)
             {
                 continue;
             }
