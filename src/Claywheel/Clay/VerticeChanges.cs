@@ -21,6 +21,9 @@ internal sealed class VerticeChanges
 
     public int Count => m_count;
 
+    /// <summary>One flag per mesh vertex: true for those written since the last clear.</summary>
+    public ReadOnlySpan<bool> Marked => m_marked;
+
     /// <summary>Mesh indexes of the written vertices, in the order they were first written.</summary>
     public ReadOnlySpan<int> Indexes => m_indexes.AsSpan(0, m_count);
 

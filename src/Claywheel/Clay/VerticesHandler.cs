@@ -151,15 +151,57 @@ public sealed class VerticesHandler : Component
                 m_meshPositions[changed[j]] = converted[j];
             }
 
-            var span = last - first + 1;
-            target.SetVertices(first, m_meshPositions.AsSpan(first, span));
-            target.RecalculateNormals(first, span);
+            HandOver(target, first, last);
         }
 
         m_changes.Clear();
         m_builtMesh = target;
         m_builtVersion = target.VerticesVersion;
         m_builtToLocal = toLocal;
+    }
+
+    // The written vertices go to the mesh as the runs they form in mesh order, each with the normals it feeds: a ring
+    // of a lathe wall is a run of its own, so working a few rings of both walls hands over those two runs and not
+    // the whole stretch of mesh between them. Runs closer than a short gap go as one.
+    private void HandOver(Mesh target, int first, int last)
+    {
+        const int JoinGap = 256;
+        var marked = m_changes.Marked;
+        var start = first;
+        while (start <= last)
+        {
+            var end = start;
+            while (true)
+            {
+                var gap = marked.Slice(end + 1, last - end).IndexOf(false);
+                if (gap < 0)
+                {
+                    end = last;
+                    break;
+                }
+
+                var gapStart = end + 1 + gap;
+                var next = marked.Slice(gapStart, last - gapStart + 1).IndexOf(true);
+                if (next < 0 || next > JoinGap)
+                {
+                    end = gapStart - 1;
+                    break;
+                }
+
+                end = gapStart + next;
+            }
+
+            var span = end - start + 1;
+            target.SetVertices(start, m_meshPositions.AsSpan(start, span));
+            target.RecalculateNormals(start, span);
+            if (end >= last)
+            {
+                break;
+            }
+
+            var after = marked.Slice(end + 1, last - end).IndexOf(true);
+            start = end + 1 + after;
+        }
     }
 
     /// <summary>

@@ -7,7 +7,9 @@ namespace Claywheel.Studio;
 public sealed class PaletteTool : StudioTool
 {
     /// <summary>How fast a ring closes on its neighbours' mean, a share a second.</summary>
-    public float smoothRate = 10f;
+    public float smoothRate = 24f;
+
+    private const int Passes = 4;
 
     private float[] m_next = [];
 
@@ -30,20 +32,23 @@ public sealed class PaletteTool : StudioTool
         var reach = HandsTool.Reach(pointer.Thickness);
         var from = Math.Max(1, pointer.Ring - reach);
         var to = Math.Min(pot.RingCount - 2, pointer.Ring + reach);
-        var share = Approach(smoothRate, dt);
+        var share = Approach(smoothRate, dt / Passes);
 
-        // Every ring is smoothed against its neighbours as the frame found them, so the result is the same whichever
-        // way round the rings are taken.
-        for (var j = from; j <= to; j++)
+        // Every ring is smoothed against its neighbours as the pass found them, so the result is the same whichever
+        // way round the rings are taken; a few passes a frame let the smoothing spread over more than a ring or two.
+        for (var pass = 0; pass < Passes; pass++)
         {
-            var mean = 0.5f * (pot.RadiusScale(j - 1) + pot.RadiusScale(j + 1));
-            var current = pot.RadiusScale(j);
-            m_next[j] = current + (mean - current) * share * Weight(pot, j, pointer);
-        }
+            for (var j = from; j <= to; j++)
+            {
+                var mean = 0.5f * (pot.RadiusScale(j - 1) + pot.RadiusScale(j + 1));
+                var current = pot.RadiusScale(j);
+                m_next[j] = current + (mean - current) * share * Weight(pot, j, pointer);
+            }
 
-        for (var j = from; j <= to; j++)
-        {
-            pot.SetRadiusScale(j, m_next[j]);
+            for (var j = from; j <= to; j++)
+            {
+                pot.SetRadiusScale(j, m_next[j]);
+            }
         }
     }
 }

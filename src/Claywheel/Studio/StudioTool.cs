@@ -19,8 +19,19 @@ public abstract class StudioTool
     public virtual bool Shapes => true;
 
     /// <summary>The share of the work that reaches ring <paramref name="ring"/> with the pointer at <paramref name="pointer"/>.</summary>
-    public virtual float Weight(StudioPot pot, int ring, in ToolPointer pointer) =>
-        VerticesModifier.CurveWeight(ring - pointer.Ring, pointer.Thickness);
+    public virtual float Weight(StudioPot pot, int ring, in ToolPointer pointer) => Falloff(ring - pointer.Ring, pointer.Thickness);
+
+    /// <summary>
+    /// The studio's falloff: the modifier's curve over <paramref name="thickness"/> rings, to the fourth power. It
+    /// reaches the same rings, is as flat under the pointer, and fades to nothing at its edge without the step the
+    /// plain quarter circle leaves there, which a stroke of the hand would turn into a shelf in the wall.
+    /// </summary>
+    public static float Falloff(int distance, float thickness)
+    {
+        var w = VerticesModifier.CurveWeight(distance, thickness);
+        w *= w;
+        return w * w;
+    }
 
     /// <summary>A stroke starts; <paramref name="start"/> is the pot as it was at the press.</summary>
     public virtual void Begin(StudioPot pot, StudioPotState start, in ToolPointer pointer)

@@ -1,5 +1,3 @@
-using Claywheel.Clay;
-
 namespace Claywheel.Studio;
 
 /// <summary>
@@ -25,7 +23,7 @@ public sealed class ToothpickTool : StudioTool
     public static float GrooveThickness(float thickness) => MathF.Max(1.5f, thickness * 0.25f);
 
     public override float Weight(StudioPot pot, int ring, in ToolPointer pointer) =>
-        VerticesModifier.CurveWeight(ring - pointer.Ring, GrooveThickness(pointer.Thickness));
+        Falloff(ring - pointer.Ring, GrooveThickness(pointer.Thickness));
 
     public override void Begin(StudioPot pot, StudioPotState start, in ToolPointer pointer) => m_start = start;
 

@@ -10,6 +10,31 @@ public sealed class StudioToolTests
     private const float Thickness = 6f;
 
     [Theory]
+    [InlineData(6f)]
+    [InlineData(14f)]
+    [InlineData(67f)]
+    public void The_falloff_reaches_the_curves_rings_flat_in_the_middle_and_fades_out_with_no_step_at_its_edge(float thickness)
+    {
+        Assert.Equal(1f, StudioTool.Falloff(0, thickness));
+        Assert.Equal(0f, StudioTool.Falloff((int)thickness + 1, thickness));
+        var previous = 1f;
+        for (var k = 1; k <= (int)thickness; k++)
+        {
+            var w = StudioTool.Falloff(k, thickness);
+            Assert.Equal(MathF.Pow(VerticesModifier.CurveWeight(k, thickness), 4f), w, 5);
+            Assert.True(w <= previous);
+
+            // No ring is left far behind its inner neighbour: the steepest step is a ring's share of 1.54 / T.
+            Assert.True(previous - w < 1.6f / thickness, $"ring {k}: {previous} to {w}");
+            previous = w;
+        }
+
+        // Where the plain quarter circle ends in a far steeper step.
+        var edge = (int)thickness;
+        Assert.True(VerticesModifier.CurveWeight(edge - 1, thickness) - VerticesModifier.CurveWeight(edge, thickness) > 1.6f / thickness);
+    }
+
+    [Theory]
     [InlineData(0.03f)]
     [InlineData(-0.05f)]
     public void Hands_draws_the_ring_under_the_pointer_to_it_and_the_neighbours_follow_the_curve(float pull)
@@ -26,7 +51,7 @@ public sealed class StudioToolTests
         var moved = f.Pot.RadiusScale(ring) - 1f;
         for (var k = 1; k <= 8; k++)
         {
-            var share = VerticesModifier.CurveWeight(k, Thickness);
+            var share = StudioTool.Falloff(k, Thickness);
             Assert.Equal(1f + moved * share, f.Pot.RadiusScale(ring + k), 4);
             Assert.Equal(1f + moved * share, f.Pot.RadiusScale(ring - k), 4);
         }
@@ -115,7 +140,7 @@ public sealed class StudioToolTests
         Assert.Equal(radius - 2f * tool.depth, f.Pot.OuterRadius(ring), 5);
         for (var k = 1; k <= 6; k++)
         {
-            var expected = radius - 2f * tool.depth * VerticesModifier.CurveWeight(k, groove);
+            var expected = radius - 2f * tool.depth * StudioTool.Falloff(k, groove);
             Assert.Equal(expected, f.Pot.OuterRadius(ring + k), 5);
             Assert.Equal(expected, f.Pot.OuterRadius(ring - k), 5);
         }
@@ -173,7 +198,7 @@ public sealed class StudioToolTests
         Assert.Equal(tool.color, f.Pot.Glaze(ring));
         for (var k = 1; k <= Thickness; k++)
         {
-            var expected = Rgba.Lerp(clay, tool.color, VerticesModifier.CurveWeight(k, Thickness));
+            var expected = Rgba.Lerp(clay, tool.color, StudioTool.Falloff(k, Thickness));
             Assert.Equal(expected, f.Pot.Glaze(ring + k));
             Assert.Equal(expected, f.Pot.Glaze(ring - k));
         }

@@ -125,7 +125,7 @@ public sealed class StudioSceneTests
 
         var start = s.Sculptor.Thickness;
         Assert.Equal(1f, s.Pot.Glow(ring));
-        Assert.Equal(VerticesModifier.CurveWeight(4, start), s.Pot.Glow(ring + 4), 5);
+        Assert.Equal(StudioTool.Falloff(4, start), s.Pot.Glow(ring + 4), 5);
         Assert.Equal(0f, s.Pot.Glow(ring + (int)start + 1));
         Assert.Equal(StudioGlazes.RawClay, s.Pot.Glaze(ring));
 
