@@ -71,8 +71,9 @@ public static class GameScene
         var parts = GameUiBuilder.Build(scene);
         PausePanelBuilder.Build(scene, PauseEntry.Restart, ShelfScene.Entry);
         PhotoModeBuilder.Build(scene, ToastBuilder.Build(scene));
-        var photo = managers.AddComponent<FinalViewPhoto>();
+        var photo = managers.AddComponent<WheelPhoto>();
         photo.button = parts.PhotoButton;
+        photo.camera = studio.Camera;
         photo.wheel = rotator;
         photo.flower = socket.Transform;
         photo.room = scene.Find("Studio");

@@ -53,8 +53,20 @@ public sealed class StoreShelfSource : IShelfSource
             return null;
         }
 
-        return CreationMesh.Build(segments <= CreationMesh.LowDetailSegments ? WithRings(creation, SmallRings) : creation, segments);
+        if (segments > CreationMesh.LowDetailSegments)
+        {
+            return CreationMesh.Build(creation, segments);
+        }
+
+        // Seen smaller still (a wide window's many rows), the renderer draws a coarser stand-in.
+        var small = WithRings(creation, SmallRings);
+        var mesh = CreationMesh.Build(small, segments);
+        mesh.SetDetailLevels(new MeshDetailLevel(CreationMesh.Build(small, SmallestSegments), 1f / 16f));
+        return mesh;
     }
+
+    /// <summary>Segments round a pot under a sixteenth of the view.</summary>
+    public const int SmallestSegments = 12;
 
     /// <summary>The same pot drawn with at most <paramref name="rings"/> rings, each where the pot has it.</summary>
     public static Creation WithRings(Creation creation, int rings)

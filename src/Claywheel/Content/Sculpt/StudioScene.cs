@@ -1,5 +1,6 @@
 using Claywheel.Content.Game;
 using Claywheel.Content.Meshes;
+using Claywheel.Content.Photo;
 using Claywheel.Content.Textures;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
@@ -45,6 +46,7 @@ public static class StudioScene
         var camera = StudioBuilder.BuildCamera(scene, CameraTarget, CameraDistance, CameraPitch);
         StudioBuilder.BuildLights(scene);
         StudioBuilder.BuildRoom(scene, shelf: false);
+        var room = scene.Find("Studio");
 
         var head = WheelBuilder.Build(scene);
         var rotator = head.AddComponent<Rotator>();
@@ -69,6 +71,16 @@ public static class StudioScene
         wheel.wheel = rotator;
 
         var toolbar = StudioToolbarBuilder.Build(scene, sculptor, wheel);
+        var studioUi = toolbar.GetComponent<Engine.UI.Canvas>()!;
+        StudioFinishBuilder.Build(scene, pot, clay.Renderer, sculptor, studioUi);
+        PhotoModeBuilder.Build(scene, ToastBuilder.Build(scene));
+        var photo = studio.AddComponent<WheelPhoto>();
+        var (photoButton, _) = UiKit.OutlinedPillButton("Photo Button", studioUi.Transform, new Vec2(1f, 0f), new Vec2(-230f, 290f), new Vec2(300f, 110f), "Photo");
+        photo.button = photoButton;
+        photo.camera = camera;
+        photo.wheel = rotator;
+        photo.room = room;
+        photo.tools = sculptor;
         var pause = PausePanelBuilder.Build(scene, new PauseEntry("Start again", toolbar.Ask), SculptScene.BackToGame);
         return new StudioSceneParts(camera, clay, pot, sculptor, wheel, toolbar, pause);
     }

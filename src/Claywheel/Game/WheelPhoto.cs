@@ -1,5 +1,6 @@
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Pause;
@@ -8,18 +9,23 @@ using Claywheel.Photo;
 namespace Claywheel.Game;
 
 /// <summary>
-/// The continue card's Photo button: photo mode on the finished pot as the final view shows it. The wheel stops
+/// A Photo button on the pot on the wheel (the continue card's, the studio's): photo mode on the pot as the view
+/// shows it. The wheel stops
 /// turning on its own while photos are taken (photo mode turns the pot and its flower itself) and takes up its turn
 /// again afterwards; the room and the continue card go away meanwhile and come back.
 /// </summary>
-/// <remarks>The scene sets <see cref="button"/>, <see cref="wheel"/> (the wheel head the pot stands on),
+/// <remarks>The scene sets <see cref="button"/>, <see cref="camera"/>, <see cref="wheel"/> (the wheel head the pot stands on),
 /// <see cref="flower"/> (the flower's socket, on the wheel's axis) and <see cref="room"/>.</remarks>
-public sealed class FinalViewPhoto : Component
+public sealed class WheelPhoto : Component
 {
     public Button button = null!;
+    public Camera camera = null!;
     public Rotator wheel = null!;
     public Transform? flower;
     public SceneObject? room;
+
+    /// <summary>What works the pot (the studio's tools), off while photos are taken.</summary>
+    public Component? tools;
 
     private bool m_wheelWasTurning;
 
@@ -37,13 +43,17 @@ public sealed class FinalViewPhoto : Component
     /// <summary>Turns photo mode on for the pot; nothing happens when the scene has no photo mode or no camera.</summary>
     public void Open()
     {
-        if (PhotoMode.Current is not { IsActive: false } mode || CameraManager.Instance.MainCamera is not { } camera)
+        if (PhotoMode.Current is not { IsActive: false } mode || !IsAlive(camera))
         {
             return;
         }
 
         m_wheelWasTurning = wheel.isRotate;
         wheel.isRotate = false;
+        if (IsAlive(tools))
+        {
+            tools!.Enabled = false;
+        }
 
         var hide = new List<SceneObject>();
         if (IsAlive(room))
@@ -69,6 +79,11 @@ public sealed class FinalViewPhoto : Component
         if (IsAlive(wheel))
         {
             wheel.isRotate = m_wheelWasTurning;
+        }
+
+        if (IsAlive(tools))
+        {
+            tools!.Enabled = true;
         }
     }
 }

@@ -1,0 +1,70 @@
+using Claywheel.Content.Game;
+using Claywheel.Content.Textures;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+using Claywheel.Studio;
+
+namespace Claywheel.Content.Sculpt;
+
+/// <summary>
+/// The studio's Finish: the one primary button, in the bottom-right corner of the studio's UI; the kiln's warm glow
+/// over the whole view with its word; and the small camera that draws the kept pot's thumbnail.
+/// </summary>
+public static class StudioFinishBuilder
+{
+    /// <summary>The kiln's glow draws over the studio's UI and under the pause panel.</summary>
+    public const int KilnOrder = 50;
+
+    public static StudioFinisher Build(Scene scene, StudioPot pot, MeshRenderer clay, StudioSculptor sculptor, Canvas studioUi)
+    {
+        var finisher = new SceneObject("Finish", scene).AddComponent<StudioFinisher>();
+        finisher.pot = pot;
+        finisher.clay = clay;
+        finisher.sculptor = sculptor;
+        finisher.studioUi = studioUi;
+        finisher.shelfScene = GameScenes.Shelf;
+
+        var (button, _) = UiKit.PillButton("Finish Button", studioUi.Transform, new Vec2(1f, 0f), new Vec2(-230f, 130f), new Vec2(360f, 140f), "Finish");
+        finisher.button = button;
+
+        var kiln = RectTransform.CreateObject("Kiln UI", scene);
+        kiln.AddComponent<Canvas>().SortOrder = KilnOrder;
+        var glow = UiKit.Shape("Glow", kiln.Transform, Rgba.White.WithAlpha(0f), 0f);
+        glow.Texture = KilnGlow();
+        glow.RectTransform!.FillParent();
+        glow.RaycastTarget = true;
+        var word = UiKit.Label("Word", glow.Transform, "Firing...", 96f, Rgba.White.WithAlpha(0f));
+        UiKit.Place(word.RectTransform!, new Vec2(0.5f, 1f), new Vec2(0f, -330f), new Vec2(900f, 160f));
+        word.ShadowColor = Rgba.FromHex("#8E3A12").WithAlpha(0.6f);
+        word.ShadowOffset = new Vec2(0f, -6f);
+        finisher.glow = glow;
+        finisher.caption = word;
+
+        // Square, slightly above the pot and in front of it, over the studio's wall colours.
+        var camera = new SceneObject("Thumbnail Camera", scene).AddComponent<Camera>();
+        camera.FieldOfView = 30f;
+        camera.ClearFlags = CameraClearFlags.VerticalGradient;
+        camera.ClearColor = GamePalette.WallTop;
+        camera.ClearColorBottom = GamePalette.WallBottom;
+        camera.Depth = -50f;
+        var target = new Vec3(0f, 0.22f, 0f);
+        var eye = new Vec3(0f, 0.5f, 1.45f);
+        camera.Transform.Position = eye;
+        camera.Transform.Rotation = Quat.LookRotation((target - eye).Normalized);
+        camera.Enabled = false;
+        finisher.thumbnailCamera = camera;
+        return finisher;
+    }
+
+    // The kiln's heat round the edges of the view, a softer amber over the pot in the middle.
+    private static Texture2D KilnGlow() => TexturePainter.Paint("Kiln Glow", 64, 96, TextureWrapMode.Clamp, static (u, v) =>
+    {
+        var dx = (u - 0.5f) * 1.6f;
+        var dy = v - 0.45f;
+        var d = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy) / 0.75f);
+        var t = d * d * (3f - 2f * d);
+        return Rgba.Lerp(Rgba.FromHex("#FFB45A").WithAlpha(0.45f), Rgba.FromHex("#D9431A").WithAlpha(1f), t);
+    });
+}
