@@ -8,6 +8,7 @@ using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Photo;
+using Claywheel.Shelf;
 
 namespace Claywheel.Studio;
 
@@ -73,11 +74,47 @@ public sealed class StudioFinisher : Component
         set => m_store = value;
     }
 
+    /// <summary>The kept pot the studio opened on (a copy from the shelf), or null for a fresh lump.</summary>
+    public Creation? Editing { get; private set; }
+
     public override void OnStart()
     {
+        if (StudioHandoff.Take() is { } copy)
+        {
+            Open(copy);
+        }
+
         button.OnClick.AddListener(Finish);
         glow.SceneObject.SetActive(false);
         thumbnailCamera.Enabled = false;
+    }
+
+    /// <summary>
+    /// Shapes the lump as <paramref name="creation"/>: its height, and each ring's width and glaze where the creation
+    /// has them at that share of its height, as far as the studio's limits go. Finish then keeps it under the
+    /// creation's id and name.
+    /// </summary>
+    public void Open(Creation creation)
+    {
+        ArgumentNullException.ThrowIfNull(creation);
+        Editing = creation;
+        if (pot.RingCount == 0)
+        {
+            return;
+        }
+
+        var lumpTop = pot.TopHeight / pot.HeightScale;
+        pot.HeightScale = lumpTop > 0f ? creation.Height / lumpTop : 1f;
+        var top = pot.TopHeight;
+        for (var i = 0; i < pot.RingCount; i++)
+        {
+            var y = top > 0f ? pot.RingHeight(i) / top * creation.Height : 0f;
+            pot.SetOuterRadius(i, creation.RadiusAt(y));
+            pot.SetGlaze(i, creation.GlazeAt(y));
+        }
+
+        pot.Commit();
+        Log.Info("The studio opened a copy of a kept pot ({0}).", creation.Name);
     }
 
     /// <summary>Fires the pot and keeps it; nothing happens while it is firing already or in photo mode.</summary>
@@ -173,7 +210,8 @@ public sealed class StudioFinisher : Component
         try
         {
             pot.Commit();
-            return PotCapture.Capture(clay, Store.NewId(), PotName, CreationKind.Studio, Store.UtcNow);
+            var id = Editing?.Id ?? Store.NewId();
+            return PotCapture.Capture(clay, id, Editing?.Name ?? PotName, CreationKind.Studio, Store.UtcNow);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -105,6 +105,28 @@ public sealed class StudioFinishTests
         Assert.True(rig.Sculptor.Enabled);
     }
 
+    [Fact]
+    public void A_copy_from_the_shelf_opens_in_the_studio_as_it_was_and_is_kept_under_its_own_id_and_name()
+    {
+        var copy = CreationSamples.Make(5, "20261225-030000-abcde", DateTime.UtcNow) with { Name = "Blue jug" };
+        StudioHandoff.Open(copy);
+        using var rig = new FinishRig();
+
+        Assert.Same(copy, rig.Finisher.Editing);
+        Assert.Null(StudioHandoff.Take());
+        Assert.Equal(copy.Height, rig.Pot.TopHeight, 2);
+        var middle = rig.Pot.RingAt(rig.Pot.TopHeight * 0.5f);
+        var y = rig.Pot.RingHeight(middle) / rig.Pot.TopHeight * copy.Height;
+        Assert.Equal(copy.RadiusAt(y), rig.Pot.OuterRadius(middle), 3);
+        Assert.Equal(copy.GlazeAt(y), rig.Pot.Glaze(middle));
+
+        rig.Finisher.Finish();
+        rig.Test.StepSeconds(StudioFinisher.KilnSeconds + 1f);
+        var entry = Assert.Single(CreationStore.ForApplication().List());
+        Assert.Equal((copy.Id, "Blue jug"), (entry.Id, entry.Creation!.Name));
+        Assert.Equal(copy.Height, entry.Creation.Height, 1);
+    }
+
     private sealed class FinishRig : IDisposable
     {
         public FinishRig()
