@@ -1,6 +1,7 @@
 using Claywheel.Content.Game;
 using Claywheel.Content.Meshes;
 using Claywheel.Content.Photo;
+using Claywheel.Content.Shelf;
 using Claywheel.Content.Textures;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
@@ -14,8 +15,8 @@ namespace Claywheel.Content.Sculpt;
 /// Build index 2, the studio: a fresh lump of clay alone on the turning wheel in the game's room and light, shaped
 /// freely with the studio's tools. The clay engine is the sculpt scene's (the handler's rings, the modifier's curve
 /// and its thickness); the studio's pot and tools work on top of it, and the pointer driver of the sculpt scene
-/// stays on the clay switched off, the tools having the pointer. Escape pauses, with Start again and a way back to
-/// the game.
+/// stays on the clay switched off, the tools having the pointer. Escape pauses, with Start again, a way back to the
+/// game and the shelf; a pot the shelf hands over for editing opens in place of the lump.
 /// </summary>
 public static class StudioScene
 {
@@ -69,6 +70,7 @@ public static class StudioScene
         sculptor.modifier = clay.Modifier;
         var wheel = studio.AddComponent<StudioWheel>();
         wheel.wheel = rotator;
+        studio.AddComponent<StudioOpener>().pot = pot;
 
         var toolbar = StudioToolbarBuilder.Build(scene, sculptor, wheel);
         var studioUi = toolbar.GetComponent<Engine.UI.Canvas>()!;
@@ -81,7 +83,7 @@ public static class StudioScene
         photo.wheel = rotator;
         photo.room = room;
         photo.tools = sculptor;
-        var pause = PausePanelBuilder.Build(scene, new PauseEntry("Start again", toolbar.Ask), SculptScene.BackToGame);
+        var pause = PausePanelBuilder.Build(scene, new PauseEntry("Start again", toolbar.Ask), SculptScene.BackToGame, ShelfScene.Entry);
         return new StudioSceneParts(camera, clay, pot, sculptor, wheel, toolbar, pause);
     }
 }

@@ -1,6 +1,7 @@
 using Claywheel.Clay;
 using Claywheel.Content;
 using Claywheel.Content.Sculpt;
+using Claywheel.Creations;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
@@ -9,6 +10,7 @@ using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Game;
 using Claywheel.Pause;
+using Claywheel.Shelf;
 using Claywheel.Studio;
 using Claywheel.Testing;
 
@@ -214,6 +216,44 @@ public sealed class StudioSceneTests
 
         Assert.Equal(before, s.Mesh.Vertices);
         Assert.Equal(0, s.Sculptor.CurrentIndex);
+    }
+
+    [Fact]
+    public void A_pot_the_shelf_hands_over_opens_in_place_of_the_lump_with_its_widths_height_and_glazes()
+    {
+        var blue = StudioGlazes.All[0].Color;
+        var cream = StudioGlazes.All[4].Color;
+        var kept = new Creation
+        {
+            Id = CreationId.Make(new DateTime(2026, 12, 24, 10, 0, 0, DateTimeKind.Utc), new Random(1)),
+            Name = "Kept",
+            Kind = CreationKind.Studio,
+            CreatedUtc = new DateTime(2026, 12, 24, 10, 0, 0, DateTimeKind.Utc),
+            ModifiedUtc = new DateTime(2026, 12, 24, 10, 0, 0, DateTimeKind.Utc),
+            Height = 0.3f,
+            Radii = [0.12f, 0.16f, 0.2f, 0.14f, 0.08f],
+            Glazes = [blue, blue, cream, cream, cream],
+        };
+        StudioHandoff.Open(kept);
+
+        using var s = new StudioRig();
+
+        Assert.Null(StudioHandoff.Take());
+        Assert.Equal(0.3f, s.Pot.TopHeight, 3);
+        foreach (var height in new[] { 0.05f, 0.15f, 0.22f })
+        {
+            var ring = s.Pot.RingAt(height);
+            Assert.Equal(kept.RadiusAt(s.Pot.RingHeight(ring)), s.Pot.OuterRadius(ring), 2);
+        }
+
+        Assert.Equal(kept.GlazeAt(s.Pot.RingHeight(3)), s.Pot.Glaze(3));
+        Assert.Equal(cream, s.Pot.Glaze(s.Pot.RingCount - 1));
+
+        // Starting again still means a fresh lump.
+        s.Click(s.Toolbar.startAgain);
+        s.Click(s.Toolbar.questionYes);
+        Assert.Equal(1f, s.Pot.HeightScale);
+        Assert.Equal(StudioGlazes.RawClay, s.Pot.Glaze(3));
     }
 
     private static float StudioPot_Notch(int notches) => MathF.Pow(StudioSculptor.NotchFactor, notches);
