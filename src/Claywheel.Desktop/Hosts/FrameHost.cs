@@ -81,6 +81,9 @@ internal abstract class FrameHost : IEngineHost
         m_scene = active;
     }
 
+    /// <summary>How many copies the host's GPU caches hold now, by name; none without a window.</summary>
+    public virtual IReadOnlyList<KeyValuePair<string, int>> CacheCounts() => [];
+
     /// <summary>Prepares the frame and returns the seconds it covers.</summary>
     protected abstract float StartFrame(GameEngine engine, long startTimestamp);
 

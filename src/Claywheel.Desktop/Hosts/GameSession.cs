@@ -207,7 +207,9 @@ internal sealed class GameSession
                 return false;
             }
 
-            soak = engine.AddSystem(new SoakMonitor(engine, Soak, games, host.RequestStop, m_output));
+            // With a window the GPU caches are counted too.
+            var hooks = Soak with { Census = e => [.. Soak.Census(e), .. host.CacheCounts()] };
+            soak = engine.AddSystem(new SoakMonitor(engine, hooks, games, host.RequestStop, m_output));
         }
 
         engine.Run(host);

@@ -60,6 +60,8 @@ internal sealed class WindowHost : FrameHost, IDisposable
 
     public override bool ShouldStop => base.ShouldStop || ClosingNow;
 
+    public override IReadOnlyList<KeyValuePair<string, int>> CacheCounts() => m_renderer.CacheCounts();
+
     private bool ClosingNow => m_closeRequested || X11Faults.WindowLost;
 
     /// <summary>Opens the window, or returns null with the reason when no display can be had.</summary>

@@ -58,6 +58,10 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>What meshes cost in uploads so far.</summary>
     public MeshUploadStats MeshStats => m_meshes.Stats;
 
+    /// <summary>How many copies each GPU cache holds now, by name, for a long run to compare game after game.</summary>
+    public IReadOnlyList<KeyValuePair<string, int>> CacheCounts() =>
+        [new("GPU meshes", m_meshes.Count), new("GPU textures", m_textures.Count), new("GPU UI textures", m_ui.CachedTextures)];
+
     /// <summary>Draws into the current render target; call between BeginDrawing and EndDrawing.</summary>
     public void Render(GameEngine engine, int width, int height)
     {

@@ -20,6 +20,9 @@ internal sealed class GpuTextures
     private const int KeepUnusedFrames = 3600;
 
     private readonly Dictionary<EngineTexture, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Textures with a GPU copy now.</summary>
+    public int Count => m_entries.Count;
     private Raylib_cs.Texture2D m_white;
     private Raylib_cs.Texture2D m_softDot;
     private long m_frame;

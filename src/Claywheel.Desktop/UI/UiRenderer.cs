@@ -21,6 +21,9 @@ internal sealed class UiRenderer(GpuTextures textures, MaterialShaders materialS
     private ImagePainter? m_images;
     private TextPainter? m_texts;
     private UiTextureCache? m_textures;
+
+    /// <summary>UI textures with a GPU copy now.</summary>
+    public int CachedTextures => m_textures?.Count ?? 0;
     private bool m_shapeMode;
 
     /// <summary>Draws into the current render target of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>

@@ -18,6 +18,9 @@ internal sealed unsafe class UiTextureCache(GpuTextures renderTargets) : IDispos
     private const int FramesBeforeRelease = 3600;
 
     private readonly Dictionary<EngineTexture, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>UI textures with a GPU copy now.</summary>
+    public int Count => m_entries.Count;
     private readonly List<EngineTexture> m_stale = [];
     private long m_frame;
     private readonly SceneKeeping m_keeping = new();

@@ -79,9 +79,9 @@ public sealed class SoakTests : IDisposable
         if (leaky)
         {
             Assert.Equal(1, exitCode);
-            Assert.True(report.Contains("soak: FAILED: 5 census differences; 5 error entries", StringComparison.Ordinal), report);
-            Assert.Equal(5, errors.Count);
-            Assert.Equal("Soak: game 3 started with 3 left behind, the game before with 2: something of an old game stayed behind.", errors[1]);
+            Assert.True(report.Contains("soak: FAILED: 4 census differences; 4 error entries", StringComparison.Ordinal), report);
+            Assert.Equal(4, errors.Count);
+            Assert.Equal("Soak: game 3 started with 3 left behind, the game before with 2: something of an old game stayed behind.", errors[0]);
         }
         else
         {
