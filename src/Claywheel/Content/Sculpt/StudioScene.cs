@@ -70,7 +70,6 @@ public static class StudioScene
         sculptor.modifier = clay.Modifier;
         var wheel = studio.AddComponent<StudioWheel>();
         wheel.wheel = rotator;
-        studio.AddComponent<StudioOpener>().pot = pot;
 
         var toolbar = StudioToolbarBuilder.Build(scene, sculptor, wheel);
         var studioUi = toolbar.GetComponent<Engine.UI.Canvas>()!;
