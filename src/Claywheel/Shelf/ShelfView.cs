@@ -23,8 +23,8 @@ namespace Claywheel.Shelf;
 /// <see cref="emptyNote"/> and <see cref="inspector"/>; <see cref="Source"/> is where the creations come from.</remarks>
 public sealed class ShelfView : Component
 {
-    /// <summary>The detail the shelf builds its pots at: segments round the axis.</summary>
-    public const int ShelfSegments = Creations.CreationMesh.LowDetailSegments;
+    /// <summary>The detail the shelf builds its pots at: segments round the axis (a pot is a few dozen pixels wide).</summary>
+    public const int ShelfSegments = 16;
 
     /// <summary>Meshes built in one frame at most, so scrolling fast never stalls a frame.</summary>
     public const int MeshesPerFrame = 3;

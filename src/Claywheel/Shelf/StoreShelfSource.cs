@@ -44,7 +44,7 @@ public sealed class StoreShelfSource : IShelfSource
 
     /// <summary>Rings up a pot seen small: the shelf's pots are a few dozen pixels tall, where more rings add
     /// triangles and nothing to see.</summary>
-    public const int SmallRings = 20;
+    public const int SmallRings = 16;
 
     public Mesh? BuildMesh(string id, int segments)
     {
@@ -66,7 +66,7 @@ public sealed class StoreShelfSource : IShelfSource
     }
 
     /// <summary>Segments round a pot under a sixteenth of the view.</summary>
-    public const int SmallestSegments = 12;
+    public const int SmallestSegments = 10;
 
     /// <summary>The same pot drawn with at most <paramref name="rings"/> rings, each where the pot has it.</summary>
     public static Creation WithRings(Creation creation, int rings)

@@ -58,14 +58,16 @@ public static class ShelfScene
         view.wall = BuildWall(room.Transform);
         var window = new ShelfWindow(ShelfLayout.Columns, ShelfLayout.VisibleRows(ShelfLayout.CameraDistance(9f / 16f, FieldOfView), FieldOfView));
         var poolRows = (int)MathF.Ceiling(MathF.Max(window.VisibleRows, 6f)) + 3;
+        var board = new BoardParts();
         for (var row = 0; row < poolRows; row++)
         {
-            view.boards.Add(BuildBoard(room.Transform, row));
+            view.boards.Add(BuildBoard(room.Transform, row, board));
         }
 
+        var shadow = (DiscMesh.Create(0.2f, segments: 24, uv: DiscUv.Radial), MeshObject.Unlit("Pot Shadow", new Rgba(0.28f, 0.15f, 0.08f, 0.45f), StudioTextures.Blob));
         for (var i = 0; i < poolRows * ShelfLayout.Columns; i++)
         {
-            view.pots.Add(BuildPot(room.Transform, labels.Transform, i));
+            view.pots.Add(BuildPot(room.Transform, labels.Transform, i, shadow.Item1, shadow.Item2));
         }
 
         view.emptyNote = ShelfUiBuilder.EmptyNote(labels.Transform);
@@ -119,27 +121,23 @@ public static class ShelfScene
         return wall.Transform;
     }
 
-    private static Transform BuildBoard(Transform room, int row)
+    private static Transform BuildBoard(Transform room, int row, BoardParts parts)
     {
-        var width = ShelfLayout.Columns * ShelfLayout.ColumnSpacing + 0.3f;
         var board = MeshObject.Group($"Board {row}", room, new Vec3(0f, ShelfLayout.BoardTop(row), 0f));
-        var wood = MeshObject.Lit("Shelf Board", Rgba.FromHex("#B98558"), specular: 0.08f, rim: 0.15f);
-        MeshObject.Create("Plank", board.Transform, RoundedBoxMesh.Create(new Vec3(width, 0.07f, 0.46f), 0.025f), wood, new Vec3(0f, -0.035f, 0.23f));
-        var bracket = MeshObject.Lit("Shelf Bracket", GamePalette.WoodRim, specular: 0.05f);
-        foreach (var x in new[] { -width * 0.46f, width * 0.46f })
+        MeshObject.Create("Plank", board.Transform, parts.Plank, parts.Wood, new Vec3(0f, -0.035f, 0.23f));
+        foreach (var x in new[] { -BoardParts.Width * 0.46f, BoardParts.Width * 0.46f })
         {
-            MeshObject.Create("Bracket", board.Transform, RoundedBoxMesh.Create(new Vec3(0.05f, 0.2f, 0.3f), 0.02f), bracket, new Vec3(x, -0.17f, 0.15f));
+            MeshObject.Create("Bracket", board.Transform, parts.Bracket, parts.BracketWood, new Vec3(x, -0.17f, 0.15f));
         }
 
         return board.Transform;
     }
 
-    private static ShelfPot BuildPot(Transform room, Transform labels, int index)
+    private static ShelfPot BuildPot(Transform room, Transform labels, int index, Mesh shadowMesh, Material shadowLook)
     {
         var holder = new SceneObject($"Slot {index}", room);
-        var pot = MeshObject.Create("Pot", holder.Transform, new Mesh(), MeshObject.Lit("Glaze", Rgba.White));
-        var blob = MeshObject.Unlit("Pot Shadow", new Rgba(0.28f, 0.15f, 0.08f, 0.45f), StudioTextures.Blob);
-        var shadow = MeshObject.Create("Shadow", holder.Transform, DiscMesh.Create(0.2f, uv: DiscUv.Radial), blob, new Vec3(0f, 0.003f, 0f));
+        var pot = MeshObject.Create("Pot", holder.Transform, new Mesh(), shadowLook);
+        var shadow = MeshObject.Create("Shadow", holder.Transform, shadowMesh, shadowLook, new Vec3(0f, 0.003f, 0f));
         var label = UiKit.Label($"Name {index}", labels, "", 30f, GamePalette.Ink);
         var rect = label.RectTransform!;
         rect.AnchorMin = Vec2.Zero;
@@ -155,6 +153,20 @@ public static class ShelfScene
         holder.SetActive(false);
         label.SceneObject.SetActive(false);
         return slot;
+    }
+
+    // Every board is made of the same plank and brackets, drawn with the same two woods.
+    private sealed class BoardParts
+    {
+        public const float Width = ShelfLayout.Columns * ShelfLayout.ColumnSpacing + 0.3f;
+
+        public Mesh Plank { get; } = RoundedBoxMesh.Create(new Vec3(Width, 0.07f, 0.46f), 0.025f, cornerSegments: 2);
+
+        public Mesh Bracket { get; } = RoundedBoxMesh.Create(new Vec3(0.05f, 0.2f, 0.3f), 0.02f, cornerSegments: 2);
+
+        public Material Wood { get; } = MeshObject.Lit("Shelf Board", Rgba.FromHex("#B98558"), specular: 0.08f, rim: 0.15f);
+
+        public Material BracketWood { get; } = MeshObject.Lit("Shelf Bracket", GamePalette.WoodRim, specular: 0.05f);
     }
 
     // A plain rounded jar, drawn pale, for a creation that cannot be read.
