@@ -35,6 +35,7 @@ public sealed class ShelfInspector : Component, IKeyClaimant
     public static readonly Vec3 Spot = new(0f, -0.12f, -2.3f);
 
     private const float VignetteAlpha = 0.93f;
+    private const float TipDegrees = 14f;
     private const float DragDegreesPerPixel = 0.4f;
 
     public SceneObject stage = null!;
@@ -402,6 +403,9 @@ public sealed class ShelfInspector : Component, IKeyClaimant
         var scale = small + (1f - small) * t;
         stage.Transform.Position = Vec3.Lerp(m_from, spot, t);
         stage.Transform.LocalScale = new Vec3(scale, scale, scale);
+
+        // Tipped a little towards the camera, so the mouth and the shadow show as the pot rises.
+        stage.Transform.Rotation = camera.Rotation * Quat.Euler(TipDegrees * t, 0f, 0f);
         vignette.Transform.Position = camera.Position + camera.Rotation * new Vec3(0f, 0f, Spot.Z - 1.1f);
         if (vignette.Material is { } look)
         {

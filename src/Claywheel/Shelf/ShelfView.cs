@@ -34,7 +34,7 @@ public sealed class ShelfView : Component
 
     private const float RowsPerNotch = 0.6f;
     private const float GlideRate = 14f;
-    private const float LabelDrop = 0.15f;
+    private const float LabelDrop = 0.17f;
 
     public Camera view = null!;
     public Transform wall = null!;

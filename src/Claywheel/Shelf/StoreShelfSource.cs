@@ -13,6 +13,9 @@ public sealed class StoreShelfSource : IShelfSource
 {
     public const string ExportsFolderName = "exports";
 
+    /// <summary>What a damaged creation whose name cannot be read is called on the shelf.</summary>
+    public const string UnreadableName = "Unreadable pot";
+
     private readonly CreationStore m_store;
     private readonly Dictionary<string, Creation> m_recipes = new(StringComparer.Ordinal);
 
@@ -35,7 +38,8 @@ public sealed class StoreShelfSource : IShelfSource
             }
             else
             {
-                slots[i] = new ShelfSlot(entry.Id, entry.DisplayName, entry.SortUtc) { DamageReason = entry.Damage ?? "it cannot be read" };
+                var name = string.IsNullOrWhiteSpace(entry.Name) ? UnreadableName : entry.Name;
+                slots[i] = new ShelfSlot(entry.Id, name, entry.SortUtc) { DamageReason = entry.Damage ?? "it cannot be read" };
             }
         }
 

@@ -75,7 +75,7 @@ public sealed class ShelfSceneTests
         var slot = rig.View.Slots[1];
         Assert.True(slot.Damaged);
         var pot = rig.View.PotOf(1)!;
-        Assert.Equal("Broken 6 (damaged)", pot.label.Text);
+        Assert.Equal("Broken 6\n(damaged)", pot.label.Text);
         Assert.True(pot.label.IsActiveAndEnabled);
         Assert.Same(rig.View.standIn, pot.pot.SharedMesh);
         Assert.DoesNotContain(slot.Id, rig.Source.Built);

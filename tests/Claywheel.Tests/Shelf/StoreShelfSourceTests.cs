@@ -28,6 +28,7 @@ public sealed class StoreShelfSourceTests
         Assert.Equal("Newer", good[0].Name);
         var damaged = Assert.Single(slots, s => s.Damaged);
         Assert.Equal("20261223-120000-abcde", damaged.Id);
+        Assert.Equal(StoreShelfSource.UnreadableName, damaged.Name);
         Assert.False(string.IsNullOrEmpty(damaged.DamageReason));
         Assert.Null(source.BuildMesh(damaged.Id, 24));
         Assert.True(File.Exists(Path.Combine(broken, "creation.json")));

@@ -138,13 +138,12 @@ public static class ShelfScene
         var holder = new SceneObject($"Slot {index}", room);
         var pot = MeshObject.Create("Pot", holder.Transform, new Mesh(), shadowLook);
         var shadow = MeshObject.Create("Shadow", holder.Transform, shadowMesh, shadowLook, new Vec3(0f, 0.003f, 0f));
-        var label = UiKit.Label($"Name {index}", labels, "", 30f, GamePalette.Ink);
+        var label = UiKit.Label($"Name {index}", labels, "", 28f, GamePalette.Ink);
         var rect = label.RectTransform!;
         rect.AnchorMin = Vec2.Zero;
         rect.AnchorMax = Vec2.Zero;
         rect.Pivot = new Vec2(0.5f, 0.5f);
-        rect.SizeDelta = new Vec2(250f, 80f);
-        label.WordWrap = false;
+        rect.SizeDelta = new Vec2(255f, 90f);
         var slot = holder.AddComponent<ShelfPot>();
         slot.pot = pot.GetComponent<MeshFilter>()!;
         slot.potRenderer = pot.GetComponent<MeshRenderer>()!;
