@@ -9,7 +9,7 @@ namespace Claywheel.Studio;
 /// <summary>
 /// The studio's buttons at work: the five tools (the chosen one lit in the accent colour with its name), undo and
 /// redo (faded when there is nothing to take back or do again), the wheel's speed, start again (after a question),
-/// the glaze palette that rises from the bottom while the brush is chosen, a tooltip beside the button under the
+/// the glaze palette that rises into view while the brush is chosen (and is gone otherwise), a tooltip beside the button under the
 /// pointer and the width the mouse wheel has set.
 /// </summary>
 /// <remarks>The scene lays the buttons out and sets every field; this component only wires and shows them.</remarks>
@@ -96,6 +96,7 @@ public sealed class StudioToolbar : Component
         question.SetActive(false);
         tooltip.SceneObject.SetActive(false);
         palette.AnchoredPosition = new Vec2(palette.AnchoredPosition.X, PaletteTarget);
+        palette.SceneObject.SetActive(sculptor.Current is BrushTool);
         Refresh();
     }
 
@@ -135,10 +136,21 @@ public sealed class StudioToolbar : Component
         var dt = Time.UnscaledDeltaTime;
         var y = palette.AnchoredPosition.Y;
         var target = PaletteTarget;
+        var showing = target == paletteShownY;
+        if (showing && !palette.SceneObject.ActiveSelf)
+        {
+            palette.SceneObject.SetActive(true);
+        }
+
         if (y != target)
         {
             var next = y + (target - y) * (1f - MathF.Exp(-PaletteRate * dt));
             palette.AnchoredPosition = new Vec2(palette.AnchoredPosition.X, MathF.Abs(next - target) < 0.5f ? target : next);
+        }
+        else if (!showing && palette.SceneObject.ActiveSelf)
+        {
+            // Down and out of the way: no swatch can be pressed unseen.
+            palette.SceneObject.SetActive(false);
         }
 
         var width = (int)MathF.Round(sculptor.Thickness);

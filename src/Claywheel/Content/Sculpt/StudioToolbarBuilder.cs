@@ -10,8 +10,8 @@ namespace Claywheel.Content.Sculpt;
 /// <summary>
 /// The studio's UI, clear of the pot: a slim column of round tool buttons down the left edge, undo and redo in the
 /// top-right corner beside the pause button, the wheel's speed and start again in the top-left corner, the glaze
-/// palette under the pot (risen only while the brush is chosen), the width and a line of hints at the bottom left
-/// (the bottom right is kept for the pot's Finish), a tooltip, and the start-again question.
+/// palette under the pot (risen only while the brush is chosen, clear of Photo and Finish), the width and a line of
+/// hints at the bottom left (the bottom right is kept for Photo and Finish), a tooltip, and the start-again question.
 /// </summary>
 public static class StudioToolbarBuilder
 {
@@ -19,7 +19,7 @@ public static class StudioToolbarBuilder
     public const float ToolStep = 186f;
     public const float SwatchSize = 74f;
     public const float SwatchStep = 88f;
-    public const float PaletteY = 330f;
+    public const float PaletteY = 470f;
 
     public const string Hint = "Scroll: width  ·  1–5: tools  ·  Ctrl+Z: undo";
 
@@ -65,13 +65,13 @@ public static class StudioToolbarBuilder
         Tint(bar.wheelButton);
 
         // The width and the hints: one soft pill at the bottom left.
-        var hint = UiKit.Rect("Hint", root, s_bottomLeft, new Vec2(380f, 110f), new Vec2(680f, 128f));
+        var hint = UiKit.Rect("Hint", root, s_bottomLeft, new Vec2(340f, 110f), new Vec2(600f, 128f));
         var hintPill = UiKit.Shape("Pill", hint, new Rgba(1f, 1f, 1f, 0.85f), 1000f, shadow: true);
         hintPill.RectTransform!.FillParent();
         bar.widthLabel = UiKit.Label("Width", hint, "Width 14", 40f, GamePalette.Accent);
-        UiKit.Place(bar.widthLabel.RectTransform!, new Vec2(0.5f, 1f), new Vec2(0f, -36f), new Vec2(600f, 56f));
-        var hintText = UiKit.Label("Text", hint, Hint, 30f, GamePalette.Ink);
-        UiKit.Place(hintText.RectTransform!, new Vec2(0.5f, 0f), new Vec2(0f, 38f), new Vec2(640f, 50f));
+        UiKit.Place(bar.widthLabel.RectTransform!, new Vec2(0.5f, 1f), new Vec2(0f, -36f), new Vec2(540f, 56f));
+        var hintText = UiKit.Label("Text", hint, Hint, 28f, GamePalette.Ink);
+        UiKit.Place(hintText.RectTransform!, new Vec2(0.5f, 0f), new Vec2(0f, 38f), new Vec2(570f, 50f));
 
         BuildTooltip(root, bar);
         BuildQuestion(root, bar);
@@ -114,7 +114,7 @@ public static class StudioToolbarBuilder
         back.RectTransform!.FillParent();
         bar.palette = row;
         bar.paletteShownY = PaletteY;
-        bar.paletteHiddenY = -200f;
+        bar.paletteHiddenY = PaletteY - 60f;
         bar.swatches = new Button[glazes.Count];
         bar.swatchRings = new Image[glazes.Count];
         for (var i = 0; i < glazes.Count; i++)
