@@ -62,7 +62,7 @@ internal abstract class FrameHost : IEngineHost
         m_stats?.Start.Presented(Stopwatch.GetTimestamp());
         m_recorder?.Write(engine.Clock.FrameCount, engine.Input.Frame);
         NoteSceneChange(engine.Scenes.ActiveScene);
-        m_stats?.Add(Stopwatch.GetElapsedTime(m_frameStart), runTime);
+        m_stats?.Add(Stopwatch.GetElapsedTime(m_frameStart), runTime, GC.GetAllocatedBytesForCurrentThread());
         m_over |= m_plan.IsOver(runTime);
         if (!ShouldStop && !engine.Application.QuitRequested)
         {

@@ -26,6 +26,10 @@ internal sealed class FrameStats(TimeSpan warmUp = default)
     private int m_sceneChanges;
     private int m_changeFramesLeft;
     private double m_changeMax;
+    private long m_allocatedBefore = -1;
+    private long m_steadyAllocated;
+    private int m_steadyAllocationFrames;
+    private int m_allocatingFrames;
     private int m_warmUpFrames;
     private double m_warmUpMax;
 
@@ -37,9 +41,27 @@ internal sealed class FrameStats(TimeSpan warmUp = default)
     /// <summary>All frames, warm-up included.</summary>
     public int Count => m_milliseconds.Count + m_warmUpFrames;
 
-    /// <summary>Adds a frame that ended at <paramref name="gameTime"/> seconds; a frame inside the warm-up is set apart.</summary>
-    public void Add(TimeSpan frameTime, double gameTime = double.PositiveInfinity)
+    /// <summary>
+    /// Adds a frame that ended at <paramref name="gameTime"/> seconds; a frame inside the warm-up is set apart.
+    /// <paramref name="allocatedBytes"/>, when given, is what the frame loop's thread has allocated so far, so the
+    /// steady frames' allocation can be told (the warm-up's and the scene changes' set apart).
+    /// </summary>
+    public void Add(TimeSpan frameTime, double gameTime = double.PositiveInfinity, long allocatedBytes = -1)
     {
+        var steady = gameTime >= warmUp.TotalSeconds && m_changeFramesLeft == 0;
+        if (allocatedBytes >= 0)
+        {
+            if (steady && m_allocatedBefore >= 0)
+            {
+                var allocated = allocatedBytes - m_allocatedBefore;
+                m_steadyAllocated += allocated;
+                m_steadyAllocationFrames++;
+                m_allocatingFrames += allocated > 0 ? 1 : 0;
+            }
+
+            m_allocatedBefore = allocatedBytes;
+        }
+
         if (m_changeFramesLeft > 0)
         {
             m_changeFramesLeft--;
@@ -70,6 +92,16 @@ internal sealed class FrameStats(TimeSpan warmUp = default)
     public string? SceneChangeSummary() => m_sceneChanges == 0
         ? null
         : string.Create(CultureInfo.InvariantCulture, $"scene changes: {m_sceneChanges}, their frames (the change and the {SceneChangeFrames} after it) took up to {m_changeMax:0.00} ms");
+
+    /// <summary>
+    /// What the steady frames allocated on the frame loop's thread, and how many of them allocated at all: a game
+    /// that allocates only at its events (a log line, a saved pot) shows a few frames; null when no frame said.
+    /// </summary>
+    public string? AllocationSummary() => m_steadyAllocationFrames == 0
+        ? null
+        : string.Create(
+            CultureInfo.InvariantCulture,
+            $"allocation: {m_steadyAllocated} B in {m_allocatingFrames} of {m_steadyAllocationFrames} steady frames (the warm-up and the scene changes apart)");
 
     /// <summary>Notes the scale a drawn frame's 3D view had (see the renderer's render scale).</summary>
     public void AddRenderScale(float scale)

@@ -233,6 +233,11 @@ internal sealed class GameSession
                 m_output.WriteLine(changes);
             }
 
+            if (stats.AllocationSummary() is { } allocation)
+            {
+                m_output.WriteLine(allocation);
+            }
+
             m_output.WriteLine(stats.Start.Summary());
         }
 

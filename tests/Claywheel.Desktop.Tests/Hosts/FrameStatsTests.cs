@@ -79,6 +79,26 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void Allocation_is_told_for_the_steady_frames_only()
+    {
+        var stats = new FrameStats(TimeSpan.FromSeconds(0.5));
+        Assert.Null(stats.AllocationSummary());
+        var frame = TimeSpan.FromMilliseconds(5);
+        stats.Add(frame, 0.1, 1000);
+        stats.Add(frame, 0.2, 50_000);         // warm-up
+        stats.Add(frame, 0.6, 50_000);
+        stats.Add(frame, 0.7, 50_064);
+        stats.AddSceneChange();
+        stats.Add(frame, 0.8, 900_000);        // the change and the two after it
+        stats.Add(frame, 0.9, 950_000);
+        stats.Add(frame, 1.0, 960_000);
+        stats.Add(frame, 1.1, 960_000);
+        stats.Add(frame, 1.2, 960_000);
+
+        Assert.Equal("allocation: 64 B in 1 of 4 steady frames (the warm-up and the scene changes apart)", stats.AllocationSummary());
+    }
+
+    [Fact]
     public void The_render_line_gives_each_run_of_a_scale_and_the_frames_over_budget()
     {
         var stats = new FrameStats();
