@@ -26,7 +26,7 @@ public static class ShelfLayout
     public const float Lead = 0.3f;
 
     /// <summary>A wide window still shows at least this many rows.</summary>
-    public const float LeastRows = 2.4f;
+    public const float LeastRows = 3f;
 
     /// <summary>Where slot <paramref name="index"/>'s pot stands: the middle of its foot, on its board.</summary>
     public static Vec3 SlotPosition(int index)

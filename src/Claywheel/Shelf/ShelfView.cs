@@ -36,6 +36,12 @@ public sealed class ShelfView : Component
     private const float GlideRate = 14f;
     private const float LabelDrop = 0.17f;
 
+    /// <summary>A name's letters are this share of a row's height on the screen.</summary>
+    private const float LabelShare = 0.075f;
+
+    /// <summary>The size the names are laid out at, in reference pixels.</summary>
+    public const float LabelFontSize = 28f;
+
     public Camera view = null!;
     public Transform wall = null!;
     public List<Transform> boards = [];
@@ -354,6 +360,11 @@ public sealed class ShelfView : Component
     private void PlaceLabels()
     {
         var scale = labels.ScaleFactor;
+
+        // The names keep their size beside the pots, which follow the window's height and the rows it shows.
+        var rowPixels = Screen.Height / MathF.Max(1f, m_window.VisibleRows);
+        var size = rowPixels * LabelShare / scale / LabelFontSize;
+        var sized = new Vec3(size, size, 1f);
         foreach (var pot in pots)
         {
             if (pot.Index < 0 || !pot.SceneObject.ActiveSelf)
@@ -366,6 +377,7 @@ public sealed class ShelfView : Component
             if (pot.label.Transform is RectTransform rect)
             {
                 rect.AnchoredPosition = new Vec2(screen.X / scale, screen.Y / scale);
+                rect.LocalScale = sized;
             }
         }
     }

@@ -138,7 +138,7 @@ public static class ShelfScene
         var holder = new SceneObject($"Slot {index}", room);
         var pot = MeshObject.Create("Pot", holder.Transform, new Mesh(), shadowLook);
         var shadow = MeshObject.Create("Shadow", holder.Transform, shadowMesh, shadowLook, new Vec3(0f, 0.003f, 0f));
-        var label = UiKit.Label($"Name {index}", labels, "", 28f, GamePalette.Ink);
+        var label = UiKit.Label($"Name {index}", labels, "", ShelfView.LabelFontSize, GamePalette.Ink);
         var rect = label.RectTransform!;
         rect.AnchorMin = Vec2.Zero;
         rect.AnchorMax = Vec2.Zero;
