@@ -37,7 +37,7 @@ public static class StudioScene
     };
 
     /// <summary>How far the lump may go: a narrow neck, out to about the wheel's middle, up to three and a half times its height.</summary>
-    public static ShapeLimits Limits { get; } = new(0.16f, 0.27f, 0.5f, 3.5f);
+    public static ShapeLimits Limits { get; } = new(0.16f, 0.26f, 0.5f, 3.5f);
 
     public static void Build(Scene scene) => Compose(scene, Lump);
 

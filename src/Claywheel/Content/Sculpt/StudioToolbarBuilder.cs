@@ -81,7 +81,7 @@ public static class StudioToolbarBuilder
     private static void BuildTools(Transform root, StudioToolbar bar)
     {
         var count = StudioIcons.Tools.Count;
-        var column = UiKit.Rect("Toolbar", root, s_left, new Vec2(110f, 0f), new Vec2(ToolSize + 40f, ToolStep * count + 40f));
+        var column = UiKit.Rect("Toolbar", root, s_left, new Vec2(110f, 70f), new Vec2(ToolSize + 40f, ToolStep * count + 40f));
         var back = UiKit.Shape("Back", column, new Rgba(1f, 1f, 1f, 0.55f), 1000f, shadow: true);
         back.RectTransform!.FillParent();
         bar.tools = new Button[count];
