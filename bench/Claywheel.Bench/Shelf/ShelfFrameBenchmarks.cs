@@ -1,0 +1,87 @@
+using BenchmarkDotNet.Attributes;
+using Claywheel.Content.Shelf;
+using Claywheel.Creations;
+using Claywheel.Engine.Input;
+using Claywheel.Engine.Rendering;
+using Claywheel.Shelf;
+using GameEngine = Claywheel.Engine.Hosting.Engine;
+
+namespace Claywheel.Bench.Shelf;
+
+/// <summary>
+/// One headless frame of the shelf with 1,000 pots at 540x960: <see cref="StillFrame"/> with the view at rest (the
+/// pots in view placed, their names put under them, the UI laid out; its allocation column must stay at zero), and
+/// <see cref="ScrollingFrame"/> with the wheel turning a notch every frame, down the whole shelf and back, so rows
+/// keep coming into view and their pots' meshes are built (what it allocates is those meshes).
+/// </summary>
+[MemoryDiagnoser]
+public class ShelfFrameBenchmarks
+{
+    private const int Pots = 1000;
+
+    private readonly ScriptedInput m_input = new();
+    private GameEngine m_engine = null!;
+    private ShelfView m_view = null!;
+    private float m_direction = -1f;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        m_engine = new GameEngine(null, m_input, seed: 7, logToConsole: false);
+        m_engine.Screen.Width = 540;
+        m_engine.Screen.Height = 960;
+        m_engine.LoadScene("shelf", scene => m_view = ShelfScene.Compose(scene, new SamplePots(Pots)));
+        for (var i = 0; i < 120; i++)
+        {
+            m_engine.Step(1f / 60f);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => m_engine.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public void StillFrame() => m_engine.Step(1f / 60f);
+
+    [Benchmark]
+    public void ScrollingFrame()
+    {
+        var window = m_view.Window;
+        if (window.Scroll >= window.MaxScroll - 0.01f)
+        {
+            m_direction = 1f;
+        }
+        else if (window.Scroll <= window.MinScroll + 0.01f)
+        {
+            m_direction = -1f;
+        }
+
+        m_input.Scroll(m_direction);
+        m_engine.Step(1f / 60f);
+    }
+
+    // Made-up pots in memory, newest first, built as the store's shelf builds them.
+    private sealed class SamplePots(int count) : IShelfSource
+    {
+        private readonly Creation[] m_pots = [.. Enumerable.Range(0, count).Select(i => CreationSamples.Make(i, $"pot-{i:0000}", DateTime.UnixEpoch.AddDays(count - i)))];
+
+        public IReadOnlyList<ShelfSlot> List() => [.. m_pots.Select(p => new ShelfSlot(p.Id, p.Name, p.CreatedUtc))];
+
+        public Mesh? BuildMesh(string id, int segments) =>
+            CreationMesh.Build(StoreShelfSource.WithRings(m_pots[int.Parse(id.AsSpan(4), System.Globalization.CultureInfo.InvariantCulture)], StoreShelfSource.SmallRings), segments);
+
+        public bool Rename(string id, string name, out string? problem) => Refuse(out problem);
+
+        public bool Delete(string id, out string? problem) => Refuse(out problem);
+
+        public Creation? CopyForEditing(string id, out string? problem) => Refuse(out problem) ? null : null;
+
+        public string? Export(string id, string extension, out string? problem) => Refuse(out problem) ? null : null;
+
+        private static bool Refuse(out string? problem)
+        {
+            problem = "not in a benchmark";
+            return false;
+        }
+    }
+}
