@@ -39,6 +39,15 @@ public sealed class StrokeHistory
     /// <summary>The pot as the stroke under way found it (null outside a stroke).</summary>
     public StudioPotState? StrokeStart => m_pending;
 
+    /// <summary>Fills the pool with every state a full history of pots of <paramref name="ringCount"/> rings needs, so no stroke makes one.</summary>
+    public void Prewarm(int ringCount)
+    {
+        for (var i = m_pool.Count + m_undoCount + m_redo.Count; i < Capacity + 2; i++)
+        {
+            m_pool.Push(new StudioPotState(ringCount));
+        }
+    }
+
     /// <summary>A stroke starts on <paramref name="pot"/>: it is noted as it is now.</summary>
     public StudioPotState Begin(StudioPot pot)
     {

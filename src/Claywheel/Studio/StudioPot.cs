@@ -118,6 +118,12 @@ public sealed class StudioPot : Component
         m_colors = new Rgba[m_handler.mesh?.VertexCount ?? 0];
         Array.Fill(m_colors, clayColor);
         m_handler.mesh?.SetColors(m_colors);
+
+        // The clay's first rebuild (a whole one) and first partial normal update set up their working buffers and
+        // the mesh's vertex-to-triangle table; done here, while the studio loads, rather than in the first frame a
+        // tool touches the clay. Neither moves a vertex or changes a normal.
+        m_handler.BuildMesh();
+        m_handler.mesh?.RecalculateNormals(0, 1);
     }
 
     /// <summary>The height of ring <paramref name="ring"/> as the pot stands.</summary>

@@ -110,7 +110,14 @@ public sealed class StudioSculptor : Component
         }
     }
 
-    public override void OnStart() => Thickness = startThickness;
+    public override void OnStart()
+    {
+        Thickness = startThickness;
+        if (IsAlive(pot))
+        {
+            m_history.Prewarm(pot.RingCount);
+        }
+    }
 
     public override void OnDisable()
     {

@@ -55,6 +55,7 @@ public sealed class StudioToolbar : Component
     private const float PaletteRate = 12f;
 
     private string[] m_tips = [];
+    private Button[] m_topRow = [];
     private Button? m_tipFor;
     private int m_shownWidth = -1;
 
@@ -85,6 +86,7 @@ public sealed class StudioToolbar : Component
         names.Add("Start again with a fresh lump");
         m_tips = [.. names];
 
+        m_topRow = [undo, redo, wheelButton, startAgain];
         undo.OnClick.AddListener(() => sculptor.Undo());
         redo.OnClick.AddListener(() => sculptor.Redo());
         wheelButton.OnClick.AddListener(wheel.Cycle);
@@ -200,7 +202,7 @@ public sealed class StudioToolbar : Component
         {
             Find(tools, 0, ref over, ref tip);
             Find(swatches, tools.Length, ref over, ref tip);
-            Find([undo, redo, wheelButton, startAgain], tools.Length + swatches.Length, ref over, ref tip);
+            Find(m_topRow, tools.Length + swatches.Length, ref over, ref tip);
         }
 
         if (over is null || tip < 0 || tip >= m_tips.Length)
