@@ -300,15 +300,10 @@ public sealed class ShelfView : Component
             pot.SetShown(i >= shownFirst && i < shownEnd);
         }
 
-        var built = 0;
-        for (var i = first; i < end && pool > 0 && built < MeshesPerFrame; i++)
-        {
-            var pot = pots[i % pool];
-            if (!pot.HasMesh)
-            {
-                built += GiveMesh(pot) ? 1 : 0;
-            }
-        }
+        // The pots in sight get their meshes first, then those a row off it.
+        var built = GiveMeshes(shownFirst, shownEnd, 0);
+        built = GiveMeshes(first, shownFirst, built);
+        GiveMeshes(shownEnd, end, built);
 
         var firstRow = first / ShelfLayout.Columns;
         for (var b = 0; b < boards.Count; b++)
@@ -321,6 +316,21 @@ public sealed class ShelfView : Component
 
         var camera = view.Transform.Position;
         wall.Position = new Vec3(0f, camera.Y, 0f);
+    }
+
+    private int GiveMeshes(int from, int to, int built)
+    {
+        var pool = pots.Count;
+        for (var i = from; i < to && pool > 0 && built < MeshesPerFrame; i++)
+        {
+            var pot = pots[i % pool];
+            if (!pot.HasMesh)
+            {
+                built += GiveMesh(pot) ? 1 : 0;
+            }
+        }
+
+        return built;
     }
 
     // True when a mesh had to be built (rather than found), which counts against the frame's budget.
