@@ -1,3 +1,4 @@
+using Claywheel.Audio;
 using Claywheel.Clay;
 using Claywheel.Content;
 using Claywheel.Content.Sculpt;
@@ -13,6 +14,7 @@ using Claywheel.Pause;
 using Claywheel.Shelf;
 using Claywheel.Studio;
 using Claywheel.Testing;
+using Claywheel.Tests.Audio;
 
 namespace Claywheel.Tests.Content.Sculpt;
 
@@ -254,6 +256,37 @@ public sealed class StudioSceneTests
         s.Click(s.Toolbar.questionYes);
         Assert.Equal(1f, s.Pot.HeightScale);
         Assert.Equal(StudioGlazes.RawClay, s.Pot.Glaze(3));
+    }
+
+    [Fact]
+    public void The_wet_clay_sounds_while_a_tool_shapes_it_and_the_hum_follows_the_wheel()
+    {
+        using var s = new StudioRig();
+        var director = GameAudio.Install(s.Test.Engine, new RecordingAudioBackend(), seed: 1);
+        var clay = director.Clay!;
+        var ring = s.Pot.RingAt(0.08f);
+        var outer = s.Pot.OuterRadius(ring);
+        s.Test.StepSeconds(2f);
+        Assert.Equal(StudioWheel.Speeds[1] / 6f, director.Hum!.TurnsPerSecond, 3);
+        Assert.Equal(0f, clay.Pressure);
+
+        s.Test.Input.PointerPress(s.ScreenPoint(outer, 0.08f));
+        s.Test.Step();
+        s.Test.Input.PointerPosition = s.ScreenPoint(outer + 0.03f, 0.08f);
+        s.Test.Step(3);
+        Assert.True(clay.Pressure > 0.5f, $"pressure {clay.Pressure} while the wall moves");
+        s.Test.Input.PointerRelease();
+        s.Test.Step();
+        Assert.Equal(0f, clay.Pressure);
+
+        // The brush paints without a sound of the clay.
+        s.Test.Input.Tap(Key.Alpha5);
+        s.Test.Step();
+        s.Test.Input.PointerPress(s.ScreenPoint(outer, 0.08f));
+        s.Test.Step(3);
+        Assert.Equal(0f, clay.Pressure);
+        s.Test.Input.PointerRelease();
+        s.Test.Step();
     }
 
     private static float StudioPot_Notch(int notches) => MathF.Pow(StudioSculptor.NotchFactor, notches);
