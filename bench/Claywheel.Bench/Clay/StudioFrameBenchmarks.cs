@@ -13,16 +13,16 @@ using GameEngine = Claywheel.Engine.Hosting.Engine;
 namespace Claywheel.Bench.Clay;
 
 /// <summary>
-/// One headless frame of the studio while Hands works a pot of about 50k vertices (the lump at 220 segments): the
-/// pointer read on the pot, the stroke drawing the ring under it 2 cm out and back every second (the falloff over 14
-/// rings each side), the glow following, the pot committed to the clay (the rings, the rebuild with its normals and
-/// bounds, the colours), the toolbar and the wheel. <see cref="FrameAndStage"/> adds the clay's GPU copy staged (the
-/// GPU calls left out). The allocation column must stay at zero.
+/// One headless frame of the studio while Hands works a pot of 50k vertices (the lump's 206 profile points at 242
+/// segments): the pointer read on the pot, the stroke drawing the ring under it 2 cm out and back every second (the
+/// falloff over 14 rings each side), the glow following, the pot committed to the clay (the rings, the rebuild with
+/// its normals and bounds, the colours), the toolbar and the wheel. <see cref="FrameAndStage"/> adds the clay's GPU
+/// copy staged (the GPU calls left out). The allocation column must stay at zero.
 /// </summary>
 [MemoryDiagnoser]
 public class StudioFrameBenchmarks
 {
-    private const int Segments = 220;
+    private const int Segments = 242;
     private const int Swing = 60;
     private const float Height = 0.08f;
 
