@@ -14,7 +14,9 @@ internal static class GameScenes
     public const int Sculpt = 2;
     public const int Character = 3;
     public const int Shelf = 4;
+    public const int Clay = 5;
 
+    public const string ClayName = "clay";
     public const string ShowroomName = "showroom";
 
     /// <summary>Every scene by build index; the showroom comes last.</summary>
@@ -26,6 +28,9 @@ internal static class GameScenes
         settings.Add("sculpt", StudioScene.Build);
         settings.Add("character", CharacterScene.Build);
         settings.Add("shelf", ShelfScene.Build);
+        // The clay engine's bare scene (the pointer driver, the stick, the snapshot keys) that the studio grew out
+        // of: kept reachable for whoever works on the clay itself.
+        settings.Add(ClayName, SculptScene.Build);
         settings.Add(ShowroomName, ShowroomScene.Build);
         return settings;
     }

@@ -11,9 +11,9 @@ using Claywheel.Studio;
 namespace Claywheel.Content.Sculpt;
 
 /// <summary>
-/// Build index 2: the sculpt scene. A pot of clay alone on the turning wheel in the game's room and light, shaped by
-/// holding the mouse on it (wider, or narrower with left shift) and by a modelling stick on the arrow keys; S saves
-/// the clay snapshot and left shift with S loads it. Escape pauses, with a way back to the game.
+/// The clay scene (<c>--scene clay</c>), where the studio began. A pot of clay alone on the turning wheel in the
+/// game's room and light, shaped by holding the mouse on it (wider, or narrower with left shift) and by a modelling
+/// stick on the arrow keys; S saves the clay snapshot and left shift with S loads it. Escape pauses, with a way back to the game.
 /// </summary>
 public static class SculptScene
 {

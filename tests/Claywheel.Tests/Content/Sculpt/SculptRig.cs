@@ -13,7 +13,8 @@ namespace Claywheel.Tests.Content.Sculpt;
 
 /// <summary>
 /// The clay engine's own scene (the pot, the pointer driver, the stick, the snapshot keys) on a 540 x 960 screen,
-/// loaded from its builder and started, with handles on its parts. The studio grew out of it and took its build index.
+/// loaded through the build list and started, with handles on its parts. The studio grew out of it and took its old
+/// build index; it stays reachable as the clay scene.
 /// </summary>
 internal sealed class SculptRig : IDisposable
 {
@@ -21,7 +22,7 @@ internal sealed class SculptRig : IDisposable
     {
         Test.Engine.Screen.Width = 540;
         Test.Engine.Screen.Height = 960;
-        Test.Load(SculptScene.Build, Name);
+        Test.Engine.LoadScene(GameScenes.Clay);
         Test.Step();
         Scene = SceneManager.ActiveScene;
         Clay = Scene.Find("Clay")!;
@@ -29,7 +30,7 @@ internal sealed class SculptRig : IDisposable
         Wheel = Scene.FindComponent<Rotator>()!;
     }
 
-    public const string Name = "clay";
+    public const string Name = GameScenes.ClayName;
 
     public TestEngine Test { get; } = new(GameScenes.Create());
     public Scene Scene { get; }

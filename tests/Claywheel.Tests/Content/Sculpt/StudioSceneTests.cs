@@ -29,6 +29,7 @@ public sealed class StudioSceneTests
         Assert.Equal(GameScenes.Sculpt, scenes.IndexOf("sculpt"));
         Assert.Equal(2, GameScenes.Sculpt);
         Assert.Equal(scenes.Count - 1, scenes.IndexOf(GameScenes.ShowroomName));
+        Assert.Equal(GameScenes.Clay, scenes.IndexOf(GameScenes.ClayName));
 
         using var s = new StudioRig();
         Assert.InRange(s.Pot.RingCount, 120, 400);
