@@ -41,12 +41,41 @@ public static class CreationMesh
     public static Mesh Build(Creation creation, int segments = DefaultSegments)
     {
         ArgumentNullException.ThrowIfNull(creation);
+        var mesh = new Mesh { Name = "Creation " + creation.Id };
+        BuildInto(mesh, creation, segments, new CreationMeshBuffers());
+        return mesh;
+    }
+
+    /// <summary>
+    /// How many vertices the mesh of <paramref name="creation"/> at <paramref name="segments"/> has, tracing its
+    /// section into <paramref name="buffers"/> for the <see cref="BuildInto"/> that follows.
+    /// </summary>
+    public static int VertexCount(Creation creation, int segments, CreationMeshBuffers buffers)
+    {
+        ArgumentNullException.ThrowIfNull(creation);
+        ArgumentNullException.ThrowIfNull(buffers);
+        Trace(creation, buffers);
+        return (buffers.Section.Count - 2) * Math.Clamp(segments, MinSegments, MaxSegments) + 2;
+    }
+
+    /// <summary>
+    /// Writes the mesh of <paramref name="creation"/> at <paramref name="segments"/> over <paramref name="mesh"/>: the
+    /// same vertices, colours, triangles and normals as <see cref="Build"/>, copied into the mesh's own buffers. A
+    /// mesh that already has that many vertices is rewritten in place and nothing is allocated, so a pool of meshes
+    /// can show one pot after another. The mesh keeps its name and detail levels.
+    /// </summary>
+    public static void BuildInto(Mesh mesh, Creation creation, int segments, CreationMeshBuffers buffers)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(creation);
+        ArgumentNullException.ThrowIfNull(buffers);
         segments = Math.Clamp(segments, MinSegments, MaxSegments);
-        var section = CreationOutline.Points(creation);
+        Trace(creation, buffers);
+        var section = buffers.Section;
         var rings = section.Count - 2;
         var vertexCount = rings * segments + 2;
-        var positions = new Vec3[vertexCount];
-        var colors = new Rgba[vertexCount];
+        var positions = buffers.Positions(vertexCount);
+        var colors = buffers.Colors(vertexCount);
 
         // Vertex 0 is the centre of the base, the last the centre of the floor; ring k (section point k + 1), segment
         // s is vertex 1 + k * segments + s.
@@ -75,7 +104,7 @@ public static class CreationMesh
             }
         }
 
-        var triangles = new int[segments * 6 + (rings - 1) * segments * 6];
+        var triangles = buffers.Triangles(segments * 6 + (rings - 1) * segments * 6);
         var t = 0;
         for (var s = 0; s < segments; s++)
         {
@@ -107,11 +136,19 @@ public static class CreationMesh
             triangles[t++] = lastRing + next;
         }
 
-        var mesh = new Mesh { Name = "Creation " + creation.Id };
+        // The triangles go in after the vertices, so a mesh that had fewer never holds triangles past its end.
         mesh.SetVertices(positions);
         mesh.SetColors(colors);
         mesh.SetTriangles(triangles);
         mesh.RecalculateNormals();
-        return mesh;
+    }
+
+    private static void Trace(Creation creation, CreationMeshBuffers buffers)
+    {
+        if (!ReferenceEquals(buffers.Traced, creation))
+        {
+            CreationOutline.Points(creation, buffers.Section);
+            buffers.Traced = creation;
+        }
     }
 }

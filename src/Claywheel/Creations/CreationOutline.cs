@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Claywheel.Engine.Mathematics;
 
 namespace Claywheel.Creations;
@@ -21,6 +22,15 @@ internal static class CreationOutline
     /// </summary>
     public static List<Vec2> Points(Creation creation)
     {
+        var points = new List<Vec2>();
+        Points(creation, points);
+        return points;
+    }
+
+    /// <summary>The section as for <see cref="Points(Creation)"/>, written over <paramref name="points"/>.</summary>
+    public static void Points(Creation creation, List<Vec2> points)
+    {
+        points.Clear();
         var height = creation.Height;
         var rings = creation.RingCount;
         var step = height / (rings - 1);
@@ -28,7 +38,7 @@ internal static class CreationOutline
         var floor = creation.Floor;
         var foot = MathF.Min(MathF.Min(0.5f * step, 0.25f * r0), MathF.Min(0.5f * creation.Wall, 0.5f * floor));
 
-        var points = new List<Vec2> { new(0f, 0f) };
+        points.Add(new Vec2(0f, 0f));
         for (var k = 1; k <= BaseSteps; k++)
         {
             points.Add(new Vec2((r0 - foot) * k / BaseSteps, 0f));
@@ -53,8 +63,8 @@ internal static class CreationOutline
             }
         }
 
-        var outerWall = points.GetRange(outerStart, points.Count - outerStart);
-        var rimRadius = OuterAt(outerWall, creation, rimY);
+        var outerWall = (outerStart, points.Count - outerStart);
+        var rimRadius = OuterAt(points, outerWall, creation, rimY);
         var rimWall = Wall(creation, rimRadius);
         points.Add(new Vec2(rimRadius, rimY));
         var centre = rimRadius - rimWall * 0.5f;
@@ -72,11 +82,11 @@ internal static class CreationOutline
             var y = creation.RingHeight(i);
             if (y < rimY - 1e-5f && y > floor + 1e-5f)
             {
-                points.Add(new Vec2(Inner(creation, OuterAt(outerWall, creation, y)), y));
+                points.Add(new Vec2(Inner(creation, OuterAt(points, outerWall, creation, y)), y));
             }
         }
 
-        var floorEdge = Inner(creation, OuterAt(outerWall, creation, floor));
+        var floorEdge = Inner(creation, OuterAt(points, outerWall, creation, floor));
         points.Add(new Vec2(floorEdge, floor));
         for (var k = 1; k < FloorSteps; k++)
         {
@@ -84,7 +94,6 @@ internal static class CreationOutline
         }
 
         points.Add(new Vec2(0f, floor));
-        return points;
     }
 
     private static float Wall(Creation creation, float radius) => MathF.Min(creation.Wall, 0.65f * radius);
@@ -92,14 +101,15 @@ internal static class CreationOutline
     private static float Inner(Creation creation, float outer) => outer - Wall(creation, outer);
 
     // The outer wall's radius at a height, along the very segments the section is made of.
-    private static float OuterAt(List<Vec2> wall, Creation creation, float y)
+    private static float OuterAt(List<Vec2> points, (int Start, int Count) range, Creation creation, float y)
     {
+        var wall = CollectionsMarshal.AsSpan(points).Slice(range.Start, range.Count);
         if (y <= wall[0].Y)
         {
             return wall[0].X;
         }
 
-        for (var i = 1; i < wall.Count; i++)
+        for (var i = 1; i < wall.Length; i++)
         {
             if (y <= wall[i].Y)
             {

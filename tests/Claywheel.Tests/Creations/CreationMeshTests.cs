@@ -108,6 +108,52 @@ public sealed class CreationMeshTests
         }
     }
 
+    [Fact]
+    public void A_mesh_rebuilt_in_place_is_the_one_a_fresh_build_gives_vertex_for_vertex()
+    {
+        var mesh = new Engine.Rendering.Mesh();
+        var buffers = new CreationMeshBuffers();
+        var shapes = Shapes.Select(row => (Creation)row[1]).ToList();
+
+        // Smaller and larger pots one after another, then the same ones again over what the others left.
+        foreach (var creation in shapes.Concat(Enumerable.Reverse(shapes)))
+        {
+            foreach (var segments in new[] { 10, 16 })
+            {
+                Assert.Equal(CreationMesh.VertexCount(creation, segments, buffers), CreationMesh.Build(creation, segments).VertexCount);
+                CreationMesh.BuildInto(mesh, creation, segments, buffers);
+                AssertSameMesh(CreationMesh.Build(creation, segments), mesh);
+            }
+        }
+    }
+
+    [Fact]
+    public void Rebuilding_a_pot_of_as_many_vertices_allocates_nothing()
+    {
+        var first = CreationSamples.Make(1, "first", s_made);
+        var count = CreationMesh.Build(first, 16).VertexCount;
+        var second = Enumerable.Range(2, 200).Select(i => CreationSamples.Make(i, "second", s_made)).First(c => CreationMesh.Build(c, 16).VertexCount == count);
+        var mesh = new Engine.Rendering.Mesh();
+        var buffers = new CreationMeshBuffers();
+        CreationMesh.BuildInto(mesh, first, 16, buffers);
+        CreationMesh.BuildInto(mesh, second, 16, buffers);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        CreationMesh.BuildInto(mesh, first, 16, buffers);
+        CreationMesh.BuildInto(mesh, second, 16, buffers);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertSameMesh(CreationMesh.Build(second, 16), mesh);
+    }
+
+    internal static void AssertSameMesh(Engine.Rendering.Mesh expected, Engine.Rendering.Mesh actual)
+    {
+        Assert.Equal(expected.VertexSpan.ToArray(), actual.VertexSpan.ToArray());
+        Assert.Equal(expected.NormalSpan.ToArray(), actual.NormalSpan.ToArray());
+        Assert.Equal(expected.ColorSpan.ToArray(), actual.ColorSpan.ToArray());
+        Assert.Equal(expected.TriangleSpan.ToArray(), actual.TriangleSpan.ToArray());
+        Assert.Equal(expected.Bounds, actual.Bounds);
+    }
+
     private static Creation Pot(float[] radii, float height = 0.4f) => new()
     {
         Id = "pot",
