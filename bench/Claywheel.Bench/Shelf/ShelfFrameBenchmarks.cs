@@ -12,7 +12,8 @@ namespace Claywheel.Bench.Shelf;
 /// One headless frame of the shelf with 1,000 pots at 540x960: <see cref="StillFrame"/> with the view at rest (the
 /// pots in view placed, their names put under them, the UI laid out; its allocation column must stay at zero), and
 /// <see cref="ScrollingFrame"/> with the wheel turning a notch every frame, down the whole shelf and back, so rows
-/// keep coming into view and their pots' meshes are built (what it allocates is those meshes).
+/// keep coming into view and their pots' meshes are written over kept meshes (its allocation column must stay at zero
+/// too, once the first pass down the shelf has made the meshes of every size of pot).
 /// </summary>
 [MemoryDiagnoser]
 public class ShelfFrameBenchmarks
@@ -64,11 +65,15 @@ public class ShelfFrameBenchmarks
     private sealed class SamplePots(int count) : IShelfSource
     {
         private readonly Creation[] m_pots = [.. Enumerable.Range(0, count).Select(i => CreationSamples.Make(i, $"pot-{i:0000}", DateTime.UnixEpoch.AddDays(count - i)))];
+        private readonly Creation[] m_shelf = [.. Enumerable.Range(0, count).Select(i => StoreShelfSource.WithRings(CreationSamples.Make(i, $"pot-{i:0000}", DateTime.UnixEpoch), StoreShelfSource.SmallRings))];
 
         public IReadOnlyList<ShelfSlot> List() => [.. m_pots.Select(p => new ShelfSlot(p.Id, p.Name, p.CreatedUtc))];
 
-        public Mesh? BuildMesh(string id, int segments) =>
-            CreationMesh.Build(StoreShelfSource.WithRings(m_pots[int.Parse(id.AsSpan(4), System.Globalization.CultureInfo.InvariantCulture)], StoreShelfSource.SmallRings), segments);
+        public Mesh? BuildMesh(string id, int segments) => CreationMesh.Build(m_pots[Index(id)], segments);
+
+        public Creation? ShelfRecipe(string id) => m_shelf[Index(id)];
+
+        private static int Index(string id) => int.Parse(id.AsSpan(4), System.Globalization.CultureInfo.InvariantCulture);
 
         public bool Rename(string id, string name, out string? problem) => Refuse(out problem);
 

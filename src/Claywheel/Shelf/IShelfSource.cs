@@ -12,9 +12,14 @@ public interface IShelfSource
     /// <summary>Every creation, newest first, damaged ones included.</summary>
     IReadOnlyList<ShelfSlot> List();
 
-    /// <summary>The mesh of creation <paramref name="id"/> with <paramref name="segments"/> round its axis; null
-    /// for one that cannot be read.</summary>
+    /// <summary>The mesh of creation <paramref name="id"/> with <paramref name="segments"/> round its axis, for a
+    /// close look; null for one that cannot be read.</summary>
     Mesh? BuildMesh(string id, int segments);
+
+    /// <summary>Creation <paramref name="id"/> as the shelf draws it, with no more rings than a pot a few dozen
+    /// pixels tall shows (the shelf builds its meshes from this, into meshes it keeps); null for one that cannot be
+    /// read.</summary>
+    Creation? ShelfRecipe(string id);
 
     bool Rename(string id, string name, out string? problem);
 

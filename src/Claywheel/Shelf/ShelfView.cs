@@ -55,7 +55,7 @@ public sealed class ShelfView : Component
     public ShelfInspector inspector = null!;
 
     private ShelfWindow m_window = new(ShelfLayout.Columns, 4f, ShelfLayout.Lead);
-    private ShelfMeshCache m_meshes = new(64);
+    private ShelfMeshCache m_meshes = new(64, ShelfSegments);
     private IReadOnlyList<ShelfSlot> m_slots = [];
     private float m_targetScroll;
     private bool m_pressed;
@@ -84,7 +84,7 @@ public sealed class ShelfView : Component
     public override void OnStart()
     {
         m_window = new ShelfWindow(ShelfLayout.Columns, 4f, ShelfLayout.Lead);
-        m_meshes = new ShelfMeshCache(Math.Max(64, pots.Count * 3));
+        m_meshes = new ShelfMeshCache(Math.Max(64, pots.Count * 3), ShelfSegments, IsOnAPot);
         Reload();
     }
 
@@ -346,7 +346,7 @@ public sealed class ShelfView : Component
         var found = m_meshes.TryGet(slot.Id, out var mesh);
         if (!found)
         {
-            mesh = m_meshes.Get(slot.Id, id => Build(id));
+            mesh = Build(slot.Id);
         }
 
         pot.SetMesh(mesh ?? standIn, mesh is null ? damagedLook : glaze);
@@ -357,13 +357,28 @@ public sealed class ShelfView : Component
     {
         try
         {
-            return Source?.BuildMesh(id, ShelfSegments);
+            return m_meshes.Get(id, Source?.ShelfRecipe(id));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Warning("Shelf: the creation {0} could not be built: {1}", id, e.Message);
+            m_meshes.Get(id, null);
             return null;
         }
+    }
+
+    // A kept mesh on one of the pots is on show and is not written over for another creation.
+    private bool IsOnAPot(Mesh mesh)
+    {
+        foreach (var pot in pots)
+        {
+            if (ReferenceEquals(pot.pot.SharedMesh, mesh))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Each name sits on its board's edge, under its pot, where the camera sees it.

@@ -19,6 +19,9 @@ public sealed class StoreShelfSource : IShelfSource
     private readonly CreationStore m_store;
     private readonly Dictionary<string, Creation> m_recipes = new(StringComparer.Ordinal);
 
+    // The recipes with the shelf's rings, made as the shelf is listed rather than as each pot scrolls into view.
+    private readonly Dictionary<string, Creation> m_shelfRecipes = new(StringComparer.Ordinal);
+
     public StoreShelfSource(CreationStore store) => m_store = store;
 
     public string ExportsFolder => Path.Combine(m_store.DataFolder, ExportsFolderName);
@@ -27,6 +30,7 @@ public sealed class StoreShelfSource : IShelfSource
     {
         var entries = m_store.List();
         m_recipes.Clear();
+        m_shelfRecipes.Clear();
         var slots = new ShelfSlot[entries.Count];
         for (var i = 0; i < entries.Count; i++)
         {
@@ -34,6 +38,7 @@ public sealed class StoreShelfSource : IShelfSource
             if (entry.Creation is { } creation)
             {
                 m_recipes[entry.Id] = creation;
+                m_shelfRecipes[entry.Id] = WithRings(creation, SmallRings);
                 slots[i] = new ShelfSlot(entry.Id, creation.Name, creation.CreatedUtc);
             }
             else
@@ -50,6 +55,8 @@ public sealed class StoreShelfSource : IShelfSource
     /// triangles and nothing to see.</summary>
     public const int SmallRings = 16;
 
+    public Creation? ShelfRecipe(string id) => m_shelfRecipes.GetValueOrDefault(id);
+
     public Mesh? BuildMesh(string id, int segments)
     {
         if (!m_recipes.TryGetValue(id, out var creation))
@@ -63,14 +70,14 @@ public sealed class StoreShelfSource : IShelfSource
         }
 
         // Seen smaller still (a wide window's many rows), the renderer draws a coarser stand-in.
-        var small = WithRings(creation, SmallRings);
+        var small = m_shelfRecipes[id];
         var mesh = CreationMesh.Build(small, segments);
-        mesh.SetDetailLevels(new MeshDetailLevel(CreationMesh.Build(small, SmallestSegments), 1f / 16f));
+        mesh.SetDetailLevels(new MeshDetailLevel(CreationMesh.Build(small, SmallestSegments), ShelfMeshCache.StandInBelowViewShare));
         return mesh;
     }
 
     /// <summary>Segments round a pot under a sixteenth of the view.</summary>
-    public const int SmallestSegments = 10;
+    public const int SmallestSegments = ShelfMeshCache.StandInSegments;
 
     /// <summary>The same pot drawn with at most <paramref name="rings"/> rings, each where the pot has it.</summary>
     public static Creation WithRings(Creation creation, int rings)
@@ -107,6 +114,7 @@ public sealed class StoreShelfSource : IShelfSource
         if (done)
         {
             m_recipes.Remove(id);
+            m_shelfRecipes.Remove(id);
         }
 
         return done;

@@ -46,10 +46,13 @@ internal sealed class FakeShelfSource : IShelfSource
         return [.. m_slots];
     }
 
-    public Mesh? BuildMesh(string id, int segments)
+    public Mesh? BuildMesh(string id, int segments) =>
+        m_recipes.TryGetValue(id, out var creation) ? CreationMesh.Build(creation, segments) : null;
+
+    public Creation? ShelfRecipe(string id)
     {
         Built.Add(id);
-        return m_recipes.TryGetValue(id, out var creation) ? CreationMesh.Build(creation, segments) : null;
+        return m_recipes.GetValueOrDefault(id);
     }
 
     public bool Rename(string id, string name, out string? problem)

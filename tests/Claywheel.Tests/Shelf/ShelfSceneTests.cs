@@ -1,8 +1,10 @@
+using Claywheel.Creations;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
 using Claywheel.Pause;
 using Claywheel.Photo;
 using Claywheel.Shelf;
+using Claywheel.Tests.Creations;
 
 namespace Claywheel.Tests.Shelf;
 
@@ -34,6 +36,38 @@ public sealed class ShelfSceneTests
         Assert.Contains(rig.PotsInUse, p => p.Index == 999 && p.HasMesh);
         Assert.True(rig.Source.Built.Count < 1000, $"{rig.Source.Built.Count} meshes were built for a scroll to the end");
         Assert.True(rig.View.Meshes.Count <= rig.View.Meshes.Capacity);
+    }
+
+    [Fact]
+    public void Once_down_the_shelf_and_back_its_meshes_are_all_made_and_later_scrolls_only_write_over_them()
+    {
+        using var rig = new ShelfRig(400);
+        void DownAndBack()
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                for (var notch = 0; notch < 200; notch++)
+                {
+                    rig.Test.Input.Scroll(i == 0 ? -1f : 1f);
+                    rig.Test.Step(3);
+                }
+
+                rig.Test.Step(ShelfRig.Settle);
+            }
+        }
+
+        DownAndBack();
+        var made = rig.View.Meshes.Made;
+        var built = rig.View.Meshes.Built;
+        Assert.True(made < rig.View.Meshes.Capacity * 2, $"{made} meshes were made for a cache of {rig.View.Meshes.Capacity}");
+
+        DownAndBack();
+        Assert.True(rig.View.Meshes.Built > built + 100, "the second scroll built no meshes");
+        Assert.Equal(made, rig.View.Meshes.Made);
+
+        // Every pot in view still shows its own creation, however often the meshes were written over.
+        Assert.All(rig.PotsInUse, p => CreationMeshTests.AssertSameMesh(
+            CreationMesh.Build(rig.Source.ShelfRecipe(p.Slot!.Id)!, ShelfView.ShelfSegments), p.pot.SharedMesh!));
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public sealed class StoreShelfSourceTests
         Assert.Equal(StoreShelfSource.UnreadableName, damaged.Name);
         Assert.False(string.IsNullOrEmpty(damaged.DamageReason));
         Assert.Null(source.BuildMesh(damaged.Id, 24));
+        Assert.Null(source.ShelfRecipe(damaged.Id));
         Assert.True(File.Exists(Path.Combine(broken, "creation.json")));
 
         // The shelf's pot has fewer rings than the close-up one; both are the same pot.
@@ -38,6 +39,9 @@ public sealed class StoreShelfSourceTests
         var close = source.BuildMesh(newer.Id, CreationMesh.DefaultSegments)!;
         Assert.True(small.VertexCount < close.VertexCount / 3);
         Assert.Equal(close.Bounds.Size.Y, small.Bounds.Size.Y, 3);
+        var recipe = source.ShelfRecipe(newer.Id)!;
+        Assert.Equal(StoreShelfSource.SmallRings, recipe.RingCount);
+        Assert.Equal(small.VertexSpan.ToArray(), CreationMesh.Build(recipe, CreationMesh.LowDetailSegments).VertexSpan.ToArray());
     }
 
     [Fact]
