@@ -99,6 +99,25 @@ public sealed class ShelfMeshCache
         return mesh;
     }
 
+    /// <summary>
+    /// Makes kept meshes up front, as many as the cache holds (but no more than <paramref name="most"/>), sized for
+    /// pots like <paramref name="like"/>, so the first scroll down the shelf writes over them rather than making its
+    /// own. The shelf's pots are all traced with the same rings, so they are mostly of one size.
+    /// </summary>
+    public void Reserve(Creation like, int most)
+    {
+        ArgumentNullException.ThrowIfNull(like);
+        var vertexCount = CreationMesh.VertexCount(like, Segments, m_buffers);
+        var spare = Spare(vertexCount);
+        while (Made < Math.Min(Capacity, most))
+        {
+            var mesh = Make();
+            CreationMesh.BuildInto(mesh, like, Segments, m_buffers);
+            CreationMesh.BuildInto(mesh.DetailLevels[0].Mesh, like, StandInSegments, m_buffers);
+            spare.Push(mesh);
+        }
+    }
+
     /// <summary>Forgets <paramref name="id"/> (renamed, deleted, changed); its mesh is used again once off the shelf.</summary>
     public void Forget(string id)
     {
@@ -161,13 +180,13 @@ public sealed class ShelfMeshCache
 
     private Mesh Take(int vertexCount)
     {
-        if (Spare(vertexCount).TryPop(out var mesh))
-        {
-            return mesh;
-        }
+        return Spare(vertexCount).TryPop(out var mesh) ? mesh : Make();
+    }
 
+    private Mesh Make()
+    {
         Made++;
-        mesh = new Mesh { Name = "Shelf pot" };
+        var mesh = new Mesh { Name = "Shelf pot" };
         mesh.SetDetailLevels(new MeshDetailLevel(new Mesh { Name = "Shelf pot stand-in" }, StandInBelowViewShare));
         return mesh;
     }

@@ -103,6 +103,7 @@ public sealed class ShelfView : Component
         }
 
         ListMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        ReserveMeshes();
         Log.Info("Shelf: {0} creations ({1} damaged) listed in {2:0} ms.", m_slots.Count, m_slots.Count(s => s.Damaged), ListMilliseconds);
         m_window.SetCount(m_slots.Count);
         m_targetScroll = m_window.Scroll;
@@ -118,6 +119,19 @@ public sealed class ShelfView : Component
         }
 
         Arrange(0f);
+    }
+
+    // The cache's meshes are made as the shelf loads, sized like its first pot, rather than during the first scroll.
+    private void ReserveMeshes()
+    {
+        foreach (var slot in m_slots)
+        {
+            if (!slot.Damaged && Source?.ShelfRecipe(slot.Id) is { } like)
+            {
+                m_meshes.Reserve(like, m_slots.Count);
+                return;
+            }
+        }
     }
 
     /// <summary>Forgets the mesh of a creation that has changed.</summary>

@@ -61,6 +61,28 @@ public sealed class ShelfMeshCacheTests
     }
 
     [Fact]
+    public void Meshes_made_up_front_serve_the_first_pots_of_their_size()
+    {
+        var cache = new ShelfMeshCache(3, Segments);
+        cache.Reserve(s_pots[0], most: 10);
+        cache.Reserve(s_pots[1], most: 10);
+        Assert.Equal(3, cache.Made);
+        Assert.Equal(0, cache.Count);
+
+        foreach (var (pot, i) in s_pots.Select((p, i) => (p, i)))
+        {
+            CreationMeshTests.AssertSameMesh(CreationMesh.Build(pot, Segments), cache.Get($"pot-{i}", pot)!);
+        }
+
+        Assert.Equal(3, cache.Made);
+
+        // No more than the shelf has pots.
+        var small = new ShelfMeshCache(8, Segments);
+        small.Reserve(s_pots[0], most: 2);
+        Assert.Equal(2, small.Made);
+    }
+
+    [Fact]
     public void A_creation_without_a_recipe_is_remembered_as_such()
     {
         var cache = new ShelfMeshCache(4, Segments);

@@ -21,7 +21,7 @@ public sealed class ShelfSceneTests
         Assert.Equal(1, rig.Source.Listings);
         Assert.Equal(Enumerable.Range(window.First, window.End - window.First), rig.PotsInUse.Select(p => p.Index).Order());
         Assert.All(rig.PotsInUse, p => Assert.True(p.HasMesh));
-        Assert.Equal(window.End - window.First, rig.Source.Built.Count);
+        Assert.Equal(window.End - window.First, rig.View.Meshes.Built);
         Assert.Contains(rig.Test.Messages(LogLevel.Info), m => m.Contains("1000 creations"));
 
         // To the far end, a page at a time: never more pots than the pool, nor meshes than slots went by.
