@@ -3,6 +3,7 @@ using Claywheel.Content.Animations;
 using Claywheel.Content.Game;
 using Claywheel.Content.Meshes;
 using Claywheel.Content.Photo;
+using Claywheel.Content.Sculpt;
 using Claywheel.Content.Shelf;
 using Claywheel.Content.Textures;
 using Claywheel.Engine.Animation;
@@ -69,7 +70,7 @@ public static class GameScene
         game.handControllerLeft = left;
 
         var parts = GameUiBuilder.Build(scene);
-        PausePanelBuilder.Build(scene, PauseEntry.Restart, ShelfScene.Entry);
+        PausePanelBuilder.Build(scene, PauseEntry.Restart, StudioScene.Entry, ShelfScene.Entry);
         PhotoModeBuilder.Build(scene, ToastBuilder.Build(scene));
         var photo = managers.AddComponent<WheelPhoto>();
         photo.button = parts.PhotoButton;

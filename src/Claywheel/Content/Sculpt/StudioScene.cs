@@ -20,6 +20,9 @@ namespace Claywheel.Content.Sculpt;
 /// </summary>
 public static class StudioScene
 {
+    /// <summary>The other scenes' way here, a pause entry: the studio with a fresh lump.</summary>
+    public static PauseEntry Entry { get; } = new("Studio", static () => SceneManager.LoadScene(GameScenes.Sculpt));
+
     /// <summary>Framed for the pot as it grows: from the low lump to a vase three times as tall.</summary>
     public static readonly Vec3 CameraTarget = new(0f, 0.21f, 0f);
     public const float CameraDistance = 2.15f;

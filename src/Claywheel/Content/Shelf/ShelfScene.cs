@@ -1,6 +1,7 @@
 using Claywheel.Content.Game;
 using Claywheel.Content.Meshes;
 using Claywheel.Content.Photo;
+using Claywheel.Content.Sculpt;
 using Claywheel.Content.Textures;
 using Claywheel.Creations;
 using Claywheel.Engine.Mathematics;
@@ -72,7 +73,7 @@ public static class ShelfScene
 
         view.emptyNote = ShelfUiBuilder.EmptyNote(labels.Transform);
         view.title = ShelfUiBuilder.Title(labels.Transform);
-        PausePanelBuilder.Build(scene, BackToGame);
+        PausePanelBuilder.Build(scene, BackToGame, StudioScene.Entry);
         var toast = ToastBuilder.Build(scene);
         PhotoModeBuilder.Build(scene, toast);
         view.inspector = ShelfUiBuilder.Inspector(scene, glaze, damaged, standIn, room);
