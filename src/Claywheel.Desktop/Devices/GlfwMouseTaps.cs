@@ -32,7 +32,7 @@ internal static unsafe class GlfwMouseTaps
             return;
         }
 
-        var setter = FindSetter(out var problem);
+        var setter = GlfwSetter.Find("glfwSetMouseButtonCallback", out var problem);
         if (setter == IntPtr.Zero)
         {
             Log.Info("Quick mouse clicks (down and up between two looks at the window) may go unseen: {0}.", problem);
@@ -51,17 +51,6 @@ internal static unsafe class GlfwMouseTaps
         s_tapped = false;
         s_pressedThisPoll = false;
         return tapped;
-    }
-
-    private static IntPtr FindSetter(out string? problem)
-    {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
-        {
-            problem = "Raylib's library could not be opened by name";
-            return IntPtr.Zero;
-        }
-
-        return ElfSymbols.Find(library, "PollInputEvents", "glfwSetMouseButtonCallback", out problem);
     }
 
     [UnmanagedCallersOnly]

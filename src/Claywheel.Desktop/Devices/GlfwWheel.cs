@@ -26,7 +26,7 @@ internal static unsafe class GlfwWheel
             return;
         }
 
-        var setter = FindSetter(out var problem);
+        var setter = GlfwSetter.Find("glfwSetScrollCallback", out var problem);
         if (setter == IntPtr.Zero)
         {
             Log.Info("A quick spin of the mouse wheel may count as one notch: {0}.", problem);
@@ -49,17 +49,6 @@ internal static unsafe class GlfwWheel
         var turned = (float)s_turned;
         s_turned = 0;
         return turned;
-    }
-
-    private static IntPtr FindSetter(out string? problem)
-    {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
-        {
-            problem = "Raylib's library could not be opened by name";
-            return IntPtr.Zero;
-        }
-
-        return ElfSymbols.Find(library, "PollInputEvents", "glfwSetScrollCallback", out problem);
     }
 
     [UnmanagedCallersOnly]
