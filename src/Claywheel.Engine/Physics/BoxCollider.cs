@@ -17,22 +17,14 @@ public sealed class BoxCollider : Collider
     public Vec3 Center
     {
         get => m_center;
-        set
-        {
-            m_center = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref m_center, value);
     }
 
     /// <summary>The box's full size along the object's local axes; one unit each way by default.</summary>
     public Vec3 Size
     {
         get => m_size;
-        set
-        {
-            m_size = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref m_size, value);
     }
 
     internal override WorldShape ComputeShape()

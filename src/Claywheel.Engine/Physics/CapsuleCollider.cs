@@ -20,44 +20,28 @@ public sealed class CapsuleCollider : Collider
     public Vec3 Center
     {
         get => m_center;
-        set
-        {
-            m_center = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref m_center, value);
     }
 
     /// <summary>The radius before scaling; half a unit by default.</summary>
     public float Radius
     {
         get => m_radius;
-        set
-        {
-            m_radius = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref m_radius, value);
     }
 
     /// <summary>The length from tip to tip before scaling, end spheres included; two units by default.</summary>
     public float Height
     {
         get => m_height;
-        set
-        {
-            m_height = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref m_height, value);
     }
 
     /// <summary>The local axis the capsule runs along; Y by default.</summary>
     public CapsuleDirection Direction
     {
         get => m_direction;
-        set
-        {
-            m_direction = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref m_direction, value);
     }
 
     internal override WorldShape ComputeShape()

@@ -28,33 +28,21 @@ public sealed class CharacterController : Collider
     public Vec3 Center
     {
         get => m_center;
-        set
-        {
-            m_center = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref m_center, value);
     }
 
     /// <summary>The capsule's radius before scaling; half a unit by default.</summary>
     public float Radius
     {
         get => m_radius;
-        set
-        {
-            m_radius = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref m_radius, value);
     }
 
     /// <summary>The capsule's height from tip to tip before scaling; two units by default.</summary>
     public float Height
     {
         get => m_height;
-        set
-        {
-            m_height = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref m_height, value);
     }
 
     /// <summary>The steepest slope, in degrees from level, that counts as ground and can be walked up; 45 by default.</summary>

@@ -146,9 +146,10 @@ public abstract class Collider : Component
         return null;
     }
 
-    /// <summary>Called by a setter that changes the shape: the world works it out again before its next use.</summary>
-    private protected void ShapeChanged()
+    /// <summary>Sets a field the shape is made from; the world works the shape out again before its next use.</summary>
+    private protected void SetShape<T>(ref T field, T value)
     {
+        field = value;
         m_shapeDirty = true;
         m_world?.ShapeChanged();
     }

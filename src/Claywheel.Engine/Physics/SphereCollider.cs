@@ -16,22 +16,14 @@ public sealed class SphereCollider : Collider
     public Vec3 Center
     {
         get => m_center;
-        set
-        {
-            m_center = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref m_center, value);
     }
 
     /// <summary>The radius before scaling; half a unit by default.</summary>
     public float Radius
     {
         get => m_radius;
-        set
-        {
-            m_radius = value;
-            ShapeChanged();
-        }
+        set => SetShape(ref m_radius, value);
     }
 
     internal override WorldShape ComputeShape()
