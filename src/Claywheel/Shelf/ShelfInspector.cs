@@ -68,6 +68,7 @@ public sealed class ShelfInspector : Component, IKeyClaimant
     public Button confirmKeep = null!;
 
     private ShelfView? m_shelf;
+    private ShelfPotActions? m_actions;
     private NameEdit? m_name;
     private Vec3 m_from;
     private float m_lift;
@@ -91,6 +92,9 @@ public sealed class ShelfInspector : Component, IKeyClaimant
 
     /// <summary>Where the last export went, or null.</summary>
     public string? LastExport { get; private set; }
+
+    /// <summary>The studio's build index, where Edit a copy goes; the builder sets it.</summary>
+    public int StudioSceneIndex { get; set; }
 
     public bool ClaimsKey(Key key) => IsRenaming || (key == Key.Escape && (IsOpen || m_closedAtFrame == Time.FrameCount));
 
@@ -118,6 +122,7 @@ public sealed class ShelfInspector : Component, IKeyClaimant
     public void Open(ShelfView shelf, ShelfSlot slot, Vec3 from)
     {
         m_shelf = shelf;
+        m_actions = shelf.Source is { } source ? new ShelfPotActions(source) : null;
         Slot = slot;
         m_from = from;
         m_lift = 0f;
@@ -180,29 +185,22 @@ public sealed class ShelfInspector : Component, IKeyClaimant
     /// <summary>Keeps the typed name; an empty one, or one the store refuses, keeps the old name.</summary>
     public void CommitRename()
     {
-        if (m_name is not { } edit || Slot is not { } slot || m_shelf?.Source is not { } source)
+        if (m_name is not { } edit || Slot is not { } slot || m_actions is null)
         {
             return;
         }
 
         m_name = null;
         var name = edit.Result;
-        if (name is null || name == slot.Name)
+        if (name is null || name == slot.Name || !m_actions.Rename(slot, name))
         {
-            ShowName();
-            return;
-        }
-
-        if (!source.Rename(slot.Id, name, out var problem))
-        {
-            Toast.Say("Could not rename: " + problem);
             ShowName();
             return;
         }
 
         Slot = slot with { Name = name };
         ShowName();
-        m_shelf.Reload();
+        m_shelf!.Reload();
     }
 
     public void AskDelete()
@@ -220,20 +218,18 @@ public sealed class ShelfInspector : Component, IKeyClaimant
     /// <summary>Deletes the creation (only once asked) and goes back to the shelf.</summary>
     public void ConfirmDelete()
     {
-        if (!IsConfirmingDelete || Slot is not { } slot || m_shelf?.Source is not { } source)
+        if (!IsConfirmingDelete || Slot is not { } slot || m_actions is null)
         {
             return;
         }
 
         confirm.SetActive(false);
-        if (!source.Delete(slot.Id, out var problem))
+        if (!m_actions.Delete(slot))
         {
-            Toast.Say("Could not delete: " + problem);
             return;
         }
 
-        Toast.Say($"\u201C{slot.Name}\u201D is gone from the shelf.");
-        var shelf = m_shelf;
+        var shelf = m_shelf!;
         shelf.Forget(slot.Id);
         Close();
         shelf.Reload();
@@ -242,46 +238,26 @@ public sealed class ShelfInspector : Component, IKeyClaimant
     /// <summary>Exports the creation as <paramref name="format"/> to the exports folder, with a toast saying where.</summary>
     public void Export(string format)
     {
-        if (Slot is not { Damaged: false } slot || m_shelf?.Source is not { } source)
+        if (Slot is not { Damaged: false } slot || m_actions is null)
         {
             return;
         }
 
         exportChoices.SetActive(false);
-        var path = source.Export(slot.Id, format, out var problem);
-        LastExport = path;
-        if (path is null)
-        {
-            Log.Error("The creation {0} could not be exported as {1}: {2}", slot.Id, format, problem);
-            Toast.Say("Could not export: " + problem);
-            return;
-        }
-
-        Log.Info("Exported the creation {0} to {1}", slot.Id, path);
-        Toast.Say("Exported to:\n" + path);
+        LastExport = m_actions.Export(slot, format);
     }
 
     /// <summary>Makes a copy for the studio and opens the studio on it.</summary>
     public void EditCopy()
     {
-        if (Slot is not { Damaged: false } slot || m_shelf?.Source is not { } source)
+        if (Slot is not { Damaged: false } slot || m_actions?.CopyForEditing(slot) is not { } copy)
         {
-            return;
-        }
-
-        var copy = source.CopyForEditing(slot.Id, out var problem);
-        if (copy is null)
-        {
-            Toast.Say("Could not copy: " + problem);
             return;
         }
 
         StudioHandoff.Open(copy);
         SceneManager.LoadScene(StudioSceneIndex);
     }
-
-    /// <summary>The studio's build index (the sculpt studio).</summary>
-    public int StudioSceneIndex { get; set; } = 2;
 
     /// <summary>Photo mode on the inspected pot.</summary>
     public void TakePhotos()

@@ -48,6 +48,7 @@ public static class ShelfUiBuilder
         var stage = MeshObject.Group("Inspection", scene);
         var inspector = stage.AddComponent<ShelfInspector>();
         inspector.stage = stage;
+        inspector.StudioSceneIndex = GameScenes.Sculpt;
         inspector.shelfRoom = shelfRoom;
         inspector.glaze = glaze;
         inspector.damagedLook = damaged;
