@@ -12,21 +12,7 @@ namespace Claywheel.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class UpscaleShader : IDisposable
 {
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    private const string VertexSource = PassThroughVertexShader.Source;
 
     private const string FragmentSource = """
         #version 330
