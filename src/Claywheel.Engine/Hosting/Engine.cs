@@ -177,6 +177,11 @@ public sealed class Engine : IDisposable
         if (Scenes.HasPendingLoad)
         {
             Scenes.RunPendingLoad(m_resetSinceLoad);
+
+            // The host draws this frame next: the new scene's components start first, so the frame shows the scene
+            // as it begins (panels its start hides stay hidden), not as its builder left it.
+            Scenes.Lifecycle.RunStarts();
+            Scenes.FlushDestroys();
         }
     }
 

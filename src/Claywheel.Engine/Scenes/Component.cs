@@ -20,7 +20,8 @@ namespace Claywheel.Engine.Scenes;
 /// more fixed 0.02 s steps run <see cref="OnFixedUpdate"/> (then physics and contacts); pending starts run; then
 /// <see cref="OnUpdate"/>; then frame tasks and deferred calls that are due; then UI pointer events; then animators
 /// and their events; then scene tween clips; then <see cref="OnLateUpdate"/>; last, destroys and a pending scene
-/// load.</item>
+/// load, whose components start (and whose destroys from those starts run) before the frame ends, so the frame is
+/// drawn with the new scene as it begins.</item>
 /// <item>Disabling the component or deactivating its object runs <see cref="OnDisable"/>; re-enabling runs
 /// <see cref="OnEnable"/> again. Deactivating also ends the frame tasks and deferred calls hosted here.</item>
 /// <item>Destruction. <see cref="EngineObject.Destroy"/> takes effect at the end of the frame:

@@ -43,6 +43,17 @@ public sealed class SceneLoadTests
         public override void OnStart() => Load[0] = 1;
     }
 
+    /// <summary>Tidies its scene as it starts, as the game's managers hide their panels.</summary>
+    private sealed class Tidier : Recorder
+    {
+        public override void OnStart()
+        {
+            base.OnStart();
+            SceneObject.Scene.Find("panel")!.SetActive(false);
+            Destroy(SceneObject.Scene.Find("scaffold")!);
+        }
+    }
+
     /// <summary>Makes a new object while being torn down, as a lazily made helper might.</summary>
     private sealed class LateMaker : Component
     {
@@ -97,6 +108,35 @@ public sealed class SceneLoadTests
         Assert.Equal(doomedTicks, doomed.Ticks);
         Assert.True(keeper.Ticks > keeperTicks);
         Assert.Equal(["Ring:keeper"], Journal.Of("Ring"));
+    }
+
+    [Fact]
+    public void A_scene_loaded_at_the_end_of_a_frame_has_started_before_that_frame_is_drawn()
+    {
+        var settings = TwoScenes();
+        settings.Add("tidied", _ =>
+        {
+            new SceneObject("manager").AddComponent<Tidier>();
+            new SceneObject("panel");
+            new SceneObject("scaffold");
+        });
+        using var t = new TestEngine(settings);
+        t.Engine.LoadScene(0);
+        t.Step();
+        SceneManager.LoadScene(2);
+        Journal.Clear();
+        t.Step();
+
+        // What a host draws after this step: the scene as its start left it, with nothing updated yet.
+        var scene = t.Engine.Scenes.ActiveScene;
+        Assert.False(scene.Find("panel")!.ActiveSelf);
+        Assert.Null(scene.Find("scaffold"));
+        Assert.Equal(["OnCreate:manager", "OnEnable:manager", "OnStart:manager"], Journal.Lines.Where(l => l.EndsWith(":manager", StringComparison.Ordinal)));
+
+        Journal.Clear();
+        t.Step();
+        Assert.DoesNotContain("OnStart:manager", Journal.Lines);
+        Assert.Contains("OnUpdate:manager", Journal.Lines);
     }
 
     [Fact]
