@@ -19,16 +19,47 @@ public sealed class RenderScaleChooserTests
     }
 
     [Theory]
-    [InlineData(0.5, 1.0, 2f)]      // a GPU: twice the size for smooth edges
-    [InlineData(2.0, 4.0, 1f)]      // quick enough at the window's size, not at twice it
-    [InlineData(3.0, 5.0, 1f)]      // a small window on a software driver
-    [InlineData(4.0, 12.0, 0.75f)]  // a large window on a software driver
-    [InlineData(5.0, 40.0, 0.5f)]   // far too slow: the smallest step
-    public void Settles_on_the_largest_scale_that_keeps_frames_quick(double fixedMs, double fullViewMs, float expected)
+    [InlineData(0.5, 1.0, 1080, 1920, 2f)]     // a GPU: twice the size for smooth edges
+    [InlineData(0.2, 1.0, 3840, 2160, 2f)]     // a GPU in a very large window climbs from its small start
+    [InlineData(2.0, 4.0, 1080, 1920, 1f)]     // quick enough at the window's size, not at twice it
+    [InlineData(3.0, 5.0, 540, 960, 1f)]       // a small window on a software driver
+    [InlineData(4.0, 12.0, 1080, 1920, 0.75f)] // a large window on a software driver
+    [InlineData(5.0, 40.0, 1080, 1920, 0.5f)]  // far too slow: the smallest step
+    public void Settles_on_the_largest_scale_that_keeps_frames_quick(double fixedMs, double fullViewMs, int width, int height, float expected)
     {
-        var (scale, changes) = Run(new RenderScaleChooser(), 20_000, fixedMs, fullViewMs);
+        var (scale, changes) = Run(new RenderScaleChooser(), 20_000, fixedMs, fullViewMs, width, height);
         Assert.Equal(expected, scale);
         Assert.True(changes <= 3, $"{changes} changes");
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1080, 1920, 0.75f)]
+    [InlineData(1920, 1080, 0.75f)]
+    [InlineData(3840, 2160, 0.5f)]
+    public void A_large_window_starts_smaller_before_anything_is_timed(int width, int height, float expected)
+    {
+        var chooser = new RenderScaleChooser();
+        chooser.BeginFrame(width, height);
+        Assert.Equal((expected, 0), (chooser.Scale, chooser.Changes));
+    }
+
+    [Fact]
+    public void Goes_by_the_slow_frames_not_the_typical_ones()
+    {
+        // Four frames in five are quick, the fifth misses a 60 Hz frame: the game stutters, so the view goes smaller.
+        var chooser = new RenderScaleChooser();
+        var frame = 0;
+        for (var i = 0; i < 2_000; i++)
+        {
+            if (chooser.BeginFrame(540, 960))
+            {
+                chooser.Record((frame++ % 5 == 0 ? 17.0 : 8.0) * chooser.Scale * chooser.Scale);
+            }
+        }
+
+        Assert.True(chooser.Scale < 1f, $"scale {chooser.Scale}");
     }
 
     [Fact]
@@ -61,8 +92,8 @@ public sealed class RenderScaleChooserTests
     public void Warm_up_frames_do_not_count()
     {
         var chooser = new RenderScaleChooser();
-        Run(chooser, 30, 400.0, 0.0);
-        Assert.Equal((1f, 0), Run(chooser, 2_000, 3.0, 5.0));
+        Run(chooser, 30, 400.0, 0.0, 540, 960);
+        Assert.Equal((1f, 0), Run(chooser, 2_000, 3.0, 5.0, 540, 960));
     }
 
     [Fact]
