@@ -1,17 +1,43 @@
 namespace Claywheel.Engine.Diagnostics;
 
-/// <summary>Keeps every entry in memory, for tests and tools that read the log back.</summary>
+/// <summary>
+/// Keeps every entry in memory, for tests and tools that read the log back. It may be read while another thread
+/// writes: what it hands out are copies of what it held at that moment.
+/// </summary>
 public sealed class CapturingLogSink : ILogSink
 {
     private readonly List<LogEntry> m_entries = [];
+    private readonly Lock m_lock = new();
 
-    public IReadOnlyList<LogEntry> Entries => m_entries;
+    /// <summary>The entries so far (a copy).</summary>
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (m_lock)
+            {
+                return [.. m_entries];
+            }
+        }
+    }
 
-    public void Write(in LogEntry entry) => m_entries.Add(entry);
+    public void Write(in LogEntry entry)
+    {
+        lock (m_lock)
+        {
+            m_entries.Add(entry);
+        }
+    }
 
-    public void Clear() => m_entries.Clear();
+    public void Clear()
+    {
+        lock (m_lock)
+        {
+            m_entries.Clear();
+        }
+    }
 
-    public IEnumerable<LogEntry> OfLevel(LogLevel level) => m_entries.Where(e => e.Level == level);
+    public IEnumerable<LogEntry> OfLevel(LogLevel level) => Entries.Where(e => e.Level == level);
 
-    public bool Contains(LogLevel level, string message) => m_entries.Any(e => e.Level == level && e.Message == message);
+    public bool Contains(LogLevel level, string message) => Entries.Any(e => e.Level == level && e.Message == message);
 }

@@ -2,7 +2,11 @@ using Claywheel.Engine.Hosting;
 
 namespace Claywheel.Engine.Diagnostics;
 
-/// <summary>Writes to the current engine's log; before any engine exists it writes to the console.</summary>
+/// <summary>
+/// Writes to the current engine's log; before any engine exists it writes to the console. May be called from any
+/// thread (an entry is stamped with the game clock as it reads then; see <see cref="LogHold"/> for work whose log
+/// should not depend on when another thread got to it).
+/// </summary>
 public static class Log
 {
     private static readonly Logger s_fallback = CreateFallback();
@@ -20,6 +24,8 @@ public static class Log
     public static void Error(string message) => Current.Write(LogLevel.Error, message);
 
     public static void Error(string format, params object?[] args) => Current.Write(LogLevel.Error, format, args);
+
+    internal static void Write(LogLevel level, string message) => Current.Write(level, message);
 
     /// <summary>Logs an exception, with its stack, as an error.</summary>
     public static void Exception(Exception exception, string? context = null) =>

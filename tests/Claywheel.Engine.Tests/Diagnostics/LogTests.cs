@@ -10,6 +10,14 @@ public sealed class LogTests
         public void Write(in LogEntry entry) => throw new IOException("disk full");
     }
 
+    // A sink with no lock of its own: two writes at once would lose entries or break its list.
+    private sealed class PlainSink : ILogSink
+    {
+        public List<string> Messages { get; } = [];
+
+        public void Write(in LogEntry entry) => Messages.Add(entry.Message);
+    }
+
     [Fact]
     public void Formatted_messages_use_the_invariant_culture()
     {
@@ -76,5 +84,45 @@ public sealed class LogTests
         Log.Info("still here");
         Assert.Single(after.Entries);
         Assert.Single(t.Log.Entries);
+    }
+
+    [Fact]
+    public async Task Many_threads_logging_at_once_lose_no_entry_while_sinks_come_and_go_and_the_log_is_read()
+    {
+        const int threads = 8;
+        const int each = 2000;
+        using var t = new TestEngine();
+        var plain = new PlainSink();
+        t.Engine.Logger.AddSink(plain);
+        using var start = new Barrier(threads + 1);
+        var writers = Enumerable.Range(0, threads).Select(n => Task.Run(() =>
+        {
+            start.SignalAndWait();
+            for (var i = 0; i < each; i++)
+            {
+                Log.Info("thread {0} line {1}", n, i);
+            }
+        })).ToArray();
+
+        // Meanwhile the main thread changes the sinks, flushes, and reads what was caught so far.
+        start.SignalAndWait();
+        var seen = 0;
+        var all = Task.WhenAll(writers);
+        while (!all.IsCompleted)
+        {
+            var passing = new CapturingLogSink();
+            t.Engine.Logger.AddSink(passing);
+            t.Engine.Logger.Flush();
+            Assert.True(t.Engine.Logger.RemoveSink(passing));
+            var count = t.Log.Entries.Count;
+            Assert.True(count >= seen);
+            seen = count;
+            Assert.All(t.Log.OfLevel(LogLevel.Info), e => Assert.StartsWith("thread ", e.Message, StringComparison.Ordinal));
+        }
+
+        await all;
+        Assert.Equal(threads * each, t.Log.Entries.Select(e => e.Message).Distinct().Count());
+        Assert.Equal(threads * each, plain.Messages.Distinct().Count());
+        Assert.Equal(threads * each, plain.Messages.Count);
     }
 }
