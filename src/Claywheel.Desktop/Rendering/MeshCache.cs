@@ -65,36 +65,59 @@ internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
     /// </summary>
     public void Prepare(MeshRenderer renderer)
     {
-        if (!EngineObject.IsAlive(renderer) || renderer.DrawnMesh is not { } mesh)
+        for (var part = 0; PreparePart(renderer, part); part++)
         {
-            return;
-        }
-
-        Prepare(renderer, mesh);
-        foreach (var level in mesh.DetailLevels)
-        {
-            Prepare(renderer, level.Mesh);
         }
     }
 
-    private void Prepare(MeshRenderer renderer, Mesh mesh)
+    /// <summary>
+    /// Uploads one part of what <see cref="Prepare(MeshRenderer)"/> does, so a large renderer can be spread over
+    /// frames: part 0 is its mesh, then its morphed copy when it has blend shapes, then the same for each detail
+    /// level. False, with nothing done, once <paramref name="part"/> is past the last.
+    /// </summary>
+    public bool PreparePart(MeshRenderer renderer, int part)
     {
-        Keep(Entry(m_plain, mesh), mesh, null);
-        if (mesh.BlendShapeCount > 0)
+        if (!EngineObject.IsAlive(renderer) || renderer.DrawnMesh is not { } mesh || part < 0)
         {
-            Keep(Entry(m_morphed, (renderer, mesh)), mesh, renderer);
+            return false;
         }
+
+        var perLevel = mesh.BlendShapeCount > 0 ? 2 : 1;
+        var level = part / perLevel;
+        if (level > mesh.DetailLevels.Length)
+        {
+            return false;
+        }
+
+        var drawn = level == 0 ? mesh : mesh.DetailLevels[level - 1].Mesh;
+        if (part % perLevel == 0)
+        {
+            Keep(Entry(m_plain, drawn), drawn, null);
+        }
+        else if (drawn.BlendShapeCount > 0)
+        {
+            Keep(Entry(m_morphed, (renderer, drawn)), drawn, renderer);
+        }
+
+        return true;
     }
 
-    /// <summary>Ends a frame: frees what has not been drawn for a few seconds.</summary>
+    /// <summary>
+    /// Ends a frame: frees what has not been drawn for a few seconds, at most <see cref="ReleasesPerFrame"/> copies a
+    /// frame, so the frame after a change of scene does not also pay for freeing all the scene before.
+    /// </summary>
     public void EndFrame()
     {
         m_frame++;
-        Evict(m_plain, static _ => false);
+        var budget = ReleasesPerFrame;
 
         // A destroyed renderer's morphed copies can never be drawn again, prepared or not.
-        Evict(m_morphed, static key => !EngineObject.IsAlive(key.Renderer));
+        Evict(m_morphed, static key => !EngineObject.IsAlive(key.Renderer), ref budget);
+        Evict(m_plain, static _ => false, ref budget);
     }
+
+    /// <summary>The most GPU copies one frame frees.</summary>
+    public const int ReleasesPerFrame = 2;
 
     public void Dispose()
     {
@@ -130,14 +153,20 @@ internal sealed class MeshCache(IMeshUploader uploader) : IDisposable
         gpu.PreparedFor = m_keeping.Stamp;
     }
 
-    private void Evict<TKey>(Dictionary<TKey, GpuMesh> entries, Func<TKey, bool> gone) where TKey : notnull
+    private void Evict<TKey>(Dictionary<TKey, GpuMesh> entries, Func<TKey, bool> gone, ref int budget) where TKey : notnull
     {
         foreach (var (key, gpu) in entries)
         {
+            if (budget == 0)
+            {
+                return;
+            }
+
             if (gone(key) || (!m_keeping.Keeps(gpu.PreparedFor) && m_frame - gpu.LastUsedFrame > KeepUnusedFrames))
             {
                 gpu.Release(uploader);
                 entries.Remove(key);
+                budget--;
             }
         }
     }

@@ -10,7 +10,8 @@ namespace Claywheel.Desktop.Rendering;
 /// <summary>
 /// Gets each loaded scene ready to draw before it shows anything: lists everything it can draw, hidden objects
 /// included (<see cref="SceneInventory"/>); uploads its meshes, textures and UI pictures and builds its programs, the
-/// renderer's first scene at once and a later one a couple of milliseconds a frame; and, on the scene's first
+/// renderer's first scene at once and a later one a couple of milliseconds a frame from the frame after it loads;
+/// and, on the scene's first
 /// frame, names one renderer of each draw state not drawn before, so the camera pass can warm it up.
 /// </summary>
 internal sealed class ScenePreparer(MeshCache meshes, GpuTextures textures, ShaderLibrary shaders, UiRenderer ui, SceneLighting lighting, Material defaultMaterial)
@@ -25,6 +26,7 @@ internal sealed class ScenePreparer(MeshCache meshes, GpuTextures textures, Shad
     private bool m_preparing;
     private bool m_preparedBefore;
     private int m_prepared;
+    private int m_part;
 
     /// <summary>True on the first frame of each scene, while its draw states may still want warming up.</summary>
     public bool FirstFrame { get; private set; }
@@ -102,9 +104,10 @@ internal sealed class ScenePreparer(MeshCache meshes, GpuTextures textures, Shad
     }
 
     // Starts uploading what the scene holds, drawn now or not. The renderer's first scene is prepared whole at
-    // once (it loads during start-up anyway); a later one goes on for as many frames as it takes at a few
-    // milliseconds each, so the frame that loads it, already busy building the scene, is not made longer. What is
-    // drawn before its turn is uploaded by the draw as always, and not again by its turn.
+    // once (it loads during start-up anyway); a later one starts on the frame after the one that loads it, which is
+    // busy enough building the scene and uploading what it draws, and goes on for as many frames as it takes at a
+    // few milliseconds each. What is drawn before its turn is uploaded by the draw as always, and not again by its
+    // turn.
     private void BeginScene(Scene scene)
     {
         m_inventory.Collect(scene);
@@ -112,48 +115,33 @@ internal sealed class ScenePreparer(MeshCache meshes, GpuTextures textures, Shad
         textures.BeginScene();
         ui.BeginScene();
         m_prepared = 0;
+        m_part = 0;
         m_preparing = true;
-        Continue(m_preparedBefore ? s_budget : TimeSpan.MaxValue);
+        if (!m_preparedBefore)
+        {
+            Continue(TimeSpan.MaxValue);
+        }
+
         m_preparedBefore = true;
     }
 
-    // Works through the inventory in order: renderers (their meshes, and program builds under the lights on now),
-    // mesh textures, the pictures behind UI materials, UI pictures. What game code makes later is made on first use.
+    // Works through the inventory in order: renderers (their meshes part by part, and program builds under the
+    // lights on now), mesh textures, the pictures behind UI materials, UI pictures. What game code makes later is
+    // made on first use.
     private void Continue(TimeSpan budget)
     {
         var started = Stopwatch.GetTimestamp();
         var renderers = m_inventory.Renderers;
-        var meshTextures = m_inventory.Textures;
-        var images = m_inventory.MaterialImages;
-        var pictures = m_inventory.UiTextures;
-        var total = renderers.Count + meshTextures.Count + images.Count + pictures.Count;
+        var total = renderers.Count + m_inventory.Textures.Count + m_inventory.MaterialImages.Count + m_inventory.UiTextures.Count;
         while (m_prepared < total)
         {
-            var i = m_prepared++;
-            if (i < renderers.Count)
+            if (m_prepared < renderers.Count)
             {
-                var renderer = renderers[i];
-                meshes.Prepare(renderer);
-                if (EngineObject.IsAlive(renderer) && renderer.DrawnMesh is { } mesh)
-                {
-                    shaders.ForMesh(shaders.KeyFor(renderer.SharedMaterial ?? defaultMaterial, mesh, lighting));
-                }
-            }
-            else if ((i -= renderers.Count) < meshTextures.Count)
-            {
-                textures.Prepare(meshTextures[i]);
-            }
-            else if ((i -= meshTextures.Count) < images.Count)
-            {
-                var image = images[i];
-                if (shaders.ForUi(image.Material) is not null && (image.Texture ?? image.Material!.MainTexture) is { } texture)
-                {
-                    textures.Prepare(texture);
-                }
+                PrepareRendererPart(renderers[m_prepared]);
             }
             else
             {
-                ui.Prepare(pictures[i - images.Count]);
+                PrepareOther(m_prepared++ - renderers.Count);
             }
 
             if (Stopwatch.GetElapsedTime(started) >= budget)
@@ -163,5 +151,50 @@ internal sealed class ScenePreparer(MeshCache meshes, GpuTextures textures, Shad
         }
 
         m_preparing = false;
+    }
+
+    // A renderer takes a part a turn: a detailed pot with its morphed copies is several uploads, each a few
+    // milliseconds on a software driver.
+    private void PrepareRendererPart(MeshRenderer renderer)
+    {
+        if (m_part == 0 && EngineObject.IsAlive(renderer) && renderer.DrawnMesh is { } mesh)
+        {
+            shaders.ForMesh(shaders.KeyFor(renderer.SharedMaterial ?? defaultMaterial, mesh, lighting));
+        }
+
+        if (meshes.PreparePart(renderer, m_part))
+        {
+            m_part++;
+            return;
+        }
+
+        m_part = 0;
+        m_prepared++;
+    }
+
+    // The items after the renderers: mesh textures, the pictures behind UI materials, UI pictures.
+    private void PrepareOther(int i)
+    {
+        var meshTextures = m_inventory.Textures;
+        var images = m_inventory.MaterialImages;
+        if (i < meshTextures.Count)
+        {
+            textures.Prepare(meshTextures[i]);
+            return;
+        }
+
+        i -= meshTextures.Count;
+        if (i < images.Count)
+        {
+            var image = images[i];
+            if (shaders.ForUi(image.Material) is not null && (image.Texture ?? image.Material!.MainTexture) is { } texture)
+            {
+                textures.Prepare(texture);
+            }
+
+            return;
+        }
+
+        ui.Prepare(m_inventory.UiTextures[i - images.Count]);
     }
 }

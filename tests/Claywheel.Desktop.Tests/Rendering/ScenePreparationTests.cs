@@ -182,6 +182,67 @@ public sealed class ScenePreparationTests
         Assert.Equal(2, cache.Count);
     }
 
+    private static Mesh Morphing(string name)
+    {
+        var mesh = Quad(name);
+        mesh.AddBlendShape("lift", [Vec3.Zero, Vec3.Zero, new Vec3(0f, 0f, 2f), Vec3.Zero]);
+        return mesh;
+    }
+
+    [Fact]
+    public void A_renderer_is_prepared_a_part_at_a_time_one_upload_each_and_the_parts_end()
+    {
+        using var t = new TestEngine();
+        var uploader = new CountingUploader();
+        using var cache = new MeshCache(uploader);
+        var fine = Morphing("fine");
+        fine.SetDetailLevels(new MeshDetailLevel(Morphing("middle"), 0.3f), new MeshDetailLevel(Morphing("coarse"), 0.1f));
+        MeshRenderer pot = null!;
+        t.Load(_ => pot = Drawn("pot", fine));
+        cache.BeginScene();
+
+        var parts = 0;
+        while (cache.PreparePart(pot, parts))
+        {
+            parts++;
+            Assert.Equal(parts, uploader.Calls.Count);
+        }
+
+        // Each level plain and morphed; asking again uploads nothing.
+        Assert.Equal(6, parts);
+        cache.Prepare(pot);
+        Assert.Equal(6, uploader.Calls.Count);
+    }
+
+    [Fact]
+    public void The_scene_before_is_freed_a_few_copies_a_frame_not_all_in_the_frame_after_the_change()
+    {
+        using var t = new TestEngine();
+        var uploader = new CountingUploader();
+        using var cache = new MeshCache(uploader);
+        cache.PrepareScene(Renderers(t.Load(_ =>
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                Drawn($"pot {i}", Morphing($"pot {i}"));
+            }
+        }, "first")));
+        cache.PrepareScene(Renderers(t.Load(_ => { }, "second")));
+        uploader.Calls.Clear();
+
+        // Five destroyed renderers' morphed copies: gone two a frame.
+        cache.EndFrame();
+        Assert.Equal(MeshCache.ReleasesPerFrame, uploader.Calls.Count);
+        DrawFrames(cache, 2);
+        Assert.Equal(5, uploader.Calls.Count);
+        Assert.Equal(5, cache.Count);
+
+        // Their plain copies once unused for a few seconds, at the same pace.
+        DrawFrames(cache, 200);
+        Assert.Equal(10, uploader.Calls.Count);
+        Assert.Equal(0, cache.Count);
+    }
+
     private sealed class StageTextures : Component, ITextureSource
     {
         public IReadOnlyList<Texture2D?> Textures { get; set; } = [];
