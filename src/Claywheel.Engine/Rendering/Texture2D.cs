@@ -53,6 +53,23 @@ public sealed class Texture2D
         Apply();
     }
 
+    /// <summary>
+    /// A copy of <paramref name="source"/>: its own pixels, the same name, size, filter and wrap, already applied.
+    /// Work on another thread can read a copy while the original goes on changing.
+    /// </summary>
+    public Texture2D(Texture2D source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Name = source.Name;
+        Width = source.Width;
+        Height = source.Height;
+        IsRenderTarget = source.IsRenderTarget;
+        m_pixels = (byte[])source.m_pixels.Clone();
+        m_filter = source.m_filter;
+        m_wrap = source.m_wrap;
+        Version = 1;
+    }
+
     public string Name { get; set; } = "Texture";
 
     /// <summary>True for a texture that a camera draws into rather than one made of pixels.</summary>

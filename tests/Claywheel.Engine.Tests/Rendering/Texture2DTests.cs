@@ -23,6 +23,24 @@ public sealed class Texture2DTests
         Assert.Equal(Rgba.Black, texture.GetPixel(1, 0));
     }
 
+    [Fact]
+    public void A_copy_samples_like_its_original_and_keeps_its_pixels_when_the_original_changes()
+    {
+        var original = new Texture2D(4, 2, Rgba.Black) { Name = "glaze", Wrap = TextureWrapMode.Clamp, Filter = FilterMode.Point };
+        original.SetPixel(3, 1, Rgba.Red);
+        original.Apply();
+
+        var copy = new Texture2D(original);
+        original.SetPixel(3, 1, Rgba.Blue);
+        original.Apply();
+
+        Assert.Equal(("glaze", 4, 2, TextureWrapMode.Clamp, FilterMode.Point, false), (copy.Name, copy.Width, copy.Height, copy.Wrap, copy.Filter, copy.IsRenderTarget));
+        Assert.Equal(Rgba.Red, copy.GetPixel(3, 1));
+        Assert.Equal(Rgba.Red, copy.GetPixelBilinear(1.2f, 1.2f));
+        Assert.Equal(Rgba.Blue, original.GetPixelBilinear(1.2f, 1.2f));
+        Assert.True(new Texture2D(Texture2D.CreateRenderTarget(8, 8)).IsRenderTarget);
+    }
+
     [Theory]
     [InlineData(3, 0, 2, 1, 2, "does not fit")]
     [InlineData(0, 2, 1, 2, 2, "does not fit")]
