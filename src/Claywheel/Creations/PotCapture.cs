@@ -18,7 +18,14 @@ public static class PotCapture
     /// The creation of what <paramref name="renderer"/> draws, or null when it draws nothing pot-like (no mesh, no
     /// height). The creation is of <paramref name="kind"/>, fired, made <paramref name="nowUtc"/>.
     /// </summary>
-    public static Creation? Capture(MeshRenderer renderer, string id, string name, string kind, DateTime nowUtc)
+    public static Creation? Capture(MeshRenderer renderer, string id, string name, string kind, DateTime nowUtc) =>
+        Read(renderer) is { } reading ? Build(reading, id, name, kind, nowUtc) : null;
+
+    /// <summary>
+    /// The part of <see cref="Capture"/> that reads the scene, quick and on the scene's thread: copies of what
+    /// <paramref name="renderer"/> draws, or null when it draws nothing pot-like.
+    /// </summary>
+    internal static PotReading? Read(MeshRenderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
         if (renderer.DrawnMesh is not { VertexCount: > 0 } mesh || mesh.TriangleSpan.Length < 3)
@@ -43,18 +50,48 @@ public static class PotCapture
         }
 
         var material = renderer.SharedMaterial;
-        var radii = new float[Rings];
-        var glazes = new Rgba[Rings];
+        var texture = material?.MainTexture is { IsRenderTarget: false } shown ? new Texture2D(shown) : null;
+        return new PotReading
+        {
+            Positions = positions,
+            Triangles = mesh.TriangleSpan.ToArray(),
+            Uvs = mesh.UvSpan.Length == positions.Length ? mesh.UvSpan.ToArray() : [],
+            Colors = mesh.ColorSpan.Length == positions.Length ? mesh.ColorSpan.ToArray() : [],
+            Bottom = bottom,
+            Height = height,
+            Tint = material?.Color ?? Rgba.White,
+            Texture = texture,
+            TextureScale = material?.MainTextureScale ?? Vec2.One,
+            TextureOffset = material?.MainTextureOffset ?? Vec2.Zero,
+        };
+    }
+
+    /// <summary>
+    /// The part of <see cref="Capture"/> that works the creation out of <paramref name="reading"/>; it touches nothing
+    /// else, so it may run on any thread.
+    /// </summary>
+    internal static Creation Build(PotReading reading, string id, string name, string kind, DateTime nowUtc)
+    {
+        ArgumentNullException.ThrowIfNull(reading);
+        var bottom = reading.Bottom;
+        var height = reading.Height;
+        var heights = new float[Rings];
         var inset = height * 0.02f;
         for (var k = 0; k < Rings; k++)
         {
-            var y = bottom + inset + (height - 2f * inset) * k / (Rings - 1);
-            var cut = Cut(mesh, positions, y);
-            radii[k] = Math.Clamp(cut.Outer, Creation.MinRadius, Creation.MaxRadius);
-            glazes[k] = Glaze(material, cut.Uv, cut.Color);
+            heights[k] = bottom + inset + (height - 2f * inset) * k / (Rings - 1);
         }
 
-        var middle = Cut(mesh, positions, bottom + height * 0.5f);
+        var cuts = CutAll(reading, heights);
+        var radii = new float[Rings];
+        var glazes = new Rgba[Rings];
+        for (var k = 0; k < Rings; k++)
+        {
+            radii[k] = Math.Clamp(cuts[k].Outer, Creation.MinRadius, Creation.MaxRadius);
+            glazes[k] = Glaze(reading, cuts[k].Uv, cuts[k].Color);
+        }
+
+        var middle = CutAll(reading, [bottom + height * 0.5f])[0];
         var wall = middle.Inner < middle.Outer ? middle.Outer - middle.Inner : Creation.DefaultWall;
         return new Creation
         {
@@ -68,46 +105,97 @@ public static class PotCapture
             Radii = radii,
             Glazes = glazes,
             Wall = Math.Clamp(wall, Creation.MinThickness, height * 0.25f),
-            Floor = Math.Clamp(FloorTop(positions, bottom, radii[0]) - bottom, Creation.MinThickness, height * 0.5f),
+            Floor = Math.Clamp(FloorTop(reading.Positions, bottom, radii[0]) - bottom, Creation.MinThickness, height * 0.5f),
         };
     }
 
-    // The outermost and innermost points where the triangles' edges cross height y, with the texture coordinate and
-    // vertex colour at the outermost.
-    private static (float Outer, float Inner, Vec2 Uv, Rgba Color) Cut(Mesh mesh, Vec3[] positions, float y)
+    // What cuts at every one of the rising heights find, in one pass over the edges: an edge is tried only against the
+    // heights around its own span (found by halving), not against every ring, so a pot of ten thousand triangles is
+    // read in well under a frame. Each height still meets its edges in the order one cut would, with the same test,
+    // so it finds exactly what that cut finds.
+    private static RingCut[] CutAll(PotReading reading, float[] heights)
     {
-        var triangles = mesh.TriangleSpan;
-        var uvs = mesh.UvSpan;
-        var colors = mesh.ColorSpan;
-        var outer = 0f;
-        var inner = float.MaxValue;
-        var uv = Vec2.Zero;
-        var color = Rgba.White;
+        var cuts = new RingCut[heights.Length];
+        Array.Fill(cuts, RingCut.None);
+        var positions = reading.Positions;
+        var triangles = reading.Triangles;
+        var uvs = reading.Uvs;
+        var colors = reading.Colors;
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
             for (var e = 0; e < 3; e++)
             {
                 int a = triangles[t + e], b = triangles[t + (e + 1) % 3];
                 float ya = positions[a].Y, yb = positions[b].Y;
-                if (ya == yb || (ya - y) * (yb - y) > 0f)
+                if (ya == yb)
                 {
                     continue;
                 }
 
-                var s = (y - ya) / (yb - ya);
-                var p = positions[a] + (positions[b] - positions[a]) * s;
-                var r = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
-                inner = MathF.Min(inner, r);
-                if (r > outer)
+                // A height just outside the span can still pass the test when the product rounds to zero: start one
+                // early. An edge with no height (not a number) is tried against them all, as a cut would.
+                var low = MathF.Min(ya, yb);
+                var high = MathF.Max(ya, yb);
+                var first = float.IsNaN(low) ? 0 : Math.Max(0, FirstAtOrAbove(heights, low) - 1);
+                for (var k = first; k < heights.Length; k++)
                 {
-                    outer = r;
-                    uv = uvs.Length == positions.Length ? uvs[a] + (uvs[b] - uvs[a]) * s : Vec2.Zero;
-                    color = colors.Length == positions.Length ? Rgba.LerpUnclamped(colors[a], colors[b], s) : Rgba.White;
+                    var y = heights[k];
+                    if ((ya - y) * (yb - y) > 0f)
+                    {
+                        if (y > high)
+                        {
+                            break;
+                        }
+
+                        continue;
+                    }
+
+                    var s = (y - ya) / (yb - ya);
+                    var p = positions[a] + (positions[b] - positions[a]) * s;
+                    var r = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
+                    ref var cut = ref cuts[k];
+                    cut.Inner = MathF.Min(cut.Inner, r);
+                    if (r > cut.Outer)
+                    {
+                        cut.Outer = r;
+                        cut.Uv = uvs.Length == positions.Length ? uvs[a] + (uvs[b] - uvs[a]) * s : Vec2.Zero;
+                        cut.Color = colors.Length == positions.Length ? Rgba.LerpUnclamped(colors[a], colors[b], s) : Rgba.White;
+                    }
                 }
             }
         }
 
-        return (outer, inner, uv, color);
+        return cuts;
+    }
+
+    // The first index whose height is at or above y, in heights that never fall.
+    private static int FirstAtOrAbove(float[] heights, float y)
+    {
+        int low = 0, high = heights.Length;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (heights[middle] < y)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        return low;
+    }
+
+    private struct RingCut
+    {
+        public static readonly RingCut None = new() { Inner = float.MaxValue, Color = Rgba.White };
+
+        public float Outer;
+        public float Inner;
+        public Vec2 Uv;
+        public Rgba Color;
     }
 
     // The inside floor: the highest point near the axis, where only the base and the floor are.
@@ -127,16 +215,16 @@ public static class PotCapture
     }
 
     // The colour the pot shows at a height: its texture there averaged round the pot, times the material's colour.
-    private static Rgba Glaze(Material? material, Vec2 uv, Rgba vertexColor)
+    private static Rgba Glaze(PotReading reading, Vec2 uv, Rgba vertexColor)
     {
-        var tint = (material?.Color ?? Rgba.White) * vertexColor;
-        if (material?.MainTexture is not { IsRenderTarget: false } texture)
+        var tint = reading.Tint * vertexColor;
+        if (reading.Texture is not { } texture)
         {
             return tint;
         }
 
-        var scale = material.MainTextureScale;
-        var offset = material.MainTextureOffset;
+        var scale = reading.TextureScale;
+        var offset = reading.TextureOffset;
         var v = uv.Y * scale.Y + offset.Y;
         float r = 0f, g = 0f, b = 0f;
         for (var i = 0; i < ColourSamples; i++)

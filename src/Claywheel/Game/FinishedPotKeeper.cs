@@ -8,11 +8,12 @@ namespace Claywheel.Game;
 
 /// <summary>
 /// Puts the finished pot on the shelf as the final view shows it, once a game: when the continue card comes up, the
-/// pot's drawn shape and colours become a creation of the game's kind. Reading the pot is the only part that touches
-/// the scene; painting its thumbnail and writing it to the disk happen on a worker, so the reward does not stutter.
-/// What the save logs, and whether it worked, is written <see cref="SaveFrames"/> frames later whatever the worker's
-/// speed, so a replayed run logs the same lines in the same frames. A failure is logged and the game goes on as if
-/// nothing happened. Leaving the scene while the worker writes waits for it: the pot is never lost to a restart.
+/// pot's drawn shape and colours become a creation of the game's kind. Copying what the pot looks like is the only
+/// part that touches the scene; working the creation out of the copy, painting its thumbnail and writing it to the
+/// disk happen on a worker, so the reward does not stutter. What the save logs, and whether it worked, is written
+/// <see cref="SaveFrames"/> frames later whatever the worker's speed, so a replayed run logs the same lines in the same
+/// frames. A failure is logged and the game goes on as if nothing happened. Leaving the scene while the worker writes
+/// waits for it: the pot is never lost to a restart, nor to the window closing.
 /// </summary>
 /// <remarks>The scene sets <see cref="pot"/>, the renderer of the clay on the wheel.</remarks>
 public sealed class FinishedPotKeeper : Component
@@ -21,11 +22,11 @@ public sealed class FinishedPotKeeper : Component
     public const string PotName = "Wheel pot";
 
     /// <summary>
-    /// Frames from reading the pot to reporting it kept: a quarter of a second at 60 fps. Painting and saving take
-    /// some 60 ms on the main thread of a slow machine (the first save of a run pays for the JSON writer's warm-up), a
-    /// little more on a worker sharing the cores with the game, so in windowed play the work is done well before; a
-    /// run faster than real time (headless) waits for it in this frame instead. Counted in frames, never in time, so
-    /// that frame is the same in every run.
+    /// Frames from reading the pot to reporting it kept: a quarter of a second at 60 fps. Working the pot out, painting
+    /// and saving take some 60 to 80 ms on a slow machine (the first pot of a run pays for compiling that code and for
+    /// the JSON writer's warm-up), a little more on a worker sharing the cores with the game, so in windowed play the
+    /// work is done well before; a run faster than real time (headless) waits for it in this frame instead. Counted in
+    /// frames, never in time, so that frame is the same in every run.
     /// </summary>
     public const int SaveFrames = 15;
 
@@ -34,7 +35,7 @@ public sealed class FinishedPotKeeper : Component
     private bool m_kept;
     private PendingSave? m_pending;
 
-    /// <summary>Hands the paint-and-save work to a worker; tests slow it down or make it fail.</summary>
+    /// <summary>Hands the work on the copied pot to a worker; tests slow it down or make it fail.</summary>
     internal Func<Func<bool>, Task<bool>> StartWork { get; set; } = static work => Task.Run(work);
 
     public override void OnEnable() => UIManager.OnContinuePanelShownEvent += Keep;
@@ -62,13 +63,12 @@ public sealed class FinishedPotKeeper : Component
     private IEnumerator Save()
     {
         var store = CreationStore.ForApplication();
-        var creation = Try("read", () => PotCapture.Capture(pot, store.NewId(), PotName, CreationKind.Game, store.UtcNow));
-        if (creation is null)
+        m_pending = Try("read", () => PotCapture.Read(pot) is { } reading ? PendingSave.Start(store, reading, store.NewId(), store.UtcNow, StartWork) : null);
+        if (m_pending is null)
         {
             yield break;
         }
 
-        m_pending = PendingSave.Start(store, creation, StartWork);
         for (var i = 0; i < SaveFrames; i++)
         {
             yield return null;
@@ -113,20 +113,20 @@ public sealed class FinishedPotKeeper : Component
     private static void Report(string step, Exception e) =>
         Log.Exception(e, $"The finished pot could not be {step} for the shelf; the game goes on without it");
 
-    /// <summary>The thumbnail and the save of one creation, under way on a worker.</summary>
+    /// <summary>The creation, its thumbnail and its save, under way on a worker.</summary>
     private sealed class PendingSave
     {
         private readonly LogHold m_log = new();
         private Task<bool> m_work = null!;
 
         // Written by the worker before each step; read once the work is over (the task's end orders the two).
-        private volatile string m_step = "painted";
+        private volatile string m_step = "read";
 
-        public static PendingSave Start(CreationStore store, Creation creation, Func<Func<bool>, Task<bool>> startWork)
+        public static PendingSave Start(CreationStore store, PotReading reading, string id, DateTime madeUtc, Func<Func<bool>, Task<bool>> startWork)
         {
-            // The creation is the pot's own copy and the store a fresh one: nothing here is shared with the scene.
+            // The reading is a copy of the pot and the store a fresh one: nothing here is shared with the scene.
             var pending = new PendingSave();
-            pending.m_work = startWork(() => pending.m_log.Run(() => pending.PaintAndSave(store, creation)));
+            pending.m_work = startWork(() => pending.m_log.Run(() => pending.MakeAndSave(store, reading, id, madeUtc)));
             return pending;
         }
 
@@ -148,8 +148,10 @@ public sealed class FinishedPotKeeper : Component
             }
         }
 
-        private bool PaintAndSave(CreationStore store, Creation creation)
+        private bool MakeAndSave(CreationStore store, PotReading reading, string id, DateTime madeUtc)
         {
+            var creation = PotCapture.Build(reading, id, PotName, CreationKind.Game, madeUtc);
+            m_step = "painted";
             var thumbnail = CreationThumbnail.Png(creation);
             m_step = "saved";
             return store.Save(creation, thumbnail);

@@ -105,12 +105,12 @@ public sealed class FinishedPotKeeperTests
         using var p = new GamePlayer();
         var g = p.Boot();
         var started = Watch(p, g, _ => Task.Run(new Func<bool>(() => throw new IOException("the disk went away"))));
-        p.Test.ExpectError("could not be painted");
+        p.Test.ExpectError("could not be read");
         GameStory.PlayWholeGame(p, g);
         p.Step(FinishedPotKeeper.SaveFrames);
 
         var error = Assert.Single(p.Test.Errors);
-        Assert.StartsWith("The finished pot could not be painted for the shelf; the game goes on without it: System.IO.IOException: the disk went away", error.Message, StringComparison.Ordinal);
+        Assert.StartsWith("The finished pot could not be read for the shelf; the game goes on without it: System.IO.IOException: the disk went away", error.Message, StringComparison.Ordinal);
         Assert.Equal(started.Value + FinishedPotKeeper.SaveFrames, error.Frame);
         Assert.Empty(CreationStore.ForApplication().List());
         p.Tap(g.Ui.continueButton);
