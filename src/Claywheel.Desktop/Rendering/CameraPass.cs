@@ -11,7 +11,7 @@ namespace Claywheel.Desktop.Rendering;
 
 /// <summary>
 /// Draws what one camera sees into the current target: clears as the camera says, then, of the meshes that reach into
-/// its view (each at the detail level its size in the view calls for), the opaque ones nearest first, the gradient
+/// its view (each at the detail level its size in the view, in pixels drawn, calls for), the opaque ones nearest first, the gradient
 /// backdrop behind them, the transparent ones far to near, and the particles. On a scene's first frame it first draws
 /// one renderer of each draw state not drawn before into a pixel the clear then wipes, so the driver builds its code
 /// before the state first shows.
@@ -33,9 +33,17 @@ internal sealed class CameraPass(MeshCache meshes, GpuTextures textures, ShaderL
     private int m_pass;
     private int m_culling;
     private int m_trianglesSinceFlush;
+    private float m_detailScale = 1f;
 
-    public void Draw(Camera camera, RenderRegistry registry, int width, int height, ScenePreparer preparer)
+    /// <summary>
+    /// Draws <paramref name="camera"/>'s view into the current target of <paramref name="width"/> by
+    /// <paramref name="height"/>. <paramref name="detailScale"/> (at most 1) is the share of its full size the view
+    /// is drawn at: a view drawn at half the size shows each mesh at half the pixels, so it picks detail levels as
+    /// if each stood half as tall in it.
+    /// </summary>
+    public void Draw(Camera camera, RenderRegistry registry, int width, int height, ScenePreparer preparer, float detailScale = 1f)
     {
+        m_detailScale = Math.Clamp(detailScale, 0f, 1f);
         Rlgl.DrawRenderBatchActive();
         var aspect = height > 0 ? width / (float)height : 1f;
         var projection = Rlgl.GetMatrixProjection();
@@ -133,7 +141,7 @@ internal sealed class CameraPass(MeshCache meshes, GpuTextures textures, ShaderL
             var distance = (centre - eye).Magnitude;
             if (mesh.DetailLevels.Length > 0)
             {
-                mesh = mesh.ForViewShare(camera.ViewShare(centre, reach));
+                mesh = mesh.ForViewShare(camera.ViewShare(centre, reach) * m_detailScale);
             }
 
             if (material.IsTransparent)

@@ -180,7 +180,7 @@ public sealed class FrameRenderer : IDisposable
         {
             if (m_cameras[i].TargetTexture is null)
             {
-                m_cameraPass.Draw(m_cameras[i], registry, w, h, m_preparer);
+                m_cameraPass.Draw(m_cameras[i], registry, w, h, m_preparer, scaled ? scale : 1f);
             }
         }
 

@@ -22,7 +22,16 @@ public static class PotBuilder
 
     /// <summary>One blend shape per carved ring, lowest first.</summary>
     public static readonly string[] GrooveShapes = ["Groove1", "Groove2", "Groove3"];
-    private static readonly Lazy<Mesh> s_mesh = new(() => BuildMesh(Segments));
+    /// <summary>
+    /// Segments of the guided pot's coarser level, drawn while it fills less of the view than
+    /// <see cref="CoarseBelowViewShare"/> (a view drawn at a reduced scale counts as smaller): its outline strays
+    /// from the full pot's by well under a pixel there.
+    /// </summary>
+    public const int CoarseSegments = 48;
+
+    public const float CoarseBelowViewShare = 0.12f;
+
+    private static readonly Lazy<Mesh> s_mesh = new(BuildGuidedMesh);
     private static readonly Lazy<Mesh> s_displayMesh = new(BuildDisplayMesh);
 
     /// <summary>The pot's mesh, made once: the lump with the four blend shapes.</summary>
@@ -39,6 +48,13 @@ public static class PotBuilder
     {
         var material = MeshObject.Lit("Clay", Rgba.White, specular: 0.16f, shininess: 14f, rim: 0.3f, texture: ClayTextures.All[0]);
         return MeshObject.Create("Pottery", parent, Mesh, material);
+    }
+
+    private static Mesh BuildGuidedMesh()
+    {
+        var mesh = BuildMesh(Segments);
+        mesh.SetDetailLevels(new MeshDetailLevel(BuildMesh(CoarseSegments), CoarseBelowViewShare));
+        return mesh;
     }
 
     private static Mesh BuildDisplayMesh()

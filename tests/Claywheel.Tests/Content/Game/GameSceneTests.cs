@@ -134,6 +134,42 @@ public sealed class GameSceneTests
         }
     }
 
+    [Fact]
+    public void The_pots_coarser_levels_are_the_same_pot_in_every_form()
+    {
+        // Each level of the guided and the shelf pots, morphed through each form, has the same profile as the full
+        // pot (rings at the same heights and radii): a smaller view draws fewer segments of the same pot.
+        foreach (var full in new[] { PotBuilder.Mesh, PotBuilder.DisplayMesh })
+        {
+            Assert.NotEmpty(full.DetailLevels.ToArray());
+            foreach (var level in full.DetailLevels)
+            {
+                for (var shape = -1; shape < full.BlendShapeCount; shape++)
+                {
+                    Assert.Equal(Profile(full, shape), Profile(level.Mesh, shape));
+                }
+            }
+        }
+    }
+
+    // The (radius, height) points a lathe mesh passes through with one blend shape (or none) fully on.
+    private static List<(float Radius, float Height)> Profile(Mesh mesh, int shape)
+    {
+        var weights = new float[mesh.BlendShapeCount];
+        if (shape >= 0)
+        {
+            weights[shape] = 1f;
+        }
+
+        var positions = new Vec3[mesh.VertexCount];
+        mesh.WriteBlended(weights, positions, new Vec3[mesh.VertexCount]);
+        return positions
+            .Select(p => (MathF.Round(MathF.Sqrt((p.X * p.X) + (p.Z * p.Z)), 4), MathF.Round(p.Y, 4)))
+            .Distinct()
+            .Order()
+            .ToList();
+    }
+
     public static TheoryData<string, bool> Reaches => new()
     {
         { "finger", true }, { "toothpick", false }, { "palette", true }, { "brush", false },
