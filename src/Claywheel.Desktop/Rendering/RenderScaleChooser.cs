@@ -18,7 +18,7 @@ internal sealed class RenderScaleChooser
     /// <summary>The scales it chooses from, smallest first.</summary>
     public static readonly float[] Steps = [0.5f, 0.625f, 0.75f, 0.875f, 1f, 2f];
 
-    public const double TooSlowMilliseconds = 13.0;
+    public const double TooSlowMilliseconds = 12.0;
     public const double AimMilliseconds = 10.0;
 
     /// <summary>The share of a window's frames that must draw at least as quickly as the time it goes by.</summary>
