@@ -21,8 +21,12 @@ namespace Claywheel.Content.Sculpt;
 /// </remarks>
 public static class ClayPotBuilder
 {
-    /// <summary>Segments round the axis: smooth at any size the pot is seen, and far under 65,536 vertices.</summary>
-    public const int Segments = 96;
+    /// <summary>
+    /// Segments round the axis: even a pot widened to fill a tall window keeps its outline within a pixel of a circle,
+    /// and every extra segment is some 680 more triangles to send each frame (the clay has a ring per rung of its
+    /// profile, inside and out); far under 65,536 vertices. Glazes go by ring, so they do not depend on it.
+    /// </summary>
+    public const int Segments = 64;
 
     /// <summary>Builds the clay of <paramref name="profile"/> into <paramref name="scene"/>.</summary>
     public static ClayPot Build(Scene scene, ClayPotProfile profile, int segments = Segments)
