@@ -23,8 +23,6 @@ namespace Claywheel.Shelf;
 /// <remarks>The builder sets the public fields; <see cref="Open"/> is called by the shelf.</remarks>
 public sealed class ShelfInspector : Component, IKeyClaimant
 {
-    public const float LiftSeconds = 0.4f;
-    public const float TurntableDegreesPerSecond = 20f;
     public const int InspectSegments = Creations.CreationMesh.DefaultSegments;
 
     /// <summary>The box the inspected pot is fitted into.</summary>
@@ -33,10 +31,6 @@ public sealed class ShelfInspector : Component, IKeyClaimant
 
     /// <summary>Where the pot stands, from the camera.</summary>
     public static readonly Vec3 Spot = new(0f, -0.12f, -2.3f);
-
-    private const float VignetteAlpha = 0.93f;
-    private const float TipDegrees = 14f;
-    private const float DragDegreesPerPixel = 0.4f;
 
     public SceneObject stage = null!;
     public Transform turntable = null!;
@@ -70,9 +64,7 @@ public sealed class ShelfInspector : Component, IKeyClaimant
     private ShelfView? m_shelf;
     private ShelfPotActions? m_actions;
     private NameEdit? m_name;
-    private Vec3 m_from;
-    private float m_lift;
-    private bool m_dragging;
+    private ShelfInspectMotion? m_motion;
     private bool m_wasPaused;
     private long m_closedAtFrame = -1;
 
@@ -124,11 +116,9 @@ public sealed class ShelfInspector : Component, IKeyClaimant
         m_shelf = shelf;
         m_actions = shelf.Source is { } source ? new ShelfPotActions(source) : null;
         Slot = slot;
-        m_from = from;
-        m_lift = 0f;
         m_name = null;
-        m_dragging = false;
-        turntable.LocalRotation = Quat.Identity;
+        m_motion ??= new ShelfInspectMotion(stage.Transform, turntable, vignette);
+        m_motion.Begin(from);
 
         var mesh = slot.Damaged ? null : Build(shelf, slot.Id);
         var (scale, offset) = ShelfPot.Fit((mesh ?? standIn).Bounds, InspectWidth, InspectHeight);
@@ -147,7 +137,7 @@ public sealed class ShelfInspector : Component, IKeyClaimant
         dateLabel.Text = slot.Damaged
             ? "This pot could not be read: " + slot.DamageReason
             : "Made on " + slot.CreatedUtc.ToLocalTime().ToString("d MMMM yyyy, HH:mm", CultureInfo.InvariantCulture);
-        Animate(0f);
+        m_motion.Place(shelf.view.Transform, 0f);
     }
 
     /// <summary>Puts the pot back on the shelf; nothing happens when closed.</summary>
@@ -280,11 +270,10 @@ public sealed class ShelfInspector : Component, IKeyClaimant
         m_wasPaused = PauseMenu.IsPaused;
         if (!IsOpen || paused || PhotoMode.Current is { HoldsInput: true })
         {
-            m_dragging = false;
+            m_motion?.Release();
             return;
         }
 
-        var dt = Time.UnscaledDeltaTime;
         if (IsRenaming)
         {
             ReadName();
@@ -306,8 +295,7 @@ public sealed class ShelfInspector : Component, IKeyClaimant
             }
         }
 
-        Turn(dt);
-        Animate(dt);
+        m_motion!.Step(m_shelf!.view.Transform, Time.UnscaledDeltaTime);
     }
 
     private void ReadName()
@@ -347,46 +335,6 @@ public sealed class ShelfInspector : Component, IKeyClaimant
         }
 
         nameLabel.Text = m_name is { } edit ? edit.Text + "|" : Slot.Damaged ? Slot.Name + " (damaged)" : Slot.Name;
-    }
-
-    private void Turn(float dt)
-    {
-        if (Input.GetPointerDown() && !PointerEventSystem.Current.IsPointerOverUi)
-        {
-            m_dragging = true;
-        }
-
-        if (!Input.GetPointer())
-        {
-            m_dragging = false;
-        }
-
-        var degrees = m_dragging
-            ? Input.PointerDelta.X * DragDegreesPerPixel * 1080f / Math.Max(1, Math.Min(Screen.Width, Screen.Height * 9 / 16))
-            : TurntableDegreesPerSecond * dt;
-        turntable.Rotate(new Vec3(0f, degrees, 0f));
-    }
-
-    // The pot rises from its board to the spot in front of the camera, growing from its shelf size, as the vignette
-    // comes up behind it.
-    private void Animate(float dt)
-    {
-        m_lift = MathF.Min(1f, m_lift + dt / LiftSeconds);
-        var t = EasingFunctions.Evaluate(EaseType.OutCubic, m_lift);
-        var camera = m_shelf!.view.Transform;
-        var spot = camera.Position + camera.Rotation * Spot;
-        var small = ShelfLayout.PotWidth / InspectWidth;
-        var scale = small + (1f - small) * t;
-        stage.Transform.Position = Vec3.Lerp(m_from, spot, t);
-        stage.Transform.LocalScale = new Vec3(scale, scale, scale);
-
-        // Tipped a little towards the camera, so the mouth and the shadow show as the pot rises.
-        stage.Transform.Rotation = camera.Rotation * Quat.Euler(TipDegrees * t, 0f, 0f);
-        vignette.Transform.Position = camera.Position + camera.Rotation * new Vec3(0f, 0f, Spot.Z - 1.1f);
-        if (vignette.Material is { } look)
-        {
-            look.Color = look.Color.WithAlpha(VignetteAlpha * t);
-        }
     }
 
     private static Mesh? Build(ShelfView shelf, string id)
