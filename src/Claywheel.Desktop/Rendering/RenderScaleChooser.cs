@@ -161,7 +161,7 @@ internal sealed class RenderScaleChooser
         if (scale >= 1f)
         {
             var twice = Step + 1;
-            return twice <= m_ceiling && twice < Steps.Length && slow < SupersampleMilliseconds ? twice : Step;
+            return twice <= m_ceiling && slow < SupersampleMilliseconds ? twice : Step;
         }
 
         // Up as far as the expected time stays well inside the aim, up to the window's own size: the view's fixed
