@@ -8,7 +8,6 @@ using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Photo;
-using Claywheel.Shelf;
 
 namespace Claywheel.Studio;
 
@@ -50,6 +49,9 @@ public sealed class StudioFinisher : Component
     public TextLabel caption = null!;
     public Camera thumbnailCamera = null!;
 
+    /// <summary>The studio's draft, cleared once the pot is kept; none in a scene without one.</summary>
+    public StudioDraftKeeper? draft;
+
     /// <summary>Where the shelf is in the build list.</summary>
     public int shelfScene = 4;
 
@@ -79,11 +81,6 @@ public sealed class StudioFinisher : Component
 
     public override void OnStart()
     {
-        if (StudioHandoff.Take() is { } copy)
-        {
-            Open(copy);
-        }
-
         button.OnClick.AddListener(Finish);
         glow.SceneObject.SetActive(false);
         thumbnailCamera.Enabled = false;
@@ -103,18 +100,16 @@ public sealed class StudioFinisher : Component
             return;
         }
 
-        var lumpTop = pot.TopHeight / pot.HeightScale;
-        pot.HeightScale = lumpTop > 0f ? creation.Height / lumpTop : 1f;
-        var top = pot.TopHeight;
-        for (var i = 0; i < pot.RingCount; i++)
-        {
-            var y = top > 0f ? pot.RingHeight(i) / top * creation.Height : 0f;
-            pot.SetOuterRadius(i, creation.RadiusAt(y));
-            pot.SetGlaze(i, creation.GlazeAt(y));
-        }
-
+        StudioPotRecipe.Apply(pot, creation);
         pot.Commit();
         Log.Info("The studio opened a copy of a kept pot ({0}).", creation.Name);
+    }
+
+    /// <summary>Goes on editing <paramref name="creation"/> (a copy from the shelf the draft held): Finish keeps it under its id and name.</summary>
+    public void ResumeEditing(Creation creation)
+    {
+        ArgumentNullException.ThrowIfNull(creation);
+        Editing = creation;
     }
 
     /// <summary>Fires the pot and keeps it; nothing happens while it is firing already or in photo mode.</summary>
@@ -177,6 +172,13 @@ public sealed class StudioFinisher : Component
         }
 
         Kept = creation;
+
+        // Only now, with the pot safely on the shelf, does its draft go.
+        if (draft is not null && IsAlive(draft))
+        {
+            draft.Clear();
+        }
+
         Log.Info("The studio's pot is fired and on the shelf ({0}).", creation.Id);
         SceneManager.LoadScene(shelfScene);
     }

@@ -129,6 +129,31 @@ public sealed class StudioPot : Component
     /// <summary>The height of ring <paramref name="ring"/> as the pot stands.</summary>
     public float RingHeight(int ring) => m_baseHeight[ring] * m_heightScale;
 
+    /// <summary>The height of ring <paramref name="ring"/> in the lump, before any stretch.</summary>
+    public float BaseHeight(int ring) => m_baseHeight[ring];
+
+    /// <summary>True when the pot is the lump as it was made: every ring at its width, the lump's height, no glaze.</summary>
+    public bool IsFreshLump
+    {
+        get
+        {
+            if (m_heightScale != 1f)
+            {
+                return false;
+            }
+
+            for (var i = 0; i < RingCount; i++)
+            {
+                if (m_scale[i] != 1f || m_glaze[i] != clayColor)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>The outer radius of ring <paramref name="ring"/> as the lump was made.</summary>
     public float BaseRadius(int ring) => m_baseRadius[ring];
 

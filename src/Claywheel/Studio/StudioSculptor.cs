@@ -41,7 +41,7 @@ public sealed class StudioSculptor : Component
     public float startThickness = 14f;
 
     private readonly StudioTool[] m_tools = [new HandsTool(), new PullTool(), new ToothpickTool(), new PaletteTool(), new BrushTool()];
-    private readonly StrokeHistory m_history = new();
+    private StrokeHistory m_history = new();
     private int m_current;
     private bool m_stroking;
     private bool m_holdOffClay;
@@ -160,6 +160,29 @@ public sealed class StudioSculptor : Component
         }
 
         return done;
+    }
+
+    /// <summary>Takes <paramref name="history"/> as the undo history (one kept from an earlier visit); a stroke under way ends first.</summary>
+    public void UseHistory(StrokeHistory history)
+    {
+        ArgumentNullException.ThrowIfNull(history);
+        EndStroke();
+        m_history = history;
+        Changed?.Invoke();
+    }
+
+    /// <summary>Takes the tools back as they were left: the tool, the width and the brush's glaze.</summary>
+    public void UseSettings(int tool, float width, Rgba glaze)
+    {
+        EndStroke();
+        if ((uint)tool < (uint)m_tools.Length)
+        {
+            m_current = tool;
+        }
+
+        Thickness = width;
+        Brush.color = glaze;
+        Changed?.Invoke();
     }
 
     /// <summary>A fresh lump, as one step that undo can take back.</summary>
@@ -316,7 +339,8 @@ public sealed class StudioSculptor : Component
         GameAudio.SetClayPressure(Current.Shapes ? (moving ? 0.75f : 0.3f) : 0f);
     }
 
-    private void EndStroke()
+    /// <summary>Ends the stroke under way, if any, as one step of undo.</summary>
+    public void EndStroke()
     {
         if (!m_stroking)
         {

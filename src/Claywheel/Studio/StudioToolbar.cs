@@ -115,9 +115,17 @@ public sealed class StudioToolbar : Component
         }
     }
 
-    /// <summary>Asks whether to start again; the clay is left alone while the question stands.</summary>
+    /// <summary>
+    /// Asks whether to start again, when there is anything to lose (a fresh lump has nothing); the clay is left alone
+    /// while the question stands.
+    /// </summary>
     public void Ask()
     {
+        if (sculptor.pot.IsFreshLump)
+        {
+            return;
+        }
+
         question.SetActive(true);
         sculptor.Blocked = true;
     }

@@ -15,12 +15,12 @@ internal static class HeadlessRun
     }
 
     /// <summary>Runs with <paramref name="options"/> over <paramref name="scenes"/> (the probe scene by default); the
-    /// errors are what the session printed itself, before or after the log.</summary>
-    public static (int ExitCode, List<string> Log, string Errors) RunWith(LaunchOptions options, BuildSettings? scenes = null)
+    /// errors are what the session printed itself, before or after the log; its files go to <paramref name="dataFolder"/> when given.</summary>
+    public static (int ExitCode, List<string> Log, string Errors) RunWith(LaunchOptions options, BuildSettings? scenes = null, string? dataFolder = null)
     {
         var log = new CapturingLogSink();
         var errors = new StringWriter();
-        var session = new GameSession(options, scenes ?? InputProbe.Scenes(), TextWriter.Null, errors) { LogToConsole = false };
+        var session = new GameSession(options, scenes ?? InputProbe.Scenes(), TextWriter.Null, errors) { LogToConsole = false, DataFolder = dataFolder };
         session.ExtraSinks.Add(log);
         var exitCode = session.Run();
         return (exitCode, [.. log.Entries.Select(e => e.ToString())], errors.ToString());

@@ -24,8 +24,8 @@ public sealed class StudioReplayTests : IDisposable
         var again = Path.Combine(m_folder, "again.jsonl");
         File.WriteAllText(script, Script());
 
-        var first = Play(script, recorded);
-        var second = Play(recorded, again);
+        var first = Play(script, recorded, Path.Combine(m_folder, "first"));
+        var second = Play(recorded, again, Path.Combine(m_folder, "second"));
 
         Assert.Equal(0, first.ExitCode);
         Assert.Equal(0, second.ExitCode);
@@ -41,7 +41,8 @@ public sealed class StudioReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_folder, recursive: true);
 
-    private static (int ExitCode, PotShape Shape) Play(string replay, string record)
+    // Each play in a data folder of its own: the second would otherwise open on the first one's draft.
+    private static (int ExitCode, PotShape Shape) Play(string replay, string record, string dataFolder)
     {
         PotProbe.Last = null;
         var scenes = new BuildSettings();
@@ -51,7 +52,7 @@ public sealed class StudioReplayTests : IDisposable
             new SceneObject("Probe", scene).AddComponent<PotProbe>();
         });
         var options = new LaunchOptions { Headless = true, ExitAfter = 3.2, Seed = 5, ReplayPath = replay, RecordPath = record };
-        var (exitCode, _, _) = HeadlessRun.RunWith(options, scenes);
+        var (exitCode, _, _) = HeadlessRun.RunWith(options, scenes, dataFolder);
         return (exitCode, PotProbe.Last!);
     }
 

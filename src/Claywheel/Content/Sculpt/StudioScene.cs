@@ -16,7 +16,8 @@ namespace Claywheel.Content.Sculpt;
 /// freely with the studio's tools. The clay engine is the sculpt scene's (the handler's rings, the modifier's curve
 /// and its thickness); the studio's pot and tools work on top of it, and the pointer driver of the sculpt scene
 /// stays on the clay switched off, the tools having the pointer. Escape pauses, with Start again, a way back to the
-/// game and the shelf; a pot the shelf hands over for editing opens in place of the lump.
+/// game and the shelf; the pot in progress is kept as a draft and comes back on the next visit, and a pot the shelf
+/// hands over for editing opens in place of the lump.
 /// </summary>
 public static class StudioScene
 {
@@ -47,6 +48,9 @@ public static class StudioScene
     /// <summary>Builds the studio round clay of <paramref name="profile"/>; its parts come back for wiring.</summary>
     public static StudioSceneParts Compose(Scene scene, ClayPotProfile profile, int segments = ClayPotBuilder.Segments)
     {
+        // The draft's keeper is the scene's first object, so as the scene goes it is the first to go, with the pot and
+        // the tools it writes down still there.
+        var draft = new SceneObject("Draft", scene).AddComponent<StudioDraftKeeper>();
         var camera = StudioBuilder.BuildCamera(scene, CameraTarget, CameraDistance, CameraPitch);
         StudioBuilder.BuildLights(scene);
         StudioBuilder.BuildRoom(scene, shelf: false);
@@ -76,7 +80,12 @@ public static class StudioScene
 
         var toolbar = StudioToolbarBuilder.Build(scene, sculptor, wheel);
         var studioUi = toolbar.GetComponent<Engine.UI.Canvas>()!;
-        StudioFinishBuilder.Build(scene, pot, clay.Renderer, sculptor, studioUi);
+        var finisher = StudioFinishBuilder.Build(scene, pot, clay.Renderer, sculptor, studioUi);
+        finisher.draft = draft;
+        draft.pot = pot;
+        draft.sculptor = sculptor;
+        draft.wheel = wheel;
+        draft.finisher = finisher;
         PhotoModeBuilder.Build(scene, ToastBuilder.Build(scene));
         var photo = studio.AddComponent<WheelPhoto>();
         var (photoButton, _) = UiKit.OutlinedPillButton("Photo Button", studioUi.Transform, new Vec2(1f, 0f), new Vec2(-230f, 290f), new Vec2(300f, 110f), "Photo");
@@ -86,6 +95,6 @@ public static class StudioScene
         photo.room = room;
         photo.tools = sculptor;
         var pause = PausePanelBuilder.Build(scene, new PauseEntry("Start again", toolbar.Ask), SculptScene.BackToGame, ShelfScene.Entry);
-        return new StudioSceneParts(camera, clay, pot, sculptor, wheel, toolbar, pause);
+        return new StudioSceneParts(camera, clay, pot, sculptor, wheel, toolbar, pause, draft);
     }
 }

@@ -12,4 +12,5 @@ public sealed record StudioSceneParts(
     StudioSculptor Sculptor,
     StudioWheel Wheel,
     StudioToolbar Toolbar,
-    PauseMenu Pause);
+    PauseMenu Pause,
+    StudioDraftKeeper Draft);

@@ -21,6 +21,9 @@ public static class StudioToolbarBuilder
     public const float SwatchStep = 88f;
     public const float PaletteY = 470f;
 
+    /// <summary>The start-again question draws over the studio's UI and the kiln's glow, under the pause panel.</summary>
+    public const int QuestionOrder = 60;
+
     public const string Hint = "Scroll: width  ·  1–5: tools  ·  Ctrl+Z: undo";
 
     private static readonly Vec2 s_left = new(0f, 0.5f);
@@ -74,7 +77,7 @@ public static class StudioToolbarBuilder
         UiKit.Place(hintText.RectTransform!, new Vec2(0.5f, 0f), new Vec2(0f, 38f), new Vec2(570f, 50f));
 
         BuildTooltip(root, bar);
-        BuildQuestion(root, bar);
+        BuildQuestion(scene, bar);
         return bar;
     }
 
@@ -150,10 +153,13 @@ public static class StudioToolbarBuilder
         bar.tipBelowTop = new Vec2(0f, -140f);
     }
 
-    // "Start again?" on a card over the dimmed studio, with the fresh lump as the primary choice.
-    private static void BuildQuestion(Transform root, StudioToolbar bar)
+    // "Start again?" on a card of its own canvas over everything of the studio (the pause panel still above it), all
+    // of it dimmed behind, with the fresh lump as the primary choice.
+    private static void BuildQuestion(Scene scene, StudioToolbar bar)
     {
-        var panel = UiKit.Stretch("Start Again Question", root);
+        var canvas = RectTransform.CreateObject("Start Again Question", scene);
+        canvas.AddComponent<Canvas>().SortOrder = QuestionOrder;
+        var panel = UiKit.Stretch("Question", canvas.Transform);
         var dim = UiKit.Shape("Dim", panel, GamePalette.PanelDim.WithAlpha(0.4f), 0f);
         dim.RectTransform!.FillParent();
         dim.RaycastTarget = true;
@@ -165,7 +171,7 @@ public static class StudioToolbarBuilder
         UiKit.Place(words.RectTransform!, new Vec2(0.5f, 1f), new Vec2(0f, -200f), new Vec2(700f, 100f));
         (bar.questionYes, _) = UiKit.PillButton("Yes", card.Transform, new Vec2(0.5f, 0f), new Vec2(0f, 220f), new Vec2(560f, 120f), "Start again");
         (bar.questionNo, _) = UiKit.OutlinedPillButton("No", card.Transform, new Vec2(0.5f, 0f), new Vec2(0f, 80f), new Vec2(560f, 100f), "Keep this pot");
-        bar.question = panel.SceneObject;
+        bar.question = canvas;
     }
 
     private static (Button Button, Image Face, Image Icon) RoundButton(string name, Transform parent, Vec2 anchor, Vec2 position, float size, Engine.Rendering.Texture2D icon)

@@ -186,6 +186,8 @@ public sealed class StudioSceneTests
     public void The_pause_panel_offers_resume_start_again_and_the_way_back_to_the_game()
     {
         using var s = new StudioRig();
+        var ring = s.Pot.RingAt(0.08f);
+        s.Drag(new Vec2(s.Pot.OuterRadius(ring), 0.08f), new Vec2(s.Pot.OuterRadius(ring) + 0.03f, 0.08f), 20);
         s.Test.Input.Tap(Key.Escape);
         s.Test.Step(30);
         var menu = PauseMenu.Current!;

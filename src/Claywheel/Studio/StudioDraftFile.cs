@@ -1,0 +1,125 @@
+using System.Globalization;
+using Claywheel.Engine.Hosting;
+
+namespace Claywheel.Studio;
+
+/// <summary>
+/// Where the studio's draft lives: <c>drafts/studio.json</c> in the data folder. Writing goes beside the file and then
+/// replaces it (through <see cref="SafeFile"/>); a draft that cannot be used is set aside under a numbered name beside
+/// it, never deleted, and only a kept pot clears the draft.
+/// </summary>
+public sealed class StudioDraftFile
+{
+    public const string FolderName = "drafts";
+    public const string FileName = "studio.json";
+
+    public StudioDraftFile(string dataFolder)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
+        DataFolder = Path.GetFullPath(dataFolder);
+        Folder = Path.Combine(DataFolder, FolderName);
+        FilePath = Path.Combine(Folder, FileName);
+    }
+
+    /// <summary>The draft of the running game's data folder.</summary>
+    public static StudioDraftFile ForApplication() => new(Application.PersistentDataPath);
+
+    public string DataFolder { get; }
+
+    public string Folder { get; }
+
+    public string FilePath { get; }
+
+    public bool Exists => File.Exists(FilePath);
+
+    /// <summary>Writes <paramref name="draft"/> over the draft there was; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.</summary>
+    public void Write(StudioDraft draft)
+    {
+        var bytes = StudioDraftJson.Write(draft);
+        Directory.CreateDirectory(Folder);
+        SafeFile.WriteAllBytes(FilePath, bytes);
+    }
+
+    /// <summary>
+    /// The draft there is: null with no <paramref name="problem"/> when there is none, null with it when the file
+    /// cannot be read or used.
+    /// </summary>
+    public StudioDraft? Read(out string? problem)
+    {
+        problem = null;
+        try
+        {
+            var info = new FileInfo(FilePath);
+            if (!info.Exists)
+            {
+                return null;
+            }
+
+            if (info.Length > StudioDraftJson.MaxBytes)
+            {
+                problem = $"it is larger than {StudioDraftJson.MaxBytes / 1024} KiB";
+                return null;
+            }
+
+            return StudioDraftJson.Read(File.ReadAllBytes(FilePath), out problem);
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            problem = $"it cannot be read ({e.Message})";
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Moves the draft out of the way under the first free name <c>studio.damaged-N.json</c> beside it; that name, or
+    /// null with <paramref name="problem"/> when it cannot be moved (it is then left as it is).
+    /// </summary>
+    public string? SetAside(out string? problem)
+    {
+        problem = null;
+        try
+        {
+            for (var n = 1; n < 10_000; n++)
+            {
+                var aside = Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileNameWithoutExtension(FileName)}.damaged-{n}.json"));
+                if (File.Exists(aside) || Directory.Exists(aside))
+                {
+                    continue;
+                }
+
+                File.Move(FilePath, aside, overwrite: false);
+                return Path.GetFileName(aside);
+            }
+
+            problem = "every name beside it is taken";
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            problem = e.Message;
+        }
+
+        return null;
+    }
+
+    /// <summary>Removes the draft once its pot is safely kept; false with <paramref name="problem"/> when it cannot.</summary>
+    public bool Clear(out string? problem)
+    {
+        problem = null;
+        try
+        {
+            if (File.Exists(FilePath))
+            {
+                File.Delete(FilePath);
+            }
+
+            return true;
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    private static bool IsFileProblem(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
+}

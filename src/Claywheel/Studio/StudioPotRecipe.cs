@@ -1,0 +1,135 @@
+using Claywheel.Creations;
+using Claywheel.Engine.Mathematics;
+
+namespace Claywheel.Studio;
+
+/// <summary>
+/// The studio's pot as a creation recipe and back: the one way the studio writes its pot down (for the draft) and
+/// shapes its lump after a recipe (a draft, or a kept pot opened for editing).
+/// </summary>
+/// <remarks>
+/// The clay's rings stand on a ladder of heights one rung apart, with gaps where no vertex fell (round the rim). A
+/// recipe made here has a ring on every rung from the foot to the top ring, so each clay ring meets a recipe ring of
+/// its own height and comes back with the very width and glaze it had; the rungs between are filled in straight.
+/// </remarks>
+public static class StudioPotRecipe
+{
+    /// <summary>How near a recipe ring a clay ring must fall, in rungs, to take that ring's numbers as they are.</summary>
+    private const float OnRung = 1e-3f;
+
+    /// <summary>A recipe of the pot as it stands, unfired, of the studio's kind.</summary>
+    public static Creation Make(StudioPot pot, string id, string name, DateTime nowUtc)
+    {
+        ArgumentNullException.ThrowIfNull(pot);
+        var count = RecipeRings(pot);
+        var radii = new float[count];
+        var glazes = new Rgba[count];
+        var baseTop = pot.BaseTopHeight;
+
+        // Each clay ring gives its own rung its numbers as they are; the rungs between two rings are filled straight.
+        var before = -1;
+        for (var i = 0; i < pot.RingCount; i++)
+        {
+            var rung = Math.Clamp((int)MathF.Round(pot.BaseHeight(i) / baseTop * (count - 1)), 0, count - 1);
+            radii[rung] = pot.OuterRadius(i);
+            glazes[rung] = pot.Glaze(i);
+            if (before < 0)
+            {
+                for (var k = 0; k < rung; k++)
+                {
+                    (radii[k], glazes[k]) = (radii[rung], glazes[rung]);
+                }
+            }
+
+            for (var k = before + 1; before >= 0 && k < rung; k++)
+            {
+                var t = (k - before) / (float)(rung - before);
+                radii[k] = radii[before] + (radii[rung] - radii[before]) * t;
+                glazes[k] = Rgba.LerpUnclamped(glazes[before], glazes[rung], t);
+            }
+
+            before = rung;
+        }
+
+        for (var k = before + 1; k < count; k++)
+        {
+            (radii[k], glazes[k]) = (radii[before], glazes[before]);
+        }
+
+        for (var k = 0; k < count; k++)
+        {
+            radii[k] = Math.Clamp(radii[k], Creation.MinRadius, Creation.MaxRadius);
+        }
+
+        var height = Math.Clamp(pot.TopHeight, Creation.MinHeight, Creation.MaxHeight);
+        return new Creation
+        {
+            Id = id,
+            Name = name,
+            Kind = CreationKind.Studio,
+            CreatedUtc = nowUtc,
+            ModifiedUtc = nowUtc,
+            Fired = false,
+            Height = height,
+            Radii = radii,
+            Glazes = glazes,
+        };
+    }
+
+    /// <summary>
+    /// Shapes the pot as <paramref name="creation"/>: its height, and each ring's width and glaze where the creation
+    /// has them at that share of its height, as far as the studio's limits go.
+    /// </summary>
+    public static void Apply(StudioPot pot, Creation creation)
+    {
+        ArgumentNullException.ThrowIfNull(pot);
+        ArgumentNullException.ThrowIfNull(creation);
+        if (pot.RingCount == 0 || !(pot.BaseTopHeight > 0f))
+        {
+            return;
+        }
+
+        var baseTop = pot.BaseTopHeight;
+        pot.HeightScale = creation.Height / baseTop;
+        var last = creation.RingCount - 1;
+        for (var i = 0; i < pot.RingCount; i++)
+        {
+            var share = Mathx.Clamp01(pot.BaseHeight(i) / baseTop);
+            var at = share * last;
+            var rung = (int)MathF.Round(at);
+            if (last > 0 && MathF.Abs(at - rung) <= OnRung)
+            {
+                pot.SetOuterRadius(i, creation.Radii[rung]);
+                pot.SetGlaze(i, creation.Glazes[rung]);
+            }
+            else
+            {
+                var y = share * creation.Height;
+                pot.SetOuterRadius(i, creation.RadiusAt(y));
+                pot.SetGlaze(i, creation.GlazeAt(y));
+            }
+        }
+    }
+
+    // One recipe ring a rung of the clay's ladder, as far as a recipe holds rings.
+    private static int RecipeRings(StudioPot pot)
+    {
+        if (pot.RingCount < 2)
+        {
+            return Creation.MinRings;
+        }
+
+        var rung = float.MaxValue;
+        for (var i = 1; i < pot.RingCount; i++)
+        {
+            var gap = pot.BaseHeight(i) - pot.BaseHeight(i - 1);
+            if (gap > 0f)
+            {
+                rung = MathF.Min(rung, gap);
+            }
+        }
+
+        var rungs = rung < float.MaxValue ? (int)MathF.Round(pot.BaseTopHeight / rung) : 1;
+        return Math.Clamp(rungs + 1, Creation.MinRings, Creation.MaxRings);
+    }
+}
