@@ -58,14 +58,18 @@ public static class GameScene
         rotator.targetSpeed = WheelSpeed;
         rotator.isRotate = false;
 
-        var pottery = BuildPottery(head.Transform);
+        // Each game glazes its pot from a palette of its own, dealt by the shared random source so a seed replays it.
+        var palette = GlazePalettes.Pick(RandomSource.Shared);
+        var pottery = BuildPottery(head.Transform, palette);
         game.potteryController = pottery;
-        managers.AddComponent<FinishedPotKeeper>().pot = pottery.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        var keeper = managers.AddComponent<FinishedPotKeeper>();
+        keeper.pot = pottery.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        keeper.palette = palette;
         var socket = MeshObject.Group("Flower Socket", scene, FlowerSpot);
 
         var celebration = ParticleBuilder.Celebration(MeshObject.Group("Celebration", scene).Transform);
-        var right = BuildArm(scene, right: true, GamePalette.SleeveRight, socket, celebration);
-        var left = BuildArm(scene, right: false, GamePalette.SleeveLeft, socket, []);
+        var right = BuildArm(scene, right: true, GamePalette.SleeveRight, socket, celebration, palette);
+        var left = BuildArm(scene, right: false, GamePalette.SleeveLeft, socket, [], palette);
         game.handControllerRight = right;
         game.handControllerLeft = left;
 
@@ -101,13 +105,13 @@ public static class GameScene
         parts.HoldHint.ui = ui;
     }
 
-    private static PotteryController BuildPottery(Transform head)
+    private static PotteryController BuildPottery(Transform head, GlazePalette palette)
     {
         var pot = PotBuilder.Build(head);
         pot.Transform.LocalPosition = DropFrom;
         var controller = pot.AddComponent<PotteryController>();
         pot.AddComponent<Animator>().Controller = PotAnimations.Shared;
-        pot.AddComponent<PotteryTextures>().m_listTextures = [.. ClayTextures.All];
+        pot.AddComponent<PotteryTextures>().m_listTextures = [.. ClayTextures.For(palette)];
 
         // Falls with gravity's ease-in; the squash on landing comes from the pot's own animator.
         var drop = pot.AddComponent<TweenClip>().Move(DropFrom, Vec3.Zero).SetTiming(0.5f).SetEase(EaseType.InQuad);
@@ -122,7 +126,7 @@ public static class GameScene
         return controller;
     }
 
-    private static HandController BuildArm(Scene scene, bool right, Rgba sleeve, SceneObject socket, List<Engine.Rendering.ParticleEmitter> finale)
+    private static HandController BuildArm(Scene scene, bool right, Rgba sleeve, SceneObject socket, List<Engine.Rendering.ParticleEmitter> finale, GlazePalette palette)
     {
         var arm = ArmBuilder.Build(scene, right, sleeve);
         var rig = arm.Rig;
@@ -131,8 +135,8 @@ public static class GameScene
         hand.rightHand = right;
         hand.particuleClay = ParticleBuilder.Clay(MeshObject.Group("Clay Bits", scene).Transform, right);
         hand.brushHead = arm.BrushHead;
-        hand.brushHeadBlue = GamePalette.PaintBlue;
-        hand.brushHeadRed = GamePalette.PaintRed;
+        hand.brushHeadBlue = palette.First;
+        hand.brushHeadRed = palette.Second;
         hand.brushHeadYellow = GamePalette.BrushHandle;
         hand.finalParticules = finale;
         rig.AddComponent<Animator>().Controller = ArmAnimations.Shared(right);

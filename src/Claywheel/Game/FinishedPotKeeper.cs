@@ -18,7 +18,7 @@ namespace Claywheel.Game;
 /// <remarks>The scene sets <see cref="pot"/>, the renderer of the clay on the wheel.</remarks>
 public sealed class FinishedPotKeeper : Component
 {
-    /// <summary>The name a pot from the wheel gets on the shelf, where the player can rename it.</summary>
+    /// <summary>The name a pot from the wheel gets on the shelf before its palette and form name it.</summary>
     public const string PotName = "Wheel pot";
 
     /// <summary>
@@ -31,6 +31,9 @@ public sealed class FinishedPotKeeper : Component
     public const int SaveFrames = 15;
 
     public MeshRenderer pot = null!;
+
+    /// <summary>The game's glazes; the kept pot is named after them and its form ("Cobalt vase", numbered when the shelf has one).</summary>
+    public GlazePalette palette = GlazePalettes.All[0];
 
     private bool m_kept;
     private PendingSave? m_pending;
@@ -63,7 +66,7 @@ public sealed class FinishedPotKeeper : Component
     private IEnumerator Save()
     {
         var store = CreationStore.ForApplication();
-        m_pending = Try("read", () => PotCapture.Read(pot) is { } reading ? PendingSave.Start(store, reading, store.NewId(), store.UtcNow, StartWork) : null);
+        m_pending = Try("read", () => PotCapture.Read(pot) is { } reading ? PendingSave.Start(store, reading, store.NewId(), store.UtcNow, palette.Name, StartWork) : null);
         if (m_pending is null)
         {
             yield break;
@@ -122,11 +125,11 @@ public sealed class FinishedPotKeeper : Component
         // Written by the worker before each step; read once the work is over (the task's end orders the two).
         private volatile string m_step = "read";
 
-        public static PendingSave Start(CreationStore store, PotReading reading, string id, DateTime madeUtc, Func<Func<bool>, Task<bool>> startWork)
+        public static PendingSave Start(CreationStore store, PotReading reading, string id, DateTime madeUtc, string palette, Func<Func<bool>, Task<bool>> startWork)
         {
             // The reading is a copy of the pot and the store a fresh one: nothing here is shared with the scene.
             var pending = new PendingSave();
-            pending.m_work = startWork(() => pending.m_log.Run(() => pending.MakeAndSave(store, reading, id, madeUtc)));
+            pending.m_work = startWork(() => pending.m_log.Run(() => pending.MakeAndSave(store, reading, id, madeUtc, palette)));
             return pending;
         }
 
@@ -148,9 +151,11 @@ public sealed class FinishedPotKeeper : Component
             }
         }
 
-        private bool MakeAndSave(CreationStore store, PotReading reading, string id, DateTime madeUtc)
+        private bool MakeAndSave(CreationStore store, PotReading reading, string id, DateTime madeUtc, string palette)
         {
             var creation = PotCapture.Build(reading, id, PotName, CreationKind.Game, madeUtc);
+            m_step = "named";
+            creation = creation with { Name = PotNames.Unused(PotNames.Of(palette, creation), store.List().Select(e => e.Name)) };
             m_step = "painted";
             var thumbnail = CreationThumbnail.Png(creation);
             m_step = "saved";

@@ -31,7 +31,8 @@ public sealed class FinishedPotKeeperTests
         var store = CreationStore.ForApplication();
         var entry = Assert.Single(store.List());
         var pot = entry.Creation!;
-        Assert.Equal((CreationKind.Game, FinishedPotKeeper.PotName, true), (pot.Kind, pot.Name, pot.Fired));
+        Assert.Equal((CreationKind.Game, true), (pot.Kind, pot.Fired));
+        Assert.Equal($"{g.Scene.FindComponent<FinishedPotKeeper>()!.palette.Name} {PotForm.Of(pot)}", pot.Name);
         Assert.Single(p.Infos, m => m == Kept);
 
         // The shape and the paint of the pot as drawn: its height and widest girth, and the blue band among its glazes.
@@ -74,7 +75,7 @@ public sealed class FinishedPotKeeperTests
         p.Step();
         var said = Assert.Single(p.Test.Log.Entries, e => e.Message == Kept);
         Assert.Equal(started.Value + FinishedPotKeeper.SaveFrames, said.Frame);
-        Assert.Equal(FinishedPotKeeper.PotName, Assert.Single(CreationStore.ForApplication().List()).Name);
+        AssertNamedForWhatItIs(Assert.Single(CreationStore.ForApplication().List()).Creation!);
     }
 
     [Fact]
@@ -136,13 +137,18 @@ public sealed class FinishedPotKeeperTests
         var said = Assert.Single(p.Test.Log.Entries, e => e.Message == Kept);
         Assert.True(said.Frame < started.Value + FinishedPotKeeper.SaveFrames, $"reported in frame {said.Frame}");
         var entry = Assert.Single(CreationStore.ForApplication().List());
-        Assert.Equal((CreationKind.Game, FinishedPotKeeper.PotName, true), (entry.Creation!.Kind, entry.Creation.Name, entry.Creation.Fired));
+        Assert.Equal((CreationKind.Game, true), (entry.Creation!.Kind, entry.Creation.Fired));
+        AssertNamedForWhatItIs(entry.Creation);
         p.Step(FinishedPotKeeper.SaveFrames);
         Assert.Single(p.Infos, m => m == Kept);
         Assert.Empty(p.Warnings);
     }
 
     private static long Frame(GamePlayer p) => p.Engine.Clock.FrameCount;
+
+    // "Cobalt vase": a palette's name and the pot's form.
+    private static void AssertNamedForWhatItIs(Creation pot) =>
+        Assert.Contains(GlazePalettes.All, palette => pot.Name == $"{palette.Name} {PotForm.Of(pot)}");
 
     // Starts the keeper's work through `start`, noting the frame it was handed over in.
     private static StrongBox<long> Watch(GamePlayer p, PlayedGame g, Func<Func<bool>, Task<bool>> start)

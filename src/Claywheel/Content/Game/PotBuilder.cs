@@ -46,7 +46,7 @@ public static class PotBuilder
     /// <summary>The pot object under <paramref name="parent"/>, textured with the raw clay.</summary>
     public static SceneObject Build(Transform parent)
     {
-        var material = MeshObject.Lit("Clay", Rgba.White, specular: 0.16f, shininess: 14f, rim: 0.3f, texture: ClayTextures.All[0]);
+        var material = MeshObject.Lit("Clay", Rgba.White, specular: 0.16f, shininess: 14f, rim: 0.3f, texture: ClayTextures.Bare[0]);
         return MeshObject.Create("Pottery", parent, Mesh, material);
     }
 

@@ -35,7 +35,7 @@ public static class ClayPotBuilder
         var filter = go.AddComponent<MeshFilter>();
         filter.SharedMesh = profile.CreateMesh(segments);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = MeshObject.Lit("Clay", Rgba.White, specular: 0.18f, shininess: 16f, rim: 0.3f, texture: ClayTextures.All[1]);
+        renderer.SharedMaterial = MeshObject.Lit("Clay", Rgba.White, specular: 0.18f, shininess: 16f, rim: 0.3f, texture: ClayTextures.Bare[1]);
 
         // The handler reads the mesh when it is created, so its axis and accuracy are set before the scene starts.
         var handler = go.AddComponent<VerticesHandler>();

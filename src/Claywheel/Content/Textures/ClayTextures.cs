@@ -2,13 +2,15 @@ using System.Runtime.CompilerServices;
 using Claywheel.Content.Game;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
+using Claywheel.Game;
 
 namespace Claywheel.Content.Textures;
 
 /// <summary>
 /// The pot's surfaces as the work goes on: raw clay, smoothed under the finger, rings carved with the toothpick,
-/// polished with the palette, a blue band of paint, then red on top. Laid out for the pot's lathe: u round the
-/// axis, v along the profile with the outer wall between <see cref="WallBottom"/> and <see cref="WallTop"/>.
+/// polished with the palette, a band of the first glaze, then the second on top, in the colours of a
+/// <see cref="GlazePalette"/>. Laid out for the pot's lathe: u round the axis, v along the profile with the outer
+/// wall between <see cref="WallBottom"/> and <see cref="WallTop"/>.
 /// </summary>
 public static class ClayTextures
 {
@@ -19,22 +21,47 @@ public static class ClayTextures
     /// <summary>Heights (0 foot .. 1 rim) of the rings the toothpick carves.</summary>
     public static readonly float[] GrooveHeights = [0.3f, 0.52f, 0.74f];
 
-    private static readonly Lazy<Texture2D[]> s_all = new(Paint);
+    private static readonly Lazy<Texture2D[]> s_bare = new(PaintBare);
+    private static readonly Dictionary<GlazePalette, Lazy<Texture2D[]>> s_painted = [];
 
-    /// <summary>The six stages in the order the pot shows them; made once and shared.</summary>
-    public static IReadOnlyList<Texture2D> All => s_all.Value;
+    /// <summary>The four stages before any glaze: raw, smoothed, carved and polished; made once and shared.</summary>
+    public static IReadOnlyList<Texture2D> Bare => s_bare.Value;
+
+    /// <summary>The six stages in the order the pot shows them, in the first palette's glazes; made once and shared.</summary>
+    public static IReadOnlyList<Texture2D> All => For(GlazePalettes.All[0]);
+
+    /// <summary>The six stages in the glazes of <paramref name="palette"/>: the four bare ones are shared by every palette, the two painted ones are made once a palette.</summary>
+    public static IReadOnlyList<Texture2D> For(GlazePalette palette)
+    {
+        ArgumentNullException.ThrowIfNull(palette);
+        Lazy<Texture2D[]>? painted;
+        lock (s_painted)
+        {
+            if (!s_painted.TryGetValue(palette, out painted))
+            {
+                painted = new Lazy<Texture2D[]>(() => PaintGlazed(palette));
+                s_painted[palette] = painted;
+            }
+        }
+
+        return [.. s_bare.Value, .. painted.Value];
+    }
 
     /// <summary>Texture v of a height on the outer wall.</summary>
     public static float WallV(float height) => WallBottom + (WallTop - WallBottom) * height;
 
-    private static Texture2D[] Paint() =>
+    private static Texture2D[] PaintBare() =>
     [
         Make("ClayRaw", Raw),
         Make("ClaySmoothed", (u, v) => Smoothed(u, v)),
         Make("ClayCarved", (u, v) => Carved(u, v, 1f)),
         Make("ClayPolished", Polished),
-        Make("ClayPaintedBlue", (u, v) => Painted(u, v, red: false)),
-        Make("ClayPaintedBlueRed", (u, v) => Painted(u, v, red: true)),
+    ];
+
+    private static Texture2D[] PaintGlazed(GlazePalette palette) =>
+    [
+        Make("ClayPainted" + palette.Name, (u, v) => Painted(u, v, palette, second: false)),
+        Make("ClayPainted" + palette.Name + "Twice", (u, v) => Painted(u, v, palette, second: true)),
     ];
 
     private static Texture2D Make(string name, Func<float, float, Rgba> paint) =>
@@ -97,36 +124,36 @@ public static class ClayTextures
         return Rgba.Lerp(c, even, v <= 0.8f ? 0.3f : 0f);
     }
 
-    // Paint over the polished pot: a blue band and a blue rim, then a red band and red dots.
+    // Paint over the polished pot: a band and the rim in the first glaze, then two bands of the second and dots.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Rgba Painted(float u, float v, bool red)
+    private static Rgba Painted(float u, float v, GlazePalette palette, bool second)
     {
         var c = Polished(u, v);
         var brush = 0.85f + 0.15f * ValueNoise.Fractal(u * 24f, v * 70f, 24, 2, 77);
-        var blue = GamePalette.PaintBlue * brush;
+        var blue = palette.First * brush;
         blue.A = 1f;
         if (Band(v, WallV(0.34f), WallV(0.49f)) || v > WallV(0.94f) && v < 0.84f)
         {
             c = blue;
         }
 
-        if (!red)
+        if (!second)
         {
             return c;
         }
 
-        var redPaint = GamePalette.PaintRed * brush;
+        var redPaint = palette.Second * brush;
         redPaint.A = 1f;
         if (Band(v, WallV(0.56f), WallV(0.68f)) || Band(v, WallV(0.12f), WallV(0.2f)))
         {
             c = redPaint;
         }
 
-        // Yellow dots along the middle of the blue band, twelve round the pot.
+        // Dots along the middle of the first band, twelve round the pot.
         var du = (u * 12f - MathF.Floor(u * 12f) - 0.5f) / 12f * 1.6f;
         var dv = v - WallV(0.415f);
         var dot = Mathx.Clamp01((0.03f - MathF.Sqrt(du * du + dv * dv)) / 0.004f);
-        c = Rgba.Lerp(c, Rgba.Lerp(GamePalette.BrushHandle, Rgba.White, 0.15f), dot);
+        c = Rgba.Lerp(c, Rgba.Lerp(palette.Dots, Rgba.White, 0.15f), dot);
 
         return c;
     }

@@ -9,7 +9,7 @@ namespace Claywheel.Content.Textures;
 public static class GamePictures
 {
     private static readonly Lazy<Task> s_painting = new(() => Task.WhenAll(
-        Paint(() => ClayTextures.All[0]),
+        Paint(() => ClayTextures.Bare[0]),
         Paint(() => StudioTextures.Wall),
         Paint(() => StudioTextures.Floor),
         Paint(() => StudioTextures.WheelHead),

@@ -36,8 +36,8 @@ public sealed class PaintedTextureTests
     {
         { "game", "Blob", 64, 64, "27A6C0A030731ED9" },
         { "game", "ClayCarved", 256, 256, "41FFE2520E9F9C3B" },
-        { "game", "ClayPaintedBlue", 256, 256, "3E1147999F38AED3" },
-        { "game", "ClayPaintedBlueRed", 256, 256, "AC5D3FE3508E78F4" },
+        { "game", "ClayPaintedCobalt", 256, 256, "3E1147999F38AED3" },
+        { "game", "ClayPaintedCobaltTwice", 256, 256, "AC5D3FE3508E78F4" },
         { "game", "ClayPolished", 256, 256, "E3C86D60930F387C" },
         { "game", "ClayRaw", 256, 256, "B7634AAF487D4D0A" },
         { "game", "ClaySmoothed", 256, 256, "BD390909820D4999" },
