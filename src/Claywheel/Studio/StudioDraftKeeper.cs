@@ -166,7 +166,7 @@ public sealed class StudioDraftKeeper : Component
         else if (earlier is not null)
         {
             StudioPotRecipe.Apply(pot, earlier.Pot);
-            if (!pot.IsFreshLump && !KeepOnShelf(earlier.Pot))
+            if (!pot.IsFreshLump && !KeepOnShelf(earlier))
             {
                 SetAside("the shelf would not take it, and a copy from the shelf takes its place");
             }
@@ -242,10 +242,12 @@ public sealed class StudioDraftKeeper : Component
         Log.Error("The studio's draft could not be used ({0}) nor moved aside ({1}); it is left as it is, and this visit keeps no draft.", problem, moveProblem);
     }
 
-    private bool KeepOnShelf(Creation unfinished)
+    // An earlier copy being edited keeps its own name; a pot of the studio's own is the unfinished pot.
+    private bool KeepOnShelf(StudioDraft unfinished)
     {
         var store = finisher.Store;
-        var kept = unfinished with { Id = store.NewId(), Name = UnfinishedName, Kind = CreationKind.Studio, Fired = false };
+        var name = unfinished.Editing ? unfinished.Pot.Name : UnfinishedName;
+        var kept = unfinished.Pot with { Id = store.NewId(), Name = name, Kind = CreationKind.Studio, Fired = false };
         if (!store.Save(kept, CreationThumbnail.Png(kept)))
         {
             return false;
