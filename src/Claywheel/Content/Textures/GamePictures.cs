@@ -1,14 +1,18 @@
 using Claywheel.Engine.Rendering;
+using Claywheel.Game;
 
 namespace Claywheel.Content.Textures;
 
 /// <summary>
 /// Starts painting the game scene's textures on the thread pool, all at once, so that they are painted while the
 /// scene's builders make everything else; a builder that asks for one before it is done waits for that one only.
+/// Every palette's glazed stages are among them, so each game's palette is ready when it is dealt and the pictures a
+/// run holds are the same from its first game on.
 /// </summary>
 public static class GamePictures
 {
     private static readonly Lazy<Task> s_painting = new(() => Task.WhenAll(
+    [
         Paint(() => ClayTextures.Bare[0]),
         Paint(() => StudioTextures.Wall),
         Paint(() => StudioTextures.Floor),
@@ -20,7 +24,9 @@ public static class GamePictures
         Paint(() => UiTextures.MouseHold),
         Paint(() => UiTextures.Ribbon),
         Paint(() => UiTextures.Rays),
-        Paint(() => UiTextures.Glow)));
+        Paint(() => UiTextures.Glow),
+        .. GlazePalettes.All.Select(palette => Paint(() => ClayTextures.For(palette)[^1])),
+    ]));
 
     /// <summary>Starts the painting, once; later calls do nothing.</summary>
     public static void PaintAhead() => _ = s_painting.Value;
