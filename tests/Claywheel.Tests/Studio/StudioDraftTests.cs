@@ -255,6 +255,13 @@ public sealed class StudioDraftTests
         rig.Relaunch();
         Assert.Equal((copy.Id, "Blue jug"), (rig.Finisher.Editing!.Id, rig.Finisher.Editing.Name));
         Assert.Equal(copy.Height, rig.Pot.TopHeight, 2);
+
+        // Another copy in its place sends this one to the shelf under its own name.
+        StudioHandoff.Open(copy with { Id = "20261225-040000-fghij", Name = "Red cup" });
+        rig.Test.Engine.LoadScene(GameScenes.Sculpt);
+        rig.Test.Step(StudioDraftKeeper.ReportFrames + 1);
+        Assert.Equal("Red cup", rig.Finisher.Editing!.Name);
+        Assert.Equal(["Blue jug", StudioDraftKeeper.UnfinishedName], CreationStore.ForApplication().List().Select(e => e.Name).Order());
     }
 
     [Fact]
