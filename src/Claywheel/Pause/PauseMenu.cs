@@ -40,6 +40,7 @@ public sealed class PauseMenu : Component
     private PanelPop? m_cardPop;
     private PanelPop? m_settingsPop;
     private float m_resumeTimeScale = 1f;
+    private List<Graphic> m_pointerTargets = [];
 
     /// <summary>True while the pause panel of the loaded scene is open.</summary>
     public static bool IsPaused => IsAlive(s_current) && s_current!.m_open;
@@ -90,6 +91,7 @@ public sealed class PauseMenu : Component
             SettingsPanel.BindMute(mute!);
         }
 
+        m_pointerTargets = [.. panel.GetComponentsInChildren<Graphic>(includeInactive: true).Where(static g => g.RaycastTarget)];
         panel.SetActive(false);
         pauseButton.OnClick.AddListener(Open);
     }
@@ -136,6 +138,7 @@ public sealed class PauseMenu : Component
 
         m_open = true;
         m_inSettings = false;
+        TakePointer(true);
         m_resumeTimeScale = Time.TimeScale > 0f ? Time.TimeScale : 1f;
         Time.TimeScale = 0f;
         panel.SetActive(true);
@@ -186,7 +189,21 @@ public sealed class PauseMenu : Component
 
         m_open = false;
         m_inSettings = false;
+        TakePointer(false);
         Time.TimeScale = m_resumeTimeScale;
+    }
+
+    // A panel on its way out lets the pointer through: a quick click meant for what the choice brought up (a question
+    // the scene asks) must not land on a button of the card still shrinking over it.
+    private void TakePointer(bool take)
+    {
+        foreach (var target in m_pointerTargets)
+        {
+            if (IsAlive(target))
+            {
+                target.RaycastTarget = take;
+            }
+        }
     }
 
     // The dim fades with the panel; each card pops in and out on its own, so one leaves as the other comes.
