@@ -12,17 +12,18 @@ namespace Claywheel;
 /// </summary>
 public sealed class ClaywheelGame
 {
-    /// <summary>Every scene by build index: boot, game, then the developer scenes, the showroom last.</summary>
+    /// <summary>Every scene by build index: boot, game, studio, the rooms and home, then the developer scenes, the
+    /// showroom last.</summary>
     public BuildSettings Scenes { get; } = GameScenes.Create();
 
     /// <summary>
     /// Starts making the game scene's textures and meshes on worker threads when the run starts at
-    /// <paramref name="firstScene"/> on its way to the game (boot or game); call it as early as can be, before the
+    /// <paramref name="firstScene"/> on its way to the game (boot, home or game); call it as early as can be, before the
     /// window opens, so they are made while it does.
     /// </summary>
     public void PrepareAhead(int firstScene)
     {
-        if (firstScene is GameScenes.Boot or GameScenes.Game)
+        if (firstScene is GameScenes.Boot or GameScenes.Home or GameScenes.Game)
         {
             GameAhead.Start();
         }

@@ -9,7 +9,7 @@ namespace Claywheel.Desktop.Hosts;
 
 /// <summary>
 /// Watches a long run of games played by the built-in player (<c>--soak</c>). At the end of each new game's first
-/// frame it takes the game's census and, from the third game on (the first follows the boot scene, not a game),
+/// frame it takes the game's census and, from the third game on (the first follows home, not a game),
 /// holds it against the one before: every count must come back the same, or something of an old game stayed behind. It counts error entries, measures the managed heap, prints the wall time
 /// and the memory of every hundred games, and ends the run once the games asked for are finished.
 /// </summary>
@@ -147,7 +147,7 @@ internal sealed class SoakMonitor : EngineSystem, ILogSink
         m_loads++;
         var census = m_hooks.Census(m_engine);
 
-        // The first game follows the boot scene, whose GPU copies are still about; from the second on, each game
+        // The first game follows home, whose GPU copies are still about; from the second on, each game
         // follows a game and must start as the one before did.
         if (m_previous is not null && m_loads > 2)
         {

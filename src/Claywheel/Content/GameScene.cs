@@ -1,6 +1,7 @@
 using Claywheel.Audio;
 using Claywheel.Content.Animations;
 using Claywheel.Content.Game;
+using Claywheel.Content.Home;
 using Claywheel.Content.Meshes;
 using Claywheel.Content.Photo;
 using Claywheel.Content.Sculpt;
@@ -74,7 +75,7 @@ public static class GameScene
         game.handControllerLeft = left;
 
         var parts = GameUiBuilder.Build(scene);
-        PausePanelBuilder.Build(scene, PauseEntry.Restart, StudioScene.Entry, ShelfScene.Entry);
+        PausePanelBuilder.Build(scene, PauseEntry.Restart, StudioScene.Entry, ShelfScene.Entry, HomeScene.Entry);
         PhotoModeBuilder.Build(scene, ToastBuilder.Build(scene));
         var photo = managers.AddComponent<WheelPhoto>();
         photo.button = parts.PhotoButton;
@@ -83,6 +84,7 @@ public static class GameScene
         photo.flower = socket.Transform;
         photo.room = scene.Find("Studio");
         parts.ShelfButton.OnClick.AddListener(ShelfScene.Open);
+        parts.StudioButton.OnClick.AddListener(StudioScene.Entry.Choose);
         var (rewardCamera, tools) = RewardStageBuilder.Build(scene);
         rewardCamera.SetActive(false);
         ui.uiOverlayInGame = parts.InGame;

@@ -1,4 +1,5 @@
 using Claywheel.Content.Character;
+using Claywheel.Content.Home;
 using Claywheel.Content.Sculpt;
 using Claywheel.Content.Shelf;
 using Claywheel.Content.Showroom;
@@ -6,16 +7,20 @@ using Claywheel.Engine.Scenes;
 
 namespace Claywheel.Content;
 
-/// <summary>The game's build list: boot, game, and the developer scenes after them.</summary>
+/// <summary>The game's build list: boot, game, studio, the rooms after them, and the developer scenes last.</summary>
 internal static class GameScenes
 {
     public const int Boot = 0;
     public const int Game = 1;
-    public const int Sculpt = 2;
+    public const int Studio = 2;
     public const int Character = 3;
     public const int Shelf = 4;
-    public const int Clay = 5;
+    public const int Home = 5;
 
+    // A room that comes after home goes in here, and the clay scene moves down by one.
+    public const int Clay = Home + 1;
+
+    public const string HomeName = "home";
     public const string ClayName = "clay";
     public const string ShowroomName = "showroom";
 
@@ -25,9 +30,10 @@ internal static class GameScenes
         var settings = new BuildSettings();
         settings.Add("boot", BootScene.Build);
         settings.Add("game", GameScene.Build);
-        settings.Add("sculpt", StudioScene.Build);
+        settings.Add("studio", StudioScene.Build);
         settings.Add("character", CharacterScene.Build);
         settings.Add("shelf", ShelfScene.Build);
+        settings.Add(HomeName, HomeScene.Build);
         // The clay engine's bare scene (the pointer driver, the stick, the snapshot keys) that the studio grew out
         // of: kept reachable for whoever works on the clay itself.
         settings.Add(ClayName, SculptScene.Build);

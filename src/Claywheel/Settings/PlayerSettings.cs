@@ -1,8 +1,10 @@
+using Claywheel.Home;
+
 namespace Claywheel.Settings;
 
 /// <summary>
-/// The player's settings: the volumes, mute, how the hold gesture works, the window and reduced motion. Immutable:
-/// change one with <c>with</c> and hand it to <see cref="GameSettings.Change"/>.
+/// The player's settings: the volumes, mute, how the hold gesture works, the window, reduced motion and the home
+/// choice last used. Immutable: change one with <c>with</c> and hand it to <see cref="GameSettings.Change"/>.
 /// </summary>
 public sealed record PlayerSettings
 {
@@ -32,6 +34,9 @@ public sealed record PlayerSettings
     /// <summary>Less shaking and fewer particles.</summary>
     public bool ReducedMotion { get; init; }
 
+    /// <summary>The home choice used last, which has the focus when home opens; never Quit.</summary>
+    public HomeChoice HomeChoice { get; init; } = HomeChoice.Play;
+
     /// <summary>These settings with every value made sensible: volumes into 0..1 (nonsense to the default), unknown choices to the default.</summary>
     public PlayerSettings Checked() => this with
     {
@@ -41,6 +46,7 @@ public sealed record PlayerSettings
         UiVolume = Volume(UiVolume, Defaults.UiVolume),
         HoldGesture = Enum.IsDefined(HoldGesture) ? HoldGesture : Defaults.HoldGesture,
         WindowSize = Enum.IsDefined(WindowSize) ? WindowSize : Defaults.WindowSize,
+        HomeChoice = Enum.IsDefined(HomeChoice) && HomeChoice != HomeChoice.Quit ? HomeChoice : Defaults.HomeChoice,
     };
 
     private static float Volume(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fallback;

@@ -32,7 +32,7 @@ public sealed class StudioEntryTests
         t.Input.PointerRelease(point);
         t.Step(3);
 
-        Assert.Equal(GameScenes.Sculpt, SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal(GameScenes.Studio, SceneManager.ActiveScene.BuildIndex);
         Assert.False(PauseMenu.IsPaused);
     }
 }

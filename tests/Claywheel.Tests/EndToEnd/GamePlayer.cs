@@ -4,15 +4,16 @@ using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Home;
 using Claywheel.Testing;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
 namespace Claywheel.Tests.EndToEnd;
 
 /// <summary>
-/// Plays the real game the way a person does: the real build list booted from index 0 on a 540 x 960 portrait
-/// screen (or another), driven only through the pointer (pixels from the bottom-left), a frame of 1/60 s (or another
-/// length) at a time. After every frame the <see cref="Timeline"/> samples what the test watches, so the test can ask
+/// Plays the real game the way a person does: the real build list booted from index 0 and Play pressed at home, on a
+/// 540 x 960 portrait screen (or another), driven only through the pointer (pixels from the bottom-left), a frame of
+/// 1/60 s (or another length) at a time. After every frame the <see cref="Timeline"/> samples what the test watches, so the test can ask
 /// when things happened.
 /// </summary>
 internal sealed class GamePlayer : IDisposable
@@ -61,11 +62,17 @@ internal sealed class GamePlayer : IDisposable
 
     public IEnumerable<string> Infos => m_test.Messages(LogLevel.Info);
 
-    /// <summary>Loads the boot scene and steps until it has handed over to the game scene (no game frame run yet).</summary>
+    /// <summary>
+    /// Loads the boot scene, steps until it has handed over to home, taps Play there and steps until the game scene has
+    /// loaded (no game frame run yet).
+    /// </summary>
     public PlayedGame Boot()
     {
         Engine.LoadScene(GameScenes.Boot);
         Assert.Equal("boot", ActiveScene.Name);
+        WaitUntil(() => ActiveScene.BuildIndex == GameScenes.Home && HomeMenu.Current is not null, 2f, "home to load");
+        Step();
+        Tap(HomeMenu.Current!.ButtonOf(HomeChoice.Play));
         return WaitForNewGame();
     }
 

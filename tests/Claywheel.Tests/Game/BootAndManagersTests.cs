@@ -1,3 +1,4 @@
+using Claywheel.Content;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
@@ -9,7 +10,7 @@ namespace Claywheel.Tests.Game;
 public sealed class BootAndManagersTests
 {
     [Fact]
-    public void Boot_sets_up_the_sdk_once_survives_and_loads_the_game_on_the_first_frame()
+    public void Boot_sets_up_the_sdk_once_survives_opens_home_on_the_first_frame_and_reloads_the_game()
     {
         var fixture = new GameFixture();
         using var t = GameFixture.NewEngine(fixture);
@@ -21,8 +22,14 @@ public sealed class BootAndManagersTests
         Assert.Equal(0, fixture.Builds);
 
         t.Step();
+        Assert.Equal(0, fixture.Builds);
+        Assert.Equal(GameScenes.Home, SceneManager.ActiveScene.BuildIndex);
+        Assert.True(EngineObject.IsAlive(boot));
+
+        boot.ReloadMain();
+        t.Step(3);
         Assert.Equal(1, fixture.Builds);
-        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal(GameScenes.Game, SceneManager.ActiveScene.BuildIndex);
         Assert.True(EngineObject.IsAlive(boot));
 
         boot.ReloadMain();

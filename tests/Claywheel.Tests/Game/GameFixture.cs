@@ -1,3 +1,5 @@
+using Claywheel.Content;
+using Claywheel.Content.Home;
 using Claywheel.Engine.Animation;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
@@ -55,6 +57,14 @@ internal sealed class GameFixture
         var settings = new BuildSettings();
         settings.Add("boot", _ => new SceneObject("Boot").AddComponent<Claywheel.Game.LoadScene>());
         settings.Add("game", fixture.Build);
+
+        // Empty rooms up to the real home, where the boot hands over and whose Play loads this game.
+        while (settings.Count < GameScenes.Home)
+        {
+            settings.Add($"room {settings.Count}", static _ => { });
+        }
+
+        settings.Add(GameScenes.HomeName, HomeScene.Build);
         var t = new TestEngine(settings);
         t.Engine.Screen.Width = Width;
         t.Engine.Screen.Height = Height;

@@ -83,7 +83,7 @@ public sealed class StudioFinishTests
         rig.Test.StepSeconds(StudioFinisher.KilnSeconds + 1f);
 
         Assert.False(rig.Finisher.IsFiring);
-        Assert.Equal(GameScenes.Sculpt, SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal(GameScenes.Studio, SceneManager.ActiveScene.BuildIndex);
         Assert.True(rig.Sculptor.Enabled);
         Assert.True(rig.Finisher.studioUi.Enabled);
         Assert.Contains("could not be kept", Toast.Current!.Text);
@@ -133,7 +133,7 @@ public sealed class StudioFinishTests
         {
             Test.Engine.Screen.Width = 540;
             Test.Engine.Screen.Height = 960;
-            Test.Engine.LoadScene(GameScenes.Sculpt);
+            Test.Engine.LoadScene(GameScenes.Studio);
             Test.Step(5);
             Finisher = SceneManager.ActiveScene.FindComponent<StudioFinisher>()!;
             Pot = SceneManager.ActiveScene.FindComponent<StudioPot>()!;

@@ -1,4 +1,5 @@
 using Claywheel.Content.Game;
+using Claywheel.Content.Home;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Physics;
 using Claywheel.Engine.Rendering;
@@ -65,7 +66,7 @@ public static class CharacterScene
         modes.Caption = CharacterKeysUi.Build(scene);
 
         // Escape pauses here as everywhere; the walker lets go of the mouse at the same press.
-        PausePanelBuilder.Build(scene);
+        PausePanelBuilder.Build(scene, HomeScene.Entry);
     }
 
     private static SceneObject BuildWalker(Scene scene)

@@ -35,13 +35,13 @@ public static class GameUiBuilder
         var reward = UiKit.Stretch("Reward", root);
         var (banner, rewardButton) = BuildReward(reward);
 
-        var (panel, continueButton, photoButton, shelfButton) = BuildContinue(root);
+        var (panel, continueButton, photoButton, studioButton, shelfButton) = BuildContinue(root);
 
         return new GameUiParts
         {
             InGame = inGame.SceneObject, Reward = reward.SceneObject, Dots = dots, Guides = guides,
             ProgressBar = bar, ProgressAnimator = progress, ActionButton = action, ActionLabel = actionLabel,
-            ContinuePanel = panel, ContinueButton = continueButton, PhotoButton = photoButton, ShelfButton = shelfButton, RewardBanner = banner, RewardButton = rewardButton,
+            ContinuePanel = panel, ContinueButton = continueButton, PhotoButton = photoButton, StudioButton = studioButton, ShelfButton = shelfButton, RewardBanner = banner, RewardButton = rewardButton,
             HoldHint = holdHint,
         };
     }
@@ -182,7 +182,7 @@ public static class GameUiBuilder
         return (text, button);
     }
 
-    private static (SceneObject Panel, Button Button, Button Photo, Button Shelf) BuildContinue(Transform root)
+    private static (SceneObject Panel, Button Button, Button Photo, Button Studio, Button Shelf) BuildContinue(Transform root)
     {
         var panel = UiKit.Stretch("Continue Panel", root);
         var card = UiKit.Shape("Card", panel, new Rgba(1f, 0.98f, 0.95f, 0.97f), 60f, shadow: true);
@@ -198,8 +198,9 @@ public static class GameUiBuilder
         var (button, _) = UiKit.PillButton("Continue Button", card.Transform, s_bottom, new Vec2(0f, 120f), new Vec2(560f, 160f), "Continue");
         button.SceneObject.AddComponent<TweenClip>()
             .Scale(new Vec3(0f, 0f, 1f), Vec3.One).SetTiming(0.45f, 0.3f).SetEase(EaseType.OutBack);
-        var (photo, _) = UiKit.OutlinedPillButton("Photo Button", card.Transform, s_bottom, new Vec2(-200f, 300f), new Vec2(370f, 110f), "Photo");
-        var (shelf, _) = UiKit.OutlinedPillButton("Shelf Button", card.Transform, s_bottom, new Vec2(200f, 300f), new Vec2(370f, 110f), "Shelf");
-        return (panel.SceneObject, button, photo, shelf);
+        var (photo, _) = UiKit.OutlinedPillButton("Photo Button", card.Transform, s_bottom, new Vec2(-270f, 300f), new Vec2(250f, 110f), "Photo");
+        var (studio, _) = UiKit.OutlinedPillButton("Studio Button", card.Transform, s_bottom, new Vec2(0f, 300f), new Vec2(250f, 110f), "Studio");
+        var (shelf, _) = UiKit.OutlinedPillButton("Shelf Button", card.Transform, s_bottom, new Vec2(270f, 300f), new Vec2(250f, 110f), "Shelf");
+        return (panel.SceneObject, button, photo, studio, shelf);
     }
 }

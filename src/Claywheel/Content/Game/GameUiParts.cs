@@ -22,6 +22,9 @@ public sealed class GameUiParts
     /// <summary>The continue card's way into photo mode of the finished pot.</summary>
     public required Button PhotoButton { get; init; }
 
+    /// <summary>The continue card's way to the studio, with a fresh lump.</summary>
+    public required Button StudioButton { get; init; }
+
     /// <summary>The continue card's way to the shelf of kept pots.</summary>
     public required Button ShelfButton { get; init; }
     public required TextLabel RewardBanner { get; init; }

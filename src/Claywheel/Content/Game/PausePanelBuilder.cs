@@ -75,7 +75,7 @@ public static class PausePanelBuilder
         var muteRow = UiKit.Rect("Mute Row", card.Transform, s_top, new Vec2(0f, y), new Vec2(ButtonWidth, MuteRow));
         PanelControls.RowLabel(muteRow, "Mute", new Vec2(-60f, 0f), new Vec2(180f, MuteRow), 52f);
         menu.mute = PanelControls.Switch("Mute", muteRow, new Vec2(110f, 0f));
-        menu.settings = SettingsPanelBuilder.Build(panel, menu);
+        menu.settings = SettingsPanelBuilder.Build(panel, menu.CloseSettings);
 
         menu.panel = panel.SceneObject;
         menu.card = card.RectTransform!;

@@ -6,8 +6,8 @@ using Claywheel.Pause;
 namespace Claywheel.Content.Game;
 
 /// <summary>
-/// The settings card of the pause panel, in the pause card's look: a title, one row per setting (its name on the
-/// left, its control on the right) in three groups, sound, play and window, and Back at the foot.
+/// The settings card, in the pause card's look: a title, one row per setting (its name on the left, its control on
+/// the right) in three groups, sound, play and window, and Back at the foot. The pause panel and home both show it.
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -27,8 +27,8 @@ public static class SettingsPanelBuilder
     private static readonly Vec2 s_bottom = new(0.5f, 0f);
     private static readonly Vec2 s_centre = new(0.5f, 0.5f);
 
-    /// <summary>Builds the card, hidden, under <paramref name="panel"/>, its Back bound to <paramref name="menu"/>.</summary>
-    public static SettingsPanel Build(Transform panel, PauseMenu menu)
+    /// <summary>Builds the card, hidden, under <paramref name="panel"/>, its Back bound to <paramref name="onBack"/>.</summary>
+    public static SettingsPanel Build(Transform panel, Action onBack)
     {
         var height = TitleSpace + RowCount * RowHeight + FootSpace;
         var card = UiKit.Shape("Settings Card", panel, GamePalette.PanelCard, 64f, shadow: true);
@@ -67,7 +67,7 @@ public static class SettingsPanelBuilder
         Label(rows, "Window size", row);
 
         var (back, _) = UiKit.PillButton("Back", card.Transform, s_bottom, new Vec2(0f, 130f), new Vec2(600f, 140f), "Back");
-        back.OnClick.AddListener(menu.CloseSettings);
+        back.OnClick.AddListener(onBack);
         settings.back = back;
         return settings;
     }

@@ -1,4 +1,5 @@
 using Claywheel.Content.Game;
+using Claywheel.Content.Home;
 using Claywheel.Content.Shelf;
 using Claywheel.Content.Textures;
 using Claywheel.Engine.Mathematics;
@@ -50,7 +51,7 @@ public static class SculptScene
 
         var stick = ToolStickBuilder.Build(scene, profile);
         var hint = SculptHintBuilder.Build(scene);
-        var pause = PausePanelBuilder.Build(scene, PauseEntry.Restart, BackToGame, ShelfScene.Entry);
+        var pause = PausePanelBuilder.Build(scene, PauseEntry.Restart, BackToGame, ShelfScene.Entry, HomeScene.Entry);
         return new SculptParts(camera, wheel, clay, stick, hint, pause);
     }
 }

@@ -1,4 +1,5 @@
 using Claywheel.Content.Game;
+using Claywheel.Content.Home;
 using Claywheel.Content.Meshes;
 using Claywheel.Content.Photo;
 using Claywheel.Content.Shelf;
@@ -22,7 +23,7 @@ namespace Claywheel.Content.Sculpt;
 public static class StudioScene
 {
     /// <summary>The other scenes' way here, a pause entry: the studio with a fresh lump.</summary>
-    public static PauseEntry Entry { get; } = new("Studio", static () => SceneManager.LoadScene(GameScenes.Sculpt));
+    public static PauseEntry Entry { get; } = new("Studio", static () => SceneManager.LoadScene(GameScenes.Studio));
 
     /// <summary>Framed for the pot as it grows: from the low lump to a vase three times as tall.</summary>
     public static readonly Vec3 CameraTarget = new(0f, 0.21f, 0f);
@@ -94,7 +95,7 @@ public static class StudioScene
         photo.wheel = rotator;
         photo.room = room;
         photo.tools = sculptor;
-        var pause = PausePanelBuilder.Build(scene, new PauseEntry("Start again", toolbar.Ask), SculptScene.BackToGame, ShelfScene.Entry);
+        var pause = PausePanelBuilder.Build(scene, new PauseEntry("Start again", toolbar.Ask), SculptScene.BackToGame, ShelfScene.Entry, HomeScene.Entry);
         return new StudioSceneParts(camera, clay, pot, sculptor, wheel, toolbar, pause, draft);
     }
 }

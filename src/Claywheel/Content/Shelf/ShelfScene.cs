@@ -1,4 +1,5 @@
 using Claywheel.Content.Game;
+using Claywheel.Content.Home;
 using Claywheel.Content.Meshes;
 using Claywheel.Content.Photo;
 using Claywheel.Content.Sculpt;
@@ -15,8 +16,8 @@ namespace Claywheel.Content.Shelf;
 
 /// <summary>
 /// Build index 4: the shelf. A warm plaster wall with wooden boards, every kept creation standing on them as a lit
-/// pot with its name, the inspection view a click opens, photo mode, a toast, and the pause panel with a way back to
-/// the game.
+/// pot with its name, a way home in the corner, the inspection view a click opens, photo mode, a toast, and the
+/// pause panel with a way back to the game.
 /// </summary>
 public static class ShelfScene
 {
@@ -73,7 +74,8 @@ public static class ShelfScene
 
         view.emptyNote = ShelfUiBuilder.EmptyNote(labels.Transform);
         view.title = ShelfUiBuilder.Title(labels.Transform);
-        PausePanelBuilder.Build(scene, BackToGame, StudioScene.Entry);
+        ShelfUiBuilder.HomeButton(labels.Transform).OnClick.AddListener(HomeScene.Open);
+        PausePanelBuilder.Build(scene, BackToGame, StudioScene.Entry, HomeScene.Entry);
         var toast = ToastBuilder.Build(scene);
         PhotoModeBuilder.Build(scene, toast);
         view.inspector = ShelfUiBuilder.Inspector(scene, glaze, damaged, standIn, room);

@@ -32,10 +32,17 @@ public static class ShelfUiBuilder
         return note;
     }
 
-    /// <summary>The shelf's name and how many pots stand on it, in the top-left corner, clear of the pause button.</summary>
+    /// <summary>The way back home, in the top-left corner; it goes with the shelf's names while a pot is inspected.</summary>
+    public static Button HomeButton(Transform labels)
+    {
+        var (button, _) = UiKit.OutlinedPillButton("Home Button", labels, s_topLeft, new Vec2(160f, -118f), new Vec2(230f, 100f), "Home");
+        return button;
+    }
+
+    /// <summary>The shelf's name and how many pots stand on it, beside the way home, clear of the pause button.</summary>
     public static TextLabel Title(Transform labels)
     {
-        var holder = UiKit.Rect("Title", labels, s_topLeft, new Vec2(330f, -118f), new Vec2(560f, 100f));
+        var holder = UiKit.Rect("Title", labels, s_topLeft, new Vec2(585f, -118f), new Vec2(560f, 100f));
         var pill = UiKit.Shape("Pill", holder, GamePalette.PanelCard.WithAlpha(0.9f), 50f, shadow: true);
         pill.RectTransform!.FillParent();
         var title = UiKit.Label("Text", holder, "Your shelf", 44f, GamePalette.Ink);
@@ -48,7 +55,7 @@ public static class ShelfUiBuilder
         var stage = MeshObject.Group("Inspection", scene);
         var inspector = stage.AddComponent<ShelfInspector>();
         inspector.stage = stage;
-        inspector.StudioSceneIndex = GameScenes.Sculpt;
+        inspector.StudioSceneIndex = GameScenes.Studio;
         inspector.shelfRoom = shelfRoom;
         inspector.glaze = glaze;
         inspector.damagedLook = damaged;

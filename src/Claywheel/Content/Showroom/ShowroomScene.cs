@@ -1,8 +1,10 @@
+using Claywheel.Content.Game;
+using Claywheel.Content.Home;
 using Claywheel.Engine.Scenes;
 
 namespace Claywheel.Content.Showroom;
 
-/// <summary>A developer scene that shows off what the renderer and the UI can draw.</summary>
+/// <summary>A developer scene that shows off what the renderer and the UI can draw; Escape pauses it, with a way home.</summary>
 public static class ShowroomScene
 {
     public static void Build(Scene scene)
@@ -10,5 +12,6 @@ public static class ShowroomScene
         ShowroomStage.Build(scene);
         ShowroomUi.Build(scene);
         ShowroomMotion.Build(scene);
+        PausePanelBuilder.Build(scene, HomeScene.Entry);
     }
 }

@@ -4,6 +4,7 @@ using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Home;
 using Claywheel.Pause;
 using Claywheel.Photo;
 using Claywheel.Settings;
@@ -14,8 +15,9 @@ namespace Claywheel.Game.Autoplay;
 /// <summary>
 /// The built-in player behind <c>--autoplay</c>. It plays through the pointer like a person would: waits for the
 /// action button and taps it, holds a finger on the screen while the step's work runs (lifting it and pressing again
-/// now and then), closes each reward, and presses continue at the end of a game. It finds the buttons through the
-/// game screen's <see cref="UIManager"/>, lives across scene loads and needs no window.
+/// now and then), closes each reward, and presses continue at the end of a game; at home it presses Play. It finds
+/// the buttons through the game screen's <see cref="UIManager"/> and home's <see cref="HomeMenu"/>, lives across scene
+/// loads and needs no window.
 /// </summary>
 [ExecutionPriority(100)]
 public sealed class AutoPlayer : Component
@@ -98,6 +100,12 @@ public sealed class AutoPlayer : Component
         if (!FindGame())
         {
             Release();
+            if (HomeMenu.Current is { } home)
+            {
+                // At the front door the player goes to play, putting the settings card away first if it is up.
+                Press(home.IsInSettings ? home.settings.back : home.ButtonOf(HomeChoice.Play), BUTTON_DELAY);
+            }
+
             return;
         }
 

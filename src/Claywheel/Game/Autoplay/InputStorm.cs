@@ -2,6 +2,7 @@ using Claywheel.Content;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
+using Claywheel.Home;
 using Claywheel.Pause;
 using Claywheel.Photo;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
@@ -12,8 +13,8 @@ namespace Claywheel.Game.Autoplay;
 /// A storm of random input over one scene: every key, the pointer, the mouse and its wheel, and the window resized
 /// now and then, for as many frames as asked, with a fixed seed. It notes every error entry. Without the debug keys it
 /// then lets go of everything and checks that the game comes back to where a press makes progress: Escape closes
-/// whatever pause panel or photo view is open, time runs again, a boot hands over to the game, and a game scene is
-/// played to its end by the built-in player.
+/// whatever pause panel, photo view or settings card is open, time runs again, a boot hands over to home, and from
+/// home or a game scene the built-in player plays a game to its end.
 /// </summary>
 public sealed class InputStorm : ILogSink
 {
@@ -94,7 +95,7 @@ public sealed class InputStorm : ILogSink
         engine.Input.Source = hand;
         engine.Screen.Width = 540;
         engine.Screen.Height = 960;
-        for (var tries = 0; tries < 4 && (PauseMenu.IsPaused || PhotoMode.Current is { IsActive: true }); tries++)
+        for (var tries = 0; tries < 4 && (PauseMenu.IsPaused || PhotoMode.Current is { IsActive: true } || HomeMenu.Current is { IsInSettings: true }); tries++)
         {
             hand.Tap(Key.Escape);
             engine.StepSeconds(0.5f, FRAME);
@@ -110,6 +111,11 @@ public sealed class InputStorm : ILogSink
             return "the photo view stays open through Escape";
         }
 
+        if (HomeMenu.Current is { IsInSettings: true })
+        {
+            return "the settings card at home stays open through Escape";
+        }
+
         if (Time.TimeScale <= 0f)
         {
             return "time stands still with no pause panel open";
@@ -119,18 +125,19 @@ public sealed class InputStorm : ILogSink
         if (scene.BuildIndex == GameScenes.Boot)
         {
             engine.StepSeconds(BOOT_PATIENCE, FRAME);
-            if (engine.Scenes.ActiveScene.BuildIndex != GameScenes.Game)
+            if (engine.Scenes.ActiveScene.BuildIndex != GameScenes.Home)
             {
-                return $"the boot scene did not hand over to the game in {BOOT_PATIENCE} s";
+                return $"the boot scene did not hand over to home in {BOOT_PATIENCE} s";
             }
         }
 
-        if (engine.Scenes.ActiveScene.BuildIndex != GameScenes.Game)
+        if (engine.Scenes.ActiveScene.BuildIndex is not (GameScenes.Game or GameScenes.Home))
         {
             return null;
         }
 
-        // The game goes on from wherever the storm left it: the built-in player must see it to its end.
+        // The game goes on from wherever the storm left it (home is left by Play): the built-in player must see it to
+        // its end.
         var before = AutoPlayer.GamesCompleted;
         AutoPlayer.Install(engine);
         for (var waited = 0f; waited < GAME_PATIENCE; waited += FRAME)

@@ -34,7 +34,7 @@ public sealed class GameSceneTests
         for (var i = 0; i < 60 * 80 && AutoPlayer.GamesCompleted == before; i++)
         {
             t.Step();
-            ui ??= IsAlive(UIManager.Instance) ? UIManager.Instance : null;
+            ui ??= SceneManager.ActiveScene.BuildIndex == GameScenes.Game && IsAlive(UIManager.Instance) ? UIManager.Instance : null;
         }
 
         Assert.Equal(before + 1, AutoPlayer.GamesCompleted);

@@ -22,12 +22,12 @@ namespace Claywheel.Tests.Content.Sculpt;
 public sealed class StudioSceneTests
 {
     [Fact]
-    public void The_sculpt_scene_is_build_index_2_the_studio_and_the_showroom_stays_last()
+    public void The_studio_is_build_index_2_and_the_showroom_stays_last()
     {
         var scenes = GameScenes.Create();
 
-        Assert.Equal(GameScenes.Sculpt, scenes.IndexOf("sculpt"));
-        Assert.Equal(2, GameScenes.Sculpt);
+        Assert.Equal(GameScenes.Studio, scenes.IndexOf("studio"));
+        Assert.Equal(2, GameScenes.Studio);
         Assert.Equal(scenes.Count - 1, scenes.IndexOf(GameScenes.ShowroomName));
         Assert.Equal(GameScenes.Clay, scenes.IndexOf(GameScenes.ClayName));
 
@@ -301,7 +301,7 @@ public sealed class StudioSceneTests
         {
             Test.Engine.Screen.Width = 540;
             Test.Engine.Screen.Height = 960;
-            Test.Engine.LoadScene(GameScenes.Sculpt);
+            Test.Engine.LoadScene(GameScenes.Studio);
             Test.Step();
             Scene = SceneManager.ActiveScene;
             Pot = Scene.FindComponent<StudioPot>()!;
