@@ -1,3 +1,4 @@
+using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
@@ -10,7 +11,7 @@ namespace Claywheel.Home;
 
 /// <summary>
 /// The choices of the home scene, for the mouse and the keyboard alike. One choice has the focus, drawn as a ring
-/// round its button: the arrow keys walk it, Enter (or Space) takes it, and the pointer coming over a button gives
+/// round its button: the arrow keys walk it, Enter (or Space) takes it, and the pointer moving onto a button gives
 /// that button the focus. The choice taken last has the focus when home opens again, within a run and across runs:
 /// it is kept with the settings (Quit never is). Settings brings up the settings card over a dim; Back or Escape puts
 /// it away. Escape elsewhere moves the focus to Quit, so Escape and then Enter leaves, and nothing leaves on one key.
@@ -46,6 +47,7 @@ public sealed class HomeMenu : Component
     private PanelPop? m_settingsPop;
     private float m_dimShown;
     private Button? m_hovered;
+    private Vec2 m_pointer;
     private bool m_left;
 
     /// <summary>The home menu of the loaded scene, or null when it is not home.</summary>
@@ -73,6 +75,7 @@ public sealed class HomeMenu : Component
     public override void OnStart()
     {
         Focus = GameSettings.Current.HomeChoice;
+        m_pointer = Input.PointerPosition;
         m_settingsPop = new PanelPop(settings.card);
         settings.card.SceneObject.SetActive(false);
         settingsPanel.SetActive(false);
@@ -114,6 +117,7 @@ public sealed class HomeMenu : Component
         }
 
         Focus = choice;
+        Log.Info("home: {0}", choice);
         if (choice != HomeChoice.Quit)
         {
             GameSettings.Change(s => s with { HomeChoice = choice });
@@ -160,18 +164,31 @@ public sealed class HomeMenu : Component
         }
     }
 
-    // The pointer gives the focus to a button it comes over; the keys may move it on while the pointer rests there.
+    // The pointer gives the focus to a button it moves onto; a pointer at rest leaves the focus to the keys, also
+    // when a button comes to lie under it (the settings card going away).
     private void FollowPointer()
     {
-        Button? hovered = null;
-        for (var i = 0; i < buttons.Length; i++)
+        var pointer = Input.PointerPosition;
+        var moved = pointer != m_pointer;
+        m_pointer = pointer;
+        if (!moved)
         {
-            if (IsAlive(buttons[i]) && buttons[i].State is ButtonState.Highlighted or ButtonState.Pressed)
+            return;
+        }
+
+        Button? hovered = null;
+        var hit = PointerEventSystem.Current.Raycast(pointer);
+        for (var t = hit?.Transform; t is not null && hovered is null; t = t.Parent)
+        {
+            for (var i = 0; i < buttons.Length; i++)
             {
-                hovered = buttons[i];
-                if (hovered != m_hovered)
+                if (IsAlive(buttons[i]) && t == buttons[i].Transform)
                 {
-                    Focus = s_order[i];
+                    hovered = buttons[i];
+                    if (hovered != m_hovered)
+                    {
+                        Focus = s_order[i];
+                    }
                 }
             }
         }
