@@ -40,6 +40,8 @@ public sealed class HomeLayout : Component
     public Vec2 wideTitle = new(0f, 470f);
     public Vec2 wideChoices = new(0f, -160f);
 
+    private (int Width, int Height, float FieldOfView) m_laidOutFor;
+
     /// <summary>True when the last layout was the wide one.</summary>
     public bool IsWide { get; private set; }
 
@@ -49,10 +51,14 @@ public sealed class HomeLayout : Component
 
     private void Apply()
     {
-        if (Screen.Height <= 0 || Screen.Width <= 0)
+        // Only a change of window (or of the lens the camera's fit picks for it) moves anything.
+        var fieldOfView = IsAlive(camera) ? camera.FieldOfView : 0f;
+        if (Screen.Height <= 0 || Screen.Width <= 0 || (Screen.Width, Screen.Height, fieldOfView) == m_laidOutFor)
         {
             return;
         }
+
+        m_laidOutFor = (Screen.Width, Screen.Height, fieldOfView);
 
         var aspect = Screen.Width / (float)Screen.Height;
         IsWide = aspect >= WideFrom;

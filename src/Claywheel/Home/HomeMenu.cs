@@ -201,8 +201,13 @@ public sealed class HomeMenu : Component
         for (var i = 0; i < rings.Length && i < buttons.Length; i++)
         {
             var wanted = i == (int)Focus && !IsInSettings ? 1f : 0f;
-            var shown = m_focusShown[i];
-            shown = dt <= 0f ? shown : Mathx.MoveTowards(shown, wanted, dt / FocusSeconds);
+            var shown = dt <= 0f ? m_focusShown[i] : Mathx.MoveTowards(m_focusShown[i], wanted, dt / FocusSeconds);
+            if (dt > 0f && shown == m_focusShown[i])
+            {
+                // Settled: nothing to write.
+                continue;
+            }
+
             m_focusShown[i] = shown;
             var eased = EasingFunctions.Evaluate(EaseType.OutCubic, shown);
             var scale = 1f + (FocusScale - 1f) * eased;
