@@ -48,7 +48,7 @@ public static class HomeUiBuilder
         Choice(menu, HomeChoice.Studio, choices, s_centre, new Vec2(0f, y), new Vec2(ChoiceWidth, ChoiceHeight), "Studio");
         Choice(menu, HomeChoice.Shelf, choices, s_centre, new Vec2(0f, y - ChoiceStep), new Vec2(ChoiceWidth, ChoiceHeight), "Shelf");
         Choice(menu, HomeChoice.Settings, choices, s_centre, new Vec2(0f, y - 2f * ChoiceStep), new Vec2(ChoiceWidth, ChoiceHeight), "Settings");
-        Choice(menu, HomeChoice.Quit, root, s_topRight, new Vec2(-160f, -90f), new Vec2(230f, 90f), "Quit");
+        Choice(menu, HomeChoice.Quit, root, s_topRight, new Vec2(-165f, -95f), new Vec2(240f, 100f), "Quit");
 
         var panel = UiKit.Stretch("Settings Panel", root);
         var dim = UiKit.Shape("Dim", panel, GamePalette.PanelDim.WithAlpha(0f), 0f);
