@@ -12,8 +12,8 @@ namespace Claywheel.Tests.Home;
 /// <summary>The real build list in a window of a given size, with home open and the player's mouse and keys.</summary>
 internal sealed class HomeRig : IDisposable
 {
-    /// <summary>Frames enough for home's first layout and the focus ring to settle.</summary>
-    public const int Settle = 20;
+    /// <summary>Frames enough for home's first layout, its pop-in and the focus ring to settle.</summary>
+    public const int Settle = 40;
 
     public HomeRig(int width = 540, int height = 960, IShelfSource? shelf = null, string? dataFolder = null)
     {

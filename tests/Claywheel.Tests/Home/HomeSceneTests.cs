@@ -7,6 +7,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Game.Autoplay;
 using Claywheel.Home;
 using Claywheel.Settings;
 using Claywheel.Testing;
@@ -126,6 +127,28 @@ public sealed class HomeSceneTests
         Assert.False(h.Menu.IsInSettings);
         Assert.Equal(HomeChoice.Settings, h.Menu.Focus);
         Assert.False(h.QuitAsked);
+    }
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1280, 720, true)]
+    public void The_built_in_player_presses_Play_putting_the_settings_card_away_first(int width, int height, bool inSettings)
+    {
+        using var h = new HomeRig(width, height);
+        if (inSettings)
+        {
+            h.Click(HomeChoice.Settings);
+        }
+
+        AutoPlayer.Install(h.Test.Engine);
+        for (var frame = 0; frame < 60 * 5 && h.ActiveScene.BuildIndex != GameScenes.Game; frame++)
+        {
+            h.Test.Step();
+        }
+
+        Assert.Equal(GameScenes.Game, h.ActiveScene.BuildIndex);
+        Assert.Contains("home: Play", h.Test.Messages(Engine.Diagnostics.LogLevel.Info));
+        Assert.DoesNotContain(h.Test.Messages(Engine.Diagnostics.LogLevel.Warning), m => m.StartsWith("autoplay:", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Claywheel.Content.Game;
+using Claywheel.Engine.Animation;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
@@ -39,9 +40,11 @@ public static class HomeUiBuilder
         name.RectTransform!.FillParent();
         name.ShadowColor = GamePalette.Ink.WithAlpha(0.22f);
         name.ShadowOffset = new Vec2(0f, -12f);
+        PopIn(title, 0.4f, 0f);
 
         var height = PlayHeight + 3f * ChoiceStep + 2f * RingMargin;
         choices = UiKit.Rect("Choices", root, s_centre, Vec2.Zero, new Vec2(ColumnWidth, height));
+        PopIn(choices, 0.35f, 0.12f);
         var top = height * 0.5f - RingMargin - PlayHeight * 0.5f;
         Choice(menu, HomeChoice.Play, choices, s_centre, new Vec2(0f, top), new Vec2(ChoiceWidth + 40f, PlayHeight), "Play", primary: true);
         var y = top - (PlayHeight + ChoiceHeight) * 0.5f - (ChoiceStep - ChoiceHeight);
@@ -61,6 +64,11 @@ public static class HomeUiBuilder
         menu.settings = SettingsPanelBuilder.Build(panel, menu.CloseSettings);
         return menu;
     }
+
+    // Nothing appears at once: the name and the choices grow in with a small overshoot as home opens.
+    private static void PopIn(RectTransform rect, float seconds, float delay) =>
+        rect.SceneObject.AddComponent<TweenClip>()
+            .Scale(new Vec3(0.85f, 0.85f, 1f), Vec3.One).SetTiming(seconds, delay).SetEase(EaseType.OutBack).SetPlayOnEnable();
 
     private static void Choice(HomeMenu menu, HomeChoice choice, Transform parent, Vec2 anchor, Vec2 position, Vec2 size, string caption, bool primary = false)
     {
