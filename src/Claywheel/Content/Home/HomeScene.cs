@@ -100,7 +100,7 @@ public static class HomeScene
     private static void BuildSunPatch(Transform room)
     {
         var look = MeshObject.Unlit("Sun Patch", new Rgba(1f, 0.98f, 0.9f, 0.7f), StudioTextures.Blob);
-        var patch = MeshObject.Create("Sun Patch", room, DiscMesh.Create(1f, uv: DiscUv.Radial), look, new Vec3(-1.3f, 0.45f, StudioBuilder.WallZ + 0.02f));
+        var patch = MeshObject.Create("Sun Patch", room, SharedMeshes.Get("Home Sun Patch", () => DiscMesh.Create(1f, uv: DiscUv.Radial)), look, new Vec3(-1.3f, 0.45f, StudioBuilder.WallZ + 0.02f));
         patch.Transform.LocalEulerAngles = new Vec3(90f, 0f, 0f);
         patch.Transform.LocalScale = new Vec3(2.2f, 1f, 1.6f);
     }
@@ -116,7 +116,7 @@ public static class HomeScene
             }
         }
 
-        mesh ??= CreationMesh.Build(Lump);
+        mesh ??= SharedMeshes.Get("Home Lump", () => CreationMesh.Build(Lump));
         var bounds = mesh.Bounds;
         var scale = MathF.Min(1f, ShelfPot.Fit(bounds, PotWidth, PotHeight).Scale);
         var glaze = MeshObject.Lit("Home Pot", Rgba.White, specular: 0.35f, shininess: 32f, rim: 0.25f);
