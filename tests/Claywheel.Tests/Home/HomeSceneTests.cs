@@ -211,7 +211,7 @@ public sealed class HomeSceneTests
         var left = camera.WorldToScreenPoint(new Vec3(-pan, 0f, 0f));
         var right = camera.WorldToScreenPoint(new Vec3(pan, 0f, 0f));
         var foot = camera.WorldToScreenPoint(new Vec3(0f, StudioBuilder.FloorY, pan));
-        var rim = camera.WorldToScreenPoint(new Vec3(0f, 0.4f, 0f));
+        var rim = camera.WorldToScreenPoint(new Vec3(0f, HomeScene.PotHeight, 0f));
         Assert.InRange(foot.Y, 0f, height);
         Assert.InRange(rim.Y, 0f, height);
         Assert.InRange(left.X, 0f, width);
@@ -241,7 +241,7 @@ public sealed class HomeSceneTests
         else
         {
             Assert.All(column, r => Assert.True(r.YMax < foot.Y + height * 0.04f, $"{r} is not below the wheel, whose foot is at {foot.Y}"));
-            Assert.True(title.Center.Y > rim.Y, "the name is not above the pot");
+            Assert.True(title.YMin + title.Height * 0.2f > rim.Y, $"the name at {title} is not above the tallest pot's rim at {rim.Y}");
         }
     }
 

@@ -31,7 +31,7 @@ public static class HomeScene
 
     /// <summary>A kept pot larger than this box is shown smaller, so it stays on the wheel and in view.</summary>
     public const float PotWidth = 0.8f;
-    public const float PotHeight = 0.75f;
+    public const float PotHeight = 0.55f;
 
     /// <summary>Every other room's way home: a pause entry.</summary>
     public static PauseEntry Entry { get; } = new("Home", Open);
