@@ -31,11 +31,11 @@ public sealed class HomeLayout : Component
     public float wideDistance = 3.6f;
 
     /// <summary>Where the target is seen in a tall and in a wide window, as shares of the window from its bottom-left.</summary>
-    public Vec2 tallSpot = new(0.5f, 0.67f);
+    public Vec2 tallSpot = new(0.5f, 0.655f);
     public Vec2 wideSpot = new(0.32f, 0.55f);
 
     public Vec2 tallTitle = new(0f, -255f);
-    public Vec2 tallChoices = new(0f, 420f);
+    public Vec2 tallChoices = new(0f, 395f);
     public float wideColumn = 0.7f;
     public Vec2 wideTitle = new(0f, 470f);
     public Vec2 wideChoices = new(0f, -160f);
