@@ -47,7 +47,7 @@ public sealed class StudioDraftProcessTests : IDisposable
     {
         var held = ending == Ending.TerminatedMidStroke;
         var replay = Write("pull.jsonl", PullScript(letGo: !held));
-        string[] args = ["--headless", "--scene", "sculpt", "--size", "540x960", "--replay", replay, "--record", m_record];
+        string[] args = ["--headless", "--scene", "studio", "--size", "540x960", "--replay", replay, "--record", m_record];
         if (ending == Ending.TimeIsUp)
         {
             var (code, output, errors) = ProgramProcess.Run([.. args, "--exit-after", "2"], m_folder);
@@ -79,7 +79,7 @@ public sealed class StudioDraftProcessTests : IDisposable
         using var x = X11Session.Open() ?? throw new InvalidOperationException("The display could not be reached.");
         var replay = Write("pull.jsonl", PullScript(letGo: false));
         using var program = ProgramProcess.Start(
-            ["--scene", "sculpt", "--size", "540x960", "--replay", replay, "--record", m_record, "--exit-after", "120"], m_folder, window: true);
+            ["--scene", "studio", "--size", "540x960", "--replay", replay, "--record", m_record, "--exit-after", "120"], m_folder, window: true);
         var window = x.WaitForWindow("Claywheel", s_patience);
         Assert.True(window != 0, "no Claywheel window showed");
         WaitForFrames(program, 90);
@@ -125,7 +125,7 @@ public sealed class StudioDraftProcessTests : IDisposable
         finish.Append(Frame(30, Pointer(425f, 65f, down: true, held: true, up: false)));
         finish.Append(Frame(31, Pointer(425f, 65f, down: false, held: false, up: true)));
         var replay = Write("finish.jsonl", finish.ToString());
-        var (code, output, errors) = ProgramProcess.Run(["--headless", "--scene", "sculpt", "--size", "540x960", "--replay", replay, "--exit-after", "5"], m_folder);
+        var (code, output, errors) = ProgramProcess.Run(["--headless", "--scene", "studio", "--size", "540x960", "--replay", replay, "--exit-after", "5"], m_folder);
         Assert.True(code == 0, $"exit code {code}\n{output}\n{errors}");
         Assert.Contains("The studio opened its draft.", output, StringComparison.Ordinal);
         var entry = Assert.Single(new CreationStore(DataFolder).List());

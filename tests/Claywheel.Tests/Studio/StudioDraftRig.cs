@@ -47,7 +47,7 @@ internal sealed class StudioDraftRig : IDisposable
     {
         Test.Engine.LoadScene(buildIndex);
         Test.Step(3);
-        Test.Engine.LoadScene(GameScenes.Sculpt);
+        Test.Engine.LoadScene(GameScenes.Studio);
         Test.Step();
     }
 
@@ -129,7 +129,7 @@ internal sealed class StudioDraftRig : IDisposable
 
         test.Engine.Screen.Width = 540;
         test.Engine.Screen.Height = 960;
-        test.Engine.LoadScene(GameScenes.Sculpt);
+        test.Engine.LoadScene(GameScenes.Studio);
         test.Step();
         return test;
     }

@@ -222,7 +222,7 @@ public sealed class StudioDraftTests
         Assert.Equal(GameScenes.Shelf, SceneManager.ActiveScene.BuildIndex);
         Assert.Single(CreationStore.ForApplication().List());
         Assert.False(File.Exists(rig.DraftPath));
-        rig.Test.Engine.LoadScene(GameScenes.Sculpt);
+        rig.Test.Engine.LoadScene(GameScenes.Studio);
         rig.Test.Step();
         Assert.True(rig.Pot.IsFreshLump);
         Assert.False(rig.Sculptor.History.CanUndo);
@@ -240,7 +240,7 @@ public sealed class StudioDraftTests
 
         var copy = CreationSamples.Make(5, "20261225-030000-abcde", DateTime.UtcNow) with { Name = "Blue jug", Kind = CreationKind.Studio, Fired = false };
         StudioHandoff.Open(copy);
-        rig.Test.Engine.LoadScene(GameScenes.Sculpt);
+        rig.Test.Engine.LoadScene(GameScenes.Studio);
         rig.Test.Step(StudioDraftKeeper.ReportFrames + 1);
 
         Assert.Same(copy, rig.Finisher.Editing);
@@ -258,7 +258,7 @@ public sealed class StudioDraftTests
 
         // Another copy in its place sends this one to the shelf under its own name.
         StudioHandoff.Open(copy with { Id = "20261225-040000-fghij", Name = "Red cup" });
-        rig.Test.Engine.LoadScene(GameScenes.Sculpt);
+        rig.Test.Engine.LoadScene(GameScenes.Studio);
         rig.Test.Step(StudioDraftKeeper.ReportFrames + 1);
         Assert.Equal("Red cup", rig.Finisher.Editing!.Name);
         Assert.Equal(["Blue jug", StudioDraftKeeper.UnfinishedName], CreationStore.ForApplication().List().Select(e => e.Name).Order());
