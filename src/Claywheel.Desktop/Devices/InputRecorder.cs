@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 
@@ -9,8 +10,8 @@ namespace Claywheel.Desktop.Devices;
 /// Writes the input of every frame to a file as JSON lines (see <see cref="InputRecord"/>). It reads the frame the
 /// engine actually used, whatever source filled it, so a recording of the built-in player replays as well. The file
 /// (and any folder above it that is missing) is made at the first frame, so a run that never starts leaves an earlier
-/// file as it was; a file that cannot be made or written (a full disk) logs one error and the recording stops, and the
-/// game goes on without it.
+/// file as it was. A file that cannot be made at all logs one error and ends the run (exit code 1); one that stops
+/// taking lines later (a full disk) logs one error and the recording stops, and the game goes on without it.
 /// </summary>
 internal sealed class InputRecorder : IDisposable
 {
@@ -32,6 +33,9 @@ internal sealed class InputRecorder : IDisposable
 
     /// <summary>True once recording has stopped on a failure.</summary>
     public bool Stopped => m_stopped;
+
+    /// <summary>True when the file could not be made at all, at the first frame: the run then ends, with exit code 1.</summary>
+    public bool CouldNotStart { get; private set; }
 
     /// <summary>
     /// A recorder for <paramref name="path"/>; nothing is made or touched until the first frame. Null with the
@@ -148,6 +152,14 @@ internal sealed class InputRecorder : IDisposable
     private void Stop(Exception e)
     {
         m_stopped = true;
+        if (m_file is null)
+        {
+            CouldNotStart = true;
+            Log.Error("Recording could not start: '{0}' could not be made ({1}); the run ends.", LogText.Printable(Path), LogText.Printable(e.Message));
+            Close();
+            return;
+        }
+
         Log.Error("Recording stopped: could not write '{0}' ({1}); the game goes on without it.", LogText.Printable(Path), LogText.Printable(e.Message));
         Close();
     }
@@ -206,7 +218,8 @@ internal sealed class InputRecorder : IDisposable
                 Directory.CreateDirectory(made[0]);
             }
 
-            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+            // Made new beside the path and put in its place, so an earlier record is replaced and a link is never followed.
+            return SafeFile.Start(path, bufferSize: 1 << 16);
         }
         catch
         {

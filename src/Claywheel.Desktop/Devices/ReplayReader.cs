@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
 
 namespace Claywheel.Desktop.Devices;
 
@@ -38,7 +39,7 @@ internal static class ReplayReader
         var lastFrame = 0L;
         var bad = 0;
         var lines = new BoundedLines(MaxLineBytes, MaxBytes);
-        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan))
+        using (var stream = FileReader.OpenRead(path, MaxBytes, cutAtLimit: true))
         {
             lines.Read(stream, line =>
             {

@@ -61,6 +61,9 @@ internal abstract class FrameHost : IEngineHost
         Present(engine, runTime);
         m_stats?.Start.Presented(Stopwatch.GetTimestamp());
         m_recorder?.Write(engine.Clock.FrameCount, engine.Input.Frame);
+
+        // A recording asked for that cannot even be made ends the run: a script waiting on that file must know.
+        m_stopRequested |= m_recorder?.CouldNotStart == true;
         NoteSceneChange(engine.Scenes.ActiveScene);
         m_stats?.Add(Stopwatch.GetElapsedTime(m_frameStart), runTime, GC.GetAllocatedBytesForCurrentThread());
         m_over |= m_plan.IsOver(runTime);

@@ -151,9 +151,10 @@ internal sealed class GameSession
         {
             var plan = new RunPlan(m_options);
             var stats = m_options.Stats ? new FrameStats(FrameStats.DefaultWarmUp) : null;
-            return m_options.Headless
+            var code = m_options.Headless
                 ? RunHeadless(engine, new HeadlessHost(plan, stats, recorder), replay, stats, plan)
                 : RunWindowed(engine, plan, stats, recorder, replay);
+            return code == ExitCodes.Success && recorder?.CouldNotStart == true ? ExitCodes.Failed : code;
         }
     }
 

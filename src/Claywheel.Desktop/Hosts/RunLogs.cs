@@ -5,7 +5,7 @@ namespace Claywheel.Desktop.Hosts;
 
 /// <summary>
 /// The log of each run, as a file in the data folder's <c>logs/</c> that a player can send with a bug report; the
-/// last <see cref="Kept"/> runs are kept and older ones go. Without a folder that takes a file the run goes on with
+/// last <see cref="Kept"/> runs are kept and older ones go, but never the log of a game still running. Without a folder that takes a file the run goes on with
 /// the console alone.
 /// </summary>
 internal static class RunLogs
@@ -56,7 +56,21 @@ internal static class RunLogs
         }
     }
 
-    // The newest first; only this game's own log files go.
+    // A running game holds its log open, shared: opening it for ourselves alone fails until that run ends.
+    private static bool InUse(string path)
+    {
+        try
+        {
+            using var probe = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            return false;
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            return true;
+        }
+    }
+
+    // The newest first; only this game's own log files go, and none that a running game writes.
     private static void Prune(string folder, string current)
     {
         var logs = Directory.GetFiles(folder, Prefix + "*" + Extension)
@@ -68,6 +82,12 @@ internal static class RunLogs
         {
             try
             {
+                if (InUse(old))
+                {
+                    // Another game still writes it: it goes once that run is over.
+                    continue;
+                }
+
                 File.Delete(old);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

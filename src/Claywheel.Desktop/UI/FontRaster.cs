@@ -1,4 +1,6 @@
 using Claywheel.Desktop.Rendering;
+using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
 using Raylib_cs;
 
 namespace Claywheel.Desktop.UI;
@@ -53,17 +55,16 @@ internal sealed unsafe class FontRaster : IDisposable
         byte[] file;
         try
         {
-            if (new FileInfo(path).Length > FontFileCheck.MaxBytes)
-            {
-                failure = $"is larger than {FontFileCheck.MaxBytes >> 20} MiB, too large for a font";
-                return null;
-            }
-
-            file = File.ReadAllBytes(path);
+            file = FileReader.ReadAllBytes(path, FontFileCheck.MaxBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            failure = "is missing";
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            failure = File.Exists(path) ? "could not be read" : "is missing";
+            failure = $"could not be read ({LogText.Printable(e.Message)})";
             return null;
         }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Claywheel.Engine.Hosting;
 
 namespace Claywheel.Engine.Diagnostics;
 
@@ -20,7 +21,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public FileLogSink(string path)
     {
         Path = path;
-        m_file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+        // Made new through the owner of every file written: never through a link, and held open (shared) while the run
+        // lasts, so another game tidying the logs can tell this one is in use.
+        m_file = SafeFile.Start(path, replace: false);
         m_writer = new StreamWriter(m_file, new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
         var lines = new LineWriter(this);
         m_folding = new ConsoleLogSink(lines, lines);

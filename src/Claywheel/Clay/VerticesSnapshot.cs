@@ -75,13 +75,7 @@ public static class VerticesSnapshot
         string text;
         try
         {
-            if (File.Exists(FilePath) && new FileInfo(FilePath).Length > MaxFileBytes)
-            {
-                Log.Error($"The clay snapshot {FilePath} was not loaded: it is larger than {MaxFileBytes >> 20} MiB, far more than any clay holds; the clay is left as it was.");
-                return false;
-            }
-
-            text = store.ReadFile(FILE_NAME, FILE_EXTENSION);
+            text = store.ReadFile(FILE_NAME, FILE_EXTENSION, MaxFileBytes);
         }
         catch (Exception e) when (IsFileProblem(e))
         {

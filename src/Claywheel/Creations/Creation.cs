@@ -17,7 +17,7 @@ public sealed record Creation
 
     public const int MinRings = 2;
     public const int MaxRings = 256;
-    public const int MaxNameLength = 80;
+    public const int MaxNameLength = CreationName.MaxLength;
     public const float MinHeight = 0.02f;
     public const float MaxHeight = 5f;
     public const float MinRadius = 0.002f;
@@ -94,7 +94,7 @@ public sealed record Creation
             return $"its id '{Id}' is not a creation id";
         }
 
-        if (Name is null || Name.Length > MaxNameLength || Name.Any(char.IsControl))
+        if (Name is null || !CreationName.Fits(Name) || Name.Any(char.IsControl))
         {
             return $"its name is not a name of at most {MaxNameLength} printable characters";
         }

@@ -16,7 +16,12 @@ public sealed class CreationStore
 {
     public const string FolderName = "creations";
     public const string ThumbnailFileName = "thumbnail.png";
-    public const string BesideSuffix = ".saving";
+    public const string BesideSuffix = SafeFile.BesideSuffix;
+
+    /// <summary>The largest thumbnail read: a PNG of the largest size, uncompressed, with room to spare.</summary>
+    public const long MaxThumbnailBytes = 8L << 20;
+
+    private const string LockFileName = ".lock";
 
     private static readonly HashSet<string> s_reported = [];
     private readonly Func<DateTime> m_clock;
@@ -50,7 +55,7 @@ public sealed class CreationStore
         while (true)
         {
             var id = CreationId.Make(m_clock(), Random.Shared);
-            if (!Directory.Exists(FolderOf(id)) && !Directory.Exists(StagingOf(id)))
+            if (!Directory.Exists(FolderOf(id)))
             {
                 return id;
             }
@@ -118,7 +123,7 @@ public sealed class CreationStore
         var path = Path.Combine(FolderOf(id), ThumbnailFileName);
         try
         {
-            return File.ReadAllBytes(path);
+            return FileReader.ReadAllBytes(path, MaxThumbnailBytes);
         }
         catch (Exception e) when (IsFileProblem(e))
         {
@@ -141,6 +146,8 @@ public sealed class CreationStore
             return false;
         }
 
+        // The store's lock only for what will be written: a creation refused as unsound leaves no trace.
+        using var hold = creation.Problem() is null ? HoldStore() : null;
         return Write(creation, thumbnailPng.ToArray());
     }
 
@@ -148,12 +155,14 @@ public sealed class CreationStore
     public bool Rename(string id, string name)
     {
         var trimmed = name?.Trim() ?? "";
-        if (trimmed.Length == 0 || trimmed.Length > Creation.MaxNameLength || trimmed.Any(char.IsControl))
+        if (!CreationName.IsValid(trimmed))
         {
             Log.Warning($"The creation {LogText(id)} keeps its name: a name is 1 to {Creation.MaxNameLength} printable characters.");
             return false;
         }
 
+        // Read and written under the store's lock, so a rename in another game at the same moment goes before or after.
+        using var hold = HoldStore();
         var creation = Load(id, out var problem);
         if (creation is null)
         {
@@ -255,7 +264,7 @@ public sealed class CreationStore
             }
             else
             {
-                AddFolder(creation.Id, folder, json, thumbnail);
+                AddFolder(folder, json, thumbnail);
             }
 
             return true;
@@ -275,55 +284,36 @@ public sealed class CreationStore
     // a crash between the two leaves the earlier recipe with the new picture, never a recipe without its picture.
     private void ReplaceFiles(string folder, byte[] json, byte[]? thumbnail)
     {
-        var jsonPath = Path.Combine(folder, CreationJson.FileName);
-        var thumbnailPath = Path.Combine(folder, ThumbnailFileName);
-        try
-        {
-            if (thumbnail is not null)
-            {
-                WriteWhole(thumbnailPath + BesideSuffix, thumbnail);
-            }
-
-            WriteWhole(jsonPath + BesideSuffix, json);
-            if (thumbnail is not null)
-            {
-                BeforeReplace?.Invoke(thumbnailPath);
-                File.Move(thumbnailPath + BesideSuffix, thumbnailPath, overwrite: true);
-            }
-
-            BeforeReplace?.Invoke(jsonPath);
-            File.Move(jsonPath + BesideSuffix, jsonPath, overwrite: true);
-        }
-        catch
-        {
-            TryDeleteFile(thumbnailPath + BesideSuffix);
-            TryDeleteFile(jsonPath + BesideSuffix);
-            throw;
-        }
+        var recipe = new FileWrite(Path.Combine(folder, CreationJson.FileName), json);
+        FileWrite[] files = thumbnail is null ? [recipe] : [new FileWrite(Path.Combine(folder, ThumbnailFileName), thumbnail), recipe];
+        SafeFile.WriteGroup(files, DataFolder, BeforeReplace);
     }
 
     // A new creation is put together in a hidden folder, which the listing passes over, and appears in one move.
-    private void AddFolder(string id, string folder, byte[] json, byte[] thumbnail)
-    {
-        var staging = StagingOf(id);
-        try
-        {
-            if (Directory.Exists(staging))
-            {
-                // Our own leftover from a save that never finished.
-                Directory.Delete(staging, recursive: true);
-            }
+    private void AddFolder(string folder, byte[] json, byte[] thumbnail) =>
+        SafeFile.WriteFolder(folder, [new FileWrite(ThumbnailFileName, thumbnail), new FileWrite(CreationJson.FileName, json)], DataFolder, BeforeReplace);
 
-            Directory.CreateDirectory(staging);
-            WriteWhole(Path.Combine(staging, ThumbnailFileName), thumbnail);
-            WriteWhole(Path.Combine(staging, CreationJson.FileName), json);
-            BeforeReplace?.Invoke(folder);
-            Directory.Move(staging, folder);
-        }
-        catch
+    // One game at a time changes the store: a lock file that every game holds while it reads and writes a creation.
+    private FileStream? HoldStore()
+    {
+        var path = Path.Combine(Folder, LockFileName);
+        for (var attempt = 0; ; attempt++)
         {
-            TryDeleteFolder(staging);
-            throw;
+            try
+            {
+                SafeFile.CheckInside(path, DataFolder);
+                Directory.CreateDirectory(Folder);
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (attempt < 400 && File.Exists(path))
+            {
+                Thread.Sleep(5);
+            }
+            catch (Exception e) when (IsFileProblem(e))
+            {
+                // Without the lock the write still replaces files whole; it only may cross another game's.
+                return null;
+            }
         }
     }
 
@@ -337,18 +327,12 @@ public sealed class CreationStore
         var jsonPath = Path.Combine(folder, CreationJson.FileName);
         try
         {
-            var info = new FileInfo(jsonPath);
-            if (!info.Exists)
+            if (!File.Exists(jsonPath))
             {
                 return Damaged(id, folder, null, $"it has no {CreationJson.FileName}");
             }
 
-            if (info.Length > CreationJson.MaxBytes)
-            {
-                return Damaged(id, folder, null, $"its {CreationJson.FileName} is larger than {CreationJson.MaxBytes / 1024} KiB");
-            }
-
-            var creation = CreationJson.Read(File.ReadAllBytes(jsonPath), id, out var name, out var problem);
+            var creation = CreationJson.Read(FileReader.ReadAllBytes(jsonPath, CreationJson.MaxBytes), id, out var name, out var problem);
             if (creation is null)
             {
                 return Damaged(id, folder, name, problem ?? "it cannot be read");
@@ -399,43 +383,7 @@ public sealed class CreationStore
         Log.Warning($"The creation in {LogText(path)} cannot be shown: {LogText(reason)}. It is left as it is.");
     }
 
-    private static void WriteWhole(string path, byte[] bytes)
-    {
-        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        file.Write(bytes);
-        file.Flush(flushToDisk: true);
-    }
-
-    private static void TryDeleteFile(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (IsFileProblem(e))
-        {
-            // Left beside the creation: the listing ignores it and the next save replaces it.
-        }
-    }
-
-    private static void TryDeleteFolder(string path)
-    {
-        try
-        {
-            if (Directory.Exists(path))
-            {
-                Directory.Delete(path, recursive: true);
-            }
-        }
-        catch (Exception e) when (IsFileProblem(e))
-        {
-            // A hidden leftover: the listing ignores it and the next save of that id clears it.
-        }
-    }
-
     private string FolderOf(string id) => Path.Combine(Folder, id);
-
-    private string StagingOf(string id) => Path.Combine(Folder, "." + id + BesideSuffix);
 
     private DateTime Later(DateTime than)
     {
@@ -445,15 +393,5 @@ public sealed class CreationStore
 
     private static bool IsFileProblem(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
 
-    // Names and paths can hold anything a player or another program put there; keep the log to one printable line.
-    private static string LogText(string? text)
-    {
-        if (string.IsNullOrEmpty(text))
-        {
-            return "";
-        }
-
-        var clipped = text.Length > 120 ? text[..120] + "..." : text;
-        return string.Concat(clipped.Select(c => char.IsControl(c) ? '?' : c));
-    }
+    private static string LogText(string? text) => Engine.Diagnostics.LogText.Printable(text, 120);
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Hosting;
 
@@ -12,8 +11,6 @@ namespace Claywheel.Foundation;
 /// </summary>
 public sealed class IOManager : MonoSingleton<IOManager>
 {
-    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
-
 #pragma warning disable IDE1006 // these keep the names the game has always given them
     private readonly string prefix = "";
     private readonly string suffix = "";
@@ -35,11 +32,20 @@ public sealed class IOManager : MonoSingleton<IOManager>
         return true;
     }
 
+    /// <summary>The most <see cref="ReadFile(string, string)"/> reads; a caller that knows its files asks for less.</summary>
+    public const long DefaultMaxBytes = 64L << 20;
+
     /// <summary>The whole text of the file <c>name.ext</c>, or "" when there is no such file.</summary>
-    public string ReadFile(string _fileName, string _ext)
+    public string ReadFile(string _fileName, string _ext) => ReadFile(_fileName, _ext, DefaultMaxBytes);
+
+    /// <summary>
+    /// As <see cref="ReadFile(string, string)"/>, for a file of at most <paramref name="_maxBytes"/>: a larger one, or one
+    /// that is not a plain file (a pipe, a device), throws <see cref="IOException"/> without being read.
+    /// </summary>
+    public string ReadFile(string _fileName, string _ext, long _maxBytes)
     {
         var path = PersistentDataPathPrefix(_fileName + extPrefix + _ext);
-        return File.Exists(path) ? File.ReadAllText(path, s_utf8) : "";
+        return File.Exists(path) ? FileReader.ReadAllText(path, _maxBytes) : "";
     }
 
     private static string PersistentDataPathPrefix(string _file) => Application.PersistentDataPath + "/" + _file;

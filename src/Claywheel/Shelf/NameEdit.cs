@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Text;
+using Claywheel.Creations;
 
 namespace Claywheel.Shelf;
 
 /// <summary>
-/// The text of a name being typed: characters are added at the end up to <see cref="MaxLength"/> letters (control
-/// characters never), Backspace takes off the last letter (a whole letter, even one of two UTF-16 halves or with its
+/// The text of a name being typed: characters are added at the end up to <see cref="MaxLength"/> letters, counted as
+/// the store counts them (<see cref="CreationName"/>: a flag or a letter with its accents is one), control characters
+/// never; Backspace takes off the last letter (a whole letter, even one of two UTF-16 halves or with its
 /// accents), and <see cref="Result"/> is the trimmed name, or null when nothing but spaces is left.
 /// </summary>
 public sealed class NameEdit
@@ -28,18 +30,24 @@ public sealed class NameEdit
         }
     }
 
-    public int Length => new StringInfo(Text).LengthInTextElements;
+    public int Length => CreationName.Length(Text);
 
     public void Type(string typed)
     {
         foreach (var rune in typed.EnumerateRunes())
         {
-            if (Rune.IsControl(rune) || Length >= MaxLength)
+            if (Rune.IsControl(rune))
             {
                 continue;
             }
 
+            // A mark that joins the last letter adds no letter, so it is taken even at the longest.
             m_text.Append(rune.ToString());
+            var text = Text;
+            if (CreationName.Length(text) > MaxLength || !CreationName.Fits(text))
+            {
+                m_text.Length -= rune.Utf16SequenceLength;
+            }
         }
     }
 

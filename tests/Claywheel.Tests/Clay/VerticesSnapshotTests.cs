@@ -192,7 +192,7 @@ public sealed class VerticesSnapshotTests
     public void A_snapshot_too_large_for_any_clay_is_not_read()
     {
         using var t = new TestEngine();
-        t.ExpectError("was not loaded: it is larger than");
+        t.ExpectError("could not be read: ");
         var clay = ClayFixture.LoadCylinder(t, 3);
         var before = clay.Mesh.Vertices;
         Directory.CreateDirectory(Application.PersistentDataPath);
@@ -235,11 +235,13 @@ public sealed class VerticesSnapshotTests
         var clay = ClayFixture.LoadCylinder(t, 3);
         Directory.CreateDirectory(Application.PersistentDataPath);
         File.WriteAllText(SnapshotPath, "earlier");
-        // Something in the way of the file written beside the snapshot.
-        Directory.CreateDirectory(SnapshotPath + ".saving");
         t.Log.Clear();
 
-        Assert.False(VerticesSnapshot.Save(clay.Handler));
+        // A disk that takes no more.
+        using (WriteFaults.FullDisk())
+        {
+            Assert.False(VerticesSnapshot.Save(clay.Handler));
+        }
 
         Assert.Equal("earlier", File.ReadAllText(SnapshotPath));
         var error = Assert.Single(t.Errors);

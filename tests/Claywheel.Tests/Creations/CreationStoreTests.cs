@@ -1,6 +1,7 @@
 using System.Text;
 using Claywheel.Creations;
 using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Rendering;
 
 namespace Claywheel.Tests.Creations;
@@ -236,9 +237,18 @@ public sealed class CreationStoreTests
         File.WriteAllText(Path.Combine(folder, CreationJson.FileName + CreationStore.BesideSuffix), "{ \"version\": 1, \"na");
         File.WriteAllBytes(Path.Combine(folder, CreationStore.ThumbnailFileName + CreationStore.BesideSuffix), [1, 2, 3]);
         var unsaved = shelf.Make(9);
-        var staging = Path.Combine(shelf.Store.Folder, "." + unsaved.Id + CreationStore.BesideSuffix);
+        var staging = Path.Combine(shelf.Store.Folder, "." + unsaved.Id + ".1f2e-3" + CreationStore.BesideSuffix);
         Directory.CreateDirectory(staging);
         File.WriteAllText(Path.Combine(staging, CreationJson.FileName), "{");
+
+        // Old enough that no game can still be writing them: a crash's.
+        var crashed = DateTime.UtcNow - SafeFile.LeftoverAge - TimeSpan.FromMinutes(1);
+        foreach (var left in Directory.GetFiles(folder, "*" + CreationStore.BesideSuffix))
+        {
+            File.SetLastWriteTimeUtc(left, crashed);
+        }
+
+        Directory.SetLastWriteTimeUtc(staging, crashed);
 
         Assert.Equal(pot.Name, Assert.Single(shelf.Store.List()).Creation!.Name);
         Assert.Empty(shelf.Engine.Messages(LogLevel.Warning));

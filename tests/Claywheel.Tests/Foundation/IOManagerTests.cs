@@ -115,16 +115,18 @@ public sealed class IOManagerTests
         var store = LoadStore(t);
         store.SaveFile("earlier", "vertices_position", "json");
 
-        // A folder where the file beside it would go: the new text cannot even be written.
-        Directory.CreateDirectory(PathOf("vertices_position.json.saving"));
-        Assert.ThrowsAny<UnauthorizedAccessException>(() => store.SaveFile("later", "vertices_position", "json"));
+        // A disk that refuses the file beside it: the new text cannot even be written.
+        using (WriteFaults.FullDisk())
+        {
+            Assert.ThrowsAny<IOException>(() => store.SaveFile("later", "vertices_position", "json"));
+        }
+
         Assert.Equal("earlier", store.ReadFile("vertices_position", "json"));
-        Directory.Delete(PathOf("vertices_position.json.saving"));
 
         // A folder where the file itself should be: written beside it, but it cannot replace it.
         Directory.CreateDirectory(PathOf("blocked.json"));
         Assert.ThrowsAny<IOException>(() => store.SaveFile("later", "blocked", "json"));
-        Assert.False(File.Exists(PathOf("blocked.json.saving")));
+        Assert.Empty(Directory.GetFiles(Application.PersistentDataPath, "*.saving"));
         Assert.Equal(["vertices_position.json"], Directory.GetFiles(Application.PersistentDataPath).Select(Path.GetFileName));
         Assert.Single(t.Messages(LogLevel.Info), m => m.StartsWith("Save File", StringComparison.Ordinal));
     }
@@ -174,7 +176,7 @@ public sealed class IOManagerTests
         Assert.Null(saved);
         // Only the earlier save, if there was one, said it succeeded.
         Assert.Equal(how == Blocked.FolderInItsPlace ? 0 : 1, t.Messages(LogLevel.Info).Count(m => m.StartsWith("Save File", StringComparison.Ordinal)));
-        Assert.False(File.Exists(path + ".saving"));
+        Assert.Empty(Directory.GetFiles(Application.PersistentDataPath, "*.saving"));
         if (how != Blocked.FolderInItsPlace)
         {
             Assert.Equal("earlier", File.ReadAllText(path));

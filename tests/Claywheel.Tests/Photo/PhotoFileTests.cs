@@ -33,7 +33,8 @@ public sealed class PhotoFileTests : IDisposable
 
         var path = PhotoFile.Write(m_data, s_taken, [1], out _);
 
-        Assert.Equal(Path.Combine(folder, PhotoFile.NameFor(s_taken, 2)), path);
+        // Each write goes beside under a name of its own, so the leftover neither takes the photo's name nor is touched.
+        Assert.Equal(Path.Combine(folder, PhotoFile.NameFor(s_taken)), path);
         Assert.Equal([9], File.ReadAllBytes(beside));
     }
 

@@ -5,8 +5,8 @@ namespace Claywheel.Creations.Export;
 
 /// <summary>
 /// Writes a creation as a 3D file in the format its name's extension asks for (<see cref="ExportFormats"/>), at the
-/// real height asked for. Each file is written beside its target and then replaces it, so a failed export leaves any
-/// earlier file as it was.
+/// real height asked for, through <see cref="SafeFile"/>: a failed export leaves any earlier file as it was, and an
+/// OBJ and its MTL are replaced together, the OBJ last.
 /// </summary>
 public static class CreationExporter
 {
@@ -48,8 +48,8 @@ public static class CreationExporter
                 default:
                     var mtlPath = Path.ChangeExtension(path, ".mtl");
                     var (obj, mtl) = ObjWriter.Write(geometry, creation.Name, Path.GetFileName(mtlPath));
-                    SafeFile.WriteAllBytes(mtlPath, s_utf8.GetBytes(mtl));
-                    SafeFile.WriteAllBytes(path, s_utf8.GetBytes(obj));
+                    // One group, the OBJ last: a refused or failed export leaves both earlier files as they were.
+                    SafeFile.WriteGroup([new FileWrite(mtlPath, s_utf8.GetBytes(mtl)), new FileWrite(path, s_utf8.GetBytes(obj))]);
                     break;
             }
 
