@@ -65,6 +65,11 @@ public static class FileReader
             : File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         try
         {
+            if (UnixFiles.Supported && UnixFiles.IsSpecial(handle) == true)
+            {
+                throw NotAFile(path);
+            }
+
             try
             {
                 length = RandomAccess.GetLength(handle);

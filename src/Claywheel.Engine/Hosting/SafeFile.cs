@@ -175,6 +175,13 @@ public static class SafeFile
     public static FileStream Start(string path, bool replace = true, int bufferSize = 4096, string? root = null)
     {
         root ??= DataRoot();
+        CheckInside(path, root);
+        if (IsSpecial(path))
+        {
+            // A pipe or a device named on purpose (a record sent to another program) is written into, never replaced.
+            return new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize);
+        }
+
         CheckTarget(path, root);
         var beside = BesidePath(path);
         FileStream? stream = null;
@@ -282,6 +289,11 @@ public static class SafeFile
     private static void CheckTarget(string path, string? root)
     {
         CheckInside(path, root);
+        if (IsSpecial(path))
+        {
+            throw new IOException($"'{path}' is not a plain file (a pipe, a device or a socket); it is not replaced.");
+        }
+
         var info = new FileInfo(path);
         if (!info.Exists || info.LinkTarget is not null)
         {
@@ -309,6 +321,11 @@ public static class SafeFile
             }
         }
     }
+
+    // Where the system cannot say, the devices' own folder stands for them.
+    private static bool IsSpecial(string path) =>
+        (UnixFiles.Supported ? UnixFiles.IsSpecial(path) : null)
+        ?? (!OperatingSystem.IsWindows() && Path.GetFullPath(path).StartsWith("/dev/", StringComparison.Ordinal) && File.Exists(path));
 
     private static void FlushFolder(string folder)
     {

@@ -52,6 +52,62 @@ internal static partial class UnixFiles
         _ = Close(fd);
     }
 
+    /// <summary>
+    /// True when <paramref name="path"/> is there and is something other than a plain file, a folder or a link (a FIFO, a
+    /// device, a socket); false when it is one of those or is missing; null where the system cannot tell us.
+    /// </summary>
+    public static bool? IsSpecial(string path) => Mode(AtCurrentFolder, path, SymlinkNoFollow) is { } mode ? IsSpecialMode(mode) : IsMissing(path) ? false : null;
+
+    /// <summary>As <see cref="IsSpecial(string)"/>, for a file already open.</summary>
+    public static bool? IsSpecial(SafeFileHandle handle)
+    {
+        var added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            return Mode((int)handle.DangerousGetHandle(), "", EmptyPath) is { } mode ? IsSpecialMode(mode) : null;
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
+        }
+    }
+
+    private const int AtCurrentFolder = -100;
+    private const int SymlinkNoFollow = 0x100;
+    private const int EmptyPath = 0x1000;
+    private const uint TypeMask = 0x1;
+    private const int FileTypeBits = 0xF000;
+
+    private static bool IsSpecialMode(int mode) => (mode & FileTypeBits) is not (0x8000 or 0x4000 or 0xA000);
+
+    private static bool IsMissing(string path) => !File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget is null;
+
+    // statx has one layout on every Linux; its type and permission bits are the 16 bits at byte 28.
+    private static unsafe int? Mode(int folder, string path, int flags)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        var buffer = stackalloc byte[256];
+        try
+        {
+            return Statx(folder, path, flags, TypeMask, buffer) == 0 ? *(ushort*)(buffer + 28) : null;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport(Libc, EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int Statx(int folder, string path, int flags, uint mask, byte* buffer);
+
     [LibraryImport(Libc, EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
 

@@ -167,7 +167,7 @@ public sealed class BadReplayTests : IDisposable
     }
 
     [Fact]
-    public void An_endless_replay_is_read_only_so_far()
+    public void An_endless_replay_from_a_device_is_refused_at_once()
     {
         if (!File.Exists("/dev/zero"))
         {
@@ -177,9 +177,26 @@ public sealed class BadReplayTests : IDisposable
         var (exitCode, log, errors) = HeadlessRun.RunWith(new LaunchOptions { Headless = true, ExitAfter = 1, ReplayPath = "/dev/zero" });
 
         Assert.Equal(2, exitCode);
+        Assert.Empty(log);
+        Assert.Contains("--replay: could not read '/dev/zero'", errors, StringComparison.Ordinal);
+        Assert.Contains("not a plain file", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_replay_larger_than_any_is_read_only_so_far()
+    {
+        var replay = Path.Combine(m_folder, "huge.jsonl");
+        using (var file = File.Create(replay))
+        {
+            file.Write("{\"frame\":1,\"down\":[\"A\"]}\n"u8);
+            file.SetLength(ReplayReader.MaxBytes + 4096);
+        }
+
+        var (exitCode, log, _) = HeadlessRun.RunWith(new LaunchOptions { Headless = true, ExitAfter = 0.1, Seed = 1, ReplayPath = replay });
+
+        Assert.Equal(0, exitCode);
         Assert.Contains(log, l => l.Contains($"only its first {ReplayReader.MaxBytes >> 20} MiB were read", StringComparison.Ordinal));
-        Assert.True(log.Count <= ReplayReader.ListedProblems + 3, $"{log.Count} log lines");
-        Assert.Contains("none of its lines is a frame of input", errors, StringComparison.Ordinal);
+        Assert.Contains("[   0.017] info  key down A", log);
     }
 
     [Fact]

@@ -58,6 +58,22 @@ public sealed class FilesWeWriteTests : IDisposable
         Assert.Equal("an earlier record\n", File.ReadAllText(record));
     }
 
+    [Fact]
+    public void A_record_that_cannot_be_made_ends_the_run_with_exit_code_1_and_says_why()
+    {
+        if (!Directory.Exists("/proc/self"))
+        {
+            return;
+        }
+
+        var (exitCode, output, errors) = ProgramProcess.Run(["--headless", "--record", "/proc/claywheel-record.jsonl", "--exit-after", "5"], m_folder);
+
+        Assert.Equal(1, exitCode);
+        var said = output + errors;
+        Assert.Contains("Recording could not start: '/proc/claywheel-record.jsonl' could not be made", said, StringComparison.Ordinal);
+        Assert.DoesNotContain("Recording stopped", said, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("out/")]
     [InlineData("out/deeper/")]
@@ -101,9 +117,10 @@ public sealed class FilesWeWriteTests : IDisposable
             throw new IOException("no room");
         });
         using var capture = new TestEngine();
-        capture.ExpectError("Recording stopped");
+        capture.ExpectError("Recording could not start");
         recorder!.Write(1, new Claywheel.Engine.Input.InputFrame());
         Assert.True(recorder.Stopped);
+        Assert.True(recorder.CouldNotStart);
     }
 
     [Theory]

@@ -51,6 +51,31 @@ public sealed class RunLogTests : IDisposable
     }
 
     [Fact]
+    public void The_log_of_a_game_still_running_is_not_pruned_by_the_short_runs_after_it()
+    {
+        // A game that started first and runs on: its log is open while five (and more) short runs come and go.
+        using var running = RunLogs.Start(m_folder, ["--running"], out var problem);
+        Assert.Null(problem);
+        File.SetLastWriteTimeUtc(running!.Path, DateTime.UtcNow.AddHours(-1));
+        for (var i = 0; i < RunLogs.Kept + 2; i++)
+        {
+            Assert.Equal(0, Run().ExitCode);
+        }
+
+        Assert.True(File.Exists(running.Path), "the running game's log was deleted");
+        running.WriteLine("still writing");
+        Assert.Contains("still writing", File.ReadAllText(running.Path), StringComparison.Ordinal);
+        Assert.Equal(RunLogs.Kept + 1, Directory.GetFiles(Logs).Length);
+
+        // Once it ends, the next run tidies it away with the others.
+        running.Dispose();
+        File.SetLastWriteTimeUtc(running.Path, DateTime.UtcNow.AddHours(-1));
+        Assert.Equal(0, Run().ExitCode);
+        Assert.False(File.Exists(running.Path));
+        Assert.Equal(RunLogs.Kept, Directory.GetFiles(Logs).Length);
+    }
+
+    [Fact]
     public void An_unexpected_fault_writes_the_log_says_where_in_one_line_and_keeps_the_saved_files()
     {
         File.WriteAllText(Path.Combine(m_folder, "settings.json"), "{ \"musicVolume\": 0.25 }\n");
