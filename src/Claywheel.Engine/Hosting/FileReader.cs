@@ -39,7 +39,7 @@ public static class FileReader
     public static string ReadAllText(string path, long maxBytes)
     {
         var bytes = ReadAllBytes(path, maxBytes);
-        var start = bytes.AsSpan().StartsWith(s_utf8.Preamble) ? s_utf8.Preamble.Length : 0;
+        var start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
         return s_utf8.GetString(bytes, start, bytes.Length - start);
     }
 
