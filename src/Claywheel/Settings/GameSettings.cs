@@ -76,7 +76,7 @@ public static class GameSettings
             s_current = s_file.Load(out var problem);
             if (problem is not null && s_file.LoadedPartly)
             {
-                Log.Warning("Some settings in {0} could not be read ({1}); the others are as saved, and the file is left as it is until a setting is changed, when it is kept beside as {2}.", LogText.Printable(s_file.Path), LogText.Printable(problem), Path.GetFileName(s_file.UnreadablePath));
+                Log.Warning("Some settings in {0} could not be read ({1}); the others are as saved, and the file is left as it is until a setting is changed, when it is kept beside as {2}.", LogText.Printable(s_file.Path), LogText.Printable(problem, 1000), Path.GetFileName(s_file.UnreadablePath));
             }
             else if (problem is not null)
             {

@@ -95,10 +95,10 @@ public sealed class SettingsFile
     {
         try
         {
-            SafeFile.CheckInside(Path, Folder);
             Directory.CreateDirectory(Folder);
 
-            // The file that could not be read is the player's: it is kept, never lost to the first change.
+            // The file that could not be read is the player's: it is kept, never lost to the first change (moved, and so
+            // never read nor written through, whatever it is).
             if (HoldsUnreadable)
             {
                 SetAside();
