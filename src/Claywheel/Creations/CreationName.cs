@@ -12,8 +12,11 @@ public static class CreationName
     /// <summary>The most characters a kept name has.</summary>
     public const int MaxLength = 80;
 
-    /// <summary>The most UTF-16 units a name takes, however its characters are made (a few marks each, at most).</summary>
-    public const int MaxUnits = MaxLength * 8;
+    /// <summary>
+    /// The most UTF-16 units a name takes, however its characters are made: room for the longest emoji sequences, not
+    /// for a letter under hundreds of marks.
+    /// </summary>
+    public const int MaxUnits = MaxLength * 16;
 
     /// <summary>The characters of <paramref name="name"/> as a player counts them.</summary>
     public static int Length(string name) => new StringInfo(name).LengthInTextElements;

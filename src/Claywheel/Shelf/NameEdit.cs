@@ -34,19 +34,21 @@ public sealed class NameEdit
 
     public void Type(string typed)
     {
-        foreach (var rune in typed.EnumerateRunes())
+        // Letter by letter as a player sees them, so a letter that does not fit goes whole, its marks with it.
+        var letters = StringInfo.GetTextElementEnumerator(typed);
+        while (letters.MoveNext())
         {
-            if (Rune.IsControl(rune))
+            var letter = Printable(letters.GetTextElement());
+            if (letter.Length == 0)
             {
                 continue;
             }
 
-            // A mark that joins the last letter adds no letter, so it is taken even at the longest.
-            m_text.Append(rune.ToString());
+            m_text.Append(letter);
             var text = Text;
             if (CreationName.Length(text) > MaxLength || !CreationName.Fits(text))
             {
-                m_text.Length -= rune.Utf16SequenceLength;
+                m_text.Length -= letter.Length;
             }
         }
     }
@@ -64,4 +66,18 @@ public sealed class NameEdit
     }
 
     public void Clear() => m_text.Clear();
+
+    private static string Printable(string letter)
+    {
+        var clean = new StringBuilder(letter.Length);
+        foreach (var rune in letter.EnumerateRunes())
+        {
+            if (!Rune.IsControl(rune))
+            {
+                clean.Append(rune.ToString());
+            }
+        }
+
+        return clean.ToString();
+    }
 }
