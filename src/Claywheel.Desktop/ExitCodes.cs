@@ -5,7 +5,10 @@ internal static class ExitCodes
 {
     public const int Success = 0;
 
-    /// <summary>The run went ahead but something it was asked for failed (a screenshot that could not be written).</summary>
+    /// <summary>
+    /// The run went ahead but something it was asked for failed (a screenshot that could not be written, a record file that
+    /// could not be made).
+    /// </summary>
     public const int Failed = 1;
 
     public const int BadArguments = 2;
