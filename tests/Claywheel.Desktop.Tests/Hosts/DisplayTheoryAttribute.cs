@@ -1,13 +1,13 @@
 namespace Claywheel.Desktop.Tests.Hosts;
 
-/// <summary>A table of tests that work on the game's window from outside; skips unless DISPLAY names a display.</summary>
+/// <summary>A table of tests that work on the game's window from outside, on a display as <see cref="DisplayFactAttribute"/> finds one.</summary>
 public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
     public DisplayTheoryAttribute()
     {
-        if (!ProgramProcess.HasDisplay)
+        if (!VirtualDisplay.CanHave)
         {
-            Skip = "No display to reach the window on: DISPLAY is not set (run the tests under xvfb-run).";
+            Skip = "No display to reach the window on: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb).";
         }
     }
 }

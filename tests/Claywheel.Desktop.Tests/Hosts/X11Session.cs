@@ -18,9 +18,10 @@ internal sealed partial class X11Session : IDisposable
 
     private X11Session(IntPtr display) => m_display = display;
 
-    /// <summary>Connects to $DISPLAY; null when there is none to reach.</summary>
+    /// <summary>Connects to $DISPLAY (the tests' own virtual display when there is none); null when there is none to reach.</summary>
     public static X11Session? Open()
     {
+        VirtualDisplay.Ensure();
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
         {
