@@ -199,6 +199,28 @@ public sealed class CharacterControllerTests
         Assert.True(walker.IsGrounded);
     }
 
+    [Theory]
+    [InlineData(45f, 40f, true)]
+    [InlineData(45f, 44f, true)]
+    [InlineData(45f, 46f, false)]
+    [InlineData(45f, 50f, false)]
+    [InlineData(30f, 25f, true)]
+    [InlineData(30f, 35f, false)]
+    [InlineData(60f, 55f, true)]
+    public void A_walker_climbs_a_slope_just_within_its_limit_and_stops_at_one_just_beyond(float limit, float degrees, bool climbs)
+    {
+        using var t = new TestEngine();
+        var walker = Walker(t, new Vec3(0f, 1.1f, 0f), () => Ramp(degrees));
+        walker.SlopeLimit = limit;
+        Settle(walker);
+
+        Walk(walker, new Vec3(0.05f, -0.05f, 0f), 120);
+
+        var p = walker.Transform.Position;
+        Assert.True(climbs ? p.Y > RestY + 0.5f : p.Y < RestY + 0.05f, $"{degrees} degrees under a {limit} degree limit: {p}");
+        Assert.True(walker.IsGrounded);
+    }
+
     [Fact]
     public void A_walker_stops_in_a_corner_between_two_walls()
     {
