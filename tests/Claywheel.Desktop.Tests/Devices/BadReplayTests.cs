@@ -182,6 +182,22 @@ public sealed class BadReplayTests : IDisposable
         Assert.Contains("not a plain file", errors, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("{\"frame\":3,\"down\":[\"A\"]}\n{\"frame\":3,\"up\":[\"A\"]}\n", 2, 3, 3)]
+    [InlineData("{\"frame\":1}\n{\"frame\":3,\"down\":[\"A\"]}\n\n{\"frame\":3}\n", 4, 3, 3)]
+    [InlineData("{\"frame\":3,\"down\":[\"A\"]}\n{\"frame\":2}\n", 2, 2, 3)]
+    public void A_frame_that_does_not_come_after_the_one_before_is_refused_with_its_line(string text, int line, int frame, int after)
+    {
+        var replay = Write("repeat.jsonl", text);
+
+        var log = HeadlessRun.Run(0.2, seed: 1, replay).Log;
+
+        var error = Assert.Single(log, l => l.Contains("] error ", StringComparison.Ordinal));
+        Assert.Contains($"line {line}: frame {frame} does not come after frame {after}; the line is skipped.", error, StringComparison.Ordinal);
+        Assert.Contains("[   0.050] info  key down A", log);
+        Assert.Contains("[   0.050] info  Replay finished after frame 3.", log);
+    }
+
     [Fact]
     public void A_replay_larger_than_any_is_read_only_so_far()
     {
