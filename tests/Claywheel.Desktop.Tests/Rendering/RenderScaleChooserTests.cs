@@ -105,4 +105,59 @@ public sealed class RenderScaleChooserTests
         // Made smaller: the same driver now draws the whole view quickly, and the steps left before come back.
         Assert.Equal(1f, Run(chooser, 10_000, 1.5, 3.0, 540, 960).Scale);
     }
+
+    // A driver whose cost follows the pixels of the view actually drawn: the window's size times the scale squared.
+    private static int Frames(RenderScaleChooser chooser, int frames, int width, int height, Func<double, double> costOfPixels, Func<bool>? until = null)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (until?.Invoke() == true)
+            {
+                return i;
+            }
+
+            if (chooser.BeginFrame(width, height))
+            {
+                chooser.Record(costOfPixels(width * (double)height * chooser.Scale * chooser.Scale));
+            }
+        }
+
+        return frames;
+    }
+
+    [Fact]
+    public void Climbs_back_to_full_size_soon_after_the_window_is_made_smaller_and_stays_there()
+    {
+        // 1.5 ms whatever is drawn, and 20 ms for a full 1080 by 1920 view: too slow even at the start's three quarters,
+        // which is then out for that size.
+        static double Cost(double pixels) => 1.5 + (20.0 * pixels / (1080.0 * 1920.0));
+        var chooser = new RenderScaleChooser();
+        Frames(chooser, 5_000, 1080, 1920, Cost);
+        Assert.Equal(0.625f, chooser.Scale);
+
+        // Settled there, the chooser rests; a smaller window wakes it at once, with every step open again, and climbs
+        // to the window's own size in a few windows of frames.
+        var taken = Frames(chooser, 5_000, 540, 960, Cost, () => chooser.Scale == 1f);
+        Assert.True(taken <= 250, $"full size after {taken} frames");
+        var changes = chooser.Changes;
+        Frames(chooser, 20_000, 540, 960, Cost);
+        Assert.Equal((1f, changes), (chooser.Scale, chooser.Changes));
+    }
+
+    [Fact]
+    public void Does_not_swing_when_one_step_costs_far_more_than_its_pixels_predict()
+    {
+        // Quick up to three quarters of the window's size, then a cliff (out of video memory, say): 30 ms a frame.
+        static double Cost(double pixels) => pixels >= 0.8 * 0.8 * 1080 * 1920 ? 30.0 : 1.0 + (8.0 * pixels / (1080.0 * 1920.0));
+        var chooser = new RenderScaleChooser();
+        var scales = new HashSet<float>();
+        for (var i = 0; i < 600; i++)
+        {
+            Frames(chooser, 100, 1080, 1920, Cost);
+            scales.Add(chooser.Scale);
+        }
+
+        Assert.True(chooser.Scale < 0.875f, $"scale {chooser.Scale}");
+        Assert.True(chooser.Changes <= 2, $"{chooser.Changes} changes between {string.Join(", ", scales)}");
+    }
 }
