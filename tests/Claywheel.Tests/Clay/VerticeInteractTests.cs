@@ -45,7 +45,8 @@ public sealed class VerticeInteractTests
         Assert.Equal(1f, rig.Rings[12].currentScale.Y);
         Assert.Equal(1f + sign * 0.1f * Near, rig.ScaleX(11), 5);
         Assert.Equal(1f + sign * 0.1f * Near, rig.ScaleX(13), 5);
-        Assert.Equal(1f + sign * 0.1f * Easing(20), rig.ScaleX(32), 5);
+        // Twenty rings out of forty: sqrt(1 - (20/40)^2), worked out by hand.
+        Assert.Equal(1f + sign * 0.1f * 0.8660254f, rig.ScaleX(32), 5);
 
         // The mesh shows it: a vertex of ring 12, in the mesh's own space.
         var vertex = rig.Rings[12].vertices[1];
@@ -290,6 +291,4 @@ public sealed class VerticeInteractTests
         Assert.DoesNotContain("Build Mesh Completed", t.Messages(LogLevel.Info));
         Assert.Equal("[{\"x\":0.0,\"y\":0.0,\"z\":0.0}]", File.ReadAllText(rig.SnapshotPath));
     }
-
-    private static float Easing(int k) => Claywheel.Game.Easing.easeOutCirc((40f - k) / 40f);
 }

@@ -118,7 +118,8 @@ public sealed class VerticesModifierTests
         clay.Modifier.AnimateMouseExpand(0);
 
         Assert.Equal(Enumerable.Range(1, 9).Select(k => $"{Boundary}Index = {-k} Limit = 0 - 9"), t.Messages(LogLevel.Warning));
-        Assert.Equal(1f + 0.01f * Easing.easeOutCirc(31f / 40f), clay.ScalesX()[9]);
+        // Nine rings out of forty: sqrt(1 - (9/40)^2).
+        Assert.Equal(1f + (0.01f * 0.97435876f), clay.ScalesX()[9], 6);
     }
 
     [Theory]
@@ -272,7 +273,8 @@ public sealed class VerticesModifierTests
         clay.Modifier.AnimateMouseExpand(1);
 
         Assert.Equal([$"{Boundary}Index = 3 Limit = 0 - 2", $"{Boundary}Index = -1 Limit = 0 - 2"], t.Messages(LogLevel.Warning));
-        Assert.Equal(1f + 0.01f * Easing.easeOutCirc(0.5f), clay.Ring(0).currentScale.X);
+        // One ring out of two: sqrt(1 - (1/2)^2).
+        Assert.Equal(1f + (0.01f * 0.8660254f), clay.Ring(0).currentScale.X, 6);
     }
 
     [Fact]

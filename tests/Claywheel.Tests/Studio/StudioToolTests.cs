@@ -9,6 +9,26 @@ public sealed class StudioToolTests
 {
     private const float Thickness = 6f;
 
+    // (1 - (k/T)^2)^2, worked out by hand: the quarter circle sqrt(1 - (k/T)^2) to the fourth power.
+    [Theory]
+    [InlineData(0, 6f, 1f)]
+    [InlineData(1, 6f, 0.94521605f)]
+    [InlineData(2, 6f, 0.79012346f)]
+    [InlineData(3, 6f, 0.5625f)]
+    [InlineData(4, 6f, 0.30864198f)]
+    [InlineData(5, 6f, 0.09336420f)]
+    [InlineData(6, 6f, 0f)]
+    [InlineData(7, 6f, 0f)]
+    [InlineData(-3, 6f, 0.5625f)]
+    [InlineData(2, 14f, 0.95960017f)]
+    [InlineData(7, 14f, 0.5625f)]
+    [InlineData(13, 14f, 0.01897647f)]
+    [InlineData(15, 14f, 0f)]
+    public void The_falloff_has_the_weights_of_its_curve(int distance, float thickness, float expected)
+    {
+        Assert.Equal(expected, StudioTool.Falloff(distance, thickness), 5);
+    }
+
     [Theory]
     [InlineData(6f)]
     [InlineData(14f)]
@@ -21,7 +41,7 @@ public sealed class StudioToolTests
         for (var k = 1; k <= (int)thickness; k++)
         {
             var w = StudioTool.Falloff(k, thickness);
-            Assert.Equal(MathF.Pow(VerticesModifier.CurveWeight(k, thickness), 4f), w, 5);
+            Assert.Equal(Weight(k, thickness), w, 5);
             Assert.True(w <= previous);
 
             // No ring is left far behind its inner neighbour: the steepest step is a ring's share of 1.54 / T.
@@ -51,7 +71,7 @@ public sealed class StudioToolTests
         var moved = f.Pot.RadiusScale(ring) - 1f;
         for (var k = 1; k <= 8; k++)
         {
-            var share = StudioTool.Falloff(k, Thickness);
+            var share = Weight(k, Thickness);
             Assert.Equal(1f + moved * share, f.Pot.RadiusScale(ring + k), 4);
             Assert.Equal(1f + moved * share, f.Pot.RadiusScale(ring - k), 4);
         }
@@ -140,7 +160,7 @@ public sealed class StudioToolTests
         Assert.Equal(radius - 2f * tool.depth, f.Pot.OuterRadius(ring), 5);
         for (var k = 1; k <= 6; k++)
         {
-            var expected = radius - 2f * tool.depth * StudioTool.Falloff(k, groove);
+            var expected = radius - 2f * tool.depth * Weight(k, groove);
             Assert.Equal(expected, f.Pot.OuterRadius(ring + k), 5);
             Assert.Equal(expected, f.Pot.OuterRadius(ring - k), 5);
         }
@@ -198,9 +218,9 @@ public sealed class StudioToolTests
         Assert.Equal(tool.color, f.Pot.Glaze(ring));
         for (var k = 1; k <= Thickness; k++)
         {
-            var expected = Rgba.Lerp(clay, tool.color, StudioTool.Falloff(k, Thickness));
-            Assert.Equal(expected, f.Pot.Glaze(ring + k));
-            Assert.Equal(expected, f.Pot.Glaze(ring - k));
+            var expected = Rgba.Lerp(clay, tool.color, Weight(k, Thickness));
+            Assert.True(Close(expected, f.Pot.Glaze(ring + k)), $"ring +{k}: {f.Pot.Glaze(ring + k)}, not {expected}");
+            Assert.True(Close(expected, f.Pot.Glaze(ring - k)), $"ring -{k}: {f.Pot.Glaze(ring - k)}, not {expected}");
         }
 
         Assert.Equal(clay, f.Pot.Glaze(ring + 7));
@@ -214,6 +234,38 @@ public sealed class StudioToolTests
         Assert.Equal(tool.color, f.Pot.Glaze(ring));
         Assert.True(MathF.Abs(f.Pot.Glaze(ring + 5).B - tool.color.B) < MathF.Abs(edge.B - tool.color.B));
     }
+
+    [Fact]
+    public void A_brush_stroke_keeps_the_glaze_of_every_ring_it_passed_over_and_going_back_adds_nothing()
+    {
+        using var f = new StudioPotFixture();
+        var tool = new BrushTool { color = StudioGlazes.All[2].Color };
+        var ring = f.Middle;
+        var clay = StudioGlazes.RawClay;
+
+        // Down eight rings a frame at a time, back up past the start, and down to it again.
+        var path = Enumerable.Range(0, 9).Select(i => ring - i)
+            .Concat(Enumerable.Range(0, 13).Select(i => ring - 8 + i))
+            .Concat(Enumerable.Range(0, 5).Select(i => ring + 4 - i))
+            .ToArray();
+        Assert.True(f.Stroke(tool, [.. path.Select(r => f.At(r, 0.2f, Thickness))]));
+
+        // Each ring has the glaze of the nearest the brush came to it, laid once over the clay it had at the press.
+        for (var j = Math.Max(0, ring - 20); j <= Math.Min(f.Pot.RingCount - 1, ring + 20); j++)
+        {
+            var nearest = path.Min(p => Math.Abs(j - p));
+            var expected = Rgba.Lerp(clay, tool.color, Weight(nearest, Thickness));
+            var glaze = f.Pot.Glaze(j);
+            Assert.True(Close(expected, glaze), $"ring {j - ring:+0;-0;0}, {nearest} from the stroke: {glaze}, not {expected}");
+        }
+    }
+
+    // The falloff worked out on its own: (1 - (k/T)^2)^2 within the thickness, nothing beyond it.
+    private static float Weight(int distance, float thickness) =>
+        Math.Abs(distance) >= thickness ? 0f : MathF.Pow(1f - (distance / thickness * (distance / thickness)), 2f);
+
+    private static bool Close(Rgba a, Rgba b) =>
+        MathF.Abs(a.R - b.R) < 1e-4f && MathF.Abs(a.G - b.G) < 1e-4f && MathF.Abs(a.B - b.B) < 1e-4f && MathF.Abs(a.A - b.A) < 1e-4f;
 
     [Fact]
     public void The_highlight_glow_lies_on_the_colours_and_goes_without_leaving_a_trace()
