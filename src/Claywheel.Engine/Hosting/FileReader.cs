@@ -67,7 +67,7 @@ public static class FileReader
         {
             if (UnixFiles.Supported && UnixFiles.IsSpecial(handle) == true)
             {
-                throw NotAFile(path);
+                throw new IOException($"'{path}' is not a plain file (a pipe, a device or a socket); it is not read.");
             }
 
             try
@@ -101,7 +101,7 @@ public static class FileReader
     }
 
     private static IOException NotAFile(string path) =>
-        new($"'{path}' is not a plain file (a pipe, a device or a socket), or it is being written; it is not read.");
+        new($"'{path}' is not a plain file (a pipe, a device or a socket), or it grew as it was opened; it is not read.");
 
     private static string Size(long bytes) => bytes switch
     {
