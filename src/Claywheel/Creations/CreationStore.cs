@@ -186,6 +186,7 @@ public sealed class CreationStore
         }
 
         var folder = FolderOf(id);
+        using var hold = HoldStore();
         try
         {
             var info = new DirectoryInfo(folder);

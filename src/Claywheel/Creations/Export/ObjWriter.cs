@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 
 namespace Claywheel.Creations.Export;
@@ -18,7 +19,8 @@ public static class ObjWriter
     {
         ArgumentNullException.ThrowIfNull(geometry);
         var obj = new StringBuilder();
-        var label = Printable(name);
+        // One line whatever the name holds: a line break in it would end the comment and start a line of its own.
+        var label = LogText.Printable(name, CreationName.MaxUnits);
         obj.Append("# Claywheel pot: ").Append(label).Append('\n');
         obj.Append("# millimetres, Y up, vertex colours after each position\n");
         obj.Append("mtllib ").Append(mtlFileName).Append('\n');
@@ -56,6 +58,4 @@ public static class ObjWriter
     private static string N(float v) => v.ToString("0.####", CultureInfo.InvariantCulture);
 
     private static string C(float v) => Mathx.Clamp(v, -1f, 1f).ToString("0.####", CultureInfo.InvariantCulture);
-
-    private static string Printable(string name) => string.Concat(name.Where(c => !char.IsControl(c)));
 }
