@@ -5,7 +5,7 @@ namespace Claywheel.Studio;
 
 /// <summary>
 /// Where the studio's draft lives: <c>drafts/studio.json</c> in the data folder. Writing goes beside the file and then
-/// replaces it (through <see cref="SafeFile"/>); a draft that cannot be used is set aside under a numbered name beside
+/// replaces it (through <see cref="SafeFile"/>), reading through <see cref="FileReader"/>; a draft that cannot be used is set aside under a numbered name beside
 /// it, never deleted, and only a kept pot clears the draft.
 /// </summary>
 public sealed class StudioDraftFile
@@ -37,7 +37,7 @@ public sealed class StudioDraftFile
     {
         var bytes = StudioDraftJson.Write(draft);
         Directory.CreateDirectory(Folder);
-        SafeFile.WriteAllBytes(FilePath, bytes);
+        SafeFile.WriteAllBytes(FilePath, bytes, DataFolder);
     }
 
     /// <summary>
@@ -49,19 +49,13 @@ public sealed class StudioDraftFile
         problem = null;
         try
         {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists)
+            if (!File.Exists(FilePath))
             {
                 return null;
             }
 
-            if (info.Length > StudioDraftJson.MaxBytes)
-            {
-                problem = $"it is larger than {StudioDraftJson.MaxBytes / 1024} KiB";
-                return null;
-            }
-
-            return StudioDraftJson.Read(File.ReadAllBytes(FilePath), out problem);
+            // Measured on what is opened, so a link to a huge file or a device is refused as the file it leads to.
+            return StudioDraftJson.Read(FileReader.ReadAllBytes(FilePath, StudioDraftJson.MaxBytes), out problem);
         }
         catch (Exception e) when (IsFileProblem(e))
         {
