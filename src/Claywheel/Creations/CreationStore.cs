@@ -298,21 +298,30 @@ public sealed class CreationStore
     private FileStream? HoldStore()
     {
         var path = Path.Combine(Folder, LockFileName);
+        try
+        {
+            SafeFile.CheckInside(path, DataFolder);
+            Directory.CreateDirectory(Folder);
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            // Without the lock the write still replaces files whole (and checks them itself); it only may cross another game's.
+            return null;
+        }
+
         for (var attempt = 0; ; attempt++)
         {
             try
             {
-                SafeFile.CheckInside(path, DataFolder);
-                Directory.CreateDirectory(Folder);
                 return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
             catch (IOException) when (attempt < 400 && File.Exists(path))
             {
+                // Another game holds it for a moment.
                 Thread.Sleep(5);
             }
             catch (Exception e) when (IsFileProblem(e))
             {
-                // Without the lock the write still replaces files whole; it only may cross another game's.
                 return null;
             }
         }

@@ -39,6 +39,27 @@ public sealed class CreationStoreHostileTests
         Assert.Equal(2, shelf.Engine.Errors.Count());
     }
 
+    [Fact]
+    public void A_lock_file_that_is_a_link_out_of_the_data_folder_is_not_followed_and_the_rename_goes_ahead()
+    {
+        if (!HostileFolder.CanPlant)
+        {
+            return;
+        }
+
+        using var shelf = new ShelfFolder();
+        using var hostile = new HostileFolder();
+        var pot = shelf.Add();
+        var outside = hostile.OutsideFile("victim.txt");
+        File.Delete(Path.Combine(shelf.Store.Folder, ".lock"));
+        hostile.Link(Path.Combine(shelf.Store.Folder, ".lock"), outside);
+
+        Assert.True(shelf.Store.Rename(pot.Id, "Renamed"));
+
+        Assert.Equal("Renamed", shelf.Store.Load(pot.Id, out _)!.Name);
+        Assert.Equal("outside, untouched", File.ReadAllText(outside));
+    }
+
     public enum Planted
     {
         RecipeIsFifo,
