@@ -8,12 +8,16 @@ namespace Claywheel.Creations;
 /// ring, at <see cref="Height"/>), the rings evenly spaced in height, a glaze colour per ring, and a few words about
 /// it. Every kind of pot is kept this way and rebuilt by <see cref="CreationMesh"/>, so a pot looks the same wherever
 /// it is shown or exported. Glaze colours are kept to the 8 bits a channel that the file stores, so a creation read
-/// back equals the one written.
+/// back equals the one written. A pot worked with the wheel standing still also has a <see cref="Detail"/>: how its wall
+/// stands out or in and what is painted on it, round the axis.
 /// </summary>
 public sealed record Creation
 {
-    /// <summary>The version of <c>creation.json</c> this game writes and reads.</summary>
-    public const int CurrentVersion = 1;
+    /// <summary>The newest version of <c>creation.json</c> this game writes and reads.</summary>
+    public const int CurrentVersion = 2;
+
+    /// <summary>The version of a creation that is the same all the way round: rings only.</summary>
+    public const int RoundVersion = 1;
 
     public const int MinRings = 2;
     public const int MaxRings = 256;
@@ -66,6 +70,12 @@ public sealed record Creation
 
     /// <summary>How thick the floor is.</summary>
     public float Floor { get; init; } = DefaultFloor;
+
+    /// <summary>What the pot has beyond its rings, or null when it is the same all the way round.</summary>
+    public CreationDetail? Detail { get; init; }
+
+    /// <summary>The file version this creation needs: a round pot is written as the older games read it.</summary>
+    public int Version => Detail is null ? RoundVersion : CurrentVersion;
 
     public int RingCount => m_radii.Length;
 
@@ -140,12 +150,13 @@ public sealed record Creation
         return ModifiedUtc < CreatedUtc ? "it was changed before it was made" : null;
     }
 
-    /// <summary>Equal when every word, date, number, radius and glaze is the same.</summary>
+    /// <summary>Equal when every word, date, number, radius, glaze and detail is the same.</summary>
     public bool Equals(Creation? other) =>
         other is not null &&
         (Id, Name, Kind, CreatedUtc, ModifiedUtc, Height, Fired, Wall, Floor) ==
         (other.Id, other.Name, other.Kind, other.CreatedUtc, other.ModifiedUtc, other.Height, other.Fired, other.Wall, other.Floor) &&
-        m_radii.AsSpan().SequenceEqual(other.m_radii) && m_glazes.AsSpan().SequenceEqual(other.m_glazes);
+        m_radii.AsSpan().SequenceEqual(other.m_radii) && m_glazes.AsSpan().SequenceEqual(other.m_glazes) &&
+        Equals(Detail, other.Detail);
 
     public override int GetHashCode() => HashCode.Combine(Id, Name, CreatedUtc, Height, m_radii.Length);
 

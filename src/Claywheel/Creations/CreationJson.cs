@@ -1,4 +1,6 @@
+using System.Buffers.Binary;
 using System.Globalization;
+using System.IO.Compression;
 using System.Text.Json;
 using Claywheel.Engine.Mathematics;
 
@@ -6,8 +8,11 @@ namespace Claywheel.Creations;
 
 /// <summary>
 /// The <c>creation.json</c> format: a version, the creation's words and dates, its height and thicknesses, and its
-/// rings as a list of radii with a list of glazes ("#RRGGBB") beside it. Reading says exactly what is wrong with a
-/// file it cannot use and still gives back the name when that much was readable.
+/// rings as a list of radii with a list of glazes ("#RRGGBB") beside it. Version 2 adds, for a pot worked off the
+/// axis, a "detail": its grid's rows and columns and, each only when there is any, the offsets (16-bit steps) and the
+/// paint (R, G, B, cover bytes), little-endian, deflated and in base64. A round pot is still written as version 1, so
+/// a game that knows only that reads it. Reading says exactly what is wrong with a file it cannot use and still gives
+/// back the name when that much was readable.
 /// </summary>
 public static class CreationJson
 {
@@ -26,7 +31,7 @@ public static class CreationJson
         using (var json = new Utf8JsonWriter(stream, s_writer))
         {
             json.WriteStartObject();
-            json.WriteNumber("version", Creation.CurrentVersion);
+            json.WriteNumber("version", creation.Version);
             json.WriteString("id", creation.Id);
             json.WriteString("name", creation.Name);
             json.WriteString("kind", creation.Kind);
@@ -50,6 +55,11 @@ public static class CreationJson
             }
 
             json.WriteEndArray();
+            if (creation.Detail is { } detail)
+            {
+                WriteDetail(json, detail);
+            }
+
             json.WriteEndObject();
         }
 
@@ -93,7 +103,7 @@ public static class CreationJson
                 return null;
             }
 
-            if (v != Creation.CurrentVersion)
+            if (v is not (Creation.RoundVersion or Creation.CurrentVersion))
             {
                 problem = v > Creation.CurrentVersion
                     ? $"its {FileName} is version {v}, made by a newer game (this one reads version {Creation.CurrentVersion})"
@@ -114,6 +124,7 @@ public static class CreationJson
                 Floor = Float(root.GetProperty("floor")),
                 Radii = [.. root.GetProperty("radii").EnumerateArray().Take(Creation.MaxRings + 1).Select(Float)],
                 Glazes = [.. root.GetProperty("glazes").EnumerateArray().Take(Creation.MaxRings + 1).Select(Glaze)],
+                Detail = v >= Creation.CurrentVersion && root.TryGetProperty("detail", out var detail) ? ReadDetail(detail) : null,
             };
 
             var wrong = creation.Problem();
@@ -135,6 +146,116 @@ public static class CreationJson
         }
 
         return null;
+    }
+
+    private static void WriteDetail(Utf8JsonWriter json, CreationDetail detail)
+    {
+        json.WriteStartObject("detail");
+        json.WriteNumber("rows", detail.Rows);
+        json.WriteNumber("columns", detail.Columns);
+        if (detail.HasOffsets)
+        {
+            var bytes = new byte[detail.RawOffsets.Length * 2];
+            for (var i = 0; i < detail.RawOffsets.Length; i++)
+            {
+                BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * 2), detail.RawOffsets[i]);
+            }
+
+            json.WriteString("offsets", Packed(bytes));
+        }
+
+        if (detail.HasPaint)
+        {
+            var bytes = new byte[detail.RawPaint.Length * 4];
+            for (var i = 0; i < detail.RawPaint.Length; i++)
+            {
+                BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(i * 4), detail.RawPaint[i]);
+            }
+
+            json.WriteString("paint", Packed(bytes));
+        }
+
+        json.WriteEndObject();
+    }
+
+    private static CreationDetail ReadDetail(JsonElement element)
+    {
+        var rows = element.GetProperty("rows").GetInt32();
+        var columns = element.GetProperty("columns").GetInt32();
+        if (!CreationDetail.Fits(rows, columns))
+        {
+            throw new FormatException($"its detail of {rows} by {columns} is outside {CreationDetail.MinRows}-{CreationDetail.MaxRows} rows by {CreationDetail.MinColumns}-{CreationDetail.MaxColumns} columns");
+        }
+
+        var cells = rows * columns;
+        short[] offsets = [];
+        if (element.TryGetProperty("offsets", out var o))
+        {
+            var bytes = Unpacked(o, cells * 2, "offsets");
+            offsets = new short[cells];
+            for (var i = 0; i < cells; i++)
+            {
+                offsets[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i * 2));
+            }
+        }
+
+        uint[] paint = [];
+        if (element.TryGetProperty("paint", out var p))
+        {
+            var bytes = Unpacked(p, cells * 4, "paint");
+            paint = new uint[cells];
+            for (var i = 0; i < cells; i++)
+            {
+                paint[i] = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(i * 4));
+            }
+        }
+
+        return CreationDetail.FromRaw(rows, columns, offsets, paint) ?? throw new FormatException("its detail does not fit its grid");
+    }
+
+    private static string Packed(byte[] bytes)
+    {
+        using var packed = new MemoryStream();
+        using (var deflate = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            deflate.Write(bytes);
+        }
+
+        return Convert.ToBase64String(packed.GetBuffer(), 0, (int)packed.Length);
+    }
+
+    // Exactly the bytes the grid needs, read no further than one past them, so a small file cannot unpack to a huge one.
+    private static byte[] Unpacked(JsonElement element, int length, string what)
+    {
+        var text = element.GetString() ?? throw new InvalidOperationException($"the detail's {what} are null");
+        var packed = Convert.FromBase64String(text);
+        var bytes = new byte[length + 1];
+        var read = 0;
+        try
+        {
+            using var deflate = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress);
+            while (read < bytes.Length)
+            {
+                var n = deflate.Read(bytes, read, bytes.Length - read);
+                if (n == 0)
+                {
+                    break;
+                }
+
+                read += n;
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            throw new FormatException($"the detail's {what} cannot be unpacked ({e.Message})");
+        }
+
+        if (read != length)
+        {
+            throw new FormatException($"the detail's {what} hold {(read > length ? "more" : read.ToString(CultureInfo.InvariantCulture))} bytes, not {length}");
+        }
+
+        return bytes[..length];
     }
 
     /// <summary>"#RRGGBB" for <paramref name="c"/>'s 8-bit channels.</summary>

@@ -8,7 +8,11 @@ namespace Claywheel.Creations;
 /// foot at height 0 on the axis, coloured per vertex with the glaze at each height. The mesh is one closed surface:
 /// each ring of the section shares its vertices with its neighbours all the way round (there is no texture seam) and
 /// the centres of the base and of the floor are single vertices, so every edge belongs to exactly two triangles and
-/// the normals, worked out from the faces, point out of the clay.
+/// the normals, worked out from the faces, point out of the clay. A creation with a <see cref="CreationDetail"/> is
+/// built with more segments (up to four times as many, as many as its columns) and each vertex stands out or in by
+/// the offset there and takes the paint there over its glaze. The offset moves the wall, inside and out together, and
+/// fades out towards the axis across the base and the floor; it is held to at most 30% of the ring's radius inwards,
+/// so every height's section only grows or shrinks along its radius and the surface never runs through itself.
 /// </summary>
 public static class CreationMesh
 {
@@ -22,6 +26,16 @@ public static class CreationMesh
 
     /// <summary>Vertex counts stay under what one draw can index.</summary>
     public const int MaxSegments = 256;
+
+    /// <summary>The most vertices a creation's mesh has: what 16-bit indices reach.</summary>
+    public const int MaxVertices = 65535;
+
+    /// <summary>How far in a wall may be pushed, as a share of its ring's radius.</summary>
+    public const float MaxInward = 0.3f;
+
+    // The share of a ring's radius inside which the offset fades to nothing on the way to the axis: below any inner
+    // wall (a wall is at most 0.65 of the radius), so the walls move whole.
+    private const float FadeRadius = 0.35f;
 
     /// <summary>
     /// The mesh of <paramref name="creation"/> at <paramref name="segments"/>, carrying coarser stand-ins of
@@ -55,7 +69,7 @@ public static class CreationMesh
         ArgumentNullException.ThrowIfNull(creation);
         ArgumentNullException.ThrowIfNull(buffers);
         Trace(creation, buffers);
-        return (buffers.Section.Count - 2) * Math.Clamp(segments, MinSegments, MaxSegments) + 2;
+        return (buffers.Section.Count - 2) * SegmentsFor(creation, segments, buffers.Section.Count - 2) + 2;
     }
 
     /// <summary>
@@ -69,10 +83,11 @@ public static class CreationMesh
         ArgumentNullException.ThrowIfNull(mesh);
         ArgumentNullException.ThrowIfNull(creation);
         ArgumentNullException.ThrowIfNull(buffers);
-        segments = Math.Clamp(segments, MinSegments, MaxSegments);
         Trace(creation, buffers);
         var section = buffers.Section;
         var rings = section.Count - 2;
+        segments = SegmentsFor(creation, segments, rings);
+        var detail = creation.Detail;
         var vertexCount = rings * segments + 2;
         var positions = buffers.Positions(vertexCount);
         var colors = buffers.Colors(vertexCount);
@@ -96,11 +111,29 @@ public static class CreationMesh
         {
             var p = section[k + 1];
             var color = creation.GlazeAt(p.Y);
+            if (detail is null)
+            {
+                for (var s = 0; s < segments; s++)
+                {
+                    var v = 1 + k * segments + s;
+                    positions[v] = new Vec3(p.X * cos[s], p.Y, p.X * sin[s]);
+                    colors[v] = color;
+                }
+
+                continue;
+            }
+
+            var ringRadius = creation.RadiusAt(p.Y);
+            var share = creation.Height > 0f ? p.Y / creation.Height : 0f;
+            var fade = Mathx.Clamp01(p.X / MathF.Max(FadeRadius * ringRadius, 1e-9f));
             for (var s = 0; s < segments; s++)
             {
                 var v = 1 + k * segments + s;
-                positions[v] = new Vec3(p.X * cos[s], p.Y, p.X * sin[s]);
-                colors[v] = color;
+                var u = s / (float)segments;
+                var offset = MathF.Max(detail.OffsetAt(share, u), -MaxInward * ringRadius);
+                var r = p.X + offset * fade;
+                positions[v] = new Vec3(r * cos[s], p.Y, r * sin[s]);
+                colors[v] = detail.PaintOver(color, share, u);
             }
         }
 
@@ -141,6 +174,19 @@ public static class CreationMesh
         mesh.SetColors(colors);
         mesh.SetTriangles(triangles);
         mesh.RecalculateNormals();
+    }
+
+    // A detailed pot goes round in finer steps (as fine as its columns), within what one draw can index.
+    private static int SegmentsFor(Creation creation, int segments, int rings)
+    {
+        segments = Math.Clamp(segments, MinSegments, MaxSegments);
+        if (creation.Detail is { } detail)
+        {
+            var most = Math.Max(MinSegments, (MaxVertices - 2) / Math.Max(1, rings));
+            segments = Math.Min(Math.Max(segments, Math.Min(detail.Columns, segments * 4)), Math.Min(MaxSegments, most));
+        }
+
+        return segments;
     }
 
     private static void Trace(Creation creation, CreationMeshBuffers buffers)

@@ -11,6 +11,8 @@ public sealed class CreationMeshTests
     public static TheoryData<string, Creation> Shapes => new()
     {
         { "sample", CreationSamples.Make(4, "sample", s_made) },
+        { "altered sample", CreationSamples.Altered(CreationSamples.Make(4, "sample", s_made), 4) },
+        { "pushed in past its limit", Pot([0.1f, 0.12f, 0.1f]) with { Detail = CreationDetail.Create(3, 8, [.. Enumerable.Repeat(-1f, 24)], []) } },
         { "two rings", Pot([0.1f, 0.12f]) },
         { "needle neck", Pot([0.15f, 0.2f, 0.01f, 0.002f, 0.004f, 0.2f]) },
         { "flaring bowl", Pot([0.02f, 0.3f, 0.6f, 0.9f], height: 0.2f) },

@@ -76,7 +76,10 @@ public sealed class CreationStoreTests
     {
         { "bad json", folder => Json(folder, "{ \"version\": 1, \"name\": \"Cut"), "not valid JSON" },
         { "not an object", folder => Json(folder, "[1, 2]"), "holds no object" },
-        { "newer version", folder => Edit(folder, s => s.Replace("\"version\": 1", "\"version\": 2")), "newer game" },
+        { "newer version", folder => Edit(folder, s => s.Replace("\"version\": 1", "\"version\": 3")), "newer game" },
+        { "detail of no size", folder => Edit(folder, s => Detailed(s, "\"rows\": 1, \"columns\": 256")), "detail of 1 by 256" },
+        { "detail not base64", folder => Edit(folder, s => Detailed(s, "\"rows\": 4, \"columns\": 8, \"offsets\": \"!!\"")), "wrong kind" },
+        { "detail not deflated", folder => Edit(folder, s => Detailed(s, "\"rows\": 4, \"columns\": 8, \"paint\": \"/////w==\"")), "cannot be unpacked" },
         { "no version", folder => Edit(folder, s => s.Replace("\"version\": 1,", "")), "has no version" },
         { "missing thumbnail", folder => File.Delete(Path.Combine(folder, CreationStore.ThumbnailFileName)), "thumbnail.png is missing" },
         { "empty thumbnail", folder => File.WriteAllBytes(Path.Combine(folder, CreationStore.ThumbnailFileName), []), "thumbnail.png is missing" },
@@ -93,6 +96,10 @@ public sealed class CreationStoreTests
         { "a wrong type", folder => Edit(folder, s => Replace(s, "height", "\"tall\"")), "wrong kind" },
         { "changed before made", folder => Edit(folder, s => Replace(s, "modifiedUtc", "\"2001-01-01T00:00:00Z\"")), "changed before it was made" },
     };
+
+    // A round pot's file as a version 2 one with the detail given.
+    private static string Detailed(string json, string detail) =>
+        json.Replace("\"version\": 1", "\"version\": 2").Replace("\"radii\"", "\"detail\": { " + detail + " },\n  \"radii\"");
 
     [Theory]
     [MemberData(nameof(Damage))]

@@ -140,10 +140,45 @@ public sealed class CreationExporterTests : IDisposable
         Assert.True(File.Exists(Path.Combine(m_folder, "POT.mtl")));
     }
 
-    private string Export(string name, ExportOptions options)
+    [Fact]
+    public void An_altered_pot_exports_closed_and_outward_its_wall_out_of_round_and_its_paint_in_the_colours()
+    {
+        // A cylinder with one eighth of its turn standing out by a fifth of its radius and painted there.
+        const int Rows = 8, Columns = 64;
+        var offsets = new float[Rows * Columns];
+        var paint = new Rgba[Rows * Columns];
+        for (var row = 2; row < 6; row++)
+        {
+            for (var column = 0; column < Columns / 8; column++)
+            {
+                offsets[row * Columns + column] = 0.02f;
+                paint[row * Columns + column] = Rgba.FromHex("#FFD400");
+            }
+        }
+
+        var pot = s_pot with { Height = 0.4f, Radii = [.. Enumerable.Repeat(0.1f, Rows)], Glazes = [.. Enumerable.Repeat(Rgba.FromHex("#3A3330"), Rows)] };
+        pot = pot with { Detail = CreationDetail.Create(Rows, Columns, offsets, paint) };
+        var (_, corners) = ReadStl(File.ReadAllBytes(Export("altered.stl", new ExportOptions { HeightMillimetres = 400f }, pot)));
+        Solid.AssertClosedAndOutward(corners);
+
+        // Half way up (a ring's height), the outer wall is 100 mm out all round but 120 mm where it stands out.
+        var middle = corners.Where(p => MathF.Abs(p.Z - 400f * 3f / 7f) < 0.01f).ToList();
+        var outer = middle.GroupBy(p => (int)MathF.Round(MathF.Atan2(-p.Y, p.X) / (MathF.PI * 2f) * 256f + 256f) % 256)
+            .ToDictionary(g => g.Key, g => g.Max(p => MathF.Sqrt(p.X * p.X + p.Y * p.Y)));
+        Assert.Equal(120f, outer[8], 0);
+        Assert.Equal(100f, outer[128], 0);
+        Assert.Equal(100f, outer.Values.Min(), 0);
+
+        var lines = File.ReadAllLines(Export("altered.obj", new ExportOptions(), pot));
+        var colours = lines.Where(l => l.StartsWith("v ", StringComparison.Ordinal)).Select(Numbers).Select(v => (v[3], v[4], v[5])).ToHashSet();
+        Assert.Contains((1f, 0.8314f, 0f), colours);
+        Assert.Contains((0.2275f, 0.2f, 0.1882f), colours);
+    }
+
+    private string Export(string name, ExportOptions options, Creation? creation = null)
     {
         var path = Path.Combine(m_folder, name);
-        Assert.True(CreationExporter.Export(s_pot, path, options, out var problem), problem);
+        Assert.True(CreationExporter.Export(creation ?? s_pot, path, options, out var problem), problem);
         return path;
     }
 
