@@ -7,10 +7,14 @@ namespace Claywheel.ShelfFill;
 
 /// <summary>
 /// Fills a data folder's shelf with made-up creations, each with its recipe and thumbnail written the way the game
-/// writes them, for trying the shelf with many pots.
+/// writes them, for trying the shelf with many pots. One pot in five is worked off the axis as well (a spout, a dent, a
+/// carved line and painted dots), so a filled shelf shows those too.
 /// </summary>
 public static class Program
 {
+    /// <summary>One sample in this many is worked off the axis.</summary>
+    public const int AlteredEvery = 5;
+
     public static int Main(string[] args)
     {
         var count = new Option<int>("--count") { Description = "How many creations to add.", DefaultValueFactory = _ => 1000 };
@@ -55,6 +59,11 @@ public static class Program
             // Older the further down the list, so the first sample ends up first on the shelf.
             var made = start.AddMinutes(-i);
             var creation = CreationSamples.Make(first + i, store.NewId(), made);
+            if ((first + i) % AlteredEvery == 0)
+            {
+                creation = CreationSamples.Altered(creation, first + i);
+            }
+
             if (!store.Save(creation, CreationThumbnail.Png(creation)))
             {
                 Console.Error.WriteLine($"shelf-fill: creation {i + 1} could not be saved in {store.Folder}; stopping.");
