@@ -6,13 +6,26 @@ namespace Claywheel.Creations;
 /// <summary>
 /// Turns a pot as it is drawn into a creation: the drawn mesh (its blend shapes weighted in by the engine's own morph)
 /// is cut at evenly spaced heights, the outermost point of each cut gives that ring's radius, and the material's
-/// texture and colour there, averaged round the pot, give its glaze. Works for any mesh turned round the Y axis.
+/// texture and colour there, averaged round the pot, give its glaze. Works for any mesh turned round the Y axis. A pot
+/// that is not the same all the way round (worked with the wheel still, or painted with dots) is also cut into
+/// <see cref="CreationDetail.DefaultColumns"/> columns: the ring's radius is then the middle one of its columns', each
+/// column's own radius is its offset, and a column whose colour stands clearly apart from the ring's glaze is painted
+/// with it; a pot round within its facets and even in colour keeps no detail.
 /// </summary>
 public static class PotCapture
 {
     public const int Rings = 48;
 
     private const int ColourSamples = 24;
+
+    private const int Columns = CreationDetail.DefaultColumns;
+
+    // A column this close to its ring's radius (a share of it) is round: the facets of a mesh of 64 segments stray by
+    // about a thousandth.
+    private const float RoundShare = 0.004f;
+
+    // A colour this far from its ring's glaze in some channel is paint, not the grain of the clay.
+    private const float PaintContrast = 0.16f;
 
     /// <summary>
     /// The creation of what <paramref name="renderer"/> draws, or null when it draws nothing pot-like (no mesh, no
@@ -82,7 +95,8 @@ public static class PotCapture
             heights[k] = bottom + inset + (height - 2f * inset) * k / (Rings - 1);
         }
 
-        var cuts = CutAll(reading, heights);
+        var columns = new ColumnCut[Rings * Columns];
+        var cuts = CutAll(reading, heights, columns);
         var radii = new float[Rings];
         var glazes = new Rgba[Rings];
         for (var k = 0; k < Rings; k++)
@@ -91,7 +105,9 @@ public static class PotCapture
             glazes[k] = Glaze(reading, cuts[k].Uv, cuts[k].Color);
         }
 
-        var middle = CutAll(reading, [bottom + height * 0.5f])[0];
+        var detail = Detail(reading, columns, radii, glazes);
+
+        var middle = CutAll(reading, [bottom + height * 0.5f], null)[0];
         var wall = middle.Inner < middle.Outer ? middle.Outer - middle.Inner : Creation.DefaultWall;
         return new Creation
         {
@@ -104,6 +120,7 @@ public static class PotCapture
             Height = height,
             Radii = radii,
             Glazes = glazes,
+            Detail = detail,
             Wall = Math.Clamp(wall, Creation.MinThickness, height * 0.25f),
             Floor = Math.Clamp(FloorTop(reading.Positions, bottom, radii[0]) - bottom, Creation.MinThickness, height * 0.5f),
         };
@@ -113,7 +130,7 @@ public static class PotCapture
     // heights around its own span (found by halving), not against every ring, so a pot of ten thousand triangles is
     // read in well under a frame. Each height still meets its edges in the order one cut would, with the same test,
     // so it finds exactly what that cut finds.
-    private static RingCut[] CutAll(PotReading reading, float[] heights)
+    private static RingCut[] CutAll(PotReading reading, float[] heights, ColumnCut[]? columns)
     {
         var cuts = new RingCut[heights.Length];
         Array.Fill(cuts, RingCut.None);
@@ -155,6 +172,19 @@ public static class PotCapture
                     var r = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
                     ref var cut = ref cuts[k];
                     cut.Inner = MathF.Min(cut.Inner, r);
+                    if (columns is not null && r > 0f)
+                    {
+                        var turn = MathF.Atan2(p.Z, p.X) / (2f * MathF.PI);
+                        var column = (int)MathF.Round((turn - MathF.Floor(turn)) * Columns) % Columns;
+                        ref var at = ref columns[k * Columns + column];
+                        if (r > at.Outer)
+                        {
+                            at.Outer = r;
+                            at.Uv = uvs.Length == positions.Length ? uvs[a] + (uvs[b] - uvs[a]) * s : Vec2.Zero;
+                            at.Color = colors.Length == positions.Length ? Rgba.LerpUnclamped(colors[a], colors[b], s) : Rgba.White;
+                        }
+                    }
+
                     if (r > cut.Outer)
                     {
                         cut.Outer = r;
@@ -186,6 +216,117 @@ public static class PotCapture
         }
 
         return low;
+    }
+
+    // The detail the columns show, or null when the pot is round and evenly coloured. Each ring's radius becomes the
+    // middle of its columns' (its outermost point would be a spout's tip); a column no cut point fell in takes the
+    // radius and colour of its nearest neighbours either side.
+    private static CreationDetail? Detail(PotReading reading, ColumnCut[] columns, float[] radii, Rgba[] glazes)
+    {
+        var offsets = new float[Rings * Columns];
+        var paint = new Rgba[Rings * Columns];
+        var outer = new float[Columns];
+        var colours = new Rgba[Columns];
+        var sorted = new float[Columns];
+        bool bent = false, painted = false;
+        for (var k = 0; k < Rings; k++)
+        {
+            var row = columns.AsSpan(k * Columns, Columns);
+            var filled = 0;
+            for (var c = 0; c < Columns; c++)
+            {
+                if (row[c].Outer > 0f)
+                {
+                    filled++;
+                }
+            }
+
+            if (filled == 0)
+            {
+                continue;
+            }
+
+            for (var c = 0; c < Columns; c++)
+            {
+                if (row[c].Outer > 0f)
+                {
+                    outer[c] = row[c].Outer;
+                    colours[c] = Shade(reading, row[c].Uv, row[c].Color);
+                    continue;
+                }
+
+                var before = 1;
+                while (row[(c - before + Columns) % Columns].Outer <= 0f)
+                {
+                    before++;
+                }
+
+                var after = 1;
+                while (row[(c + after) % Columns].Outer <= 0f)
+                {
+                    after++;
+                }
+
+                ref readonly var a = ref row[(c - before + Columns) % Columns];
+                ref readonly var b = ref row[(c + after) % Columns];
+                var t = before / (float)(before + after);
+                outer[c] = a.Outer + (b.Outer - a.Outer) * t;
+                colours[c] = t < 0.5f ? Shade(reading, a.Uv, a.Color) : Shade(reading, b.Uv, b.Color);
+            }
+
+            outer.AsSpan().CopyTo(sorted);
+            Array.Sort(sorted);
+            var middle = sorted[Columns / 2];
+            var spread = sorted[^1] - sorted[0];
+            if (spread > RoundShare * middle)
+            {
+                radii[k] = Math.Clamp(middle, Creation.MinRadius, Creation.MaxRadius);
+                for (var c = 0; c < Columns; c++)
+                {
+                    var offset = outer[c] - radii[k];
+                    if (MathF.Abs(offset) > RoundShare * middle)
+                    {
+                        offsets[k * Columns + c] = offset;
+                        bent = true;
+                    }
+                }
+            }
+
+            var glaze = glazes[k];
+            for (var c = 0; c < Columns; c++)
+            {
+                var colour = colours[c];
+                var apart = MathF.Max(MathF.Abs(colour.R - glaze.R), MathF.Max(MathF.Abs(colour.G - glaze.G), MathF.Abs(colour.B - glaze.B)));
+                if (apart > PaintContrast)
+                {
+                    paint[k * Columns + c] = colour.WithAlpha(1f);
+                    painted = true;
+                }
+            }
+        }
+
+        return bent || painted ? CreationDetail.Create(Rings, Columns, bent ? offsets : [], painted ? paint : []) : null;
+    }
+
+    // The colour the pot shows at one point: its texture there times the material's and the vertex's colour.
+    private static Rgba Shade(PotReading reading, Vec2 uv, Rgba vertexColor)
+    {
+        var tint = reading.Tint * vertexColor;
+        if (reading.Texture is not { } texture)
+        {
+            return tint;
+        }
+
+        var scale = reading.TextureScale;
+        var offset = reading.TextureOffset;
+        return texture.GetPixelBilinear(uv.X * scale.X + offset.X, uv.Y * scale.Y + offset.Y) * tint;
+    }
+
+    private struct ColumnCut
+    {
+        public float Outer;
+        public Vec2 Uv;
+        public Rgba Color;
     }
 
     private struct RingCut

@@ -10,11 +10,15 @@ namespace Claywheel.Studio;
 /// head's angle. The clay is round, so nothing else would show the turn.
 /// </summary>
 /// <remarks>The scene sets <see cref="head"/> (the turning wheel head) and <see cref="clay"/> (the clay's renderer,
-/// whose own material is turned); the clay's texture u runs once round the axis from +x towards +z.</remarks>
+/// whose own material is turned); the clay's texture u runs once round the axis from +x towards +z. In the studio it
+/// also turns the pot's worked cells (<see cref="pot"/>), so what was worked with the wheel still goes round with it.</remarks>
 public sealed class ClaySpin : Component
 {
     public Transform head = null!;
     public MeshRenderer clay = null!;
+
+    /// <summary>The studio's pot, whose worked cells turn along; none elsewhere.</summary>
+    public StudioPot? pot;
 
     private Material? m_material;
 
@@ -31,6 +35,11 @@ public sealed class ClaySpin : Component
         var x = head.TransformDirection(Vec3.Right);
         var turned = -MathF.Atan2(x.Z, x.X) / (2f * MathF.PI);
         var u = turned - MathF.Floor(turned);
+        if (pot is not null && IsAlive(pot))
+        {
+            pot.TurnTo(u);
+        }
+
         var offset = m_material.MainTextureOffset;
         if (offset.X != u)
         {

@@ -2,7 +2,8 @@ namespace Claywheel.Studio;
 
 /// <summary>
 /// Palette: smooths the profile under the pointer. Every frame each ring's width is drawn towards the mean of its two
-/// neighbours', the most in the middle of the falloff; bumps and grooves melt, a smooth curve stays as it is.
+/// neighbours', the most in the middle of the falloff; bumps and grooves melt, a smooth curve stays as it is. With the
+/// wheel standing still it smooths the worked cells round the pointer the same way, against their four neighbours.
 /// </summary>
 public sealed class PaletteTool : StudioTool
 {
@@ -12,6 +13,7 @@ public sealed class PaletteTool : StudioTool
     private const int Passes = 4;
 
     private float[] m_next = [];
+    private float[] m_nextCells = [];
 
     public override string Name => "Palette";
 
@@ -21,6 +23,12 @@ public sealed class PaletteTool : StudioTool
     {
         if (pointer.Ring < 0)
         {
+            return;
+        }
+
+        if (pointer.Still)
+        {
+            SmoothCells(pot, pointer, dt);
             return;
         }
 
@@ -48,6 +56,48 @@ public sealed class PaletteTool : StudioTool
             for (var j = from; j <= to; j++)
             {
                 pot.SetRadiusScale(j, m_next[j]);
+            }
+        }
+    }
+
+    private void SmoothCells(StudioPot pot, in ToolPointer pointer, float dt)
+    {
+        var columns = pot.Columns;
+        if (columns == 0)
+        {
+            return;
+        }
+
+        var spot = new StudioSpot(pot, pointer, SpotThickness(pointer.Thickness));
+        var width = 2 * spot.ColumnReach + 1;
+        var cells = (spot.RingTo - spot.RingFrom + 1) * width;
+        if (m_nextCells.Length < cells)
+        {
+            m_nextCells = new float[Math.Max(cells, pot.RingCount * columns)];
+        }
+
+        var share = Approach(smoothRate, dt / Passes);
+        for (var pass = 0; pass < Passes; pass++)
+        {
+            for (var ring = spot.RingFrom; ring <= spot.RingTo; ring++)
+            {
+                for (var k = -spot.ColumnReach; k <= spot.ColumnReach; k++)
+                {
+                    var column = spot.Column(k);
+                    var current = pot.Offset(ring, column);
+                    var below = ring > 0 ? pot.Offset(ring - 1, column) : current;
+                    var above = ring + 1 < pot.RingCount ? pot.Offset(ring + 1, column) : current;
+                    var mean = 0.25f * (below + above + pot.Offset(ring, spot.Column(k - 1)) + pot.Offset(ring, spot.Column(k + 1)));
+                    m_nextCells[(ring - spot.RingFrom) * width + k + spot.ColumnReach] = current + (mean - current) * share * spot.Weight(ring, column);
+                }
+            }
+
+            for (var ring = spot.RingFrom; ring <= spot.RingTo; ring++)
+            {
+                for (var k = -spot.ColumnReach; k <= spot.ColumnReach; k++)
+                {
+                    pot.SetOffset(ring, spot.Column(k), m_nextCells[(ring - spot.RingFrom) * width + k + spot.ColumnReach]);
+                }
             }
         }
     }

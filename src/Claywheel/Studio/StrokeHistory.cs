@@ -39,12 +39,15 @@ public sealed class StrokeHistory
     /// <summary>The pot as the stroke under way found it (null outside a stroke).</summary>
     public StudioPotState? StrokeStart => m_pending;
 
-    /// <summary>Fills the pool with every state a full history of pots of <paramref name="ringCount"/> rings needs, so no stroke makes one.</summary>
-    public void Prewarm(int ringCount)
+    /// <summary>
+    /// Fills the pool with every state a full history of pots of <paramref name="ringCount"/> rings (and
+    /// <paramref name="columns"/> cells round each) needs, so no stroke makes one.
+    /// </summary>
+    public void Prewarm(int ringCount, int columns = 0)
     {
         for (var i = m_pool.Count + m_undoCount + m_redo.Count; i < Capacity + 2; i++)
         {
-            m_pool.Push(new StudioPotState(ringCount));
+            m_pool.Push(new StudioPotState(ringCount, columns));
         }
     }
 
@@ -57,7 +60,7 @@ public sealed class StrokeHistory
             End(pot);
         }
 
-        var state = Rent(pot.RingCount);
+        var state = Rent(pot.RingCount, pot.Columns);
         pot.Capture(state);
         m_pending = state;
         return state;
@@ -98,7 +101,7 @@ public sealed class StrokeHistory
             return false;
         }
 
-        var now = Rent(pot.RingCount);
+        var now = Rent(pot.RingCount, pot.Columns);
         pot.Capture(now);
         m_redo.Push(now);
         var before = PopUndo();
@@ -116,7 +119,7 @@ public sealed class StrokeHistory
             return false;
         }
 
-        var now = Rent(pot.RingCount);
+        var now = Rent(pot.RingCount, pot.Columns);
         pot.Capture(now);
         PushUndo(now);
         var after = m_redo.Pop();
@@ -149,17 +152,17 @@ public sealed class StrokeHistory
         return state;
     }
 
-    private StudioPotState Rent(int ringCount)
+    private StudioPotState Rent(int ringCount, int columns)
     {
         while (m_pool.Count > 0)
         {
             var state = m_pool.Pop();
-            if (state.RingCount == ringCount)
+            if (state.RingCount == ringCount && state.Columns == columns)
             {
                 return state;
             }
         }
 
-        return new StudioPotState(ringCount);
+        return new StudioPotState(ringCount, columns);
     }
 }

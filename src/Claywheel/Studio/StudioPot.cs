@@ -18,6 +18,10 @@ namespace Claywheel.Studio;
 /// a pot is now can be read from outside: <see cref="RingHeight"/>, <see cref="OuterRadius"/>,
 /// <see cref="Glaze"/>, or <see cref="Capture()"/> for a copy. The width highlight is laid on the colours through
 /// <see cref="SetGlow"/> and is no part of the pot.
+/// <para>On top of the rings lies what is worked with the wheel standing still: a grid of <see cref="columns"/> cells
+/// round each ring, each with an offset of the wall (out above zero, in below, both walls together, fading out towards
+/// the axis across the base and the floor) and a paint whose alpha is how much of it covers the ring's glaze. A cell's
+/// column is the angle of its vertices in the clay's own space (column 0 on +x, going towards +z).</para>
 /// </remarks>
 public sealed class StudioPot : Component
 {
@@ -33,6 +37,15 @@ public sealed class StudioPot : Component
     /// <summary>The colour of unglazed clay, every ring's glaze at the start.</summary>
     public Rgba clayColor = StudioGlazes.RawClay;
 
+    /// <summary>Cells round each ring for the work done off the axis: the clay's segments; the scene sets it.</summary>
+    public int columns = 64;
+
+    /// <summary>How far in a wall may be pushed off the axis, as a share of its ring's radius.</summary>
+    public const float MaxInward = 0.3f;
+
+    // Within this share of a ring's radius an offset fades to nothing on the way to the axis: inside every inner wall.
+    private const float FadeRadius = 0.35f;
+
     private VerticesHandler? m_handler;
     private List<VerticesCollection> m_rings = [];
     private float[] m_baseHeight = [];
@@ -42,6 +55,16 @@ public sealed class StudioPot : Component
     private Rgba[] m_glaze = [];
     private float[] m_glow = [];
     private Rgba[] m_colors = [];
+    private float[] m_offset = [];
+    private uint[] m_paint = [];
+    private int[] m_bent = [];
+    private int[] m_painted = [];
+    private bool[] m_offsetTouched = [];
+    private int[] m_vertexColumn = [];
+    private float[] m_vertexFade = [];
+    private int m_phase;
+    private float m_spotTurn = -1f;
+    private float m_spotWidth;
     private float m_heightScale = 1f;
     private bool m_heightChanged;
     private int m_shapeFrom = int.MaxValue;
@@ -51,6 +74,12 @@ public sealed class StudioPot : Component
     private int m_version;
 
     public int RingCount => m_scale.Length;
+
+    /// <summary>Cells round each ring (0 before the pot is made).</summary>
+    public int Columns => m_scale.Length == 0 ? 0 : columns;
+
+    /// <summary>True when some cell stands out or in, or is painted.</summary>
+    public bool HasDetail => m_bent.AsSpan().IndexOfAnyExcept(0) >= 0 || m_painted.AsSpan().IndexOfAnyExcept(0) >= 0;
 
     /// <summary>Goes up by one whenever a number of the pot changes (the glow is not the pot's).</summary>
     public int Version => m_version;
@@ -115,7 +144,30 @@ public sealed class StudioPot : Component
             m_glaze[i] = clayColor;
         }
 
-        m_colors = new Rgba[m_handler.mesh?.VertexCount ?? 0];
+        columns = Math.Clamp(columns, 3, 1024);
+        m_offset = new float[count * columns];
+        m_paint = new uint[count * columns];
+        m_bent = new int[count];
+        m_painted = new int[count];
+        m_offsetTouched = new bool[count];
+        var vertexCount = m_handler.mesh?.VertexCount ?? 0;
+        m_vertexColumn = new int[vertexCount];
+        m_vertexFade = new float[vertexCount];
+        for (var i = 0; i < count; i++)
+        {
+            foreach (var vertice in m_rings[i].vertices)
+            {
+                var p = vertice.verticeMeshLocalPositionInit;
+                if ((uint)vertice.indexMeshArray < (uint)vertexCount)
+                {
+                    m_vertexColumn[vertice.indexMeshArray] = ColumnOf(p.X, p.Z);
+                    var r = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
+                    m_vertexFade[vertice.indexMeshArray] = m_baseRadius[i] > 0f ? Mathx.Clamp01(r / (FadeRadius * m_baseRadius[i])) : 0f;
+                }
+            }
+        }
+
+        m_colors = new Rgba[vertexCount];
         Array.Fill(m_colors, clayColor);
         m_handler.mesh?.SetColors(m_colors);
 
@@ -238,6 +290,128 @@ public sealed class StudioPot : Component
         m_version++;
     }
 
+    /// <summary>The column a point at (<paramref name="x"/>, <paramref name="z"/>) of the clay's space lies in.</summary>
+    public int ColumnOf(float x, float z)
+    {
+        var turn = MathF.Atan2(z, x) / (2f * MathF.PI);
+        var c = (int)MathF.Round((turn - MathF.Floor(turn)) * columns);
+        return c % columns;
+    }
+
+    /// <summary>How many columns the worked cells have turned with the wheel: the cell under world column c is c + this.</summary>
+    public int Phase => m_phase;
+
+    /// <summary>
+    /// Turns the worked cells with the wheel head, to <paramref name="turn"/> of a turn (as the clay's texture turns),
+    /// in whole columns, so the clay's vertices, which stay where they are, show a spout or a dot going round.
+    /// </summary>
+    public void TurnTo(float turn)
+    {
+        if (RingCount == 0 || !float.IsFinite(turn))
+        {
+            return;
+        }
+
+        var phase = (int)MathF.Round((turn - MathF.Floor(turn)) * columns) % columns;
+        if (phase == m_phase)
+        {
+            return;
+        }
+
+        m_phase = phase;
+        for (var i = 0; i < RingCount; i++)
+        {
+            if (m_bent[i] > 0)
+            {
+                m_offsetTouched[i] = true;
+                m_shapeFrom = Math.Min(m_shapeFrom, i);
+                m_shapeTo = Math.Max(m_shapeTo, i);
+            }
+
+            if (m_painted[i] > 0)
+            {
+                MarkColor(i);
+            }
+        }
+    }
+
+    /// <summary>The cell column under a share of a turn in the world (0 on +x, towards +z), as the cells have turned.</summary>
+    public float CellTurn(float worldTurn) => worldTurn + m_phase / (float)columns;
+
+    /// <summary>The offset of the wall at a cell, in world units.</summary>
+    public float Offset(int ring, int column) => m_offset[ring * columns + column];
+
+    /// <summary>The paint at a cell; its alpha is how much of it covers the ring's glaze.</summary>
+    public Rgba Paint(int ring, int column) => Creations.CreationDetail.Unpack(m_paint[ring * columns + column]);
+
+    /// <summary>
+    /// The offset a cell may take: in by at most <see cref="MaxInward"/> of its ring's radius, out no further than the
+    /// wheel's edge.
+    /// </summary>
+    public float LimitOffset(int ring, float offset)
+    {
+        var r = OuterRadius(ring);
+        return Math.Clamp(offset, -MaxInward * r, MathF.Max(0f, limits.MaxRadius - r));
+    }
+
+    /// <summary>Sets a cell's offset, held to the limits; the offset it took comes back.</summary>
+    public float SetOffset(int ring, int column, float offset)
+    {
+        if ((uint)ring >= (uint)RingCount || (uint)column >= (uint)columns || !Finite(offset, "offset"))
+        {
+            return (uint)ring < (uint)RingCount && (uint)column < (uint)columns ? m_offset[ring * columns + column] : 0f;
+        }
+
+        var cell = ring * columns + column;
+        var o = LimitOffset(ring, offset);
+        var was = m_offset[cell];
+        if (o != was)
+        {
+            m_offset[cell] = o;
+            m_bent[ring] += (was == 0f ? 1 : 0) - (o == 0f ? 1 : 0);
+            m_offsetTouched[ring] = true;
+            m_shapeFrom = Math.Min(m_shapeFrom, ring);
+            m_shapeTo = Math.Max(m_shapeTo, ring);
+            m_version++;
+        }
+
+        return o;
+    }
+
+    /// <summary>Sets a cell's paint (its alpha the cover), kept to 8 bits a channel as a kept pot holds it.</summary>
+    public void SetPaint(int ring, int column, Rgba paint)
+    {
+        if ((uint)ring < (uint)RingCount && (uint)column < (uint)columns)
+        {
+            SetPaintPacked(ring, column, Creations.CreationDetail.Pack(paint));
+        }
+    }
+
+    /// <summary>
+    /// Lays the highlight on the cells round <paramref name="turn"/> (a share of a turn in the clay's space) only,
+    /// fading over <paramref name="width"/> of a turn each side, for a tool that works where the pointer is; a
+    /// negative turn lays it all round again.
+    /// </summary>
+    public void SetGlowSpot(float turn, float width)
+    {
+        turn = float.IsFinite(turn) && turn >= 0f ? turn - MathF.Floor(turn) : -1f;
+        width = float.IsFinite(width) ? MathF.Max(width, 1e-3f) : 1e-3f;
+        if (turn == m_spotTurn && width == m_spotWidth)
+        {
+            return;
+        }
+
+        m_spotTurn = turn;
+        m_spotWidth = width;
+        for (var i = 0; i < RingCount; i++)
+        {
+            if (m_glow[i] > 0f)
+            {
+                MarkColor(i);
+            }
+        }
+    }
+
     /// <summary>How strongly the width highlight lies on ring <paramref name="ring"/>, 0 (none) to 1.</summary>
     public void SetGlow(int ring, float amount)
     {
@@ -252,7 +426,7 @@ public sealed class StudioPot : Component
     /// <summary>A new copy of the pot's numbers.</summary>
     public StudioPotState Capture()
     {
-        var state = new StudioPotState(RingCount);
+        var state = new StudioPotState(RingCount, Columns);
         Capture(state);
         return state;
     }
@@ -264,11 +438,17 @@ public sealed class StudioPot : Component
         m_scale.AsSpan().CopyTo(state.Scales);
         m_glaze.AsSpan().CopyTo(state.Glazes);
         state.HeightScale = m_heightScale;
+        if (state.Offsets.Length == m_offset.Length)
+        {
+            m_offset.AsSpan().CopyTo(state.Offsets);
+            m_paint.AsSpan().CopyTo(state.Paint);
+        }
     }
 
     /// <summary>True when the pot's numbers are those of <paramref name="state"/>.</summary>
     public bool Matches(StudioPotState state) =>
-        state.HeightScale == m_heightScale && state.Scales.AsSpan().SequenceEqual(m_scale) && state.Glazes.AsSpan().SequenceEqual(m_glaze);
+        state.HeightScale == m_heightScale && state.Scales.AsSpan().SequenceEqual(m_scale) && state.Glazes.AsSpan().SequenceEqual(m_glaze) &&
+        (state.Offsets.Length == 0 ? !HasDetail : state.Offsets.AsSpan().SequenceEqual(m_offset) && state.Paint.AsSpan().SequenceEqual(m_paint));
 
     /// <summary>Puts the pot back as <paramref name="state"/> has it (held to the limits, as every change is).</summary>
     public void Restore(StudioPotState state)
@@ -281,10 +461,17 @@ public sealed class StudioPot : Component
         }
 
         HeightScale = state.HeightScale;
+        var withDetail = state.Offsets.Length == m_offset.Length;
         for (var i = 0; i < RingCount; i++)
         {
             SetRadiusScale(i, state.Scales[i]);
             SetGlaze(i, state.Glazes[i]);
+            for (var c = 0; c < columns; c++)
+            {
+                var cell = i * columns + c;
+                SetOffset(i, c, withDetail ? state.Offsets[cell] : 0f);
+                SetPaintPacked(i, c, withDetail ? state.Paint[cell] : 0u);
+            }
         }
     }
 
@@ -296,6 +483,11 @@ public sealed class StudioPot : Component
         {
             SetRadiusScale(i, 1f);
             SetGlaze(i, clayColor);
+            for (var c = 0; c < columns; c++)
+            {
+                SetOffset(i, c, 0f);
+                SetPaintPacked(i, c, 0u);
+            }
         }
     }
 
@@ -319,9 +511,16 @@ public sealed class StudioPot : Component
             {
                 var s = m_scale[i];
                 var scale = new Vec3(s, m_heightScale, s);
-                if (m_rings[i].currentScale != scale)
+                var rescaled = m_rings[i].currentScale != scale;
+                if (rescaled)
                 {
                     m_rings[i].ScaleCollection(scale);
+                }
+
+                if (m_bent[i] > 0 || m_offsetTouched[i])
+                {
+                    Bend(i, scale);
+                    m_offsetTouched[i] = false;
                 }
             }
 
@@ -332,11 +531,33 @@ public sealed class StudioPot : Component
         {
             for (var i = m_colorFrom; i <= m_colorTo; i++)
             {
-                var color = Rgba.LerpUnclamped(m_glaze[i], GlowColor, m_glow[i] * GlowStrength);
                 var members = m_rings[i].vertices;
+                if (m_painted[i] == 0 && (m_spotTurn < 0f || m_glow[i] <= 0f))
+                {
+                    var color = Rgba.LerpUnclamped(m_glaze[i], GlowColor, m_glow[i] * GlowStrength);
+                    for (var j = 0; j < members.Count; j++)
+                    {
+                        m_colors[members[j].indexMeshArray] = color;
+                    }
+
+                    continue;
+                }
+
+                var row = i * columns;
                 for (var j = 0; j < members.Count; j++)
                 {
-                    m_colors[members[j].indexMeshArray] = color;
+                    var v = members[j].indexMeshArray;
+                    var column = m_vertexColumn[v];
+                    var glaze = m_glaze[i];
+                    var packed = m_paint[row + (column + m_phase) % columns];
+                    if (packed != 0u)
+                    {
+                        var paint = Creations.CreationDetail.Unpack(packed);
+                        glaze = Rgba.LerpUnclamped(glaze, paint.WithAlpha(glaze.A), paint.A);
+                    }
+
+                    var glow = m_glow[i] * SpotWeight(column);
+                    m_colors[v] = glow > 0f ? Rgba.LerpUnclamped(glaze, GlowColor, glow * GlowStrength) : glaze;
                 }
             }
 
@@ -348,6 +569,65 @@ public sealed class StudioPot : Component
         m_shapeTo = -1;
         m_colorFrom = int.MaxValue;
         m_colorTo = -1;
+    }
+
+    // Each vertex of the ring where the ring's scale puts it, then out or in along its own radius by its cell's offset.
+    private void Bend(int ring, Vec3 scale)
+    {
+        var members = m_rings[ring].vertices;
+        var row = ring * columns;
+        var inward = -MaxInward * OuterRadius(ring);
+        for (var j = 0; j < members.Count; j++)
+        {
+            var vertice = members[j];
+            var v = vertice.indexMeshArray;
+            var p = vertice.verticeMeshLocalPositionInit;
+            var at = Vec3.Scale(p, scale);
+            var offset = MathF.Max(m_offset[row + (m_vertexColumn[v] + m_phase) % columns], inward) * m_vertexFade[v];
+            var r = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
+            if (offset != 0f && r > 0f)
+            {
+                at = new Vec3(at.X + p.X / r * offset, at.Y, at.Z + p.Z / r * offset);
+            }
+
+            if (at != vertice.verticeMeshLocalPosition)
+            {
+                vertice.verticeMeshLocalPosition = at;
+            }
+        }
+    }
+
+    private float SpotWeight(int column)
+    {
+        if (m_spotTurn < 0f)
+        {
+            return 1f;
+        }
+
+        var d = MathF.Abs(column / (float)columns - m_spotTurn);
+        d = MathF.Min(d, 1f - d) / m_spotWidth;
+        if (d >= 1f)
+        {
+            return 0f;
+        }
+
+        var w = 1f - d * d;
+        return w * w;
+    }
+
+    private void SetPaintPacked(int ring, int column, uint packed)
+    {
+        var cell = ring * columns + column;
+        var was = m_paint[cell];
+        if (was == packed)
+        {
+            return;
+        }
+
+        m_paint[cell] = packed;
+        m_painted[ring] += (was == 0u ? 1 : 0) - (packed == 0u ? 1 : 0);
+        MarkColor(ring);
+        m_version++;
     }
 
     private void MarkColor(int ring)

@@ -37,6 +37,9 @@ public sealed class StudioSculptor : Component
     public StudioPot pot = null!;
     public VerticesModifier modifier = null!;
 
+    /// <summary>The wheel: standing still, the tools work where the pointer touches the clay. None keeps it turning.</summary>
+    public StudioWheel? wheel;
+
     /// <summary>The width a fresh studio starts with, in rings each side.</summary>
     public float startThickness = 14f;
 
@@ -87,6 +90,9 @@ public sealed class StudioSculptor : Component
         }
     }
 
+    /// <summary>True when the wheel stands still, so the tools work where the pointer touches the clay.</summary>
+    public bool WheelStill => wheel is not null && IsAlive(wheel) && wheel.IsStill;
+
     /// <summary>The widest the mouse wheel gives: half the pot's rings.</summary>
     public float MaxThickness => MathF.Max(MinThickness, IsAlive(pot) ? pot.RingCount * 0.5f : MinThickness);
 
@@ -115,7 +121,7 @@ public sealed class StudioSculptor : Component
         Thickness = startThickness;
         if (IsAlive(pot))
         {
-            m_history.Prewarm(pot.RingCount);
+            m_history.Prewarm(pot.RingCount, pot.Columns);
         }
     }
 
@@ -270,7 +276,45 @@ public sealed class StudioSculptor : Component
         var radius = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
         var ring = pot.RingAt(p.Y);
         pointer = new ToolPointer(ring, p.Y, radius, Thickness);
-        return p.Y >= -Reach * 0.5f && p.Y <= pot.TopHeight + Reach && radius <= pot.OuterRadius(ring) + Reach;
+        var near = p.Y >= -Reach * 0.5f && p.Y <= pot.TopHeight + Reach && radius <= pot.OuterRadius(ring) + Reach;
+        if (near && WheelStill)
+        {
+            var (height, turn) = Touch(ray.Origin, ray.Direction, p.Y);
+            var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+            pointer = new ToolPointer(pot.RingAt(height), height, radius, Thickness, turn, Still: true, Outward: shift);
+        }
+
+        return near;
+    }
+
+    // Where a ray first meets the wall, taken as round at each ring's radius: a few steps, each ring's radius found
+    // at the height the step before met. A ray that passes beside the pot touches it where it comes closest to the
+    // axis, on the pot's outline as the camera sees it.
+    private (float Height, float Turn) Touch(Vec3 origin, Vec3 direction, float height)
+    {
+        var dx = direction.X;
+        var dz = direction.Z;
+        var a = dx * dx + dz * dz;
+        if (a < 1e-12f)
+        {
+            return (height, 0f);
+        }
+
+        var b = origin.X * dx + origin.Z * dz;
+        var c0 = origin.X * origin.X + origin.Z * origin.Z;
+        var t = -b / a;
+        for (var step = 0; step < 4; step++)
+        {
+            var r = pot.OuterRadius(pot.RingAt(height));
+            var disc = b * b - a * (c0 - r * r);
+            t = disc >= 0f ? (-b - MathF.Sqrt(disc)) / a : -b / a;
+            height = origin.Y + direction.Y * t;
+        }
+
+        var x = origin.X + dx * t;
+        var z = origin.Z + dz * t;
+        var turn = MathF.Atan2(z, x) / (2f * MathF.PI);
+        return (height, turn - MathF.Floor(turn));
     }
 
     private void Keys()
@@ -380,6 +424,18 @@ public sealed class StudioSculptor : Component
             {
                 pot.SetGlow(i, 0f);
             }
+        }
+
+        // Standing still, the glow is a spot round the pointer, as wide across the wall as the tool reaches up it.
+        if (m_pointer.Still && tool is not PullTool)
+        {
+            var ring = Math.Clamp(m_pointer.Ring, 0, pot.RingCount - 1);
+            var across = StudioSpot.ReachTurn(pot, ring, tool.SpotThickness(m_pointer.Thickness));
+            pot.SetGlowSpot(m_pointer.Turn, across);
+        }
+        else
+        {
+            pot.SetGlowSpot(-1f, 0f);
         }
 
         // Softer while the tool works, so the clay's own colour shows through what is being done.

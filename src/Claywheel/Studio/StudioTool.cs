@@ -5,7 +5,9 @@ namespace Claywheel.Studio;
 /// <summary>
 /// One of the studio's tools. A stroke is a press, the frames it is held and its release: <see cref="Begin"/>,
 /// <see cref="Work"/> every frame (the first included), <see cref="End"/>. <see cref="Weight"/> says how much of the
-/// tool's work reaches a ring that far from the pointer's, for the work itself and for the width highlight.
+/// tool's work reaches a ring that far from the pointer's, for the work itself and for the width highlight. With the
+/// wheel standing still the pointer is <see cref="ToolPointer.Still"/> and a tool works the cells of a
+/// <see cref="StudioSpot"/> round it instead of whole rings.
 /// </summary>
 public abstract class StudioTool
 {
@@ -17,6 +19,9 @@ public abstract class StudioTool
 
     /// <summary>True for a tool that changes the pot's shape (the clay answers it with its sound).</summary>
     public virtual bool Shapes => true;
+
+    /// <summary>The radius in rings of the spot a still-wheel stroke works, for a falloff of <paramref name="thickness"/>.</summary>
+    public virtual float SpotThickness(float thickness) => thickness;
 
     /// <summary>The share of the work that reaches ring <paramref name="ring"/> with the pointer at <paramref name="pointer"/>.</summary>
     public virtual float Weight(StudioPot pot, int ring, in ToolPointer pointer) => Falloff(ring - pointer.Ring, pointer.Thickness);

@@ -1,31 +1,40 @@
 using Claywheel.Audio;
+using Claywheel.Engine.Hosting;
+using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
+using Claywheel.Foundation;
 using Claywheel.Game;
+using Claywheel.Pause;
 
 namespace Claywheel.Studio;
 
 /// <summary>
-/// The studio's wheel speed, slow, normal or fast, chosen by the player. The wheel eases to a new speed either way:
-/// up at the wheel's own pace, down at the same pace.
+/// The studio's wheel speed, slow, normal or fast, chosen by the player, or standing still (Stop on the same pill, or
+/// Space, which also starts it again at the speed it had). The wheel eases to a new speed either way: up at the
+/// wheel's own pace, down at the same pace, the hum following it down to nothing.
 /// </summary>
 public sealed class StudioWheel : Component
 {
-    /// <summary>The wheel's turn a frame at each speed, slow to fast.</summary>
-    public static readonly float[] Speeds = [2.5f, 6f, 11f];
+    /// <summary>The wheel's turn a frame at each choice, slow to fast, then stopped.</summary>
+    public static readonly float[] Speeds = [2.5f, 6f, 11f, 0f];
 
-    /// <summary>The speeds' names, as the toolbar shows them.</summary>
-    public static readonly string[] Names = ["Slow", "Normal", "Fast"];
+    /// <summary>The choices' names, as the toolbar shows them.</summary>
+    public static readonly string[] Names = ["Slow", "Normal", "Fast", "Stop"];
+
+    /// <summary>The choice that stands the wheel still.</summary>
+    public const int Stopped = 3;
 
     private const float Step = 0.1f;
 
     public Rotator wheel = null!;
 
     private int m_speed = 1;
+    private int m_turning = 1;
 
     /// <summary>Raised when the speed is changed.</summary>
     public event Action? Changed;
 
-    /// <summary>0 slow, 1 normal, 2 fast.</summary>
+    /// <summary>0 slow, 1 normal, 2 fast, 3 stopped.</summary>
     public int Speed
     {
         get => m_speed;
@@ -35,6 +44,11 @@ public sealed class StudioWheel : Component
             if (s != m_speed)
             {
                 m_speed = s;
+                if (s != Stopped)
+                {
+                    m_turning = s;
+                }
+
                 Apply();
                 Changed?.Invoke();
             }
@@ -43,8 +57,14 @@ public sealed class StudioWheel : Component
 
     public string SpeedName => Names[m_speed];
 
-    /// <summary>Slow, normal, fast, then slow again.</summary>
+    /// <summary>True once the wheel has been stopped and has come to rest: the tools then work where the pointer is.</summary>
+    public bool IsStill => m_speed == Stopped && (!IsAlive(wheel) || wheel.speed <= 0f);
+
+    /// <summary>Slow, normal, fast, stop, then slow again.</summary>
     public void Cycle() => Speed = (m_speed + 1) % Speeds.Length;
+
+    /// <summary>Stops a turning wheel; starts a stopped one at the speed it last turned at.</summary>
+    public void StopOrStart() => Speed = m_speed == Stopped ? m_turning : Stopped;
 
     public override void OnStart() => Apply();
 
@@ -55,7 +75,12 @@ public sealed class StudioWheel : Component
             return;
         }
 
-        if (wheel.speed > wheel.targetSpeed)
+        if (Input.GetKeyDown(Key.Space) && !PauseMenu.IsPaused && !KeyClaims.IsClaimed(Key.Space))
+        {
+            StopOrStart();
+        }
+
+        if (wheel.speed > wheel.targetSpeed && Time.DeltaTime > 0f)
         {
             wheel.speed = MathF.Max(wheel.targetSpeed, wheel.speed - Step);
         }

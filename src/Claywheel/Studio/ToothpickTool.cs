@@ -3,7 +3,8 @@ namespace Claywheel.Studio;
 /// <summary>
 /// Toothpick: presses a narrow groove into the wall where the pointer is, a quarter of the width the other tools
 /// reach. Held still it sinks to <see cref="depth"/> below the surface as the stroke found it and no deeper; drawn up
-/// or down it cuts along.
+/// or down it cuts along. With the wheel standing still it cuts where the pointer touches the clay, so a drag carves a
+/// line that follows it, wavy or straight.
 /// </summary>
 public sealed class ToothpickTool : StudioTool
 {
@@ -12,6 +13,9 @@ public sealed class ToothpickTool : StudioTool
 
     /// <summary>How fast it sinks, in world units a second.</summary>
     public float speed = 0.05f;
+
+    /// <summary>How fast it sinks with the wheel still, in world units a second: quick enough to cut as it is drawn.</summary>
+    public float carveSpeed = 0.4f;
 
     private StudioPotState? m_start;
 
@@ -22,6 +26,8 @@ public sealed class ToothpickTool : StudioTool
     /// <summary>The groove's own width: a quarter of the falloff's, and never under one and a half rings.</summary>
     public static float GrooveThickness(float thickness) => MathF.Max(1.5f, thickness * 0.25f);
 
+    public override float SpotThickness(float thickness) => GrooveThickness(thickness);
+
     public override float Weight(StudioPot pot, int ring, in ToolPointer pointer) =>
         Falloff(ring - pointer.Ring, GrooveThickness(pointer.Thickness));
 
@@ -31,6 +37,12 @@ public sealed class ToothpickTool : StudioTool
     {
         if (m_start is null || pointer.Ring < 0)
         {
+            return;
+        }
+
+        if (pointer.Still)
+        {
+            Carve(pot, m_start, pointer, dt);
             return;
         }
 
@@ -56,4 +68,34 @@ public sealed class ToothpickTool : StudioTool
     }
 
     public override void End(StudioPot pot) => m_start = null;
+
+    private void Carve(StudioPot pot, StudioPotState start, in ToolPointer pointer, float dt)
+    {
+        if (pot.Columns == 0 || start.Offsets.Length != pot.RingCount * pot.Columns)
+        {
+            return;
+        }
+
+        var spot = new StudioSpot(pot, pointer, SpotThickness(pointer.Thickness));
+        for (var ring = spot.RingFrom; ring <= spot.RingTo; ring++)
+        {
+            for (var k = -spot.ColumnReach; k <= spot.ColumnReach; k++)
+            {
+                var column = spot.Column(k);
+                var w = spot.Weight(ring, column);
+                if (w <= 0f)
+                {
+                    continue;
+                }
+
+                var current = pot.Offset(ring, column);
+                var bottom = start.Offsets[ring * pot.Columns + column] - w * depth;
+                var cut = MathF.Max(bottom, current - w * carveSpeed * dt);
+                if (cut < current)
+                {
+                    pot.SetOffset(ring, column, cut);
+                }
+            }
+        }
+    }
 }

@@ -10,14 +10,15 @@ namespace Claywheel.Tests.Studio;
 
 /// <summary>
 /// A small studio pot: a straight lump of radius 0.2 and 0.1 tall on a ladder of 300 rings a unit (so 30 wall
-/// rungs and a few rim rings), 12 segments round, with the handler, the modifier and the <see cref="StudioPot"/> on
-/// it, started by a frame. Tools are driven straight through <see cref="Stroke"/>, one call a frame.
+/// rungs and a few rim rings), 12 segments round (and as many cells round each ring), with the handler, the modifier
+/// and the <see cref="StudioPot"/> on it, started by a frame. Tools are driven straight through <see cref="Stroke"/>, one call a frame.
 /// </summary>
 internal sealed class StudioPotFixture : IDisposable
 {
     public const float Radius = 0.2f;
     public const float Wall = 0.04f;
     public const float Frame = 1f / 60f;
+    public const int Segments = 12;
 
     public static readonly ClayPotProfile Profile = new()
     {
@@ -33,12 +34,13 @@ internal sealed class StudioPotFixture : IDisposable
         Test.Load(scene =>
         {
             var go = new SceneObject("Clay", scene);
-            go.AddComponent<MeshFilter>().SharedMesh = Profile.CreateMesh(12);
+            go.AddComponent<MeshFilter>().SharedMesh = Profile.CreateMesh(Segments);
             var handler = go.AddComponent<VerticesHandler>();
             handler.axisY = true;
             handler.axisAccuracyY = Profile.Accuracy;
             go.AddComponent<VerticesModifier>();
             Pot = go.AddComponent<StudioPot>();
+            Pot.columns = Segments;
         });
         Test.Step();
     }
@@ -55,6 +57,10 @@ internal sealed class StudioPotFixture : IDisposable
 
     /// <summary>A pointer on ring <paramref name="ring"/> at <paramref name="radius"/> from the axis.</summary>
     public ToolPointer At(int ring, float radius, float thickness = 6f) => new(ring, Pot.RingHeight(ring), radius, thickness);
+
+    /// <summary>A pointer touching the wall of ring <paramref name="ring"/> at <paramref name="turn"/> of a turn round the axis, the wheel still.</summary>
+    public ToolPointer Touch(int ring, float turn, float thickness = 6f, bool outward = false) =>
+        new(ring, Pot.RingHeight(ring), Pot.OuterRadius(ring), thickness, turn, Still: true, Outward: outward);
 
     /// <summary>One stroke of <paramref name="tool"/>: pressed at the first pointer, then one frame at each pointer, then let go.</summary>
     public bool Stroke(StudioTool tool, params ToolPointer[] frames)

@@ -66,9 +66,11 @@ public static class StudioScene
         clay.Renderer.SharedMaterial = MeshObject.Lit("Studio Clay", Rgba.White, specular: 0.22f, shininess: 18f, rim: 0.3f, texture: ClayDetailTexture.Texture);
         var pot = clay.Object.AddComponent<StudioPot>();
         pot.limits = Limits;
+        pot.columns = segments;
         var spin = clay.Object.AddComponent<ClaySpin>();
         spin.head = head.Transform;
         spin.clay = clay.Renderer;
+        spin.pot = pot;
         var shadow = MeshObject.Unlit("Clay Shadow", new Rgba(0.25f, 0.12f, 0.05f, 0.5f), StudioTextures.Blob);
         MeshObject.Create("Clay Shadow", head.Transform, DiscMesh.Create(0.3f, uv: DiscUv.Radial), shadow, new Vec3(0f, 0.003f, 0f));
 
@@ -78,6 +80,7 @@ public static class StudioScene
         sculptor.modifier = clay.Modifier;
         var wheel = studio.AddComponent<StudioWheel>();
         wheel.wheel = rotator;
+        sculptor.wheel = wheel;
 
         var toolbar = StudioToolbarBuilder.Build(scene, sculptor, wheel);
         var studioUi = toolbar.GetComponent<Engine.UI.Canvas>()!;

@@ -40,7 +40,7 @@ public sealed class StudioSceneTests
     }
 
     [Fact]
-    public void The_wheel_turns_slow_normal_or_fast_as_chosen()
+    public void The_wheel_turns_slow_normal_or_fast_as_chosen_and_stops_and_starts_again()
     {
         using var s = new StudioRig();
         var rotator = s.Scene.FindComponent<Rotator>()!;
@@ -48,7 +48,27 @@ public sealed class StudioSceneTests
         s.Test.StepSeconds(2f);
         Assert.Equal(StudioWheel.Speeds[1], rotator.speed, 1);
 
+        // Fast, then Stop: the wheel eases down and stands still.
         s.Click(s.Toolbar.wheelButton);
+        s.Click(s.Toolbar.wheelButton);
+        Assert.Equal("Stop", s.Toolbar.wheelCaption.Text);
+        Assert.False(wheel.IsStill);
+        s.Test.StepSeconds(2f);
+        Assert.True(wheel.IsStill);
+        Assert.Equal(0f, rotator.speed);
+        var still = rotator.Transform.Rotation;
+        s.Test.Step();
+        Assert.Equal(still, rotator.Transform.Rotation);
+
+        // Space starts it again at the speed it had, and stops it again.
+        s.Chord(Key.Space);
+        s.Test.StepSeconds(2f);
+        Assert.Equal("Fast", wheel.SpeedName);
+        Assert.Equal(StudioWheel.Speeds[2], rotator.speed, 1);
+        s.Chord(Key.Space);
+        s.Test.StepSeconds(2f);
+        Assert.True(wheel.IsStill);
+
         s.Click(s.Toolbar.wheelButton);
         s.Test.StepSeconds(2f);
         Assert.Equal("Slow", wheel.SpeedName);
