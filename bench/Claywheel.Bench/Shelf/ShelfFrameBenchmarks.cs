@@ -13,7 +13,8 @@ namespace Claywheel.Bench.Shelf;
 /// pots in view placed, their names put under them, the UI laid out; its allocation column must stay at zero), and
 /// <see cref="ScrollingFrame"/> with the wheel turning a notch every frame, down the whole shelf and back, so rows
 /// keep coming into view and their pots' meshes are written over kept meshes (its allocation column must stay at zero
-/// too, once the first pass down the shelf has made the meshes of every size of pot).
+/// too, once the first pass down the shelf has made the meshes of every size of pot), each with every pot round and
+/// with a fifth of them worked off the axis (finer meshes, another size of pot).
 /// </summary>
 [MemoryDiagnoser]
 public class ShelfFrameBenchmarks
@@ -25,13 +26,17 @@ public class ShelfFrameBenchmarks
     private ShelfView m_view = null!;
     private float m_direction = -1f;
 
+    /// <summary>True for a shelf on which every fifth pot is worked off the axis.</summary>
+    [Params(false, true)]
+    public bool FifthAltered { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         m_engine = new GameEngine(null, m_input, seed: 7, logToConsole: false);
         m_engine.Screen.Width = 540;
         m_engine.Screen.Height = 960;
-        m_engine.LoadScene("shelf", scene => m_view = ShelfScene.Compose(scene, new SamplePots(Pots)));
+        m_engine.LoadScene("shelf", scene => m_view = ShelfScene.Compose(scene, new SamplePots(Pots, FifthAltered)));
         for (var i = 0; i < 120; i++)
         {
             m_engine.Step(1f / 60f);
@@ -62,16 +67,22 @@ public class ShelfFrameBenchmarks
     }
 
     // Made-up pots in memory, newest first, built as the store's shelf builds them.
-    private sealed class SamplePots(int count) : IShelfSource
+    private sealed class SamplePots(int count, bool fifthAltered) : IShelfSource
     {
-        private readonly Creation[] m_pots = [.. Enumerable.Range(0, count).Select(i => CreationSamples.Make(i, $"pot-{i:0000}", DateTime.UnixEpoch.AddDays(count - i)))];
-        private readonly Creation[] m_shelf = [.. Enumerable.Range(0, count).Select(i => StoreShelfSource.WithRings(CreationSamples.Make(i, $"pot-{i:0000}", DateTime.UnixEpoch), StoreShelfSource.SmallRings))];
+        private readonly Creation[] m_pots = [.. Enumerable.Range(0, count).Select(i => Sample(i, fifthAltered, DateTime.UnixEpoch.AddDays(count - i)))];
+        private readonly Creation[] m_shelf = [.. Enumerable.Range(0, count).Select(i => StoreShelfSource.WithRings(Sample(i, fifthAltered, DateTime.UnixEpoch), StoreShelfSource.SmallRings))];
 
         public IReadOnlyList<ShelfSlot> List() => [.. m_pots.Select(p => new ShelfSlot(p.Id, p.Name, p.CreatedUtc))];
 
         public Mesh? BuildMesh(string id, int segments) => CreationMesh.Build(m_pots[Index(id)], segments);
 
         public Creation? ShelfRecipe(string id) => m_shelf[Index(id)];
+
+        private static Creation Sample(int i, bool fifthAltered, DateTime made)
+        {
+            var pot = CreationSamples.Make(i, $"pot-{i:0000}", made);
+            return fifthAltered && i % 5 == 0 ? CreationSamples.Altered(pot, i) : pot;
+        }
 
         private static int Index(string id) => int.Parse(id.AsSpan(4), System.Globalization.CultureInfo.InvariantCulture);
 
