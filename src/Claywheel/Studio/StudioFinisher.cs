@@ -88,8 +88,8 @@ public sealed class StudioFinisher : Component
 
     /// <summary>
     /// Shapes the lump as <paramref name="creation"/>: its height, and each ring's width and glaze where the creation
-    /// has them at that share of its height, as far as the studio's limits go. Finish then keeps it under the
-    /// creation's id and name.
+    /// has them at that share of its height, and each cell round the rings as the creation's detail has it there, as
+    /// far as the studio's limits go. Finish then keeps it under the creation's id and name.
     /// </summary>
     public void Open(Creation creation)
     {

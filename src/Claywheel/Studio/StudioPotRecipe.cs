@@ -5,7 +5,7 @@ namespace Claywheel.Studio;
 
 /// <summary>
 /// The studio's pot as a creation recipe and back: the one way the studio writes its pot down (for the draft) and
-/// shapes its lump after a recipe (a draft, or a kept pot opened for editing).
+/// shapes its lump after a recipe (a draft, or a kept pot opened for editing), the cells worked off the axis with it.
 /// </summary>
 /// <remarks>
 /// The clay's rings stand on a ladder of heights one rung apart, with gaps where no vertex fell (round the rim). A
@@ -73,6 +73,7 @@ public static class StudioPotRecipe
             Height = height,
             Radii = radii,
             Glazes = glazes,
+            Detail = MakeDetail(pot, count),
         };
     }
 
@@ -108,7 +109,80 @@ public static class StudioPotRecipe
                 pot.SetOuterRadius(i, creation.RadiusAt(y));
                 pot.SetGlaze(i, creation.GlazeAt(y));
             }
+
+            ApplyDetail(pot, i, creation.Detail, share);
         }
+    }
+
+    // A ring's cells as the detail has them: cell for cell when the detail was made on this pot's grid, else read
+    // where each cell falls on it (a kept pot's finer grid).
+    private static void ApplyDetail(StudioPot pot, int ring, CreationDetail? detail, float share)
+    {
+        var columns = pot.Columns;
+        for (var c = 0; c < columns; c++)
+        {
+            if (detail is null)
+            {
+                pot.SetOffset(ring, c, 0f);
+                pot.SetPaint(ring, c, Rgba.Clear);
+                continue;
+            }
+
+            var at = share * (detail.Rows - 1);
+            var row = (int)MathF.Round(at);
+            if (detail.Columns == columns && MathF.Abs(at - row) <= OnRung)
+            {
+                pot.SetOffset(ring, c, detail.Offset(row, c));
+                pot.SetPaint(ring, c, detail.Paint(row, c));
+            }
+            else
+            {
+                var turn = c / (float)columns;
+                pot.SetOffset(ring, c, detail.OffsetAt(share, turn));
+                pot.SetPaint(ring, c, detail.PaintAt(share, turn));
+            }
+        }
+    }
+
+    // The pot's cells as a detail on the recipe's rungs (each clay ring's cells on its own rung, the rungs between
+    // filled in straight), or null when nothing was worked off the axis.
+    private static CreationDetail? MakeDetail(StudioPot pot, int count)
+    {
+        if (!pot.HasDetail || pot.Columns < CreationDetail.MinColumns)
+        {
+            return null;
+        }
+
+        var columns = pot.Columns;
+        var offsets = new float[count * columns];
+        var paint = new Rgba[count * columns];
+        var baseTop = pot.BaseTopHeight;
+        var before = -1;
+        for (var i = 0; i < pot.RingCount; i++)
+        {
+            var rung = Math.Clamp((int)MathF.Round(pot.BaseHeight(i) / baseTop * (count - 1)), 0, count - 1);
+            for (var c = 0; c < columns; c++)
+            {
+                offsets[rung * columns + c] = pot.Offset(i, c);
+                paint[rung * columns + c] = pot.Paint(i, c);
+            }
+
+            for (var k = before + 1; before >= 0 && k < rung; k++)
+            {
+                var t = (k - before) / (float)(rung - before);
+                for (var c = 0; c < columns; c++)
+                {
+                    var a = before * columns + c;
+                    var b = rung * columns + c;
+                    offsets[k * columns + c] = offsets[a] + (offsets[b] - offsets[a]) * t;
+                    paint[k * columns + c] = Rgba.LerpUnclamped(paint[a], paint[b], t);
+                }
+            }
+
+            before = rung;
+        }
+
+        return CreationDetail.Create(count, columns, offsets, paint);
     }
 
     // One recipe ring a rung of the clay's ladder, as far as a recipe holds rings.

@@ -1,6 +1,7 @@
 using Claywheel.Content;
 using Claywheel.Creations;
 using Claywheel.Engine.Input;
+using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Photo;
@@ -125,6 +126,51 @@ public sealed class StudioFinishTests
         var entry = Assert.Single(CreationStore.ForApplication().List());
         Assert.Equal((copy.Id, "Blue jug"), (entry.Id, entry.Creation!.Name));
         Assert.Equal(copy.Height, entry.Creation.Height, 1);
+    }
+
+    [Fact]
+    public void Finish_keeps_a_dent_and_a_painted_dot_made_with_the_wheel_still_and_a_copy_brings_them_back()
+    {
+        Creation kept;
+        using (var rig = new FinishRig())
+        {
+            var pot = rig.Pot;
+            var middle = pot.RingAt(pot.TopHeight * 0.4f);
+            var high = pot.RingAt(pot.TopHeight * 0.7f);
+            for (var i = -12; i <= 12; i++)
+            {
+                for (var c = -3; c <= 3; c++)
+                {
+                    pot.SetOffset(middle + i, (c + pot.Columns) % pot.Columns, -0.02f * (1f - i * i / 169f) * (1f - c * c / 16f));
+                    pot.SetPaint(high + i, pot.Columns / 2 + c, Rgba.FromHex("#E8C43D"));
+                }
+            }
+
+            pot.Commit();
+            rig.Finisher.Finish();
+            rig.Test.StepSeconds(StudioFinisher.KilnSeconds + 1f);
+            kept = Assert.Single(CreationStore.ForApplication().List()).Creation!;
+        }
+
+        var detail = Assert.IsType<CreationDetail>(kept.Detail);
+        Assert.True(detail.HasOffsets);
+        Assert.True(detail.HasPaint);
+
+        // Round the pot at the dent's height the wall comes in by nearly the dent's depth on one side only.
+        var v = 0.4f * (kept.Height - 0.02f) / kept.Height;
+        var offsets = Enumerable.Range(0, detail.Columns).Select(c => detail.OffsetAt(v, c / (float)detail.Columns)).ToList();
+        Assert.InRange(offsets.Min(), -0.025f, -0.012f);
+        Assert.Equal(0f, offsets[detail.Columns / 2], 3);
+        var painted = Enumerable.Range(0, detail.Columns).Select(c => detail.PaintAt(0.7f, c / (float)detail.Columns)).Where(p => p.A > 0.5f).ToList();
+        Assert.InRange(painted.Count, 4, detail.Columns / 4);
+        Assert.True(painted.Count(p => Rgba.Approximately(p.WithAlpha(1f), Rgba.FromHex("#E8C43D"), 0.15f)) > painted.Count / 2);
+
+        // Opened again from the shelf, the studio's cells have it.
+        StudioHandoff.Open(kept);
+        using var again = new FinishRig();
+        Assert.True(again.Pot.HasDetail);
+        var ring = again.Pot.RingAt(again.Pot.TopHeight * 0.4f);
+        Assert.InRange(Enumerable.Range(0, again.Pot.Columns).Min(c => again.Pot.Offset(ring, c)), -0.025f, -0.01f);
     }
 
     private sealed class FinishRig : IDisposable
