@@ -95,7 +95,7 @@ public static class PotCapture
             heights[k] = bottom + inset + (height - 2f * inset) * k / (Rings - 1);
         }
 
-        var columns = new ColumnCut[Rings * Columns];
+        var columns = new ColumnCut[2 * Rings * Columns];
         var cuts = CutAll(reading, heights, columns);
         var radii = new float[Rings];
         var glazes = new Rgba[Rings];
@@ -140,6 +140,9 @@ public static class PotCapture
         var colors = reading.Colors;
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
+            // Which way the triangle faces round the axis: the two walls face opposite ways, and a column counts only
+            // the wall facing the way of the outermost (the inner wall can fall in a column the outer one skips).
+            var facing = columns is null ? 0 : Facing(positions[triangles[t]], positions[triangles[t + 1]], positions[triangles[t + 2]]) * Rings * Columns;
             for (var e = 0; e < 3; e++)
             {
                 int a = triangles[t + e], b = triangles[t + (e + 1) % 3];
@@ -176,7 +179,7 @@ public static class PotCapture
                     {
                         var turn = MathF.Atan2(p.Z, p.X) / (2f * MathF.PI);
                         var column = (int)MathF.Round((turn - MathF.Floor(turn)) * Columns) % Columns;
-                        ref var at = ref columns[k * Columns + column];
+                        ref var at = ref columns[facing + k * Columns + column];
                         if (r > at.Outer)
                         {
                             at.Outer = r;
@@ -221,6 +224,14 @@ public static class PotCapture
     // The detail the columns show, or null when the pot is round and evenly coloured. Each ring's radius becomes the
     // middle of its columns' (its outermost point would be a spout's tip); a column no cut point fell in takes the
     // radius and colour of its nearest neighbours either side.
+    // 1 for a triangle whose normal points away from the axis (with its winding), 0 for one that points towards it.
+    private static int Facing(Vec3 a, Vec3 b, Vec3 c)
+    {
+        var n = Vec3.Cross(b - a, c - a);
+        var middle = (a + b + c) * (1f / 3f);
+        return n.X * middle.X + n.Z * middle.Z > 0f ? 1 : 0;
+    }
+
     private static CreationDetail? Detail(PotReading reading, ColumnCut[] columns, float[] radii, Rgba[] glazes)
     {
         var offsets = new float[Rings * Columns];
@@ -231,7 +242,10 @@ public static class PotCapture
         bool bent = false, painted = false;
         for (var k = 0; k < Rings; k++)
         {
-            var row = columns.AsSpan(k * Columns, Columns);
+            // The wall facing the way whose points reach furthest out is the outer one.
+            var away = columns.AsSpan(Rings * Columns + k * Columns, Columns);
+            var towards = columns.AsSpan(k * Columns, Columns);
+            var row = Widest(away) >= Widest(towards) ? away : towards;
             var filled = 0;
             for (var c = 0; c < Columns; c++)
             {
@@ -297,15 +311,28 @@ public static class PotCapture
             {
                 var colour = colours[c];
                 var apart = MathF.Max(MathF.Abs(colour.R - glaze.R), MathF.Max(MathF.Abs(colour.G - glaze.G), MathF.Abs(colour.B - glaze.B)));
-                if (apart > PaintContrast)
+                // Softly over the contrast, so a column half on a dot's edge is half painted, not a hard square.
+                var cover = Mathx.Clamp01((apart - 0.5f * PaintContrast) / PaintContrast);
+                if (cover > 0f)
                 {
-                    paint[k * Columns + c] = colour.WithAlpha(1f);
+                    paint[k * Columns + c] = colour.WithAlpha(cover);
                     painted = true;
                 }
             }
         }
 
         return bent || painted ? CreationDetail.Create(Rings, Columns, bent ? offsets : [], painted ? paint : []) : null;
+    }
+
+    private static float Widest(ReadOnlySpan<ColumnCut> row)
+    {
+        var widest = 0f;
+        foreach (var c in row)
+        {
+            widest = MathF.Max(widest, c.Outer);
+        }
+
+        return widest;
     }
 
     // The colour the pot shows at one point: its texture there times the material's and the vertex's colour.

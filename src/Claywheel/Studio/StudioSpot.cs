@@ -7,6 +7,9 @@ namespace Claywheel.Studio;
 /// </summary>
 public readonly struct StudioSpot
 {
+    // The fewest cells round a ring a spot reaches each side.
+    private const float MinCellsAcross = 1.3f;
+
     private readonly StudioPot m_pot;
     private readonly float m_height;
     private readonly float m_turn;
@@ -63,8 +66,12 @@ public readonly struct StudioSpot
         var d = MathF.Abs(column / (float)m_pot.Columns - m_turn);
         d -= MathF.Floor(d);
         d = MathF.Min(d, 1f - d);
-        var across = d * 2f * MathF.PI * MathF.Max(m_pot.OuterRadius(ring), 1e-4f) / m_step;
-        var share = (up * up + across * across) / (m_thickness * m_thickness);
+        var round = 2f * MathF.PI * MathF.Max(m_pot.OuterRadius(ring), 1e-4f) / m_step;
+        var across = d * round;
+
+        // Never narrower across than a cell and a bit each side: the clay has no finer vertices round the ring.
+        var wide = MathF.Max(m_thickness, MinCellsAcross * round / m_pot.Columns);
+        var share = (up * up) / (m_thickness * m_thickness) + (across * across) / (wide * wide);
         if (share >= 1f)
         {
             return 0f;
@@ -79,7 +86,7 @@ public readonly struct StudioSpot
     {
         ArgumentNullException.ThrowIfNull(pot);
         var r = MathF.Max(pot.OuterRadius(ring), 1e-4f);
-        return MathF.Min(0.5f, thickness * RingStep(pot) / (2f * MathF.PI * r));
+        return MathF.Min(0.5f, MathF.Max(thickness * RingStep(pot) / (2f * MathF.PI * r), MinCellsAcross / Math.Max(1, pot.Columns)));
     }
 
     // The height between two rings as the pot stands (they are a clay ring apart).
