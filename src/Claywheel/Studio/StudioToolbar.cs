@@ -167,7 +167,7 @@ public sealed class StudioToolbar : Component
         if (width != m_shownWidth)
         {
             m_shownWidth = width;
-            widthLabel.Text = string.Create(CultureInfo.InvariantCulture, $"Width {width}");
+            widthLabel.Text = "Width: " + WidthWords.For(sculptor.Thickness, StudioSculptor.MinThickness, sculptor.MaxThickness);
         }
 
         Tooltip();

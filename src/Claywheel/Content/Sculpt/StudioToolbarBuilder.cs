@@ -71,7 +71,7 @@ public static class StudioToolbarBuilder
         var hint = UiKit.Rect("Hint", root, s_bottomLeft, new Vec2(340f, 110f), new Vec2(600f, 128f));
         var hintPill = UiKit.Shape("Pill", hint, new Rgba(1f, 1f, 1f, 0.85f), 1000f, shadow: true);
         hintPill.RectTransform!.FillParent();
-        bar.widthLabel = UiKit.Label("Width", hint, "Width 14", 40f, GamePalette.Accent);
+        bar.widthLabel = UiKit.Label("Width", hint, "Width: medium", 40f, GamePalette.Accent);
         UiKit.Place(bar.widthLabel.RectTransform!, new Vec2(0.5f, 1f), new Vec2(0f, -36f), new Vec2(540f, 56f));
         var hintText = UiKit.Label("Text", hint, Hint, 28f, GamePalette.Ink);
         UiKit.Place(hintText.RectTransform!, new Vec2(0.5f, 0f), new Vec2(0f, 38f), new Vec2(570f, 50f));

@@ -159,11 +159,12 @@ public sealed class StudioSceneTests
         Assert.Equal(start * StudioPot_Notch(2), s.Sculptor.Thickness, 3);
         Assert.Equal(s.Sculptor.Thickness, s.Pot.GetComponent<VerticesModifier>()!.thickness);
         Assert.True(s.Pot.Glow(ring + (int)start + 1) > 0f);
-        Assert.Equal("Width " + MathF.Round(s.Sculptor.Thickness), s.Toolbar.widthLabel.Text);
+        Assert.Equal("Width: " + WidthWords.For(s.Sculptor.Thickness, StudioSculptor.MinThickness, s.Sculptor.MaxThickness), s.Toolbar.widthLabel.Text);
 
         s.Test.Input.Scroll(100f);
         s.Test.Step();
         Assert.Equal(s.Pot.RingCount * 0.5f, s.Sculptor.Thickness);
+        Assert.Equal("Width: very wide", s.Toolbar.widthLabel.Text);
         for (var spin = 0; spin < 3; spin++)
         {
             s.Test.Input.Scroll(-100f);
@@ -171,6 +172,7 @@ public sealed class StudioSceneTests
         }
 
         Assert.Equal(StudioSculptor.MinThickness, s.Sculptor.Thickness);
+        Assert.Equal("Width: very narrow", s.Toolbar.widthLabel.Text);
 
         // Off the pot the glow goes.
         s.Test.Input.PointerPosition = new Vec2(530f, 900f);
