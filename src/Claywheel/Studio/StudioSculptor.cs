@@ -34,6 +34,9 @@ public sealed class StudioSculptor : Component
     /// <summary>How far beside the wall (and above the rim) a press still takes the clay, in world units.</summary>
     public const float Reach = 0.12f;
 
+    // How far in from the outline (a share of the radius) the pointer's ring goes from the plane's height to the face's.
+    private const float FaceBlend = 0.3f;
+
     public StudioPot pot = null!;
     public VerticesModifier modifier = null!;
 
@@ -245,8 +248,9 @@ public sealed class StudioSculptor : Component
     }
 
     /// <summary>
-    /// Reads a screen point (pixels from the bottom-left) on the pot: the ring at its height and its distance from
-    /// the axis; false when it is not near enough the clay to work it.
+    /// Reads a screen point (pixels from the bottom-left) on the pot: the ring where it touches the clay's face, its
+    /// height and distance from the axis on the upright plane through the axis (with the wheel still, the height and
+    /// the turn where it touches); false when it is not near enough the clay to work it.
     /// </summary>
     public bool ReadPointer(Vec2 screenPoint, out ToolPointer pointer)
     {
@@ -277,14 +281,22 @@ public sealed class StudioSculptor : Component
         var ring = pot.RingAt(p.Y);
         pointer = new ToolPointer(ring, p.Y, radius, Thickness);
         var near = p.Y >= -Reach * 0.5f && p.Y <= pot.TopHeight + Reach && radius <= pot.OuterRadius(ring) + Reach;
-        if (near && WheelStill)
+        if (!near)
         {
-            var (height, turn) = Touch(ray.Origin, ray.Direction, p.Y);
-            var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-            pointer = new ToolPointer(pot.RingAt(height), height, radius, Thickness, turn, Still: true, Outward: shift);
+            return false;
         }
 
-        return near;
+        // The ring is the one the pointer touches on the clay's face, not where its ray crosses the axis behind it:
+        // seen from above, that lies lower, and a groove would land below the cursor.
+        // Beside the wall, where a ray only grazes the clay, the plane's height holds; the face's takes over inwards.
+        var (touched, turn) = Touch(ray.Origin, ray.Direction, p.Y);
+        var outer = pot.OuterRadius(ring);
+        var onFace = outer > 0f ? Mathx.Clamp01((outer - radius) / (FaceBlend * outer)) : 0f;
+        var height = p.Y + (touched - p.Y) * onFace;
+        var still = WheelStill;
+        var shift = still && (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift));
+        pointer = new ToolPointer(pot.RingAt(height), still ? height : p.Y, radius, Thickness, turn, still, shift);
+        return true;
     }
 
     // Where a ray first meets the wall, taken as round at each ring's radius: a few steps, each ring's radius found

@@ -314,15 +314,42 @@ public sealed class StudioSceneTests
         s.Test.Step();
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.06f)]
+    [InlineData(540, 960, 0.15f)]
+    [InlineData(1280, 720, 0.1f)]
+    [InlineData(720, 720, 0.2f)]
+    public void The_toothpick_presses_its_groove_where_the_pointer_touches_the_clay_at_any_window_shape(int width, int height, float at)
+    {
+        using var s = new StudioRig(width, height);
+        var lump = s.Pot.Capture();
+        s.Test.Input.Tap(Key.Alpha3);
+        s.Test.Step();
+
+        // The point of the clay's face the camera sees straight on, at that height.
+        var eye = Camera.Main!.Transform.Position;
+        var facing = new Vec3(eye.X, 0f, eye.Z).Normalized;
+        var ring = s.Pot.RingAt(at);
+        var face = facing * s.Pot.OuterRadius(ring) + new Vec3(0f, s.Pot.RingHeight(ring), 0f);
+        var screen = Camera.Main.WorldToScreenPoint(face);
+        s.Test.Input.PointerPress(new Vec2(screen.X, screen.Y));
+        s.Test.StepSeconds(0.5f);
+        s.Test.Input.PointerRelease();
+        s.Test.Step();
+
+        var deepest = Enumerable.Range(0, s.Pot.RingCount).MinBy(i => s.Pot.RadiusScale(i) - lump.Scales[i]);
+        Assert.InRange(deepest, ring - 2, ring + 2);
+    }
+
     private static float StudioPot_Notch(int notches) => MathF.Pow(StudioSculptor.NotchFactor, notches);
 
     /// <summary>The studio, index 2, on a 540 x 960 screen, started.</summary>
     private sealed class StudioRig : IDisposable
     {
-        public StudioRig()
+        public StudioRig(int width = 540, int height = 960)
         {
-            Test.Engine.Screen.Width = 540;
-            Test.Engine.Screen.Height = 960;
+            Test.Engine.Screen.Width = width;
+            Test.Engine.Screen.Height = height;
             Test.Engine.LoadScene(GameScenes.Studio);
             Test.Step();
             Scene = SceneManager.ActiveScene;
