@@ -43,6 +43,14 @@ public sealed class FinishedPotKeeperTests
         Assert.Equal(drawn.Max(v => MathF.Sqrt(v.X * v.X + v.Z * v.Z)), pot.Radii.Max(), 2);
         Assert.Contains(pot.Glazes, c => c.B > c.R + 0.2f);
         Assert.Contains(pot.Glazes, c => c.R > c.B + 0.2f);
+        // The yellow dots round the blue band are painted on it, twelve of them, and the wall is left round.
+        var detail = Assert.IsType<CreationDetail>(pot.Detail);
+        Assert.False(detail.HasOffsets);
+        var dotted = Enumerable.Range(0, detail.Rows)
+            .Select(row => Enumerable.Range(0, detail.Columns).Select(c => detail.Paint(row, c)).ToList())
+            .MaxBy(row => row.Count(Yellow))!;
+        var dots = Enumerable.Range(0, detail.Columns).Count(c => Yellow(dotted[c]) && !Yellow(dotted[(c + detail.Columns - 1) % detail.Columns]));
+        Assert.Equal(12, dots);
         var rebuilt = CreationMesh.Build(pot);
         Solid.AssertClosedAndOutward(Solid.Corners(rebuilt.VertexSpan, rebuilt.TriangleSpan));
         Assert.NotEmpty(store.ReadThumbnail(entry.Id)!);
@@ -53,6 +61,8 @@ public sealed class FinishedPotKeeperTests
         Assert.Single(store.List());
         Assert.Empty(p.Warnings);
     }
+
+    private static bool Yellow(Engine.Mathematics.Rgba c) => c.A > 0.5f && c.R > c.B + 0.3f && c.G > c.B + 0.2f;
 
     [Theory]
     [InlineData(false)]
