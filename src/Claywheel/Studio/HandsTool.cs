@@ -17,6 +17,8 @@ public sealed class HandsTool : StudioTool
 
     private float m_grip;
 
+    public override bool WorksOnFace => false;
+
     public override string Name => "Hands";
 
     public override string Tooltip => "Drag out to widen, in to narrow";

@@ -9,6 +9,8 @@ public sealed class PullTool : StudioTool
     private float m_startScale;
     private float m_startHeight;
 
+    public override bool WorksOnFace => false;
+
     public override string Name => "Pull";
 
     public override string Tooltip => "Drag up to raise the pot, down to lower it";

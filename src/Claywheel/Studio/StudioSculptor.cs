@@ -286,16 +286,17 @@ public sealed class StudioSculptor : Component
             return false;
         }
 
-        // The ring is the one the pointer touches on the clay's face, not where its ray crosses the axis behind it:
-        // seen from above, that lies lower, and a groove would land below the cursor.
+        // For a tool that works the face, the ring is the one the pointer touches there, not where its ray crosses
+        // the axis behind it: seen from above, that lies lower, and a groove would land below the cursor. Hands and
+        // Pull hold the wall's outline, where the two agree.
         // Beside the wall, where a ray only grazes the clay, the plane's height holds; the face's takes over inwards.
         var (touched, turn) = Touch(ray.Origin, ray.Direction, p.Y);
         var outer = pot.OuterRadius(ring);
         var onFace = outer > 0f ? Mathx.Clamp01((outer - radius) / (FaceBlend * outer)) : 0f;
-        var height = p.Y + (touched - p.Y) * onFace;
+        var height = p.Y + (touched - p.Y) * (Current.WorksOnFace ? onFace : 0f);
         var still = WheelStill;
         var shift = still && (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift));
-        pointer = new ToolPointer(pot.RingAt(height), still ? height : p.Y, radius, Thickness, turn, still, shift);
+        pointer = new ToolPointer(pot.RingAt(still ? touched : height), still ? touched : p.Y, radius, Thickness, turn, still, shift);
         return true;
     }
 

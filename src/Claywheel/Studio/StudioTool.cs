@@ -20,6 +20,12 @@ public abstract class StudioTool
     /// <summary>True for a tool that changes the pot's shape (the clay answers it with its sound).</summary>
     public virtual bool Shapes => true;
 
+    /// <summary>
+    /// True for a tool that works the face of the wall the pointer touches (a groove, a smoothing, a band of paint);
+    /// false for one that holds the wall's outline beside the pointer (the hands, the pull).
+    /// </summary>
+    public virtual bool WorksOnFace => true;
+
     /// <summary>The radius in rings of the spot a still-wheel stroke works, for a falloff of <paramref name="thickness"/>.</summary>
     public virtual float SpotThickness(float thickness) => thickness;
 
