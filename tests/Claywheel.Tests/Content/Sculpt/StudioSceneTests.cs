@@ -341,6 +341,46 @@ public sealed class StudioSceneTests
         Assert.InRange(deepest, ring - 2, ring + 2);
     }
 
+    [Fact]
+    public void With_the_wheel_stopped_a_press_dents_the_wall_where_the_pointer_touches_it_and_the_dent_goes_round_once_it_turns()
+    {
+        using var s = new StudioRig();
+        s.Chord(Key.Space);
+        s.Test.StepSeconds(2f);
+        Assert.True(s.Sculptor.WheelStill);
+
+        var eye = Camera.Main!.Transform.Position;
+        var facing = new Vec3(eye.X, 0f, eye.Z).Normalized;
+        var ring = s.Pot.RingAt(0.1f);
+        var face = facing * s.Pot.OuterRadius(ring) + new Vec3(0f, s.Pot.RingHeight(ring), 0f);
+        var screen = Camera.Main.WorldToScreenPoint(face);
+        s.Test.Input.PointerPress(new Vec2(screen.X, screen.Y));
+        s.Test.StepSeconds(0.4f);
+        s.Test.Input.PointerRelease();
+        s.Test.Step();
+
+        // The cell facing the camera went in, the one behind the pot did not, and no ring lost its round.
+        var front = s.Pot.ColumnOf(facing.X, facing.Z);
+        var cell = (front + s.Pot.Phase) % s.Pot.Columns;
+        var back = (cell + s.Pot.Columns / 2) % s.Pot.Columns;
+        var deepest = Enumerable.Range(0, s.Pot.RingCount).MinBy(i => s.Pot.Offset(i, cell));
+        Assert.InRange(deepest, ring - 2, ring + 2);
+        Assert.True(s.Pot.Offset(deepest, cell) < -0.005f);
+        Assert.All(Enumerable.Range(0, s.Pot.RingCount), i => Assert.Equal(0f, s.Pot.Offset(i, back)));
+        Assert.All(Enumerable.Range(0, s.Pot.RingCount), i => Assert.Equal(1f, s.Pot.RadiusScale(i)));
+
+        // Ctrl+Z takes it back; redone, it turns with the wheel once the wheel is started again.
+        var dented = s.Mesh.Vertices;
+        s.Chord(Key.LeftControl, Key.Z);
+        Assert.False(s.Pot.HasDetail);
+        s.Chord(Key.LeftControl, Key.Y);
+        Assert.Equal(dented, s.Mesh.Vertices);
+        s.Chord(Key.Space);
+        s.Test.StepSeconds(0.5f);
+        Assert.NotEqual(dented, s.Mesh.Vertices);
+        Assert.True(s.Pot.HasDetail);
+    }
+
     private static float StudioPot_Notch(int notches) => MathF.Pow(StudioSculptor.NotchFactor, notches);
 
     /// <summary>The studio, index 2, on a 540 x 960 screen, started.</summary>
