@@ -14,7 +14,8 @@ namespace Claywheel.Creations;
 /// </summary>
 public static class PotCapture
 {
-    public const int Rings = 48;
+    /// <summary>Cuts up the pot: fine enough for a painted dot to keep its round up the wall as well as across it.</summary>
+    public const int Rings = 96;
 
     private const int ColourSamples = 24;
 
@@ -239,6 +240,7 @@ public static class PotCapture
         var outer = new float[Columns];
         var colours = new Rgba[Columns];
         var sorted = new float[Columns];
+        var five = new float[5];
         bool bent = false, painted = false;
         for (var k = 0; k < Rings; k++)
         {
@@ -285,9 +287,23 @@ public static class PotCapture
                 ref readonly var b = ref row[(c + after) % Columns];
                 var t = before / (float)(before + after);
                 outer[c] = a.Outer + (b.Outer - a.Outer) * t;
-                colours[c] = t < 0.5f ? Shade(reading, a.Uv, a.Color) : Shade(reading, b.Uv, b.Color);
+                colours[c] = Rgba.LerpUnclamped(Shade(reading, a.Uv, a.Color), Shade(reading, b.Uv, b.Color), t);
             }
 
+            // A lone column far off its neighbours is a stray point of some other face that fell where the outer wall
+            // left a gap; the middle of five drops it and keeps anything a studio cell wide.
+            for (var c = 0; c < Columns; c++)
+            {
+                for (var d = -2; d <= 2; d++)
+                {
+                    five[d + 2] = outer[(c + d + Columns) % Columns];
+                }
+
+                Array.Sort(five);
+                sorted[c] = five[2];
+            }
+
+            sorted.AsSpan().CopyTo(outer);
             outer.AsSpan().CopyTo(sorted);
             Array.Sort(sorted);
             var middle = sorted[Columns / 2];
