@@ -74,8 +74,11 @@ public sealed record Creation
     /// <summary>What the pot has beyond its rings, or null when it is the same all the way round.</summary>
     public CreationDetail? Detail { get; init; }
 
-    /// <summary>The file version this creation needs: a round pot is written as the older games read it.</summary>
-    public int Version => Detail is null ? RoundVersion : CurrentVersion;
+    /// <summary>True when a flower stands in the pot, as the guided game's pot ends with one planted in it.</summary>
+    public bool Flower { get; init; }
+
+    /// <summary>The file version this creation needs: a round pot with nothing in it is written as the older games read it.</summary>
+    public int Version => Detail is null && !Flower ? RoundVersion : CurrentVersion;
 
     public int RingCount => m_radii.Length;
 
@@ -153,8 +156,8 @@ public sealed record Creation
     /// <summary>Equal when every word, date, number, radius, glaze and detail is the same.</summary>
     public bool Equals(Creation? other) =>
         other is not null &&
-        (Id, Name, Kind, CreatedUtc, ModifiedUtc, Height, Fired, Wall, Floor) ==
-        (other.Id, other.Name, other.Kind, other.CreatedUtc, other.ModifiedUtc, other.Height, other.Fired, other.Wall, other.Floor) &&
+        (Id, Name, Kind, CreatedUtc, ModifiedUtc, Height, Fired, Wall, Floor, Flower) ==
+        (other.Id, other.Name, other.Kind, other.CreatedUtc, other.ModifiedUtc, other.Height, other.Fired, other.Wall, other.Floor, other.Flower) &&
         m_radii.AsSpan().SequenceEqual(other.m_radii) && m_glazes.AsSpan().SequenceEqual(other.m_glazes) &&
         Equals(Detail, other.Detail);
 

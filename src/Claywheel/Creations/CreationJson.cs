@@ -9,7 +9,7 @@ namespace Claywheel.Creations;
 /// <summary>
 /// The <c>creation.json</c> format: a version, the creation's words and dates, its height and thicknesses, and its
 /// rings as a list of radii with a list of glazes ("#RRGGBB") beside it. Version 2 adds, for a pot worked off the
-/// axis, a "detail": its grid's rows and columns and, each only when there is any, the offsets (16-bit steps) and the
+/// axis, a "flower" (true when one stands in the pot) and a "detail": its grid's rows and columns and, each only when there is any, the offsets (16-bit steps) and the
 /// paint (R, G, B, cover bytes), little-endian, deflated and in base64. A round pot is still written as version 1, so
 /// a game that knows only that reads it. Reading says exactly what is wrong with a file it cannot use and still gives
 /// back the name when that much was readable.
@@ -55,6 +55,11 @@ public static class CreationJson
             }
 
             json.WriteEndArray();
+            if (creation.Flower)
+            {
+                json.WriteBoolean("flower", true);
+            }
+
             if (creation.Detail is { } detail)
             {
                 WriteDetail(json, detail);
@@ -125,6 +130,7 @@ public static class CreationJson
                 Radii = [.. root.GetProperty("radii").EnumerateArray().Take(Creation.MaxRings + 1).Select(Float)],
                 Glazes = [.. root.GetProperty("glazes").EnumerateArray().Take(Creation.MaxRings + 1).Select(Glaze)],
                 Detail = v >= Creation.CurrentVersion && root.TryGetProperty("detail", out var detail) ? ReadDetail(detail) : null,
+                Flower = v >= Creation.CurrentVersion && root.TryGetProperty("flower", out var flower) && flower.GetBoolean(),
             };
 
             var wrong = creation.Problem();

@@ -153,7 +153,8 @@ public sealed class FinishedPotKeeper : Component
 
         private bool MakeAndSave(CreationStore store, PotReading reading, string id, DateTime madeUtc, string palette)
         {
-            var creation = PotCapture.Build(reading, id, PotName, CreationKind.Game, madeUtc);
+            // The game's pot always ends with the flower planted in it, which is no part of the clay the capture reads.
+            var creation = PotCapture.Build(reading, id, PotName, CreationKind.Game, madeUtc) with { Flower = true };
             m_step = "named";
             creation = creation with { Name = PotNames.Unused(PotNames.Of(palette, creation), store.List().Select(e => e.Name)) };
             m_step = "painted";

@@ -35,6 +35,9 @@ public sealed class ShelfInspector : Component, IKeyClaimant
     public SceneObject stage = null!;
     public Transform turntable = null!;
     public MeshFilter potFilter = null!;
+
+    /// <summary>The flower that stands in a pot kept with one, turning with it; none leaves it out.</summary>
+    public SceneObject? flower;
     public MeshRenderer potRenderer = null!;
     public Material glaze = null!;
     public Material damagedLook = null!;
@@ -126,6 +129,14 @@ public sealed class ShelfInspector : Component, IKeyClaimant
         potRenderer.SharedMaterial = mesh is null ? damagedLook : glaze;
         potFilter.Transform.LocalScale = new Vec3(scale, scale, scale);
         potFilter.Transform.LocalPosition = offset;
+        if (flower is not null && IsAlive(flower))
+        {
+            // At the pot's own size, its stem standing on the floor inside.
+            var recipe = mesh is null ? null : shelf.Source?.ShelfRecipe(slot.Id);
+            flower.SetActive(recipe is { Flower: true });
+            flower.Transform.LocalScale = new Vec3(scale, scale, scale);
+            flower.Transform.LocalPosition = offset + new Vec3(0f, (recipe?.Floor ?? 0f) * scale, 0f);
+        }
 
         stage.SetActive(true);
         vignette.SceneObject.SetActive(true);

@@ -17,6 +17,8 @@ public sealed class CreationDetailTests
         { "offsets only", s_round with { Detail = CreationDetail.Create(4, 8, [.. Enumerable.Range(0, 32).Select(i => (i - 16) * 0.001f)], []) }, 2 },
         { "paint only", s_round with { Detail = CreationDetail.Create(4, 8, [], [.. Enumerable.Range(0, 32).Select(i => new Rgba(i / 32f, 0.5f, 1f, i % 3 / 2f))]) }, 2 },
         { "nothing in it", s_round with { Detail = CreationDetail.Create(2, 8, [], []) }, 2 },
+        { "with a flower", s_round with { Flower = true }, 2 },
+        { "altered with a flower", CreationSamples.Altered(s_round, 3) with { Flower = true }, 2 },
     };
 
     [Theory]
@@ -48,6 +50,7 @@ public sealed class CreationDetailTests
         Assert.Null(problem);
         Assert.Equal("Old jar", name);
         Assert.Null(read!.Detail);
+        Assert.False(read.Flower);
         Assert.Equal(1, read.Version);
         Assert.Equal([0.1f, 0.14f, 0.08f], read.Radii);
         Assert.Equal(Rgba.FromHex("#D8343A"), read.Glazes[1]);

@@ -43,7 +43,8 @@ public sealed class FinishedPotKeeperTests
         Assert.Equal(drawn.Max(v => MathF.Sqrt(v.X * v.X + v.Z * v.Z)), pot.Radii.Max(), 2);
         Assert.Contains(pot.Glazes, c => c.B > c.R + 0.2f);
         Assert.Contains(pot.Glazes, c => c.R > c.B + 0.2f);
-        // The yellow dots round the blue band are painted on it, twelve of them, and the wall is left round.
+        // The flower planted at the end stands in it, and the yellow dots round the blue band are painted on it, twelve of them, and the wall is left round.
+        Assert.True(pot.Flower);
         var detail = Assert.IsType<CreationDetail>(pot.Detail);
         Assert.False(detail.HasOffsets);
         var dotted = Enumerable.Range(0, detail.Rows)

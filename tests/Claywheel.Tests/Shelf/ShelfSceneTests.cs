@@ -284,6 +284,26 @@ public sealed class ShelfSceneTests
     }
 
     [Fact]
+    public void A_pot_kept_with_a_flower_shows_it_standing_in_the_pot_and_turning_with_it_and_others_show_none()
+    {
+        using var rig = new ShelfRig(3);
+        rig.Source.PlantFlower(rig.View.Slots[1].Id);
+        rig.Inspect(0);
+        var flower = rig.Inspector.flower!;
+        Assert.False(flower.ActiveInHierarchy);
+        rig.TapKey(Key.Escape);
+        rig.Test.Step(40);
+
+        rig.Inspect(1);
+        Assert.True(flower.ActiveInHierarchy);
+        Assert.Same(rig.Inspector.turntable, flower.Transform.Parent);
+        var pot = rig.Inspector.potFilter.Transform;
+        Assert.Equal(pot.LocalScale, flower.Transform.LocalScale);
+        Assert.Equal(pot.LocalPosition.X, flower.Transform.LocalPosition.X, 5);
+        Assert.True(flower.Transform.LocalPosition.Y > pot.LocalPosition.Y);
+    }
+
+    [Fact]
     public void An_empty_shelf_says_so()
     {
         using var rig = new ShelfRig(0);

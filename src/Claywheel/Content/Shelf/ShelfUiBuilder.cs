@@ -65,6 +65,8 @@ public static class ShelfUiBuilder
         var pot = MeshObject.Create("Pot", turntable.Transform, new Mesh(), glaze);
         inspector.potFilter = pot.GetComponent<MeshFilter>()!;
         inspector.potRenderer = pot.GetComponent<MeshRenderer>()!;
+        inspector.flower = PropBuilder.Flower(turntable.Transform);
+        inspector.flower.SetActive(false);
         var blob = MeshObject.Unlit("Inspection Shadow", new Rgba(0.25f, 0.13f, 0.06f, 0.5f), StudioTextures.Blob);
         MeshObject.Create("Shadow", stage.Transform, DiscMesh.Create(0.42f, uv: DiscUv.Radial), blob, new Vec3(0f, 0.004f, 0f));
 
