@@ -15,7 +15,9 @@ namespace Claywheel.Bench.Clay;
 /// of its spot round the pointer, which goes round the front of the pot and up and down it, and the pot is committed
 /// to the clay (the worked rings' vertices bent, the rebuild with its normals, the colours). <see cref="Press"/> is
 /// Hands pressing in and drawing out in turn at the default width, <see cref="Dab"/> the Brush at the same width.
-/// Each must stay within 0.3 ms, and the allocation column at zero.
+/// Each must stay within 0.3 ms, and the allocation column at zero. <see cref="TurnWorkedPot"/> is what a frame of a
+/// turning wheel costs a pot worked and painted on every ring: the cells moved on a column, every ring bent and
+/// coloured again.
 /// </summary>
 [MemoryDiagnoser]
 public class StillStrokeBenchmarks
@@ -29,6 +31,7 @@ public class StillStrokeBenchmarks
     private StudioPotState m_start = null!;
     private Mesh m_clay = null!;
     private int m_steps;
+    private bool m_workedAll;
 
     [GlobalSetup]
     public void Setup()
@@ -62,6 +65,26 @@ public class StillStrokeBenchmarks
     public void Press()
     {
         m_hands.Work(m_pot, Pointer((m_steps / 30) % 2 == 1), Frame);
+        m_pot.Commit();
+    }
+
+    [Benchmark]
+    public void TurnWorkedPot()
+    {
+        if (!m_workedAll)
+        {
+            m_workedAll = true;
+            for (var ring = 0; ring < m_pot.RingCount; ring++)
+            {
+                for (var c = 0; c < m_pot.Columns; c += 8)
+                {
+                    m_pot.SetOffset(ring, c, -0.002f);
+                    m_pot.SetPaint(ring, c + 4, StudioGlazes.All[1].Color);
+                }
+            }
+        }
+
+        m_pot.TurnTo(m_steps++ / (float)m_pot.Columns);
         m_pot.Commit();
     }
 

@@ -29,6 +29,12 @@ public sealed class ShelfInspector : Component, IKeyClaimant
     public const float InspectWidth = 0.46f;
     public const float InspectHeight = 0.58f;
 
+    // How far up the pot the flower's stem stands on, a share of its height.
+    private const float FlowerFootShare = 0.8f;
+
+    // The flower from its stem's foot to the top of its head, in the scene's units.
+    private const float FlowerHeight = 0.42f;
+
     /// <summary>Where the pot stands, from the camera.</summary>
     public static readonly Vec3 Spot = new(0f, -0.12f, -2.3f);
 
@@ -124,18 +130,31 @@ public sealed class ShelfInspector : Component, IKeyClaimant
         m_motion.Begin(from);
 
         var mesh = slot.Damaged ? null : Build(shelf, slot.Id);
-        var (scale, offset) = ShelfPot.Fit((mesh ?? standIn).Bounds, InspectWidth, InspectHeight);
+        var bounds = (mesh ?? standIn).Bounds;
+        var (scale, offset) = ShelfPot.Fit(bounds, InspectWidth, InspectHeight);
+        var recipe = mesh is null ? null : shelf.Source?.ShelfRecipe(slot.Id);
+        var flowered = recipe is { Flower: true } && flower is not null && IsAlive(flower);
+        if (flowered && bounds.Size.Y > 1e-5f)
+        {
+            // Smaller, so the flower's head stays in the view above the pot.
+            var tallest = MathF.Max(bounds.Max.Y, bounds.Max.Y * FlowerFootShare + FlowerHeight);
+            var smaller = MathF.Min(1f, bounds.Size.Y / (tallest - bounds.Min.Y));
+            scale *= smaller;
+            offset *= smaller;
+        }
+
         potFilter.SharedMesh = mesh ?? standIn;
         potRenderer.SharedMaterial = mesh is null ? damagedLook : glaze;
         potFilter.Transform.LocalScale = new Vec3(scale, scale, scale);
         potFilter.Transform.LocalPosition = offset;
         if (flower is not null && IsAlive(flower))
         {
-            // At the pot's own size, its stem standing on the floor inside.
-            var recipe = mesh is null ? null : shelf.Source?.ShelfRecipe(slot.Id);
-            flower.SetActive(recipe is { Flower: true });
+            // At the pot's own size, planted as the game plants it: the stem's foot down in the neck, the head well
+            // above the rim.
+            flower.SetActive(flowered);
             flower.Transform.LocalScale = new Vec3(scale, scale, scale);
-            flower.Transform.LocalPosition = offset + new Vec3(0f, (recipe?.Floor ?? 0f) * scale, 0f);
+            var planted = bounds.Max.Y * FlowerFootShare;
+            flower.Transform.LocalPosition = offset + new Vec3(0f, planted * scale, 0f);
         }
 
         stage.SetActive(true);

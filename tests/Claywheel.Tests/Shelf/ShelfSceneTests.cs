@@ -300,7 +300,8 @@ public sealed class ShelfSceneTests
         var pot = rig.Inspector.potFilter.Transform;
         Assert.Equal(pot.LocalScale, flower.Transform.LocalScale);
         Assert.Equal(pot.LocalPosition.X, flower.Transform.LocalPosition.X, 5);
-        Assert.True(flower.Transform.LocalPosition.Y > pot.LocalPosition.Y);
+        var top = pot.LocalPosition.Y + rig.Inspector.potFilter.SharedMesh!.Bounds.Max.Y * pot.LocalScale.Y;
+        Assert.InRange(flower.Transform.LocalPosition.Y, pot.LocalPosition.Y, top);
     }
 
     [Fact]
