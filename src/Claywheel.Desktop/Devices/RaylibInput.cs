@@ -103,6 +103,7 @@ internal sealed class RaylibInput : IInputSource
             }
         }
 
+        m_keys[(int)Key.MouseRight].Sample(Raylib.IsMouseButtonDown(MouseButton.Right));
         var touching = Raylib.GetTouchPointCount() > 0;
         m_pointer.Sample(Raylib.IsMouseButtonDown(MouseButton.Left) || touching);
         if (GlfwMouseTaps.TakeTap())

@@ -1,6 +1,9 @@
 namespace Claywheel.Engine.Input;
 
-/// <summary>Keyboard keys the engine knows, independent of any window library.</summary>
+/// <summary>
+/// Keyboard keys the engine knows, independent of any window library, and the mouse's right button, which is read,
+/// recorded and replayed as a key held while the button is.
+/// </summary>
 public enum Key
 {
     None = 0,
@@ -12,4 +15,7 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Space, Enter, Escape, Tab, Backspace, Delete, Insert, Home, End, PageUp, PageDown,
     Minus, Equals, Comma, Period, Slash, Semicolon, Quote, LeftBracket, RightBracket, Backslash, Backquote,
+
+    /// <summary>The mouse's right (secondary) button; the left one is the pointer.</summary>
+    MouseRight,
 }

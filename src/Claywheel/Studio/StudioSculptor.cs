@@ -295,7 +295,7 @@ public sealed class StudioSculptor : Component
         var onFace = outer > 0f ? Mathx.Clamp01((outer - radius) / (FaceBlend * outer)) : 0f;
         var height = p.Y + (touched - p.Y) * (Current.WorksOnFace ? onFace : 0f);
         var still = WheelStill;
-        var shift = still && (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift));
+        var shift = still && (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || Input.GetKey(Key.MouseRight));
         pointer = new ToolPointer(pot.RingAt(still ? touched : height), still ? touched : p.Y, radius, Thickness, turn, still, shift);
         return true;
     }
@@ -364,9 +364,10 @@ public sealed class StudioSculptor : Component
         }
     }
 
+    // The right button works a stroke as the left one does (with the wheel still, Hands then draws the wall out).
     private void Strokes()
     {
-        if (!Input.GetPointer())
+        if (!Input.GetPointer() && !Input.GetKey(Key.MouseRight))
         {
             EndStroke();
             m_holdOffClay = false;
@@ -374,7 +375,7 @@ public sealed class StudioSculptor : Component
             return;
         }
 
-        if (Input.GetPointerDown() && !m_stroking)
+        if ((Input.GetPointerDown() || Input.GetKeyDown(Key.MouseRight)) && !m_stroking)
         {
             m_holdOffClay = !m_hovering || PointerEventSystem.Current.Raycast(Input.PointerPosition) is not null;
             if (!m_holdOffClay)

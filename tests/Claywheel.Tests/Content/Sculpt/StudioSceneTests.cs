@@ -381,6 +381,40 @@ public sealed class StudioSceneTests
         Assert.True(s.Pot.HasDetail);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_wheel_stopped_the_right_button_or_Shift_draws_the_wall_out_under_the_pointer(bool rightButton)
+    {
+        using var s = new StudioRig();
+        s.Chord(Key.Space);
+        s.Test.StepSeconds(2f);
+        var eye = Camera.Main!.Transform.Position;
+        var facing = new Vec3(eye.X, 0f, eye.Z).Normalized;
+        var ring = s.Pot.RingAt(0.1f);
+        var face = Camera.Main.WorldToScreenPoint(facing * s.Pot.OuterRadius(ring) + new Vec3(0f, s.Pot.RingHeight(ring), 0f));
+        s.Test.Input.PointerPosition = new Vec2(face.X, face.Y);
+        s.Test.Step();
+        if (rightButton)
+        {
+            s.Test.Input.Press(Key.MouseRight);
+        }
+        else
+        {
+            s.Test.Input.Press(Key.LeftShift);
+            s.Test.Input.PointerPress(new Vec2(face.X, face.Y));
+        }
+
+        s.Test.StepSeconds(0.4f);
+        s.Test.Input.Release(rightButton ? Key.MouseRight : Key.LeftShift);
+        s.Test.Input.PointerRelease();
+        s.Test.Step();
+
+        var cell = (s.Pot.ColumnOf(facing.X, facing.Z) + s.Pot.Phase) % s.Pot.Columns;
+        Assert.True(s.Pot.Offset(ring, cell) > 0.005f, $"offset {s.Pot.Offset(ring, cell)}");
+        Assert.True(s.Sculptor.History.CanUndo);
+    }
+
     private static float StudioPot_Notch(int notches) => MathF.Pow(StudioSculptor.NotchFactor, notches);
 
     /// <summary>The studio, index 2, on a 540 x 960 screen, started.</summary>
