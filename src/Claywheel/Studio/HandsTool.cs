@@ -4,7 +4,9 @@ namespace Claywheel.Studio;
 /// Hands: the ring under the pointer follows the pointer out or in, and its neighbours follow it along the curve, so
 /// dragging draws the profile where the pointer goes. The grip is taken where the press lands (a press beside the
 /// wall holds the wall there, not at the pointer), and the ring closes on the pointer smoothly: a still pointer
-/// leaves the clay still. With the wheel standing still the hands press the wall in where the pointer touches it (a
+/// leaves the clay still. The curve is laid from the wall as the hands found it on that ring and widens as they go
+/// deeper, so the wall never turns steeper than <see cref="MaxSlope"/> at any width: a deep narrowing is a neck, not
+/// a ledge with a collar above it. With the wheel standing still the hands press the wall in where the pointer touches it (a
 /// dent), or with Shift draw it out (at the rim, a pinched spout), for as long as they are held.
 /// </summary>
 public sealed class HandsTool : StudioTool
@@ -15,7 +17,17 @@ public sealed class HandsTool : StudioTool
     /// <summary>How fast a still-wheel press moves the wall under its middle, in world units a second.</summary>
     public float pressRate = 0.05f;
 
+    /// <summary>The steepest the hands turn the wall, as height gained for width moved (1 is 45 degrees).</summary>
+    public const float MaxSlope = 1.2f;
+
+    // The falloff's steepest step, a share of the move for each ring of its thickness (see StudioTool.Falloff).
+    private const float SteepestStep = 1.54f;
+
     private float m_grip;
+    private float[] m_anchor = [];
+    private int m_anchorRing = -1;
+    private int m_from;
+    private int m_to;
 
     public override bool WorksOnFace => false;
 
@@ -23,8 +35,19 @@ public sealed class HandsTool : StudioTool
 
     public override string Tooltip => "Drag out to widen, in to narrow";
 
-    public override void Begin(StudioPot pot, StudioPotState start, in ToolPointer pointer) =>
+    public override void Begin(StudioPot pot, StudioPotState start, in ToolPointer pointer)
+    {
         m_grip = pointer.Ring < 0 ? 0f : pointer.Radius - pot.OuterRadius(pointer.Ring);
+        m_anchorRing = -1;
+    }
+
+    /// <summary>
+    /// The falloff's thickness, in rings, for a move of <paramref name="depth"/> world units with rings
+    /// <paramref name="ringStep"/> apart: the chosen <paramref name="thickness"/>, or wider when that would make the
+    /// wall steeper than <see cref="MaxSlope"/>.
+    /// </summary>
+    public static float Spread(float thickness, float depth, float ringStep) =>
+        ringStep > 0f && float.IsFinite(depth) ? MathF.Max(thickness, SteepestStep * MathF.Abs(depth) / (MaxSlope * ringStep)) : thickness;
 
     public override void Work(StudioPot pot, in ToolPointer pointer, float dt)
     {
@@ -41,23 +64,55 @@ public sealed class HandsTool : StudioTool
         }
 
         var wanted = pot.LimitScale(ring, (pointer.Radius - m_grip) / pot.BaseRadius(ring));
-        var step = (wanted - pot.RadiusScale(ring)) * Approach(followRate, dt);
+        var current = pot.RadiusScale(ring);
+        var step = (wanted - current) * Approach(followRate, dt);
         if (MathF.Abs(step) < 1e-6f)
         {
             return;
         }
 
-        var reach = Reach(pointer.Thickness);
-        var last = pot.RingCount - 1;
-        for (var j = Math.Max(0, ring - reach); j <= Math.Min(last, ring + reach); j++)
+        // On a ring of its own the curve starts again from the wall as it is now, so a drag along the pot draws on.
+        if (ring != m_anchorRing)
         {
-            var w = Weight(pot, j, pointer);
-            if (w > 0f)
+            Anchor(pot, ring);
+        }
+
+        var depth = (current + step - m_anchor[ring]) * pot.BaseRadius(ring);
+        var spread = Math.Min(Spread(pointer.Thickness, depth, RingStep(pot)), MathF.Max(pointer.Thickness, pot.RingCount * 0.5f));
+        var reach = Reach(spread);
+        var last = pot.RingCount - 1;
+        m_from = Math.Min(m_from, Math.Max(0, ring - reach));
+        m_to = Math.Max(m_to, Math.Min(last, ring + reach));
+
+        // Every ring the curve has reached since, so one it reaches no more (the hands came back out) goes back too.
+        for (var j = m_from; j <= m_to; j++)
+        {
+            var radius = pot.BaseRadius(j);
+            if (radius > 0f)
             {
-                pot.SetRadiusScale(j, pot.RadiusScale(j) + step * w);
+                pot.SetRadiusScale(j, m_anchor[j] + depth * Falloff(j - ring, spread) / radius);
             }
         }
     }
+
+    private void Anchor(StudioPot pot, int ring)
+    {
+        if (m_anchor.Length < pot.RingCount)
+        {
+            m_anchor = new float[pot.RingCount];
+        }
+
+        for (var j = 0; j < pot.RingCount; j++)
+        {
+            m_anchor[j] = pot.RadiusScale(j);
+        }
+
+        m_anchorRing = ring;
+        m_from = ring;
+        m_to = ring;
+    }
+
+    private static float RingStep(StudioPot pot) => pot.RingCount < 2 ? 0f : pot.TopHeight / (pot.RingCount - 1);
 
     private void Press(StudioPot pot, in ToolPointer pointer, float dt)
     {

@@ -69,9 +69,14 @@ public sealed class StudioToolTests
 
         Assert.Equal(outer + pull, f.Pot.OuterRadius(ring), 4);
         var moved = f.Pot.RadiusScale(ring) - 1f;
+
+        // The curve is as wide as the width chosen, or as the depth needs to keep the wall from turning too steep.
+        var step = f.Pot.TopHeight / (f.Pot.RingCount - 1);
+        var spread = MathF.Min(HandsTool.Spread(Thickness, moved * f.Pot.BaseRadius(ring), step), f.Pot.RingCount * 0.5f);
+        Assert.True(spread > Thickness);
         for (var k = 1; k <= 8; k++)
         {
-            var share = Weight(k, Thickness);
+            var share = Weight(k, spread);
             Assert.Equal(1f + moved * share, f.Pot.RadiusScale(ring + k), 4);
             Assert.Equal(1f + moved * share, f.Pot.RadiusScale(ring - k), 4);
         }
@@ -82,6 +87,32 @@ public sealed class StudioToolTests
             var p = pair.Second.verticeMeshLocalPositionInit;
             Assert.Equal(MathF.Sqrt(p.X * p.X + p.Z * p.Z) * f.Pot.RadiusScale(ring), pair.First, 4);
         });
+    }
+
+    [Theory]
+    [InlineData(3f, -0.04f)]
+    [InlineData(6f, 0.03f)]
+    [InlineData(14f, -0.04f)]
+    public void Hands_never_leaves_a_ledge_whatever_the_width_the_wall_no_steeper_than_its_slope(float thickness, float pull)
+    {
+        using var f = new StudioPotFixture();
+        var ring = f.Middle;
+        var outer = f.Pot.OuterRadius(ring);
+        var frames = new[] { f.At(ring, outer, thickness) }.Concat(Enumerable.Repeat(f.At(ring, outer + pull, thickness), 180)).ToArray();
+        Assert.True(f.Stroke(new HandsTool(), frames));
+        Assert.Equal(outer + pull, f.Pot.OuterRadius(ring), 3);
+
+        var step = f.Pot.TopHeight / (f.Pot.RingCount - 1);
+        for (var j = ring - 12; j < ring + 12; j++)
+        {
+            var rise = MathF.Abs(f.Pot.OuterRadius(j + 1) - f.Pot.OuterRadius(j));
+            Assert.True(rise <= HandsTool.MaxSlope * step * 1.02f, $"rings {j}-{j + 1} step out by {rise}, more than {HandsTool.MaxSlope * step}");
+        }
+
+        // Pulled back to where it started, the wall goes back as it was.
+        var back = new[] { f.At(ring, outer + pull, thickness) }.Concat(Enumerable.Repeat(f.At(ring, outer, thickness), 240)).ToArray();
+        f.Stroke(new HandsTool(), back);
+        Assert.All(Enumerable.Range(ring - 12, 24), j => Assert.Equal(1f, f.Pot.RadiusScale(j), 3));
     }
 
     [Fact]
