@@ -24,7 +24,7 @@ public sealed record StudioDraft
     /// <summary>The brush's glaze.</summary>
     public Rgba Glaze { get; init; }
 
-    /// <summary>The wheel's speed, 0 slow .. 2 fast.</summary>
+    /// <summary>The wheel's speed, 0 slow .. 2 fast, or 3 standing still.</summary>
     public int WheelSpeed { get; init; } = 1;
 
     /// <summary>Names this write of the draft, so a run can tell the draft it wrote last from any other.</summary>

@@ -189,7 +189,7 @@ public sealed class StudioPot : Component
     {
         get
         {
-            if (m_heightScale != 1f)
+            if (m_heightScale != 1f || HasDetail)
             {
                 return false;
             }

@@ -2,6 +2,9 @@ using Claywheel.Content;
 using Claywheel.Content.Sculpt;
 using Claywheel.Creations;
 using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Input;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Shelf;
 using Claywheel.Studio;
@@ -133,6 +136,46 @@ public sealed class StudioDraftTests
 
         StudioPotRecipe.Apply(rig.Pot, lump);
         Assert.True(rig.Pot.IsFreshLump, "a fresh lump's recipe gave back something else");
+    }
+
+    [Fact]
+    public void A_pot_worked_with_the_wheel_still_comes_back_from_its_draft_cell_for_cell()
+    {
+        using var rig = new StudioDraftRig();
+        rig.Test.Input.Tap(Key.Space);
+        rig.Test.StepSeconds(2f);
+        Assert.True(rig.Sculptor.WheelStill);
+
+        // A press where the pointer touches the face, then a dab of paint there.
+        var eye = Camera.Main!.Transform.Position;
+        var facing = new Vec3(eye.X, 0f, eye.Z).Normalized;
+        var ring = rig.Pot.RingAt(0.1f);
+        var face = Camera.Main.WorldToScreenPoint(facing * rig.Pot.OuterRadius(ring) + new Vec3(0f, rig.Pot.RingHeight(ring), 0f));
+        foreach (var tool in new[] { 0, 4 })
+        {
+            rig.Sculptor.Select(tool);
+            rig.Test.Input.PointerPress(new Vec2(face.X, face.Y));
+            rig.Test.StepSeconds(0.3f);
+            rig.Test.Input.PointerRelease();
+            rig.Test.Step(2);
+        }
+
+        var worked = rig.Pot.Capture();
+        Assert.False(rig.Pot.IsFreshLump);
+        rig.Test.StepSeconds(1.5f);
+        rig.Relaunch();
+
+        var back = rig.Pot.Capture();
+        Assert.True(rig.Pot.HasDetail);
+        Assert.Equal(worked.Paint, back.Paint);
+
+        // Offsets come back to the step the file keeps them in.
+        for (var i = 0; i < worked.Offsets.Length; i++)
+        {
+            Assert.InRange(MathF.Abs(worked.Offsets[i] - back.Offsets[i]), 0f, CreationDetail.OffsetStep * 0.5f + 1e-7f);
+        }
+
+        Assert.Equal(StudioWheel.Stopped, rig.Wheel.Speed);
     }
 
     [Theory]
