@@ -15,13 +15,21 @@ namespace Claywheel.Clay;
 /// <remarks>
 /// It sits beside the <see cref="VerticesHandler"/> (added here when missing). Ring scales only add up and have no
 /// bounds: a scale below 0 mirrors the ring through the vertical axis. A step whose amount is not a finite number
-/// is refused with an error, and a thickness beyond the pot's rings (infinite included) reaches as far as they go.
+/// is refused with an error. Every neighbour step of a finite thickness is taken, each ring past either end of the
+/// list warned of as the handler does; only an infinite thickness, or one past <see cref="MaxThickness"/>, is held to
+/// the rings there are, with one error for each such value.
 /// </remarks>
 public sealed class VerticesModifier : Component
 {
     private static readonly Rgba s_markerBlue = new(0f, 0f, 1f, 1f);
 
-    /// <summary>How many rings on each side of the target follow a curve deformation (at most as many as there are).</summary>
+    /// <summary>
+    /// The largest thickness whose neighbour steps are all taken. Past it (or at infinity) the steps could not end in
+    /// a frame, so they stop at the farthest ring from the target, which the curve of such a thickness reaches whole.
+    /// </summary>
+    public const float MaxThickness = 10_000f;
+
+    /// <summary>How many rings on each side of the target follow a curve deformation.</summary>
     public float thickness = 40f;
 
     /// <summary>The x and z amount of one pointer widening step.</summary>
@@ -37,6 +45,7 @@ public sealed class VerticesModifier : Component
     private int m_iExpandIndex_Curve;
     private int m_iShrinkIndex_Curve;
 #pragma warning restore IDE1006
+    private float m_fCappedThicknessReported = float.NaN;
 
     /// <summary>The sibling handler, once started.</summary>
     public VerticesHandler? verticesHandler => m_verticesHandler;
@@ -176,18 +185,29 @@ public sealed class VerticesModifier : Component
         return true;
     }
 
-    // ⌊T⌋ neighbour steps, none for a T below 1 (or not a number), and never more than the list has rings beside any
-    // of its rings: past that distance no ring exists on either side, so a huge or infinite T ends there (the
-    // quarter circle of an unbounded T is flat: every ring it reaches takes the whole vector).
-    private static int NeighbourSteps(float thickness, int ringCount)
+    // ⌊T⌋ neighbour steps, none for a T below 1 (or not a number). A T past MaxThickness would loop for ever or for
+    // longer than a frame, so it stops at the farthest ring any ring of the list has beside it: past that distance
+    // no ring exists on either side (and the quarter circle of so wide a curve is flat there anyway).
+    private int NeighbourSteps(float thickness, int ringCount)
     {
         if (!(thickness >= 1f))
         {
             return 0;
         }
 
+        if (thickness <= MaxThickness)
+        {
+            return (int)thickness;
+        }
+
         var reach = Math.Max(0, ringCount - 1);
-        return thickness >= reach ? reach : (int)thickness;
+        if (!m_fCappedThicknessReported.Equals(thickness))
+        {
+            m_fCappedThicknessReported = thickness;
+            Log.Error($"{this}: a thickness of {thickness} rings is more than {MaxThickness}; the curve reaches the {reach} rings beside the target and no further.");
+        }
+
+        return reach;
     }
 
     private static bool IsFinite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

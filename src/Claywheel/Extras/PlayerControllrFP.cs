@@ -4,7 +4,7 @@ using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Physics;
 using Claywheel.Engine.Scenes;
-using Claywheel.Engine.UI;
+using Claywheel.Pause;
 
 namespace Claywheel.Extras;
 
@@ -13,8 +13,9 @@ namespace Claywheel.Extras;
 /// walks along the "Horizontal" and "Vertical" axes in the direction it looks (pitch included) and jumps when
 /// "Jump" is let go; in the air it keeps the velocity it left the ground with while its own gravity pulls it down.
 /// Late in each frame the mouse turns it, the pitch held within <see cref="clampAngle"/>.
-/// <para>The mouse is held in the window while it walks. Escape gives it back to the player and the view then
-/// stays still; a click into the game (not on its UI, and not while the game is paused) takes it again.</para>
+/// <para>It starts looking along pitch 0 and yaw 0 whatever way the scene placed it: its first late step turns it
+/// there. The mouse is hidden and held in the window every frame, with one exception that is this game's own: while
+/// the pause panel is open the cursor is free for the panel and the mouse points instead of turning the view.</para>
 /// <para>Pitch and yaw keep a walker's sense: a positive pitch looks down and a positive yaw turns right, so moving
 /// the mouse up lowers the pitch and looks up. The engine's Euler angles turn the other way about X and Y, which
 /// is why the rotation is built from their negatives.</para>
@@ -51,16 +52,14 @@ public sealed class PlayerControllrFP : Component
     private float _gravity;
 #pragma warning restore IDE1006
 
-    private bool m_cursorFree;
-
     /// <summary>The current velocity, units per second.</summary>
     public Vec3 Velocity => _dir;
 
     /// <summary>The accumulated pitch (x, positive down) and yaw (y, positive right), degrees.</summary>
     public Vec2 Angles => _angle;
 
-    /// <summary>True while the player has the mouse back (after Escape) and the view does not turn.</summary>
-    public bool CursorFree => m_cursorFree;
+    /// <summary>True while the pause panel has the mouse and the view does not turn.</summary>
+    public bool CursorFree => PauseMenu.IsPaused;
 
     public override void OnStart()
     {
@@ -71,19 +70,13 @@ public sealed class PlayerControllrFP : Component
             Log.Warning("PlayerControllrFP on '{0}' finds no character controller on its object; it stands still.", Name);
         }
 
-        // Start looking the way the scene placed the walker.
-        var euler = Transform.EulerAngles;
-        _angle = new Vec2(ClampPitch(-Mathx.DeltaAngle(0f, euler.X)), -Mathx.DeltaAngle(0f, euler.Y));
-        CaptureCursor();
+        _angle = Vec2.Zero;
+        HoldCursor();
     }
 
     public override void OnUpdate()
     {
-        FollowCursorRequests();
-        if (!m_cursorFree)
-        {
-            Input.CursorVisible = false;
-        }
+        HoldCursor();
 
         if (!IsAlive(_controller))
         {
@@ -114,8 +107,10 @@ public sealed class PlayerControllrFP : Component
 
     public override void OnLateUpdate()
     {
-        // With the mouse given back the player is pointing at things, not looking round.
-        if (m_cursorFree)
+        // The panel may have opened or closed after this frame's step, so the cursor follows it here too. Behind the
+        // open panel the player is pointing at its buttons, not looking round.
+        HoldCursor();
+        if (PauseMenu.IsPaused)
         {
             return;
         }
@@ -132,31 +127,20 @@ public sealed class PlayerControllrFP : Component
 
     private float ClampPitch(float pitch) => Mathx.Clamp(pitch, -clampAngle.X, clampAngle.Y);
 
-    private void FollowCursorRequests()
+    private static void HoldCursor()
     {
-        if (!m_cursorFree && Input.GetKeyDown(Key.Escape))
+        if (PauseMenu.IsPaused)
         {
             ReleaseCursor();
             return;
         }
 
-        // A click into the running game takes the mouse back; clicks on a panel, or while paused, are the panel's.
-        if (m_cursorFree && Input.GetPointerDown() && Time.TimeScale > 0f && !PointerEventSystem.Current.IsPointerOverUi)
-        {
-            CaptureCursor();
-        }
-    }
-
-    private void CaptureCursor()
-    {
-        m_cursorFree = false;
         Input.CursorVisible = false;
         Input.CursorLocked = true;
     }
 
-    private void ReleaseCursor()
+    private static void ReleaseCursor()
     {
-        m_cursorFree = true;
         if (Engine.Hosting.Engine.CurrentOrNull is { } engine)
         {
             engine.Input.CursorLocked = false;

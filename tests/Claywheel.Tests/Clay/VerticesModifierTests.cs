@@ -72,44 +72,94 @@ public sealed class VerticesModifierTests
         Assert.Empty(t.Messages(LogLevel.Warning));
     }
 
-    public static TheoryData<float> Unbounded => [float.PositiveInfinity, float.MaxValue, 1e9f];
+    // Every step k = 1 .. T looks the upper ring up, then the lower one; each one past an end is warned of.
+    private static List<string> MissingRingWarnings(int target, int steps, int rings)
+    {
+        var expected = new List<string>();
+        for (var k = 1; k <= steps; k++)
+        {
+            foreach (var index in new[] { target + k, target - k })
+            {
+                if (index < 0 || index >= rings)
+                {
+                    expected.Add($"{Boundary}Index = {index} Limit = 0 - {rings - 1}");
+                }
+            }
+        }
+
+        return expected;
+    }
+
+    [Theory]
+    [InlineData(0, 40f, 51)]
+    [InlineData(15, 40f, 51)]
+    [InlineData(29, 40f, 51)]
+    [InlineData(0, 40.7f, 51)]
+    [InlineData(0, 1000f, 1971)]
+    public void A_finite_thickness_takes_every_step_and_warns_of_every_missing_ring(int target, float thickness, int warnings)
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.LoadCylinder(t, 30);
+        clay.Modifier.thickness = thickness;
+
+        clay.Modifier.AnimateMouseExpand(target);
+
+        var logged = t.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(warnings, logged.Count);
+        Assert.Equal(MissingRingWarnings(target, (int)thickness, 30), logged);
+        // The target takes the whole step; ten rings away out of forty, sqrt(1 - (10/40)^2) of it.
+        var scales = clay.ScalesX();
+        Assert.Equal(1.01f, scales[target], 6);
+        if (thickness == 40f)
+        {
+            Assert.Equal(1f + (0.01f * 0.96824586f), scales[target + (target < 20 ? 10 : -10)], 6);
+        }
+    }
+
+    [Fact]
+    public void On_a_thirty_ring_pot_the_bottom_ring_warns_of_forty_rings_below_and_eleven_above()
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.LoadCylinder(t, 30);
+
+        clay.Modifier.AnimateMouseExpand(0);
+
+        var logged = t.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(Enumerable.Range(1, 40).Select(k => $"{Boundary}Index = {-k} Limit = 0 - 29"), logged.Where(m => m.Contains("Index = -", StringComparison.Ordinal)));
+        Assert.Equal(Enumerable.Range(30, 11).Select(i => $"{Boundary}Index = {i} Limit = 0 - 29"), logged.Where(m => !m.Contains("Index = -", StringComparison.Ordinal)));
+    }
+
+    public static TheoryData<float> Unbounded => [float.PositiveInfinity, float.MaxValue, 1e9f, VerticesModifier.MaxThickness + 1f];
 
     [Theory]
     [MemberData(nameof(Unbounded))]
-    public void A_thickness_beyond_the_rings_reaches_as_far_as_they_go_and_no_further(float thickness)
+    public void A_thickness_too_wide_to_walk_reaches_as_far_as_the_rings_go_with_one_error(float thickness)
     {
         using var t = new TestEngine();
+        t.ExpectError($"rings is more than {VerticesModifier.MaxThickness}; the curve reaches the 99 rings beside the target and no further");
         var clay = ClayFixture.LoadCylinder(t, 100);
         var version = clay.Mesh.VerticesVersion;
         clay.Modifier.thickness = thickness;
 
         clay.Modifier.AnimateMouseExpand(50);
 
-        // Every ring is reached, each by the whole step: the curve of an unbounded thickness is flat.
-        Assert.All(clay.ScalesX(), s => Assert.Equal(1.01f, s));
+        // Every ring is reached, each by (all but) the whole step: the curve of so wide a thickness is flat.
+        Assert.All(clay.ScalesX(), s => Assert.Equal(1.01f, s, 5));
         Assert.Equal(version + 1, clay.Mesh.VerticesVersion);
 
-        // The lookups stop at the farthest ring from the target: 99 rings away (those past the top from 50 on,
-        // those past the bottom from 51 on), each missing one warned of once.
-        var expected = new List<string>();
-        for (var k = 1; k <= 99; k++)
-        {
-            if (50 + k > 99)
-            {
-                expected.Add($"{Boundary}Index = {50 + k} Limit = 0 - 99");
-            }
+        // The lookups stop at the farthest ring from the target: 99 rings away, each missing one warned of once.
+        Assert.Equal(MissingRingWarnings(50, 99, 100), t.Messages(LogLevel.Warning));
 
-            if (50 - k < 0)
-            {
-                expected.Add($"{Boundary}Index = {50 - k} Limit = 0 - 99");
-            }
-        }
-
-        Assert.Equal(expected, t.Messages(LogLevel.Warning));
+        // The same thickness again is not reported again; another one is.
+        clay.Modifier.AnimateMouseExpand(50);
+        Assert.Single(t.Errors);
+        clay.Modifier.thickness = thickness == float.PositiveInfinity ? float.MaxValue : float.PositiveInfinity;
+        clay.Modifier.AnimateMouseExpand(50);
+        Assert.Equal(2, t.Errors.Count());
     }
 
     [Fact]
-    public void A_thickness_past_the_rings_still_warns_of_every_missing_ring_within_the_list_length()
+    public void A_thickness_past_the_rings_warns_of_every_missing_ring_on_both_sides()
     {
         using var t = new TestEngine();
         var clay = ClayFixture.LoadCylinder(t, 10);
@@ -117,7 +167,11 @@ public sealed class VerticesModifierTests
 
         clay.Modifier.AnimateMouseExpand(0);
 
-        Assert.Equal(Enumerable.Range(1, 9).Select(k => $"{Boundary}Index = {-k} Limit = 0 - 9"), t.Messages(LogLevel.Warning));
+        // Forty steps: below, -1 to -40; above, 10 to 40, past the top ring 9.
+        var logged = t.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(Enumerable.Range(1, 40).Select(k => $"{Boundary}Index = {-k} Limit = 0 - 9"), logged.Where(m => m.Contains("Index = -", StringComparison.Ordinal)));
+        Assert.Equal(Enumerable.Range(10, 31).Select(i => $"{Boundary}Index = {i} Limit = 0 - 9"), logged.Where(m => !m.Contains("Index = -", StringComparison.Ordinal)));
+
         // Nine rings out of forty: sqrt(1 - (9/40)^2).
         Assert.Equal(1f + (0.01f * 0.97435876f), clay.ScalesX()[9], 6);
     }

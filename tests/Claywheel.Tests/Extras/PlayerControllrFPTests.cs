@@ -1,3 +1,4 @@
+using Claywheel.Content.Game;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
@@ -5,6 +6,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Physics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Extras;
+using Claywheel.Pause;
 using Claywheel.Testing;
 
 namespace Claywheel.Tests.Extras;
@@ -20,10 +22,10 @@ public sealed class PlayerControllrFPTests
 
     private static readonly Vec2 s_clamp = new(70f, 60f);
 
-    private static PlayerControllrFP Load(TestEngine t, float yaw = 0f, bool withController = true)
+    private static PlayerControllrFP Load(TestEngine t, float yaw = 0f, bool withController = true, bool withPause = false)
     {
         PlayerControllrFP? walker = null;
-        t.Load(_ =>
+        t.Load(scene =>
         {
             var floor = new SceneObject("floor");
             floor.Transform.Position = new Vec3(0f, -0.5f, 0f);
@@ -46,6 +48,10 @@ public sealed class PlayerControllrFPTests
             walker.airGravity = AIR_GRAVITY;
             walker.groundGravity = GROUND_GRAVITY;
             walker.clampAngle = s_clamp;
+            if (withPause)
+            {
+                PausePanelBuilder.Build(scene);
+            }
         });
 
         // Land on the floor first.
@@ -207,45 +213,89 @@ public sealed class PlayerControllrFPTests
         Assert.Equal(0f, Mathx.DeltaAngle(0f, walker.Transform.EulerAngles.Z), 3);
     }
 
-    [Fact]
-    public void It_starts_looking_the_way_the_scene_turned_it()
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 90f)]
+    [InlineData(35f, -120f)]
+    public void Its_first_late_step_turns_a_placed_walker_to_pitch_and_yaw_zero(float pitch, float yaw)
     {
         using var t = new TestEngine();
-        var walker = Load(t, yaw: 90f);
-        Assert.True(Vec3.Approximately(Vec3.Left, walker.Transform.Forward, 1e-3f), $"looking along {walker.Transform.Forward}");
-        Assert.Equal(-90f, walker.Angles.Y, 3);
+        PlayerControllrFP? walker = null;
+        Quat? placedAtStart = null;
+        t.Load(_ =>
+        {
+            var o = new SceneObject("walker");
+            o.Transform.EulerAngles = new Vec3(pitch, yaw, 0f);
+            walker = o.AddComponent<PlayerControllrFP>();
+            walker.speedRot = TURN;
+            walker.clampAngle = s_clamp;
+            o.AddComponent<RotationProbe>().Seen = r => placedAtStart ??= r;
+        });
+
+        t.Step();
+
+        // The frame step leaves the placement alone; the late step sets (0, 0, 0), looking along -Z.
+        Assert.True(Quat.Approximately(Quat.Euler(pitch, yaw, 0f), placedAtStart!.Value, 1e-4f));
+        Assert.Equal(Vec2.Zero, walker!.Angles);
+        Assert.True(Vec3.Approximately(Vec3.Forward, walker.Transform.Forward, 1e-4f), $"looking along {walker.Transform.Forward}");
+        Assert.True(Quat.Approximately(Quat.Identity, walker.Transform.Rotation, 1e-5f));
+        Assert.Single(t.Messages(LogLevel.Warning), m => m.Contains("finds no character controller", StringComparison.Ordinal));
+    }
+
+    // Records the rotation its object has in the frame step, before any late step has run.
+    private sealed class RotationProbe : Component
+    {
+        public Action<Quat>? Seen;
+
+        public override void OnUpdate() => Seen?.Invoke(Transform.Rotation);
     }
 
     [Fact]
-    public void The_cursor_is_held_while_it_walks_and_escape_gives_it_back_until_a_click()
+    public void The_cursor_is_hidden_every_frame_and_freed_only_while_the_pause_panel_is_open()
     {
         using var t = new TestEngine();
-        var walker = Load(t);
+        var walker = Load(t, withPause: true);
         Assert.False(Input.CursorVisible);
         Assert.True(Input.CursorLocked);
 
+        // Something else showing the cursor does not last past the walker's next frame.
+        Input.CursorVisible = true;
+        t.Step();
+        Assert.False(Input.CursorVisible);
+
+        // Escape opens the panel and the walker lets go of the mouse in that very frame.
         t.Input.Tap(Key.Escape);
         t.Step();
+        Assert.True(PauseMenu.IsPaused);
         Assert.True(walker.CursorFree);
         Assert.True(Input.CursorVisible);
         Assert.False(Input.CursorLocked);
 
-        // The freed mouse points; it does not turn the view.
+        // The freed mouse points at the panel; it does not turn the view.
         var facing = walker.Transform.Rotation;
         Look(t, 40f, 10f);
         t.Step(10);
         Assert.Equal(facing, walker.Transform.Rotation);
         Assert.True(Input.CursorVisible);
 
-        // While the game is paused a click belongs to the pause panel.
-        Time.TimeScale = 0f;
-        t.Input.PointerTap(new Vec2(10f, 10f));
+        // Escape again resumes: the mouse is held and turns the view once more.
+        t.Input.Tap(Key.Escape);
         t.Step();
-        Assert.True(walker.CursorFree);
+        Assert.False(PauseMenu.IsPaused);
+        Assert.False(walker.CursorFree);
+        Assert.False(Input.CursorVisible);
+        Assert.True(Input.CursorLocked);
+        Look(t, 45f, 0f);
+        Assert.Equal(90f, walker.Angles.Y, 3);
+    }
 
-        Time.TimeScale = 1f;
-        t.Input.PointerTap(new Vec2(10f, 10f));
-        t.Step();
+    [Fact]
+    public void Without_a_pause_panel_escape_leaves_the_cursor_hidden()
+    {
+        using var t = new TestEngine();
+        var walker = Load(t);
+        t.Input.Tap(Key.Escape);
+        t.Step(3);
         Assert.False(walker.CursorFree);
         Assert.False(Input.CursorVisible);
         Assert.True(Input.CursorLocked);
