@@ -8,7 +8,8 @@ namespace Claywheel.Bench.Tween;
 /// batch is stopped and dropped by the next frame, and the garbage collector runs when its budget says so. Figures
 /// are per start and include that start's share of the stop and of the frame that drops it, so they are an upper
 /// bound on the start itself: the operation (which is its own routine), the engine's frame task and the first write
-/// made inside the call.
+/// made inside the call. Both come back to their spares when the frame drops the batch, so in this steady state the
+/// allocation column must stay at zero.
 /// </summary>
 [MemoryDiagnoser]
 public class LocalPositionStartBenchmarks

@@ -13,9 +13,10 @@ public sealed class FrameTask
 {
     // Every tween start makes one of these, so it stays small: the routine is dropped when the task ends (that is
     // what "done" means), and the frame stamp is a wrapping 32-bit counter.
-    internal readonly Component m_host;
-    internal readonly int m_generation;
+    internal Component m_host;
+    internal int m_generation;
     internal IEnumerator? m_routine;
+    internal IRecyclableRoutine? m_recycle;
     internal FrameTask? m_waitingOn;
     internal double m_resumeAt;
     internal int m_resumeFrame;
@@ -28,6 +29,19 @@ public sealed class FrameTask
     }
 
     public Component Host => m_host;
+
+    // A record taken back from the scheduler's pool for a routine nobody else holds a handle to.
+    internal FrameTask Renew(Component host, IRecyclableRoutine routine)
+    {
+        m_host = host;
+        m_routine = routine;
+        m_recycle = routine;
+        m_generation = host.m_taskGeneration;
+        m_waitingOn = null;
+        m_resumeAt = 0;
+        m_resumeFrame = 0;
+        return this;
+    }
 
     /// <summary>True once the routine has finished, failed or been stopped, or its host is gone.</summary>
     public bool IsDone => HasEnded || HostGone;

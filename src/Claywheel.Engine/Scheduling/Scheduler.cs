@@ -22,6 +22,9 @@ public sealed class Scheduler
     private readonly List<DeferredCall> m_calls = [];
     private readonly List<DeferredCall> m_dueCalls = [];
 
+    // Task records of routines started with Run, back from the list once their task was over.
+    private readonly Stack<FrameTask> m_spareTasks = new();
+
     // Tasks that yielded another task, by the task they wait for: they resume in the frame it ends. Kept here, not
     // on every task, because few tasks are ever waited for.
     private readonly Dictionary<FrameTask, List<FrameTask>> m_waiters = new(ReferenceEqualityComparer.Instance);
@@ -77,6 +80,35 @@ public sealed class Scheduler
         }
 
         return task;
+    }
+
+    /// <summary>
+    /// Starts <paramref name="routine"/> as a task on <paramref name="host"/>, its first step inside this call, for a
+    /// starter that keeps no handle to the task: the task's record is reused once the task is over, and then the
+    /// routine's <see cref="IRecyclableRoutine.Recycle"/> is called, so starting one in steady play allocates
+    /// nothing. A host that cannot run tasks logs the error of <see cref="Start"/>.
+    /// </summary>
+    public void Run(Component host, IRecyclableRoutine routine)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(routine);
+        var task = m_spareTasks.TryPop(out var spare) ? spare.Renew(host, routine) : new FrameTask(host, routine) { m_recycle = routine };
+        if (!EngineObject.IsAlive(host) || !host.SceneObject.ActiveInHierarchy)
+        {
+            Log.Error($"Cannot start a frame task on {host}: it is destroyed or its object is inactive.");
+            task.Stop();
+            Recycle(task);
+            return;
+        }
+
+        if (Advance(task, m_now(), m_frame()))
+        {
+            m_tasks.Add(task);
+        }
+        else
+        {
+            Recycle(task);
+        }
     }
 
     internal void Invoke(Component host, string operation, float delay)
@@ -138,7 +170,7 @@ public sealed class Scheduler
             }
         }
 
-        m_tasks.RemoveAll(static t => t.HasEnded);
+        RemoveEnded(m_tasks);
         m_waiters.Clear();
         m_calls.RemoveAll(static c => c.Cancelled || c.HostGone);
     }
@@ -214,7 +246,46 @@ public sealed class Scheduler
 
         if (finished)
         {
-            tasks.RemoveAll(static t => t.HasEnded);
+            RemoveEnded(tasks);
+        }
+    }
+
+    // Drops the ended tasks, keeping the order of the others, and takes back the records of those started by Run.
+    private void RemoveEnded(List<FrameTask> tasks)
+    {
+        var kept = 0;
+        for (var i = 0; i < tasks.Count; i++)
+        {
+            var task = tasks[i];
+            if (!task.HasEnded)
+            {
+                tasks[kept++] = task;
+            }
+            else if (task.m_recycle is not null)
+            {
+                Recycle(task);
+            }
+        }
+
+        tasks.RemoveRange(kept, tasks.Count - kept);
+    }
+
+    private void Recycle(FrameTask task)
+    {
+        var routine = task.m_recycle!;
+        task.m_recycle = null;
+        task.m_routine = null;
+        task.m_waitingOn = null;
+        var host = task.m_host;
+        task.m_host = null!;
+        m_spareTasks.Push(task);
+        try
+        {
+            routine.Recycle();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{host}: recycling {routine.GetType().Name}");
         }
     }
 

@@ -1,4 +1,5 @@
 using Claywheel.Engine.Scenes;
+using Claywheel.Engine.Scheduling;
 
 namespace Claywheel.Foundation;
 
@@ -31,6 +32,10 @@ public sealed class CoroutineInstance : Component
             return _instance!;
         }
     }
+
+    /// <summary>Starts <paramref name="routine"/> here for a starter that keeps no handle to its task (see
+    /// <see cref="Scheduler.Run"/>).</summary>
+    public void Run(IRecyclableRoutine routine) => Engine.Hosting.Engine.Current.Scheduler.Run(this, routine);
 
     /// <summary>Registers this component as the host.</summary>
     public override void OnCreate() => _instance = this;

@@ -3,6 +3,7 @@ using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
+using Claywheel.Engine.Scheduling;
 using Claywheel.Engine.UI;
 using Claywheel.Foundation;
 using EngineMaterial = Claywheel.Engine.Rendering.Material;
@@ -35,7 +36,7 @@ public sealed class Quornel
     {
         if (HasTarget(target))
         {
-            Start(new Move.LocalPosition(target, endValue, duration, delay, onComplete, false));
+            Run(Move.LocalPosition.Take(target, endValue, duration, delay, onComplete, false));
         }
     }
 
@@ -45,7 +46,7 @@ public sealed class Quornel
     {
         if (HasTarget(target))
         {
-            Start(new Move.LocalPosition(target, endValue, duration, delay, onComplete, false) { startValue = startValue });
+            Run(Move.LocalPosition.Take(target, endValue, duration, delay, onComplete, false), startValue);
         }
     }
 
@@ -54,7 +55,7 @@ public sealed class Quornel
     {
         if (HasTarget(target))
         {
-            Start(new Move.LocalPosition(target, endValue, duration, delay, onComplete, true));
+            Run(Move.LocalPosition.Take(target, endValue, duration, delay, onComplete, true));
         }
     }
 
@@ -63,7 +64,7 @@ public sealed class Quornel
     {
         if (HasTarget(target))
         {
-            Start(new Move.Position(target, endValue, duration, delay, onComplete, false));
+            Run(Move.Position.Take(target, endValue, duration, delay, onComplete, false));
         }
     }
 
@@ -73,7 +74,7 @@ public sealed class Quornel
     {
         if (HasTarget(target))
         {
-            Start(new Move.Position(target, endValue, duration, delay, onComplete, false) { startValue = startValue });
+            Run(Move.Position.Take(target, endValue, duration, delay, onComplete, false), startValue);
         }
     }
 
@@ -82,7 +83,7 @@ public sealed class Quornel
     {
         if (HasTarget(target))
         {
-            Start(new Move.Position(target, endValue, duration, delay, onComplete, true));
+            Run(Move.Position.Take(target, endValue, duration, delay, onComplete, true));
         }
     }
 
@@ -91,7 +92,7 @@ public sealed class Quornel
     {
         if (HasTarget(target))
         {
-            Start(new Move.LocalRotation(target, Quat.Euler(endValue), duration, delay, onComplete, false));
+            Run(Move.LocalRotation.Take(target, Quat.Euler(endValue), duration, delay, onComplete, false));
         }
     }
 
@@ -101,10 +102,7 @@ public sealed class Quornel
     {
         if (HasTarget(target))
         {
-            Start(new Move.LocalRotation(target, Quat.Euler(endValue), duration, delay, onComplete, false)
-            {
-                startValue = Quat.Euler(startValue),
-            });
+            Run(Move.LocalRotation.Take(target, Quat.Euler(endValue), duration, delay, onComplete, false), Quat.Euler(startValue));
         }
     }
 
@@ -113,7 +111,7 @@ public sealed class Quornel
     {
         if (HasTarget(target))
         {
-            Start(new Move.LocalRotation(target, Quat.Euler(endValue), duration, delay, onComplete, true));
+            Run(Move.LocalRotation.Take(target, Quat.Euler(endValue), duration, delay, onComplete, true));
         }
     }
 
@@ -122,7 +120,7 @@ public sealed class Quornel
     {
         if (HasTarget(target))
         {
-            Start(new Move.Rotation(target, Quat.Euler(endValue), duration, delay, onComplete, false));
+            Run(Move.Rotation.Take(target, Quat.Euler(endValue), duration, delay, onComplete, false));
         }
     }
 
@@ -132,10 +130,7 @@ public sealed class Quornel
     {
         if (HasTarget(target))
         {
-            Start(new Move.Rotation(target, Quat.Euler(endValue), duration, delay, onComplete, false)
-            {
-                startValue = Quat.Euler(startValue),
-            });
+            Run(Move.Rotation.Take(target, Quat.Euler(endValue), duration, delay, onComplete, false), Quat.Euler(startValue));
         }
     }
 
@@ -144,7 +139,7 @@ public sealed class Quornel
     {
         if (HasTarget(target))
         {
-            Start(new Move.Rotation(target, Quat.Euler(endValue), duration, delay, onComplete, true));
+            Run(Move.Rotation.Take(target, Quat.Euler(endValue), duration, delay, onComplete, true));
         }
     }
 
@@ -153,7 +148,7 @@ public sealed class Quornel
     {
         if (HasTarget(target))
         {
-            Start(new Move.Scale(target, endValue, duration, delay, onComplete));
+            Run(Move.Scale.Take(target, endValue, duration, delay, onComplete));
         }
     }
 
@@ -163,7 +158,7 @@ public sealed class Quornel
     {
         if (HasTarget(target))
         {
-            Start(new Move.Scale(target, endValue, duration, delay, onComplete) { startValue = startValue });
+            Run(Move.Scale.Take(target, endValue, duration, delay, onComplete), startValue);
         }
     }
 
@@ -172,7 +167,7 @@ public sealed class Quornel
     {
         if (HasTarget(target))
         {
-            Start(new Move.Scale(target, target.LocalScale * multiplier, duration, delay, onComplete));
+            Run(Move.Scale.Take(target, target.LocalScale * multiplier, duration, delay, onComplete));
         }
     }
 
@@ -198,7 +193,7 @@ public sealed class Quornel
             };
         }
 
-        Start(new Move.Scale(target, new Vec3(TINY_SCALE, TINY_SCALE, TINY_SCALE), duration, delay, onComplete));
+        Run(Move.Scale.Take(target, new Vec3(TINY_SCALE, TINY_SCALE, TINY_SCALE), duration, delay, onComplete));
     }
 
     /// <summary>Scales out to <paramref name="value1"/> and back to the scale the target has now.</summary>
@@ -441,6 +436,21 @@ public sealed class Quornel
         new GradientCreator(gradient, gradientType).ExecuteReturn();
 
     private static void Start(IQuornelOperation operation) => CoroutineInstance.Instance.StartTask(operation.Execute());
+
+    // A spare (or new) operation taken for this start, fresh, so its first routine is itself; it goes back to the
+    // spares once its task is over.
+    private static void Run<TValue, TChannel>(SingleTween<TValue, TChannel> operation)
+        where TValue : struct
+        where TChannel : struct, ITweenChannel<TValue> =>
+        CoroutineInstance.Instance.Run((IRecyclableRoutine)operation.Execute());
+
+    private static void Run<TValue, TChannel>(SingleTween<TValue, TChannel> operation, TValue startValue)
+        where TValue : struct
+        where TChannel : struct, ITweenChannel<TValue>
+    {
+        operation.startValue = startValue;
+        Run(operation);
+    }
 
     // No second value means back to the scale the target has now. The activating rows activate only once the first
     // step has run, so with no delay the first, near-zero scale is already on the target when it shows.

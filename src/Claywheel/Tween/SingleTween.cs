@@ -1,10 +1,12 @@
 using System.Collections;
+using Claywheel.Engine.Scheduling;
 
 namespace QuornelUtilities;
 
 /// <summary>
 /// A single-phase tween: one value of one target runs from <see cref="startValue"/> to an end value over a
-/// duration, after a delay. The operation is its own first routine, so starting one allocates one object; a
+/// duration, after a delay. The operation is its own first routine, so starting one allocates one object, and
+/// none when the facade takes it from the spares of its class (it goes back there once its task is over); a
 /// subclass forms its start and end values, and its <typeparamref name="TChannel"/> says how the value blends and
 /// where it is written.
 /// </summary>
@@ -12,19 +14,22 @@ namespace QuornelUtilities;
 /// <typeparam name="TChannel">
 /// The target with its blend and its write: a transform, a UI element, a material or a value callback.
 /// </typeparam>
-public abstract class SingleTween<TValue, TChannel> : IQuornelOperation, ISingleTween, IEnumerator
+public abstract class SingleTween<TValue, TChannel> : IQuornelOperation, ISingleTween, IRecyclableRoutine
     where TValue : struct
     where TChannel : struct, ITweenChannel<TValue>
 {
-    private readonly TChannel m_channel;
+    private TChannel m_channel;
     private TweenRun m_run;
+    private float m_duration;
+    private float m_delay;
+    private bool m_spare;
 
     // Only the tween classes of this library derive from it.
     private protected SingleTween(TChannel _channel, float _duration, float _delay, Action? _onComplete)
     {
         m_channel = _channel;
-        duration = _duration;
-        delay = _delay;
+        m_duration = _duration;
+        m_delay = _delay;
         OnComplete = _onComplete;
     }
 
@@ -38,11 +43,11 @@ public abstract class SingleTween<TValue, TChannel> : IQuornelOperation, ISingle
     public event Action? OnComplete;
 
     /// <summary>The value at progress 1, formed by the subclass's constructor.</summary>
-    private protected TValue endValue { get; init; }
+    private protected TValue endValue { get; set; }
 
-    private float duration { get; }
+    private float duration => m_duration;
 
-    private float delay { get; }
+    private float delay => m_delay;
 
     object? IEnumerator.Current => m_run.Current(delay);
 
@@ -53,6 +58,33 @@ public abstract class SingleTween<TValue, TChannel> : IQuornelOperation, ISingle
     bool IEnumerator.MoveNext() => Step(ref m_run);
 
     void IEnumerator.Reset() => throw new NotSupportedException();
+
+    // Only operations the facade took from the spares go back there: nobody else holds them.
+    void IRecyclableRoutine.Recycle()
+    {
+        if (!m_spare)
+        {
+            return;
+        }
+
+        m_channel = default;
+        OnComplete = null;
+        Return();
+    }
+
+    /// <summary>Readies a spare of the class for a new start, as its constructor readies a new one.</summary>
+    private protected void Renew(TChannel _channel, float _duration, float _delay, Action? _onComplete)
+    {
+        m_channel = _channel;
+        m_run = default;
+        m_duration = _duration;
+        m_delay = _delay;
+        OnComplete = _onComplete;
+        m_spare = true;
+    }
+
+    /// <summary>Hands the operation back to the spares of its class.</summary>
+    private protected abstract void Return();
 
     bool ISingleTween.Step(ref TweenRun run) => Step(ref run);
 

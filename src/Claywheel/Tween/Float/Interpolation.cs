@@ -29,4 +29,6 @@ public sealed class Interpolation : SingleTween<float, Interpolation.Channel>
 
     // The step that reached the end already handed it over: completion writes nothing.
     private protected override bool WriteEnd() => true;
+
+    private protected override void Return() => TweenPool<Interpolation>.Return(this);
 }

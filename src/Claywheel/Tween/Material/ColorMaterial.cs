@@ -39,4 +39,6 @@ public sealed class ColorMaterial : SingleTween<Rgba, ColorMaterial.Channel>
     private static EngineMaterial OwnMaterial(Transform _target) =>
         _target.GetComponent<MeshRenderer>()?.Material
         ?? throw new ArgumentException($"'{_target.SceneObject.Name}' has no mesh renderer with a material.", nameof(_target));
+
+    private protected override void Return() => TweenPool<ColorMaterial>.Return(this);
 }

@@ -10,6 +10,22 @@ public sealed class LocalPosition : SingleTween<Vec3, LocalPosition.Channel>
     public LocalPosition(Transform _target, Vec3 _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
         : base(new Channel(_target), _duration, _delay, _onComplete)
     {
+        Setup(_target, _endValue, isAdd);
+    }
+
+    /// <summary>A spare of the class (or a new one) readied as the constructor readies one, for the facade.</summary>
+    internal static LocalPosition Take(Transform _target, Vec3 _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
+    {
+        var tween = TweenPool<LocalPosition>.Take() ?? new LocalPosition(_target, _endValue, _duration, _delay, _onComplete, isAdd);
+        tween.Renew(new Channel(_target), _duration, _delay, _onComplete);
+        tween.Setup(_target, _endValue, isAdd);
+        return tween;
+    }
+
+    private protected override void Return() => TweenPool<LocalPosition>.Return(this);
+
+    private void Setup(Transform _target, Vec3 _endValue, bool isAdd)
+    {
         startValue = _target.LocalPosition;
         endValue = _endValue + (isAdd ? startValue : Vec3.Zero);
     }

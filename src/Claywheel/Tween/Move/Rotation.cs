@@ -13,6 +13,22 @@ public sealed class Rotation : SingleTween<Quat, Rotation.Channel>
     public Rotation(Transform _target, Quat _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
         : base(new Channel(_target), _duration, _delay, _onComplete)
     {
+        Setup(_target, _endValue, isAdd);
+    }
+
+    /// <summary>A spare of the class (or a new one) readied as the constructor readies one, for the facade.</summary>
+    internal static Rotation Take(Transform _target, Quat _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
+    {
+        var tween = TweenPool<Rotation>.Take() ?? new Rotation(_target, _endValue, _duration, _delay, _onComplete, isAdd);
+        tween.Renew(new Channel(_target), _duration, _delay, _onComplete);
+        tween.Setup(_target, _endValue, isAdd);
+        return tween;
+    }
+
+    private protected override void Return() => TweenPool<Rotation>.Return(this);
+
+    private void Setup(Transform _target, Quat _endValue, bool isAdd)
+    {
         // Read through the Euler angles so the start uses the same convention as the entry points' conversions.
         startValue = Quat.Euler(_target.EulerAngles);
         endValue = _endValue * (isAdd ? startValue : Quat.Identity);

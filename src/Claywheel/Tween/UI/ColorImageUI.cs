@@ -23,4 +23,6 @@ public sealed class ColorImageUI : SingleTween<Rgba, ColorImageUI.Channel>
 
         public void Write(Rgba value) => target.Color = value;
     }
+
+    private protected override void Return() => TweenPool<ColorImageUI>.Return(this);
 }

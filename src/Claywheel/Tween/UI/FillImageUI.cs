@@ -23,4 +23,6 @@ public sealed class FillImageUI : SingleTween<float, FillImageUI.Channel>
 
         public void Write(float value) => target.FillAmount = value;
     }
+
+    private protected override void Return() => TweenPool<FillImageUI>.Return(this);
 }

@@ -27,4 +27,6 @@ public sealed class PositionUI : SingleTween<Vec2, PositionUI.Channel>
 
         public void Write(Vec2 value) => target.AnchoredPosition = value;
     }
+
+    private protected override void Return() => TweenPool<PositionUI>.Return(this);
 }

@@ -27,4 +27,6 @@ public sealed class RotationUI : SingleTween<Quat, RotationUI.Channel>
 
         public void Write(Quat value) => target.LocalRotation = value;
     }
+
+    private protected override void Return() => TweenPool<RotationUI>.Return(this);
 }
