@@ -7,6 +7,8 @@ namespace Claywheel.Bench.Clay;
 /// <summary>
 /// The handler's build of a pot: every vertex wrapped, grouped into rings by key and the rings sorted, as the pot's
 /// scene loads, then the frame that starts it. The pots are those of <see cref="ClayStepBenchmarks"/>.
+/// <see cref="Floor"/> is the least such a build can do (<see cref="ClayBuildFloor"/>: the same keys hashed into
+/// kept arrays), which a test checks to find the same rings.
 /// </summary>
 /// <remarks>
 /// The frame matters beyond the start: the engine lets go of an unloaded scene's components waiting for their
@@ -17,6 +19,7 @@ public class ClayBuildBenchmarks
 {
     private GameEngine m_engine = null!;
     private Mesh m_mesh = null!;
+    private ClayBuildFloor m_floor = null!;
 
     [ParamsSource(nameof(Pots))]
     public BenchPot Pot { get; set; } = null!;
@@ -28,12 +31,16 @@ public class ClayBuildBenchmarks
     {
         m_engine = new GameEngine(logToConsole: false);
         m_mesh = Pot.CreateMesh();
+        m_floor = new ClayBuildFloor(Pot);
     }
 
     [GlobalCleanup]
     public void Cleanup() => m_engine.Dispose();
 
     [Benchmark]
+    public int Floor() => m_floor.Build();
+
+    [Benchmark(Baseline = true)]
     public int Build()
     {
         var scene = m_engine.LoadScene("clay build bench", _ => Pot.Build(m_mesh));

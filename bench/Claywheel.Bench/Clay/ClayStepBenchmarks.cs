@@ -12,7 +12,9 @@ namespace Claywheel.Bench.Clay;
 /// narrowed) by the curve deformation with the default thickness of 40 rings, and the mesh rebuilt with its normals.
 /// <see cref="StepAndStage"/> adds what the frame then does with it: the bounds read for drawing and the GPU copy
 /// staged (the GPU calls left out). The first four pots keep 64 segments and grow in rings, so each step touches
-/// the same 81 rings; the last two are wide pots of 256 segments, whose rings hold four times the vertices. The
+/// the same 81 rings; the last two are wide pots of 256 segments, whose rings hold four times the vertices.
+/// <see cref="Floor"/> is the same step as plain vector loops over planes of floats (<see cref="ClayStepFloor"/>),
+/// which a test checks to give the same positions and normals; the real step is held within twice its time. The
 /// allocation column must stay at zero.
 /// </summary>
 [MemoryDiagnoser]
@@ -26,6 +28,9 @@ public class ClayStepBenchmarks
     private GpuMesh m_gpu = null!;
     private Vec3 m_pointerHit;
     private bool m_shrink;
+    private ClayStepFloor m_floor = null!;
+    private int m_floorRing;
+    private bool m_floorShrink;
 
     public static IEnumerable<BenchPot> Pots =>
     [
@@ -48,6 +53,8 @@ public class ClayStepBenchmarks
         m_handler.BuildMesh();
         m_gpu.Sync(m_handler.mesh!, null, m_uploader, m_stats);
         _ = m_handler.mesh!.Bounds;
+        m_floor = new ClayStepFloor(Pot);
+        m_floorRing = m_handler.GetVerticeCollection(VerticesHandler.AXIS_Y, m_pointerHit)!.index;
     }
 
     [GlobalCleanup]
@@ -67,6 +74,14 @@ public class ClayStepBenchmarks
         }
 
         m_shrink = !m_shrink;
+    }
+
+    [Benchmark]
+    public void Floor()
+    {
+        var amount = m_floorShrink ? m_modifier.shrinkSpeed : m_modifier.expandSpeed;
+        m_floor.Step(m_floorRing, new Vec3(amount, 0f, amount), m_modifier.thickness);
+        m_floorShrink = !m_floorShrink;
     }
 
     [Benchmark]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 
@@ -577,16 +578,18 @@ public sealed class Mesh
 
     private void MeasureBlocks(int first, int last)
     {
+        // Four-wide minimum and maximum, which order zeros and pass not-a-number on as the scalar ones do.
+        var points = MemoryMarshal.Cast<Vec3, Vector3>(m_vertices.AsSpan());
         for (var block = first; block <= last; block++)
         {
             var start = block * BoundsBlock;
             var end = Math.Min(start + BoundsBlock, m_vertices.Length);
-            var min = m_vertices[start];
+            var min = points[start];
             var max = min;
             for (var i = start + 1; i < end; i++)
             {
-                min = Vec3.Min(min, m_vertices[i]);
-                max = Vec3.Max(max, m_vertices[i]);
+                min = Vector3.Min(min, points[i]);
+                max = Vector3.Max(max, points[i]);
             }
 
             m_blockMin[block] = min;

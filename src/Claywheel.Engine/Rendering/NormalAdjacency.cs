@@ -19,6 +19,7 @@ internal sealed class NormalAdjacency
     private readonly int[] m_triangleLo;
     private readonly int[] m_triangleHi;
     private readonly Vector4[] m_sums;
+    private readonly GridNormals? m_grid;
 
     public NormalAdjacency(ReadOnlySpan<int> triangles, int vertexCount, int trianglesVersion, int[]? groups)
     {
@@ -81,6 +82,7 @@ internal sealed class NormalAdjacency
         }
 
         m_sums = new Vector4[vertexCount];
+        m_grid = GridNormals.TryCreate(triangles, vertexCount, groups);
     }
 
     /// <summary>True while the mesh still has the vertex count, triangles and seam grouping this was built for.</summary>
@@ -90,6 +92,11 @@ internal sealed class NormalAdjacency
     /// <summary>The vertex range (end excluded) whose normals depend on the positions of the vertices from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public (int First, int End) Reach(int start, int end)
     {
+        if (m_grid is not null)
+        {
+            return m_grid.Reach(start, end);
+        }
+
         var lo = int.MaxValue;
         var hi = int.MinValue;
         for (var v = start; v < end; v++)
@@ -104,6 +111,12 @@ internal sealed class NormalAdjacency
     /// <summary>Writes the normals of the vertices from <paramref name="first"/> to <paramref name="end"/> (excluded).</summary>
     public void Recalculate(ReadOnlySpan<Vec3> vertices, ReadOnlySpan<int> triangles, Span<Vec3> normals, int first, int end)
     {
+        if (m_grid is not null)
+        {
+            m_grid.Recalculate(vertices, normals, first, end);
+            return;
+        }
+
         // Start the sums of the owners wanted from zero, and find the triangles around them. Other owners touched by
         // those triangles collect partial sums that nobody reads.
         var triangleLo = int.MaxValue;

@@ -27,6 +27,35 @@ internal sealed class VerticeChanges
     /// <summary>Mesh indexes of the written vertices, in the order they were first written.</summary>
     public ReadOnlySpan<int> Indexes => m_indexes.AsSpan(0, m_count);
 
+    /// <summary>True when the written vertices are exactly the run from <paramref name="start"/> on, in any order.</summary>
+    public bool IsOneRun(out int start, out int length)
+    {
+        start = 0;
+        length = 0;
+        if (m_count == 0)
+        {
+            return false;
+        }
+
+        var low = int.MaxValue;
+        var high = int.MinValue;
+        foreach (var index in Indexes)
+        {
+            low = Math.Min(low, index);
+            high = Math.Max(high, index);
+        }
+
+        // Each index is listed once, so as many as the span holds means every one of them.
+        if (high - low + 1 != m_count)
+        {
+            return false;
+        }
+
+        start = low;
+        length = m_count;
+        return true;
+    }
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public void Mark(int index)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Claywheel.Engine.Mathematics;
 
 namespace Claywheel.Clay;
@@ -61,10 +62,9 @@ public sealed class VerticesCollection
     /// <summary>Puts every member at its initial position scaled component by component by <paramref name="_vectorScale"/>.</summary>
     public void ScaleCollection(Vec3 _vectorScale)
     {
-        var members = m_listVertices;
-        for (var i = 0; i < members.Count; i++)
+        // A pointer step scales some eighty rings of a few hundred vertices each frame: one pass over the members.
+        foreach (var vertice in CollectionsMarshal.AsSpan(m_listVertices))
         {
-            var vertice = members[i];
             vertice.verticeMeshLocalPosition = Vec3.Scale(vertice.verticeMeshLocalPositionInit, _vectorScale);
         }
 

@@ -131,6 +131,21 @@ public sealed class VerticesHandler : Component
             target.SetVertices(m_meshPositions);
             target.RecalculateNormals();
         }
+        else if (m_changes.Count > 0 && m_changes.IsOneRun(out var runStart, out var runLength))
+        {
+            // The rings of a lathe lie one after another in the mesh, so a deformation of neighbouring rings writes
+            // one unbroken run of vertices: convert it in place and hand it over whole.
+            var run = m_meshPositions.AsSpan(runStart, runLength);
+            var from = all.Slice(runStart, runLength);
+            for (var i = 0; i < run.Length; i++)
+            {
+                run[i] = from[i].verticeMeshLocalPosition;
+            }
+
+            ToLocal(run, toLocal);
+            target.SetVertices(runStart, run);
+            target.RecalculateNormals(runStart, runLength);
+        }
         else if (m_changes.Count > 0)
         {
             var changed = m_changes.Indexes;

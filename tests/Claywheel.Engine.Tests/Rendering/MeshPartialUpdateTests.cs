@@ -14,15 +14,15 @@ public sealed class MeshPartialUpdateTests
 
     // A tube of rings laid out ring by ring, the last column of each ring repeating the first at the same
     // position (a texture seam), optionally closed at the bottom by a ring of points on the axis.
-    private static Mesh Tube(int rings, bool mergeSeams, bool pole = false)
+    private static Mesh Tube(int rings, bool mergeSeams, bool pole = false, int columns = Columns)
     {
         var positions = new List<Vec3>();
         for (var r = 0; r < rings; r++)
         {
             var radius = pole && r == 0 ? 0f : 1f + 0.1f * r;
-            for (var c = 0; c < Columns; c++)
+            for (var c = 0; c < columns; c++)
             {
-                var angle = c == Columns - 1 ? 0f : c * MathF.Tau / (Columns - 1);
+                var angle = c == columns - 1 ? 0f : c * MathF.Tau / (columns - 1);
                 positions.Add(new Vec3(radius * MathF.Sin(angle), r * 0.5f, radius * MathF.Cos(angle)));
             }
         }
@@ -30,10 +30,10 @@ public sealed class MeshPartialUpdateTests
         var triangles = new List<int>();
         for (var r = 0; r + 1 < rings; r++)
         {
-            for (var c = 0; c + 1 < Columns; c++)
+            for (var c = 0; c + 1 < columns; c++)
             {
-                var a = r * Columns + c;
-                triangles.AddRange([a, a + 1, a + 1 + Columns, a, a + 1 + Columns, a + Columns]);
+                var a = r * columns + c;
+                triangles.AddRange([a, a + 1, a + 1 + columns, a, a + 1 + columns, a + columns]);
             }
         }
 
@@ -42,15 +42,15 @@ public sealed class MeshPartialUpdateTests
         return mesh;
     }
 
-    private static void ScaleRings(Mesh mesh, Vec3[] work, int firstRing, int lastRing, float scale)
+    private static void ScaleRings(Mesh mesh, Vec3[] work, int firstRing, int lastRing, float scale, int columns = Columns)
     {
-        for (var i = firstRing * Columns; i < (lastRing + 1) * Columns; i++)
+        for (var i = firstRing * columns; i < (lastRing + 1) * columns; i++)
         {
             work[i] = new Vec3(work[i].X * scale, work[i].Y, work[i].Z * scale);
         }
 
-        var start = firstRing * Columns;
-        mesh.SetVertices(start, work.AsSpan(start, (lastRing - firstRing + 1) * Columns));
+        var start = firstRing * columns;
+        mesh.SetVertices(start, work.AsSpan(start, (lastRing - firstRing + 1) * columns));
     }
 
     [Fact]
@@ -116,13 +116,19 @@ public sealed class MeshPartialUpdateTests
         Assert.Equal(2, t.Errors.Count());
     }
 
+    // Nine columns sum every vertex one at a time; 33 and 66 (a lathe's grid wider than a vector) take the vector
+    // path, the last vector of a row overlapping the one before when the columns do not divide evenly.
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, false)]
-    [InlineData(true, true)]
-    public void Normals_recalculated_for_a_span_match_the_whole_mesh_pass_to_the_bit(bool mergeSeams, bool pole)
+    [InlineData(false, false, Columns)]
+    [InlineData(true, false, Columns)]
+    [InlineData(true, true, Columns)]
+    [InlineData(false, false, 33)]
+    [InlineData(true, false, 33)]
+    [InlineData(true, false, 66)]
+    [InlineData(true, true, 66)]
+    public void Normals_recalculated_for_a_span_match_the_whole_mesh_pass_to_the_bit(bool mergeSeams, bool pole, int columns)
     {
-        var mesh = Tube(12, mergeSeams, pole);
+        var mesh = Tube(12, mergeSeams, pole, columns);
         var work = mesh.Vertices;
         var random = new Random(7);
         for (var round = 0; round < 20; round++)
@@ -130,8 +136,8 @@ public sealed class MeshPartialUpdateTests
             var first = random.Next(0, 12);
             var last = Math.Min(11, first + random.Next(0, 4));
             var versionBefore = mesh.NormalsVersion;
-            ScaleRings(mesh, work, first, last, 0.8f + 0.4f * random.NextSingle());
-            mesh.RecalculateNormals(first * Columns, (last - first + 1) * Columns);
+            ScaleRings(mesh, work, first, last, 0.8f + 0.4f * random.NextSingle(), columns);
+            mesh.RecalculateNormals(first * columns, (last - first + 1) * columns);
 
             var whole = new Mesh(mesh);
             whole.RecalculateNormals();
@@ -139,8 +145,8 @@ public sealed class MeshPartialUpdateTests
 
             // What changed is the span's rings and the ring on each side, no more.
             Assert.True(mesh.TryGetChangedNormals(versionBefore, out var start, out var count));
-            Assert.True(start >= Math.Max(0, first - 1) * Columns, $"round {round}: from {start}");
-            Assert.True(start + count <= Math.Min(12, last + 2) * Columns, $"round {round}: to {start + count}");
+            Assert.True(start >= Math.Max(0, first - 1) * columns, $"round {round}: from {start}");
+            Assert.True(start + count <= Math.Min(12, last + 2) * columns, $"round {round}: to {start + count}");
         }
     }
 
