@@ -66,37 +66,58 @@ public sealed class CreationStore
     public IReadOnlyList<CreationEntry> List()
     {
         var entries = new List<CreationEntry>();
-        IEnumerable<string> folders;
+        foreach (var id in ListIds())
+        {
+            entries.Add(Read(id));
+        }
+
+        SortNewestFirst(entries);
+        return entries;
+    }
+
+    /// <summary>
+    /// The folder names <see cref="List"/> reads, newest id first (ids begin with their making time), without
+    /// reading any of them; empty, reported once, when the folder cannot be listed.
+    /// </summary>
+    public IReadOnlyList<string> ListIds()
+    {
+        var ids = new List<string>();
         try
         {
             if (!Directory.Exists(Folder))
             {
-                return entries;
+                return ids;
             }
 
-            folders = Directory.EnumerateDirectories(Folder).ToList();
+            foreach (var folder in Directory.EnumerateDirectories(Folder))
+            {
+                var id = Path.GetFileName(folder);
+
+                // A save that never finished, or something of the player's own: neither is a creation.
+                if (!id.StartsWith('.'))
+                {
+                    ids.Add(id);
+                }
+            }
         }
         catch (Exception e) when (IsFileProblem(e))
         {
             ReportOnce(Folder, $"the folder cannot be listed ({e.Message})");
-            return entries;
+            ids.Clear();
+            return ids;
         }
 
-        foreach (var folder in folders)
-        {
-            var id = Path.GetFileName(folder);
-            if (id.StartsWith('.'))
-            {
-                // A save that never finished, or something of the player's own: neither is a creation.
-                continue;
-            }
-
-            entries.Add(ReadEntry(id, folder));
-        }
-
-        entries.Sort(static (a, b) => b.SortUtc != a.SortUtc ? b.SortUtc.CompareTo(a.SortUtc) : string.CompareOrdinal(b.Id, a.Id));
-        return entries;
+        ids.Sort(static (a, b) => string.CompareOrdinal(b, a));
+        return ids;
     }
+
+    /// <summary>The entry of the folder <paramref name="id"/> that <see cref="ListIds"/> gave, as <see cref="List"/>
+    /// gives it. Safe on a worker: it only reads.</summary>
+    public CreationEntry Read(string id) => ReadEntry(id, Path.Combine(Folder, id));
+
+    /// <summary>Puts entries in <see cref="List"/>'s order: newest first, then by id.</summary>
+    public static void SortNewestFirst(List<CreationEntry> entries) =>
+        entries.Sort(static (a, b) => b.SortUtc != a.SortUtc ? b.SortUtc.CompareTo(a.SortUtc) : string.CompareOrdinal(b.Id, a.Id));
 
     /// <summary>The creation <paramref name="id"/>, or null with the reason (also reported once) when it cannot be had.</summary>
     public Creation? Load(string id, out string? problem)

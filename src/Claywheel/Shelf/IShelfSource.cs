@@ -12,6 +12,24 @@ public interface IShelfSource
     /// <summary>Every creation, newest first, damaged ones included.</summary>
     IReadOnlyList<ShelfSlot> List();
 
+    /// <summary>
+    /// Starts a listing that shows at once: about the <paramref name="first"/> newest creations now, newest first,
+    /// with the rest read on a worker until <see cref="EndList"/>; <paramref name="complete"/> is true when these
+    /// are all there are. A source that cannot split its listing gives it whole.
+    /// </summary>
+    IReadOnlyList<ShelfSlot> BeginList(int first, out bool complete)
+    {
+        complete = true;
+        return List();
+    }
+
+    /// <summary>
+    /// The whole listing that <see cref="BeginList"/> started, with what was renamed or deleted meanwhile, once the
+    /// worker is done (waiting for it when <paramref name="wait"/> is true; what it logged is written now); null
+    /// while it still works, or when no listing is under way.
+    /// </summary>
+    IReadOnlyList<ShelfSlot>? EndList(bool wait) => null;
+
     /// <summary>The mesh of creation <paramref name="id"/> with <paramref name="segments"/> round its axis, for a
     /// close look; null for one that cannot be read.</summary>
     Mesh? BuildMesh(string id, int segments);

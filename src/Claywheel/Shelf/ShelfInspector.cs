@@ -218,9 +218,9 @@ public sealed class ShelfInspector : Component, IKeyClaimant
             return;
         }
 
-        Slot = slot with { Name = name };
+        Slot = slot with { Name = name.Trim() };
         ShowName();
-        m_shelf!.Reload();
+        m_shelf!.Renamed(slot.Id, Slot.Name);
     }
 
     public void AskDelete()
@@ -250,9 +250,8 @@ public sealed class ShelfInspector : Component, IKeyClaimant
         }
 
         var shelf = m_shelf!;
-        shelf.Forget(slot.Id);
         Close();
-        shelf.Reload();
+        shelf.Removed(slot.Id);
     }
 
     /// <summary>Exports the creation as <paramref name="format"/> to the exports folder, with a toast saying where.</summary>

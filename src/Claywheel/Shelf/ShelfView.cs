@@ -17,6 +17,10 @@ namespace Claywheel.Shelf;
 /// its slot comes into view, a few a frame, at the shelf's low detail, then kept among the recently seen. The wheel,
 /// a drag, the arrow keys and Page Up / Page Down scroll it, gliding; a pot under the pointer lifts, and a click on it
 /// opens the inspection view.
+/// <para>It opens at once however many pots there are: the newest <see cref="FirstSlots"/> are read for the first
+/// frame and the rest on a worker, taken in <see cref="ListFrames"/> frames later (waiting for the worker then if it
+/// is not done, so a replayed run logs the same lines in the same frames); the title says how many once it is known.
+/// A rename or a delete changes its one slot, without listing the shelf again.</para>
 /// </summary>
 /// <remarks>The builder sets <see cref="view"/>, <see cref="wall"/>, <see cref="boards"/>, <see cref="pots"/>,
 /// <see cref="glaze"/>, <see cref="damagedLook"/>, <see cref="standIn"/>, <see cref="labels"/>,
@@ -35,6 +39,16 @@ public sealed class ShelfView : Component
     private const float RowsPerNotch = 0.6f;
     private const float GlideRate = 14f;
     private const float LabelDrop = 0.17f;
+
+    /// <summary>Slots read for the first frame: the rows a tall window shows, and a few more.</summary>
+    public const int FirstSlots = 48;
+
+    /// <summary>
+    /// Frames from opening to taking in the rest of the listing: half a second at 60 fps, in which a worker reads
+    /// some 10,000 pots from a warm disk cache. Counted in frames, never in time, so that frame is the same in every
+    /// run.
+    /// </summary>
+    public const int ListFrames = 30;
 
     /// <summary>A name's letters are this share of a row's height on the screen.</summary>
     private const float LabelShare = 0.075f;
@@ -56,7 +70,9 @@ public sealed class ShelfView : Component
 
     private ShelfWindow m_window = new(ShelfLayout.Columns, 4f, ShelfLayout.Lead);
     private ShelfMeshCache m_meshes = new(64, ShelfSegments);
-    private IReadOnlyList<ShelfSlot> m_slots = [];
+    private List<ShelfSlot> m_slots = [];
+    private int m_listingFrames = -1;
+    private long m_listingStarted;
     private float m_targetScroll;
     private bool m_pressed;
     private bool m_dragging;
@@ -75,8 +91,11 @@ public sealed class ShelfView : Component
     /// <summary>The slot under the pointer, or -1.</summary>
     public int Hovered { get; private set; } = -1;
 
-    /// <summary>How long the last listing of the creations took, in milliseconds.</summary>
+    /// <summary>How long the last listing of the creations took, in milliseconds (the worker's share included).</summary>
     public double ListMilliseconds { get; private set; }
+
+    /// <summary>True while the rest of the listing is still being read.</summary>
+    public bool Listing => m_listingFrames >= 0;
 
     /// <summary>True while the shelf itself takes the pointer and keys (no inspection, pause or photo mode).</summary>
     public bool Interactive => !inspector.IsOpen && !PauseMenu.IsPaused && PhotoMode.Current is not { HoldsInput: true };
@@ -88,13 +107,15 @@ public sealed class ShelfView : Component
         Reload();
     }
 
-    /// <summary>Reads the creations again (after a change), keeping the view where it was as far as it goes.</summary>
+    /// <summary>Reads the creations again, keeping the view where it was as far as it goes: the newest at once, the
+    /// rest taken in <see cref="ListFrames"/> frames later.</summary>
     public void Reload()
     {
-        var started = Stopwatch.GetTimestamp();
+        m_listingStarted = Stopwatch.GetTimestamp();
+        var complete = true;
         try
         {
-            m_slots = Source?.List() ?? [];
+            m_slots = [.. Source?.BeginList(FirstSlots, out complete) ?? []];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -102,23 +123,78 @@ public sealed class ShelfView : Component
             m_slots = [];
         }
 
-        ListMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        m_listingFrames = complete ? -1 : 0;
         ReserveMeshes();
-        Log.Info("Shelf: {0} creations ({1} damaged) listed in {2:0} ms.", m_slots.Count, m_slots.Count(s => s.Damaged), ListMilliseconds);
-        m_window.SetCount(m_slots.Count);
+        Show();
         m_targetScroll = m_window.Scroll;
+    }
+
+    // The slots as they now are: counted, titled and arranged afresh.
+    private void Show()
+    {
+        if (!Listing)
+        {
+            ListMilliseconds = Stopwatch.GetElapsedTime(m_listingStarted).TotalMilliseconds;
+            Log.Info("Shelf: {0} creations ({1} damaged) listed in {2:0} ms.", m_slots.Count, m_slots.Count(s => s.Damaged), ListMilliseconds);
+        }
+
+        Rearrange();
+    }
+
+    private void Rearrange()
+    {
+        m_window.SetCount(m_slots.Count);
+        m_targetScroll = Math.Clamp(m_targetScroll, m_window.MinScroll, m_window.MaxScroll);
         foreach (var pot in pots)
         {
             pot.Hide();
         }
 
-        emptyNote.SceneObject.SetActive(m_slots.Count == 0);
+        emptyNote.SceneObject.SetActive(m_slots.Count == 0 && !Listing);
         if (title is not null)
         {
-            title.Text = m_slots.Count == 1 ? "Your shelf: 1 pot" : $"Your shelf: {m_slots.Count} pots";
+            title.Text = Listing ? "Your shelf" : m_slots.Count == 1 ? "Your shelf: 1 pot" : $"Your shelf: {m_slots.Count} pots";
         }
 
         Arrange(0f);
+    }
+
+    // The rest of the listing, the frame it is due.
+    private void TakeInListing()
+    {
+        if (!Listing || ++m_listingFrames < ListFrames)
+        {
+            return;
+        }
+
+        m_listingFrames = -1;
+        if (Source?.EndList(wait: true) is { } all)
+        {
+            m_slots = [.. all];
+        }
+
+        Show();
+    }
+
+    /// <summary>Slot <paramref name="id"/> has been renamed to <paramref name="name"/>: only its name changes.</summary>
+    public void Renamed(string id, string name)
+    {
+        var at = m_slots.FindIndex(s => s.Id == id);
+        if (at >= 0)
+        {
+            m_slots[at] = m_slots[at] with { Name = name };
+            Rearrange();
+        }
+    }
+
+    /// <summary>Slot <paramref name="id"/> has been deleted: it leaves the shelf and the others close up.</summary>
+    public void Removed(string id)
+    {
+        Forget(id);
+        if (m_slots.RemoveAll(s => s.Id == id) > 0)
+        {
+            Rearrange();
+        }
     }
 
     // The cache's meshes are made as the shelf loads, sized like its first pot, rather than during the first scroll.
@@ -156,6 +232,7 @@ public sealed class ShelfView : Component
 
     public override void OnUpdate()
     {
+        TakeInListing();
         var dt = Time.UnscaledDeltaTime;
         FitView();
 

@@ -1,5 +1,6 @@
 using Claywheel.Creations;
 using Claywheel.Creations.Export;
+using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Rendering;
 
 namespace Claywheel.Shelf;
@@ -8,6 +9,10 @@ namespace Claywheel.Shelf;
 /// The shelf over the data folder's <see cref="CreationStore"/>: the listing keeps each creation's recipe, so a pot's
 /// mesh is built from memory when its slot comes into view, never read again from its file. Exports go to
 /// <c>exports/</c> in the data folder, named after the pot and its id.
+/// <para>A listing in two steps reads the newest creations at once (their ids begin with their making time) and the
+/// rest on a worker, which touches nothing of the source's: its entries and recipes are taken in on the main thread
+/// at <see cref="EndList"/>. A rename or a delete made meanwhile can only be of a creation already shown, so it is
+/// made to those first slots, which the whole listing then keeps.</para>
 /// </summary>
 public sealed class StoreShelfSource : IShelfSource
 {
@@ -22,33 +27,140 @@ public sealed class StoreShelfSource : IShelfSource
     // The recipes with the shelf's rings, made as the shelf is listed rather than as each pot scrolls into view.
     private readonly Dictionary<string, Creation> m_shelfRecipes = new(StringComparer.Ordinal);
 
+    // The listing under way: the first slots as they now stand, and the worker reading the rest.
+    private List<ShelfSlot>? m_firstSlots;
+    private Task<Listed>? m_rest;
+    private LogHold? m_restLog;
+
     public StoreShelfSource(CreationStore store) => m_store = store;
+
+    /// <summary>Hands the reading of the rest to a worker; tests slow it down.</summary>
+    internal Func<Func<Listed>, Task<Listed>> StartWork { get; set; } = static work => Task.Run(work);
 
     public string ExportsFolder => Path.Combine(m_store.DataFolder, ExportsFolderName);
 
     public IReadOnlyList<ShelfSlot> List()
     {
+        EndList(wait: true);
         var entries = m_store.List();
         m_recipes.Clear();
         m_shelfRecipes.Clear();
         var slots = new ShelfSlot[entries.Count];
         for (var i = 0; i < entries.Count; i++)
         {
-            var entry = entries[i];
-            if (entry.Creation is { } creation)
-            {
-                m_recipes[entry.Id] = creation;
-                m_shelfRecipes[entry.Id] = WithRings(creation, SmallRings);
-                slots[i] = new ShelfSlot(entry.Id, creation.Name, creation.CreatedUtc);
-            }
-            else
-            {
-                var name = string.IsNullOrWhiteSpace(entry.Name) ? UnreadableName : entry.Name;
-                slots[i] = new ShelfSlot(entry.Id, name, entry.SortUtc) { DamageReason = entry.Damage ?? "it cannot be read" };
-            }
+            slots[i] = Take(Listed.Read(entries[i]));
         }
 
         return slots;
+    }
+
+    public IReadOnlyList<ShelfSlot> BeginList(int first, out bool complete)
+    {
+        EndList(wait: true);
+        m_recipes.Clear();
+        m_shelfRecipes.Clear();
+        var ids = m_store.ListIds();
+        var count = Math.Min(Math.Max(0, first), ids.Count);
+        var entries = new List<CreationEntry>(count);
+        for (var i = 0; i < count; i++)
+        {
+            entries.Add(m_store.Read(ids[i]));
+        }
+
+        CreationStore.SortNewestFirst(entries);
+        var slots = new List<ShelfSlot>(count);
+        foreach (var entry in entries)
+        {
+            slots.Add(Take(Listed.Read(entry)));
+        }
+
+        complete = count == ids.Count;
+        if (!complete)
+        {
+            var store = m_store;
+            var log = new LogHold();
+            var rest = ids.Skip(count).ToArray();
+            m_firstSlots = [.. slots];
+            m_restLog = log;
+            m_rest = StartWork(() => log.Run(() => Listed.ReadAll(store, rest)));
+        }
+
+        return slots;
+    }
+
+    public IReadOnlyList<ShelfSlot>? EndList(bool wait)
+    {
+        if (m_rest is not { } rest || (!wait && !rest.IsCompleted))
+        {
+            return null;
+        }
+
+        var slots = m_firstSlots!;
+        var log = m_restLog!;
+        m_rest = null;
+        m_firstSlots = null;
+        m_restLog = null;
+        try
+        {
+            foreach (var read in rest.GetAwaiter().GetResult().Items)
+            {
+                slots.Add(Take(read));
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Exception(e, "The shelf could not read all the creations; it shows those it had");
+        }
+        finally
+        {
+            log.WriteOut();
+        }
+
+        // The store's order: newest first, then by id.
+        slots.Sort(static (a, b) => b.CreatedUtc != a.CreatedUtc ? b.CreatedUtc.CompareTo(a.CreatedUtc) : string.CompareOrdinal(b.Id, a.Id));
+        return slots;
+    }
+
+    // A read entry's slot, its recipes kept for the shelf.
+    private ShelfSlot Take(Listed.Item read)
+    {
+        if (read.Creation is { } creation)
+        {
+            m_recipes[read.Slot.Id] = creation;
+            m_shelfRecipes[read.Slot.Id] = read.Small!;
+        }
+
+        return read.Slot;
+    }
+
+    /// <summary>Entries read into slots and recipes, by whichever thread reads them.</summary>
+    internal sealed class Listed
+    {
+        public List<Item> Items { get; } = [];
+
+        public static Listed ReadAll(CreationStore store, string[] ids)
+        {
+            var listed = new Listed();
+            foreach (var id in ids)
+            {
+                listed.Items.Add(Read(store.Read(id)));
+            }
+
+            return listed;
+        }
+
+        public static Item Read(CreationEntry entry)
+        {
+            if (entry.Creation is { } creation)
+            {
+                return new Item(new ShelfSlot(entry.Id, creation.Name, creation.CreatedUtc), creation, WithRings(creation, SmallRings));
+            }
+
+            var name = string.IsNullOrWhiteSpace(entry.Name) ? UnreadableName : entry.Name;
+            return new Item(new ShelfSlot(entry.Id, name, entry.SortUtc) { DamageReason = entry.Damage ?? "it cannot be read" }, null, null);
+        }
+
+        public sealed record Item(ShelfSlot Slot, Creation? Creation, Creation? Small);
     }
 
     /// <summary>Rings up a pot seen small: the shelf's pots are a few dozen pixels tall, where more rings add
@@ -104,6 +216,18 @@ public sealed class StoreShelfSource : IShelfSource
     {
         var done = m_store.Rename(id, name);
         problem = done ? null : "the name was not taken (see the log)";
+        if (done && m_store.Read(id) is { Creation: { } renamed })
+        {
+            // One creation read again, not the whole shelf.
+            m_recipes[id] = renamed;
+            m_shelfRecipes[id] = WithRings(renamed, SmallRings);
+            var at = m_firstSlots?.FindIndex(s => s.Id == id) ?? -1;
+            if (at >= 0)
+            {
+                m_firstSlots![at] = m_firstSlots[at] with { Name = renamed.Name };
+            }
+        }
+
         return done;
     }
 
@@ -115,6 +239,7 @@ public sealed class StoreShelfSource : IShelfSource
         {
             m_recipes.Remove(id);
             m_shelfRecipes.Remove(id);
+            m_firstSlots?.RemoveAll(s => s.Id == id);
         }
 
         return done;

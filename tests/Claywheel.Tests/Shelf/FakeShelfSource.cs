@@ -40,9 +40,37 @@ internal sealed class FakeShelfSource : IShelfSource
 
     public bool RefuseChanges { get; set; }
 
+    /// <summary>When true, a listing gives its first slots at once and the rest at <see cref="EndList"/>.</summary>
+    public bool Staged { get; set; }
+
+    /// <summary>How many times the shelf asked for the rest of a staged listing.</summary>
+    public int Ends { get; private set; }
+
+    private bool m_pending;
+
     public IReadOnlyList<ShelfSlot> List()
     {
         Listings++;
+        return [.. m_slots];
+    }
+
+    public IReadOnlyList<ShelfSlot> BeginList(int first, out bool complete)
+    {
+        Listings++;
+        complete = !Staged || m_slots.Count <= first;
+        m_pending = !complete;
+        return [.. m_slots.Take(complete ? m_slots.Count : first)];
+    }
+
+    public IReadOnlyList<ShelfSlot>? EndList(bool wait)
+    {
+        if (!m_pending)
+        {
+            return null;
+        }
+
+        Ends++;
+        m_pending = false;
         return [.. m_slots];
     }
 

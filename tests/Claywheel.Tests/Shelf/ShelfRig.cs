@@ -15,10 +15,15 @@ internal sealed class ShelfRig : IDisposable
     public const int Settle = 90;
 
     public ShelfRig(int count, params int[] damaged)
+        : this(new FakeShelfSource(count, damaged), Settle)
     {
-        Source = new FakeShelfSource(count, damaged);
+    }
+
+    public ShelfRig(FakeShelfSource source, int frames)
+    {
+        Source = source;
         Test.Load(scene => View = ShelfScene.Compose(scene, Source), "shelf");
-        Test.Step(Settle);
+        Test.Step(frames);
     }
 
     public TestEngine Test { get; } = new();

@@ -152,6 +152,42 @@ public sealed class ShelfSceneTests
         Assert.Equal(9, rig.View.Slots.Count);
         Assert.DoesNotContain(rig.View.Slots, s => s.Id == id);
         Assert.Contains("Pot 7", Toast.Current!.Text);
+
+        // The others closed up without a new listing, and the title counts one fewer.
+        Assert.Equal(1, rig.Source.Listings);
+        Assert.Equal("Pot 6", rig.View.Slots[2].Name);
+        rig.Test.Step(ShelfRig.Settle);
+        Assert.Equal("Pot 6", rig.View.PotOf(2)!.label.Text);
+        Assert.Equal("Your shelf: 9 pots", rig.View.title!.Text);
+    }
+
+    [Fact]
+    public void A_large_shelf_shows_its_newest_pots_at_once_and_takes_in_the_rest_a_fixed_number_of_frames_later()
+    {
+        using var rig = new ShelfRig(new FakeShelfSource(500) { Staged = true }, 1);
+
+        Assert.True(rig.View.Listing);
+        Assert.Equal(ShelfView.FirstSlots, rig.View.Slots.Count);
+        Assert.Equal("Pot 499", rig.View.Slots[0].Name);
+        Assert.Equal("Your shelf", rig.View.title!.Text);
+        Assert.False(rig.View.emptyNote.SceneObject.ActiveSelf);
+        Assert.Contains(rig.PotsInUse, p => p.Index == 0);
+        Assert.DoesNotContain(rig.Test.Messages(LogLevel.Info), m => m.Contains("creations (", StringComparison.Ordinal));
+
+        rig.Test.Step(ShelfView.ListFrames - 2);
+        Assert.Equal(0, rig.Source.Ends);
+        rig.Test.Step();
+        Assert.Equal(1, rig.Source.Ends);
+        Assert.False(rig.View.Listing);
+        Assert.Equal(500, rig.View.Slots.Count);
+        Assert.Equal("Your shelf: 500 pots", rig.View.title.Text);
+        Assert.Single(rig.Test.Messages(LogLevel.Info), m => m.Contains("500 creations (0 damaged) listed", StringComparison.Ordinal));
+
+        // The rest can be scrolled to as any shelf's.
+        rig.TapKey(Key.End);
+        rig.Test.Step(ShelfRig.Settle);
+        Assert.Contains(rig.PotsInUse, p => p.Index == 499 && p.HasMesh);
+        Assert.Equal(1, rig.Source.Listings);
     }
 
     [Fact]
@@ -193,6 +229,9 @@ public sealed class ShelfSceneTests
         Assert.Equal("Blue jug", rig.Inspector.nameLabel.Text);
         Assert.Equal("Blue jug", rig.View.Slots[0].Name);
         Assert.Equal("Blue jug", rig.View.PotOf(0)!.label.Text);
+
+        // Only that slot changed: the shelf was not listed again.
+        Assert.Equal(1, rig.Source.Listings);
     }
 
     [Theory]

@@ -89,6 +89,72 @@ public sealed class StoreShelfSourceTests
         Assert.Same(fewer, StoreShelfSource.WithRings(fewer, 40));
     }
 
+    [Fact]
+    public void A_listing_in_two_steps_gives_the_newest_at_once_and_then_what_a_whole_listing_gives()
+    {
+        using var test = new TestEngine();
+        // Each pot made a minute after the one before, its id from the clock of its making, as in play.
+        var now = s_made;
+        var store = new CreationStore(test.Engine.Application.PersistentDataPath, () => now);
+        var made = new List<Creation>();
+        for (var i = 0; i < 9; i++)
+        {
+            now = s_made.AddMinutes(i);
+            made.Add(Save(store, i + 1, $"Pot {i}", now));
+        }
+
+        var broken = Path.Combine(store.Folder, "20200101-000000-abcde");
+        Directory.CreateDirectory(broken);
+        File.WriteAllText(Path.Combine(broken, "creation.json"), "{ not json");
+        var whole = made.AsEnumerable().Reverse().Select(c => new ShelfSlot(c.Id, c.Name, c.CreatedUtc)).ToList();
+
+        // The worker waits until the test lets it go, so the first slots are seen alone.
+        var gate = new ManualResetEventSlim();
+        var source = new StoreShelfSource(store) { StartWork = work => Task.Run(() => { gate.Wait(); return work(); }) };
+        var first = source.BeginList(3, out var complete);
+
+        Assert.False(complete);
+        Assert.Equal(whole.Take(3), first);
+        Assert.Null(source.EndList(wait: false));
+        Assert.NotNull(source.ShelfRecipe(first[0].Id));
+        Assert.Null(source.ShelfRecipe(whole[5].Id));
+
+        // A rename and a delete of shown pots, made while the rest is read, hold in the whole listing.
+        Assert.True(source.Rename(first[1].Id, "  Renamed  ", out _));
+        Assert.True(source.Delete(first[2].Id, out _));
+        Assert.DoesNotContain(test.Messages(Engine.Diagnostics.LogLevel.Warning), m => m.Contains("20200101-000000-abcde", StringComparison.Ordinal));
+        gate.Set();
+        var all = source.EndList(wait: true)!;
+
+        var expected = whole.Where(s => s.Id != first[2].Id).Select(s => s.Id == first[1].Id ? s with { Name = "Renamed" } : s);
+        // The damaged folder goes by its last change (today), ahead of the pots, though its id put it among the rest.
+        Assert.Equal("20200101-000000-abcde", all[0].Id);
+        Assert.True(all[0].Damaged);
+        Assert.Equal(expected, all.Skip(1));
+        Assert.Equal("Renamed", store.Load(first[1].Id, out _)!.Name);
+        Assert.NotNull(source.ShelfRecipe(whole[5].Id));
+        Assert.NotNull(source.BuildMesh(made[0].Id, 24));
+        Assert.Null(source.EndList(wait: true));
+
+        // What the worker logged (the damaged pot, once) is written when the listing is taken in.
+        Assert.Single(test.Messages(Engine.Diagnostics.LogLevel.Warning), m => m.Contains("20200101-000000-abcde", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_shelf_smaller_than_its_first_slots_is_listed_whole_at_once()
+    {
+        using var test = new TestEngine();
+        var store = new CreationStore(test.Engine.Application.PersistentDataPath, () => s_made);
+        Save(store, 1, "Only", s_made);
+        var source = new StoreShelfSource(store) { StartWork = _ => throw new InvalidOperationException("no worker for a small shelf") };
+
+        var slots = source.BeginList(48, out var complete);
+
+        Assert.True(complete);
+        Assert.Equal("Only", Assert.Single(slots).Name);
+        Assert.Null(source.EndList(wait: true));
+    }
+
     private static Creation Save(CreationStore store, int seed, string name, DateTime made)
     {
         var creation = CreationSamples.Make(seed, store.NewId(), made) with { Name = name, ModifiedUtc = made };
