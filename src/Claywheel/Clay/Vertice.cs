@@ -34,6 +34,17 @@ public sealed class Vertice
         m_v3VerticeMeshLocalPositionInit = _parent.TransformPoint(m_v3VerticeMesh);
     }
 
+    // The handler's build, which has carried the mesh position into the world once for the whole mesh: both
+    // positions start at that point, as the public constructor's two identical steps give.
+    internal Vertice(Vec3 _verticeMesh, Vec3 _world, Transform _parent, int _indexMeshArray)
+    {
+        m_tParent = _parent;
+        m_iIndexMeshArray = _indexMeshArray;
+        m_v3VerticeMesh = _verticeMesh;
+        m_v3VerticeMeshLocalPosition = _world;
+        m_v3VerticeMeshLocalPositionInit = _world;
+    }
+
     /// <summary>The world position the vertex had when it was made; it never changes.</summary>
     public Vec3 verticeMeshLocalPositionInit => m_v3VerticeMeshLocalPositionInit;
 

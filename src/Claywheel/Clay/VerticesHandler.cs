@@ -151,6 +151,11 @@ public sealed class VerticesHandler : Component
             var changed = m_changes.Indexes;
             var first = int.MaxValue;
             var last = int.MinValue;
+            if (m_converted.Length < changed.Length)
+            {
+                m_converted = new Vec3[m_listVertices.Count];
+            }
+
             var converted = m_converted.AsSpan(0, changed.Length);
             for (var j = 0; j < changed.Length; j++)
             {
@@ -343,39 +348,54 @@ public sealed class VerticesHandler : Component
         m_vertices = m_mesh?.Vertices ?? [];
         m_changes = new VerticeChanges(m_vertices.Length);
         m_meshPositions = new Vec3[m_vertices.Length];
-        m_converted = new Vec3[m_vertices.Length];
         m_listVertices.Capacity = m_vertices.Length;
+
+        // One matrix for the whole mesh, each point carried into the world once.
+        var toWorld = Transform.LocalToWorldMatrix;
+        var transform = Transform;
         for (var i = 0; i < m_vertices.Length; i++)
         {
-            var vertice = new Vertice(m_vertices[i], Transform, i) { debugMode = debugMode };
+            var world = Vector3.Transform(m_vertices[i], toWorld);
+            var vertice = new Vertice(m_vertices[i], world, transform, i);
+            if (debugMode)
+            {
+                vertice.debugMode = true;
+            }
+
             vertice.TrackChanges(m_changes);
             m_listVertices.Add(vertice);
         }
     }
 
+    // Axis by axis, which makes the same collections in the same order as vertex by vertex would: each axis hands
+    // out its own indexes and colours in the order its keys are first met.
     private void HandlingVerticeCollections()
     {
-        foreach (var vertice in m_listVertices)
-        {
-            Group(axisX, AXIS_X, vertice);
-            Group(axisY, AXIS_Y, vertice);
-            Group(axisZ, AXIS_Z, vertice);
-        }
-
+        Group(axisX, AXIS_X);
+        Group(axisY, AXIS_Y);
+        Group(axisZ, AXIS_Z);
         SortListsCollection(AXIS_X);
         SortListsCollection(AXIS_Y);
         SortListsCollection(AXIS_Z);
     }
 
-    private void Group(bool enabled, string axis, Vertice vertice)
+    private void Group(bool enabled, string axis)
     {
         if (!enabled)
         {
             return;
         }
 
-        var collection = GetVerticesCollection(axis, vertice) ?? AddVerticeCollection(axis, vertice);
-        collection.AddVerticeToCollection(vertice);
+        var accuracy = GetAxisAccuracy(axis);
+        var byKey = m_collectionsByKey[axis];
+        foreach (var vertice in CollectionsMarshal.AsSpan(m_listVertices))
+        {
+            var key = vertice.GetLocalPositionOnAxis(axis, accuracy);
+            var collection = !float.IsNaN(key) && byKey.TryGetValue(StoredKey(key), out var found)
+                ? found
+                : AddVerticeCollection(axis, vertice);
+            collection.AddVerticeToCollection(vertice);
+        }
     }
 
     private VerticesCollection AddVerticeCollection(string _axis, Vertice _vertice)
