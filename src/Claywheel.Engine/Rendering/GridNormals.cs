@@ -6,41 +6,49 @@ using Claywheel.Engine.Mathematics;
 namespace Claywheel.Engine.Rendering;
 
 /// <summary>
-/// Smooth normals of a mesh laid out as a grid, the way a lathe is: rows of <c>S + 1</c> vertices, each quad of
-/// row r and column s cut into (a, a + 1, a + 1 + W) and (a, a + 1 + W, a + W) in row order, and at most the last
-/// column of each row sharing the first one's normal. On such a mesh the sums of the face normals around each
-/// vertex are formed a row at a time with vector instructions, adding the faces in triangle order as the
-/// whole-mesh pass does, so the normals agree with it to the bit.
+/// Smooth normals of a mesh laid out as a grid, the way a lathe is: rows of <c>S + 1</c> vertices, the quad of row r
+/// and column s cut into two triangles the same way throughout, in row order, either as (a, a + 1, a + 1 + W) and
+/// (a, a + 1 + W, a + W) or as (a, a + W, a + 1) and (a + W, a + W + 1, a + 1). A row may share one normal among all
+/// its vertices (a pole on the axis) or its last column the first one's (a seam); nothing else may share one. On such
+/// a mesh the sums of the face normals round the vertices inside each row are formed with vector instructions, the
+/// first and last columns and the poles one by one, each adding its faces in triangle order as the whole-mesh pass
+/// does, so the normals agree with it to the bit.
 /// </summary>
 internal sealed class GridNormals
 {
     private readonly int m_rows;
     private readonly int m_width;
     private readonly int m_segments;
-    private readonly bool m_seamShared;
+    private readonly bool m_side;
+    private readonly bool[] m_pole;
+    private readonly bool[] m_seam;
 
-    // Scratch, one row after another: the positions as planes of x, y and z, the two faces of every quad, the normals.
+    // Scratch, one row after another: the positions as planes of x, y and z, the two faces of every quad (the first
+    // and the second triangle), the normals.
     private float[] m_px = [], m_py = [], m_pz = [];
     private float[] m_ax = [], m_ay = [], m_az = [], m_bx = [], m_by = [], m_bz = [];
     private float[] m_nx = [], m_ny = [], m_nz = [];
 
-    private GridNormals(int rows, int width, bool seamShared)
+    private GridNormals(int rows, int width, bool side, bool[] pole, bool[] seam)
     {
         m_rows = rows;
         m_width = width;
         m_segments = width - 1;
-        m_seamShared = seamShared;
+        m_side = side;
+        m_pole = pole;
+        m_seam = seam;
     }
 
     /// <summary>The grid that <paramref name="triangles"/> form, or null when they form none.</summary>
     public static GridNormals? TryCreate(ReadOnlySpan<int> triangles, int vertexCount, int[]? groups)
     {
-        if (triangles.Length < 6 || triangles[0] != 0 || triangles[1] != 1)
+        if (triangles.Length < 6 || triangles[0] != 0)
         {
             return null;
         }
 
-        var width = triangles[2] - 1;
+        var side = triangles[2] == 1;
+        var width = side ? triangles[1] : triangles[2] - 1;
         var segments = width - 1;
         if (segments < 2 || vertexCount % width != 0)
         {
@@ -59,8 +67,12 @@ internal sealed class GridNormals
             for (var s = 0; s < segments; s++)
             {
                 var a = r * width + s;
-                if (triangles[t] != a || triangles[t + 1] != a + 1 || triangles[t + 2] != a + 1 + width ||
-                    triangles[t + 3] != a || triangles[t + 4] != a + 1 + width || triangles[t + 5] != a + width)
+                var fits = side
+                    ? triangles[t] == a && triangles[t + 1] == a + width && triangles[t + 2] == a + 1 &&
+                      triangles[t + 3] == a + width && triangles[t + 4] == a + width + 1 && triangles[t + 5] == a + 1
+                    : triangles[t] == a && triangles[t + 1] == a + 1 && triangles[t + 2] == a + 1 + width &&
+                      triangles[t + 3] == a && triangles[t + 4] == a + 1 + width && triangles[t + 5] == a + width;
+                if (!fits)
                 {
                     return null;
                 }
@@ -69,23 +81,27 @@ internal sealed class GridNormals
             }
         }
 
-        var seamShared = false;
+        var pole = new bool[rows];
+        var seam = new bool[rows];
         if (groups is not null)
         {
-            // Either nothing shares a normal, or exactly the last column of every row shares the first one's.
-            seamShared = groups[segments] == 0;
-            for (var v = 0; v < vertexCount; v++)
+            for (var r = 0; r < rows; r++)
             {
-                var s = v % width;
-                var expected = seamShared && s == segments ? v - segments : v;
-                if (groups[v] != expected)
+                var first = r * width;
+                pole[r] = groups[first + 1] == first;
+                seam[r] = !pole[r] && groups[first + segments] == first;
+                for (var s = 0; s <= segments; s++)
                 {
-                    return null;
+                    var expected = pole[r] || (seam[r] && s == segments) ? first : first + s;
+                    if (groups[first + s] != expected)
+                    {
+                        return null;
+                    }
                 }
             }
         }
 
-        return new GridNormals(rows, width, seamShared);
+        return new GridNormals(rows, width, side, pole, seam);
     }
 
     /// <summary>
@@ -127,10 +143,10 @@ internal sealed class GridNormals
         {
             var from = Math.Max(first, r * w);
             var to = Math.Min(end, (r + 1) * w);
-            var scratch = (r - rowA) * w;
+            var scratch = (r - rowA) * w - r * w;
             for (var i = from; i < to; i++)
             {
-                var k = scratch + i - r * w;
+                var k = scratch + i;
                 normals[i] = new Vec3(m_nx[k], m_ny[k], m_nz[k]);
             }
         }
@@ -175,8 +191,8 @@ internal sealed class GridNormals
         }
     }
 
-    // The faces of quad row q (scratch row), as the whole-mesh pass forms them: A = (b - a) x (c - a) and
-    // B = (c - a) x (d - a), with a, b the row's points s and s + 1 and d, c those of the row above.
+    // The two faces of each quad of quad row q (scratch row), as the whole-mesh pass forms a triangle (p, q, r):
+    // (q - p) x (r - p).
     private void Faces(int q)
     {
         var n = Vector<float>.Count;
@@ -184,92 +200,105 @@ internal sealed class GridNormals
         var below = q * m_width;
         var above = below + m_width;
         var face = q * segments;
-        var s = 0;
-        if (segments >= n)
+        if (segments < n)
         {
-            for (; ; s += n)
+            for (var s = 0; s < segments; s++)
             {
-                if (s > segments - n)
-                {
-                    // The last vector overlaps the one before rather than leaving a tail.
-                    s = segments - n;
-                }
-
-                FacesAt(below + s, above + s, face + s);
-                if (s == segments - n)
-                {
-                    break;
-                }
+                FaceAt(below + s, above + s, face + s);
             }
 
             return;
         }
 
-        for (; s < segments; s++)
+        for (var s = 0; ; s += n)
         {
-            var a = new Vector3(m_px[below + s], m_py[below + s], m_pz[below + s]);
-            var b = new Vector3(m_px[below + s + 1], m_py[below + s + 1], m_pz[below + s + 1]);
-            var c = new Vector3(m_px[above + s + 1], m_py[above + s + 1], m_pz[above + s + 1]);
-            var d = new Vector3(m_px[above + s], m_py[above + s], m_pz[above + s]);
-            var fa = Vector3.Cross(b - a, c - a);
-            var fb = Vector3.Cross(c - a, d - a);
-            m_ax[face + s] = fa.X;
-            m_ay[face + s] = fa.Y;
-            m_az[face + s] = fa.Z;
-            m_bx[face + s] = fb.X;
-            m_by[face + s] = fb.Y;
-            m_bz[face + s] = fb.Z;
+            // The last vector overlaps the one before rather than leaving a tail.
+            var at = Math.Min(s, segments - n);
+            FacesAt(below + at, above + at, face + at);
+            if (at == segments - n)
+            {
+                break;
+            }
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void FacesAt(int below, int above, int face)
     {
+        // Corners: a = (row, s), b = (row, s + 1), d = (row + 1, s), c = (row + 1, s + 1).
         var ax = Load(m_px, below);
         var ay = Load(m_py, below);
         var az = Load(m_pz, below);
-        var e1x = Load(m_px, below + 1) - ax;
-        var e1y = Load(m_py, below + 1) - ay;
-        var e1z = Load(m_pz, below + 1) - az;
-        var e2x = Load(m_px, above + 1) - ax;
-        var e2y = Load(m_py, above + 1) - ay;
-        var e2z = Load(m_pz, above + 1) - az;
-        var e3x = Load(m_px, above) - ax;
-        var e3y = Load(m_py, above) - ay;
-        var e3z = Load(m_pz, above) - az;
-        Store(m_ax, face, e1y * e2z - e1z * e2y);
-        Store(m_ay, face, e1z * e2x - e1x * e2z);
-        Store(m_az, face, e1x * e2y - e1y * e2x);
-        Store(m_bx, face, e2y * e3z - e2z * e3y);
-        Store(m_by, face, e2z * e3x - e2x * e3z);
-        Store(m_bz, face, e2x * e3y - e2y * e3x);
+        var bx = Load(m_px, below + 1);
+        var by = Load(m_py, below + 1);
+        var bz = Load(m_pz, below + 1);
+        var cx = Load(m_px, above + 1);
+        var cy = Load(m_py, above + 1);
+        var cz = Load(m_pz, above + 1);
+        var dx = Load(m_px, above);
+        var dy = Load(m_py, above);
+        var dz = Load(m_pz, above);
+        if (m_side)
+        {
+            // (a, d, b) and (d, c, b).
+            Cross(dx - ax, dy - ay, dz - az, bx - ax, by - ay, bz - az, m_ax, m_ay, m_az, face);
+            Cross(cx - dx, cy - dy, cz - dz, bx - dx, by - dy, bz - dz, m_bx, m_by, m_bz, face);
+        }
+        else
+        {
+            // (a, b, c) and (a, c, d).
+            Cross(bx - ax, by - ay, bz - az, cx - ax, cy - ay, cz - az, m_ax, m_ay, m_az, face);
+            Cross(cx - ax, cy - ay, cz - az, dx - ax, dy - ay, dz - az, m_bx, m_by, m_bz, face);
+        }
+    }
+
+    private void FaceAt(int below, int above, int face)
+    {
+        Vector3 P(int i) => new(m_px[i], m_py[i], m_pz[i]);
+        var (a, b, c, d) = (P(below), P(below + 1), P(above + 1), P(above));
+        var first = m_side ? Vector3.Cross(d - a, b - a) : Vector3.Cross(b - a, c - a);
+        var second = m_side ? Vector3.Cross(c - d, b - d) : Vector3.Cross(c - a, d - a);
+        (m_ax[face], m_ay[face], m_az[face]) = (first.X, first.Y, first.Z);
+        (m_bx[face], m_by[face], m_bz[face]) = (second.X, second.Y, second.Z);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Cross(Vector<float> ux, Vector<float> uy, Vector<float> uz, Vector<float> vx, Vector<float> vy,
+        Vector<float> vz, float[] x, float[] y, float[] z, int at)
+    {
+        Store(x, at, uy * vz - uz * vy);
+        Store(y, at, uz * vx - ux * vz);
+        Store(z, at, ux * vy - uy * vx);
     }
 
     // Row r's normals into normal scratch row o, from the faces of quad rows r - 1 and r (scratch rows f - 1 and f).
-    // A vertex inside the row takes, in triangle order, both faces of the quad below-left, the second face of the
-    // quad below, the first face of the quad to its left and both faces of its own quad.
     private void Sums(int r, int f, int o)
     {
         var segments = m_segments;
+        var output = o * m_width;
+        if (m_pole[r])
+        {
+            var normal = NormalKernel.Normal(GroupSum(r, 0, segments, f));
+            for (var s = 0; s <= segments; s++)
+            {
+                Put(output + s, normal);
+            }
+
+            return;
+        }
+
         var hasBelow = r >= 1;
         var hasOwn = r <= m_rows - 2;
         var low = (f - 1) * segments;
         var own = f * segments;
-        var output = o * m_width;
         var n = Vector<float>.Count;
-
-        var s = 1;
         if (segments - 1 >= n)
         {
-            for (; ; s += n)
+            for (var s = 1; ; s += n)
             {
-                if (s > segments - n)
-                {
-                    s = segments - n;
-                }
-
-                SumsAt(hasBelow, hasOwn, low + s, own + s, output + s);
-                if (s == segments - n)
+                var at = Math.Min(s, segments - n);
+                SumsAt(hasBelow, hasOwn, low + at, own + at, output + at);
+                if (at == segments - n)
                 {
                     break;
                 }
@@ -277,94 +306,63 @@ internal sealed class GridNormals
         }
         else
         {
-            for (; s < segments; s++)
+            for (var s = 1; s < segments; s++)
             {
-                var sum = Vector4.Zero;
-                if (hasBelow)
-                {
-                    sum += A(low + s - 1);
-                    sum += B(low + s - 1);
-                    sum += B(low + s);
-                }
-
-                if (hasOwn)
-                {
-                    sum += A(own + s - 1);
-                    sum += A(own + s);
-                    sum += B(own + s);
-                }
-
-                Put(output + s, NormalKernel.Normal(sum));
+                Put(output + s, NormalKernel.Normal(GroupSum(r, s, s, f)));
             }
         }
 
-        // The first and last columns: on their own, or summed as one when the seam shares its normal.
-        var first = Vector4.Zero;
-        var last = Vector4.Zero;
-        var shared = Vector4.Zero;
-        if (hasBelow)
+        if (m_seam[r])
         {
-            first += B(low);
-            last += A(low + segments - 1);
-            last += B(low + segments - 1);
-            shared += B(low);
-            shared += A(low + segments - 1);
-            shared += B(low + segments - 1);
-        }
-
-        if (hasOwn)
-        {
-            first += A(own);
-            first += B(own);
-            last += A(own + segments - 1);
-            shared += A(own);
-            shared += B(own);
-            shared += A(own + segments - 1);
-        }
-
-        if (m_seamShared)
-        {
-            var normal = NormalKernel.Normal(shared);
+            var normal = NormalKernel.Normal(GroupSum(r, 0, segments, f));
             Put(output, normal);
             Put(output + segments, normal);
         }
         else
         {
-            Put(output, NormalKernel.Normal(first));
-            Put(output + segments, NormalKernel.Normal(last));
+            Put(output, NormalKernel.Normal(GroupSum(r, 0, 0, f)));
+            Put(output + segments, NormalKernel.Normal(GroupSum(r, segments, segments, f)));
         }
     }
 
+    // A vertex inside a row takes, in triangle order, the faces of the quads round it that it is a corner of.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void SumsAt(bool hasBelow, bool hasOwn, int low, int own, int output)
     {
         var x = Vector<float>.Zero;
         var y = Vector<float>.Zero;
         var z = Vector<float>.Zero;
-        if (hasBelow)
+        if (m_side)
         {
-            x += Load(m_ax, low - 1);
-            y += Load(m_ay, low - 1);
-            z += Load(m_az, low - 1);
-            x += Load(m_bx, low - 1);
-            y += Load(m_by, low - 1);
-            z += Load(m_bz, low - 1);
-            x += Load(m_bx, low);
-            y += Load(m_by, low);
-            z += Load(m_bz, low);
-        }
+            if (hasBelow)
+            {
+                Add(ref x, ref y, ref z, m_bx, m_by, m_bz, low - 1);
+                Add(ref x, ref y, ref z, m_ax, m_ay, m_az, low);
+                Add(ref x, ref y, ref z, m_bx, m_by, m_bz, low);
+            }
 
-        if (hasOwn)
+            if (hasOwn)
+            {
+                Add(ref x, ref y, ref z, m_ax, m_ay, m_az, own - 1);
+                Add(ref x, ref y, ref z, m_bx, m_by, m_bz, own - 1);
+                Add(ref x, ref y, ref z, m_ax, m_ay, m_az, own);
+            }
+        }
+        else
         {
-            x += Load(m_ax, own - 1);
-            y += Load(m_ay, own - 1);
-            z += Load(m_az, own - 1);
-            x += Load(m_ax, own);
-            y += Load(m_ay, own);
-            z += Load(m_az, own);
-            x += Load(m_bx, own);
-            y += Load(m_by, own);
-            z += Load(m_bz, own);
+            if (hasBelow)
+            {
+                Add(ref x, ref y, ref z, m_ax, m_ay, m_az, low - 1);
+                Add(ref x, ref y, ref z, m_bx, m_by, m_bz, low - 1);
+                Add(ref x, ref y, ref z, m_bx, m_by, m_bz, low);
+            }
+
+            if (hasOwn)
+            {
+                Add(ref x, ref y, ref z, m_ax, m_ay, m_az, own - 1);
+                Add(ref x, ref y, ref z, m_ax, m_ay, m_az, own);
+                Add(ref x, ref y, ref z, m_bx, m_by, m_bz, own);
+            }
         }
 
         // As NormalKernel.Normal: divided by the length, or straight up when the faces cancel out.
@@ -375,15 +373,89 @@ internal sealed class GridNormals
         Store(m_nz, output, Vector.ConditionalSelect(keep, z / length, Vector<float>.Zero));
     }
 
-    private Vector4 A(int i) => new(m_ax[i], m_ay[i], m_az[i], 0f);
+    // The sum of the vertex (r, from) and of those that share its normal, up to column to (the whole row for a pole,
+    // the seam's two columns, or one vertex), as the whole-mesh pass forms it: every face of the quads they touch, in
+    // triangle order, once for each corner that is one of them.
+    private Vector4 GroupSum(int r, int from, int to, int f)
+    {
+        var w = m_width;
+        var segments = m_segments;
+        var owner = r * w + from;
+        var sum = Vector4.Zero;
+        for (var q = r - 1; q <= r; q++)
+        {
+            if (q < 0 || q > m_rows - 2)
+            {
+                continue;
+            }
 
-    private Vector4 B(int i) => new(m_bx[i], m_by[i], m_bz[i], 0f);
+            var faces = (f + q - r) * segments;
+            for (var s = 0; s < segments; s++)
+            {
+                // Only the quads beside a member column can have a member for a corner.
+                if (!m_pole[r] && !Near(s, from, to))
+                {
+                    continue;
+                }
+
+                var a = q * w + s;
+                int t0, t1, t2, u0, u1, u2;
+                if (m_side)
+                {
+                    (t0, t1, t2) = (a, a + w, a + 1);
+                    (u0, u1, u2) = (a + w, a + w + 1, a + 1);
+                }
+                else
+                {
+                    (t0, t1, t2) = (a, a + 1, a + 1 + w);
+                    (u0, u1, u2) = (a, a + 1 + w, a + w);
+                }
+
+                var first = new Vector4(m_ax[faces + s], m_ay[faces + s], m_az[faces + s], 0f);
+                for (var k = Corners(owner, t0, t1, t2); k > 0; k--)
+                {
+                    sum += first;
+                }
+
+                var second = new Vector4(m_bx[faces + s], m_by[faces + s], m_bz[faces + s], 0f);
+                for (var k = Corners(owner, u0, u1, u2); k > 0; k--)
+                {
+                    sum += second;
+                }
+            }
+        }
+
+        return sum;
+    }
+
+    // A quad of column s touches columns s and s + 1; a group other than a pole is one column, or the seam's first
+    // and last.
+    private bool Near(int s, int from, int to) =>
+        from == to ? s == from || s + 1 == from : s == 0 || s + 1 == m_segments;
+
+    private int Corners(int owner, int a, int b, int c) =>
+        (Owner(a) == owner ? 1 : 0) + (Owner(b) == owner ? 1 : 0) + (Owner(c) == owner ? 1 : 0);
+
+    private int Owner(int vertex)
+    {
+        var r = vertex / m_width;
+        var s = vertex - r * m_width;
+        return m_pole[r] || (m_seam[r] && s == m_segments) ? r * m_width : vertex;
+    }
 
     private void Put(int i, Vec3 normal)
     {
         m_nx[i] = normal.X;
         m_ny[i] = normal.Y;
         m_nz[i] = normal.Z;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Add(ref Vector<float> x, ref Vector<float> y, ref Vector<float> z, float[] fx, float[] fy, float[] fz, int at)
+    {
+        x += Load(fx, at);
+        y += Load(fy, at);
+        z += Load(fz, at);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -14,12 +14,12 @@ public sealed class MeshPartialUpdateTests
 
     // A tube of rings laid out ring by ring, the last column of each ring repeating the first at the same
     // position (a texture seam), optionally closed at the bottom by a ring of points on the axis.
-    private static Mesh Tube(int rings, bool mergeSeams, bool pole = false, int columns = Columns)
+    private static Mesh Tube(int rings, bool mergeSeams, bool pole = false, int columns = Columns, bool side = false, bool topPole = false)
     {
         var positions = new List<Vec3>();
         for (var r = 0; r < rings; r++)
         {
-            var radius = pole && r == 0 ? 0f : 1f + 0.1f * r;
+            var radius = (pole && r == 0) || (topPole && r == rings - 1) ? 0f : 1f + 0.1f * r;
             for (var c = 0; c < columns; c++)
             {
                 var angle = c == columns - 1 ? 0f : c * MathF.Tau / (columns - 1);
@@ -33,7 +33,9 @@ public sealed class MeshPartialUpdateTests
             for (var c = 0; c + 1 < columns; c++)
             {
                 var a = r * columns + c;
-                triangles.AddRange([a, a + 1, a + 1 + columns, a, a + 1 + columns, a + columns]);
+                triangles.AddRange(side
+                    ? [a, a + columns, a + 1, a + columns, a + columns + 1, a + 1]
+                    : [a, a + 1, a + 1 + columns, a, a + 1 + columns, a + columns]);
             }
         }
 
@@ -117,18 +119,25 @@ public sealed class MeshPartialUpdateTests
     }
 
     // Nine columns sum every vertex one at a time; 33 and 66 (a lathe's grid wider than a vector) take the vector
-    // path, the last vector of a row overlapping the one before when the columns do not divide evenly.
+    // path, the last vector of a row overlapping the one before when the columns do not divide evenly. Quads are cut
+    // either way a lathe cuts them; poles close the foot, and the top too as the clay's inner floor does.
     [Theory]
-    [InlineData(false, false, Columns)]
-    [InlineData(true, false, Columns)]
-    [InlineData(true, true, Columns)]
-    [InlineData(false, false, 33)]
-    [InlineData(true, false, 33)]
-    [InlineData(true, false, 66)]
-    [InlineData(true, true, 66)]
-    public void Normals_recalculated_for_a_span_match_the_whole_mesh_pass_to_the_bit(bool mergeSeams, bool pole, int columns)
+    [InlineData(false, false, Columns, false, false)]
+    [InlineData(true, false, Columns, false, false)]
+    [InlineData(true, true, Columns, false, false)]
+    [InlineData(false, false, 33, false, false)]
+    [InlineData(true, false, 33, false, false)]
+    [InlineData(true, false, 66, false, false)]
+    [InlineData(true, true, 66, false, false)]
+    [InlineData(false, false, Columns, true, false)]
+    [InlineData(true, true, Columns, true, true)]
+    [InlineData(false, false, 33, true, false)]
+    [InlineData(true, false, 66, true, false)]
+    [InlineData(true, true, 66, true, true)]
+    [InlineData(false, true, 66, true, true)]
+    public void Normals_recalculated_for_a_span_match_the_whole_mesh_pass_to_the_bit(bool mergeSeams, bool pole, int columns, bool side, bool topPole)
     {
-        var mesh = Tube(12, mergeSeams, pole, columns);
+        var mesh = Tube(12, mergeSeams, pole, columns, side, topPole);
         var work = mesh.Vertices;
         var random = new Random(7);
         for (var round = 0; round < 20; round++)
@@ -148,6 +157,35 @@ public sealed class MeshPartialUpdateTests
             Assert.True(start >= Math.Max(0, first - 1) * columns, $"round {round}: from {start}");
             Assert.True(start + count <= Math.Min(12, last + 2) * columns, $"round {round}: to {start + count}");
         }
+    }
+
+    // The bit-for-bit test above means something for the vector path only if these tubes take it.
+    [Theory]
+    [InlineData(false, false, false, false)]
+    [InlineData(true, true, false, false)]
+    [InlineData(true, true, true, true)]
+    [InlineData(false, false, true, false)]
+    public void Tubes_cut_either_way_with_seams_and_poles_are_summed_as_grids(bool mergeSeams, bool pole, bool side, bool topPole)
+    {
+        var mesh = Tube(5, mergeSeams, pole, 33, side, topPole);
+        var groups = mergeSeams ? SeamGroupsOf(mesh) : null;
+
+        Assert.NotNull(GridNormals.TryCreate(mesh.Triangles, mesh.VertexCount, groups));
+
+        // One quad cut the other way, or a seam shared across rows, is no grid.
+        var triangles = mesh.Triangles;
+        (triangles[7], triangles[8]) = (triangles[8], triangles[7]);
+        Assert.Null(GridNormals.TryCreate(triangles, mesh.VertexCount, groups));
+        var odd = Enumerable.Range(0, mesh.VertexCount).ToArray();
+        odd[40] = 3;
+        Assert.Null(GridNormals.TryCreate(mesh.Triangles, mesh.VertexCount, odd));
+    }
+
+    // Vertices at one position share the first one's normal, as a mesh that merges its seams has them.
+    private static int[] SeamGroupsOf(Mesh mesh)
+    {
+        var positions = mesh.Vertices;
+        return [.. positions.Select((p, i) => Array.FindIndex(positions, q => Vec3.Approximately(p, q, 1e-6f)))];
     }
 
     [Fact]
