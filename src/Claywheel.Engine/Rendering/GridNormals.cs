@@ -390,58 +390,58 @@ internal sealed class GridNormals
             }
 
             var faces = (f + q - r) * segments;
-            for (var s = 0; s < segments; s++)
+            if (m_pole[r])
             {
-                // Only the quads beside a member column can have a member for a corner.
-                if (!m_pole[r] && !Near(s, from, to))
+                for (var s = 0; s < segments; s++)
                 {
-                    continue;
+                    AddQuad(ref sum, owner, q, s, faces + s);
                 }
 
-                var a = q * w + s;
-                int t0, t1, t2, u0, u1, u2;
-                if (m_side)
-                {
-                    (t0, t1, t2) = (a, a + w, a + 1);
-                    (u0, u1, u2) = (a + w, a + w + 1, a + 1);
-                }
-                else
-                {
-                    (t0, t1, t2) = (a, a + 1, a + 1 + w);
-                    (u0, u1, u2) = (a, a + 1 + w, a + w);
-                }
+                continue;
+            }
 
-                var first = new Vector4(m_ax[faces + s], m_ay[faces + s], m_az[faces + s], 0f);
-                for (var k = Corners(owner, t0, t1, t2); k > 0; k--)
-                {
-                    sum += first;
-                }
+            // Only the quads beside a member column can have a member for a corner: s - 1 and s for one column,
+            // the first and the last quad for the seam's two columns.
+            var (left, right) = from == to ? (from - 1, from) : (0, segments - 1);
+            if (left >= 0)
+            {
+                AddQuad(ref sum, owner, q, left, faces + left);
+            }
 
-                var second = new Vector4(m_bx[faces + s], m_by[faces + s], m_bz[faces + s], 0f);
-                for (var k = Corners(owner, u0, u1, u2); k > 0; k--)
-                {
-                    sum += second;
-                }
+            if (right < segments && right != left)
+            {
+                AddQuad(ref sum, owner, q, right, faces + right);
             }
         }
 
         return sum;
     }
 
-    // A quad of column s touches columns s and s + 1; a group other than a pole is one column, or the seam's first
-    // and last.
-    private bool Near(int s, int from, int to) =>
-        from == to ? s == from || s + 1 == from : s == 0 || s + 1 == m_segments;
-
-    private int Corners(int owner, int a, int b, int c) =>
-        (Owner(a) == owner ? 1 : 0) + (Owner(b) == owner ? 1 : 0) + (Owner(c) == owner ? 1 : 0);
-
-    private int Owner(int vertex)
+    // The two faces of the quad of row q and column s, once for each of their corners whose normal is the owner's.
+    private void AddQuad(ref Vector4 sum, int owner, int q, int s, int face)
     {
-        var r = vertex / m_width;
-        var s = vertex - r * m_width;
-        return m_pole[r] || (m_seam[r] && s == m_segments) ? r * m_width : vertex;
+        var a = Owner(q, s) == owner ? 1 : 0;
+        var b = Owner(q, s + 1) == owner ? 1 : 0;
+        var c = Owner(q + 1, s + 1) == owner ? 1 : 0;
+        var d = Owner(q + 1, s) == owner ? 1 : 0;
+
+        // Cut as (a, b, c) and (a, c, d), or as (a, d, b) and (d, c, b): each corner counts once per face it is in.
+        var (firstCorners, secondCorners) = m_side ? (a + d + b, d + c + b) : (a + b + c, a + c + d);
+        var first = new Vector4(m_ax[face], m_ay[face], m_az[face], 0f);
+        for (var k = firstCorners; k > 0; k--)
+        {
+            sum += first;
+        }
+
+        var second = new Vector4(m_bx[face], m_by[face], m_bz[face], 0f);
+        for (var k = secondCorners; k > 0; k--)
+        {
+            sum += second;
+        }
     }
+
+    private int Owner(int row, int column) =>
+        m_pole[row] || (m_seam[row] && column == m_segments) ? row * m_width : row * m_width + column;
 
     private void Put(int i, Vec3 normal)
     {
