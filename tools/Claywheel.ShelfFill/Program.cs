@@ -50,14 +50,16 @@ public static class Program
         }
 
         var folder = result.GetValue(data) ?? DataFolder.Resolve();
-        var store = new CreationStore(folder);
-        var first = result.GetValue(seed);
+        // Each id is made from the time its creation was made, as in play, where the shelf reads the newest ids first.
         var start = DateTime.UtcNow;
+        var made = start;
+        var store = new CreationStore(folder, () => made);
+        var first = result.GetValue(seed);
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < n; i++)
         {
             // Older the further down the list, so the first sample ends up first on the shelf.
-            var made = start.AddMinutes(-i);
+            made = start.AddMinutes(-i);
             var creation = CreationSamples.Make(first + i, store.NewId(), made);
             if ((first + i) % AlteredEvery == 0)
             {

@@ -26,7 +26,7 @@ public interface IShelfSource
     /// <summary>
     /// The whole listing that <see cref="BeginList"/> started, with what was renamed or deleted meanwhile, once the
     /// worker is done (waiting for it when <paramref name="wait"/> is true; what it logged is written now); null
-    /// while it still works, or when no listing is under way.
+    /// while it still works, or when no listing is under way. The worker starts at the first call.
     /// </summary>
     IReadOnlyList<ShelfSlot>? EndList(bool wait) => null;
 

@@ -18,7 +18,8 @@ namespace Claywheel.Shelf;
 /// a drag, the arrow keys and Page Up / Page Down scroll it, gliding; a pot under the pointer lifts, and a click on it
 /// opens the inspection view.
 /// <para>It opens at once however many pots there are: the newest <see cref="FirstSlots"/> are read for the first
-/// frame and the rest on a worker, taken in <see cref="ListFrames"/> frames later (waiting for the worker then if it
+/// frame and the rest on a worker, set going the frame after: in a window the rest comes in as soon as it is read,
+/// and a headless run takes it in <see cref="ListFrames"/> frames from the start (waiting for the worker then if it
 /// is not done, so a replayed run logs the same lines in the same frames); the title says how many once it is known.
 /// A rename or a delete changes its one slot, without listing the shelf again.</para>
 /// </summary>
@@ -44,9 +45,8 @@ public sealed class ShelfView : Component
     public const int FirstSlots = 48;
 
     /// <summary>
-    /// Frames from opening to taking in the rest of the listing: half a second at 60 fps, in which a worker reads
-    /// some 10,000 pots from a warm disk cache. Counted in frames, never in time, so that frame is the same in every
-    /// run.
+    /// Frames from opening to taking in the rest of the listing in a headless run: half a second at 60 fps. Counted in
+    /// frames, never in time, so that frame is the same in every run.
     /// </summary>
     public const int ListFrames = 30;
 
@@ -159,16 +159,41 @@ public sealed class ShelfView : Component
         Arrange(0f);
     }
 
-    // The rest of the listing, the frame it is due.
+    // The rest of the listing: set going the frame after the first slots showed; in a window taken in as soon as it
+    // is read, never holding a frame up; in a headless run the frame it is due, waiting for it there.
     private void TakeInListing()
     {
-        if (!Listing || ++m_listingFrames < ListFrames)
+        if (!Listing || ++m_listingFrames < 2)
         {
             return;
         }
 
+        IReadOnlyList<ShelfSlot>? all;
+        if (!Application.IsHeadless)
+        {
+            all = Source?.EndList(wait: false);
+            if (all is null)
+            {
+                return;
+            }
+        }
+        else
+        {
+            if (m_listingFrames == 2)
+            {
+                Source?.EndList(wait: false);
+            }
+
+            if (m_listingFrames < ListFrames)
+            {
+                return;
+            }
+
+            all = Source?.EndList(wait: true);
+        }
+
         m_listingFrames = -1;
-        if (Source?.EndList(wait: true) is { } all)
+        if (all is not null)
         {
             m_slots = [.. all];
         }

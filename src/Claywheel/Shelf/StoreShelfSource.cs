@@ -30,6 +30,7 @@ public sealed class StoreShelfSource : IShelfSource
     // The listing under way: the first slots as they now stand, and the worker reading the rest.
     private List<ShelfSlot>? m_firstSlots;
     private Task<Listed>? m_rest;
+    private Func<Task<Listed>>? m_startRest;
     private LogHold? m_restLog;
 
     public StoreShelfSource(CreationStore store) => m_store = store;
@@ -82,7 +83,7 @@ public sealed class StoreShelfSource : IShelfSource
             var rest = ids.Skip(count).ToArray();
             m_firstSlots = [.. slots];
             m_restLog = log;
-            m_rest = StartWork(() => log.Run(() => Listed.ReadAll(store, rest)));
+            m_startRest = () => StartWork(() => log.Run(() => Listed.ReadAll(store, rest)));
         }
 
         return slots;
@@ -90,6 +91,13 @@ public sealed class StoreShelfSource : IShelfSource
 
     public IReadOnlyList<ShelfSlot>? EndList(bool wait)
     {
+        if (m_startRest is { } start)
+        {
+            // The worker starts at the first ask, so it does not share the cores with the frame that shows the first slots.
+            m_startRest = null;
+            m_rest = start();
+        }
+
         if (m_rest is not { } rest || (!wait && !rest.IsCompleted))
         {
             return null;

@@ -62,9 +62,21 @@ internal sealed class FakeShelfSource : IShelfSource
         return [.. m_slots.Take(complete ? m_slots.Count : first)];
     }
 
+    /// <summary>How many times the shelf asked for the rest without waiting (which sets the worker going).</summary>
+    public int Polls { get; private set; }
+
+    /// <summary>The ask without waiting at which the worker is found done; never, when null.</summary>
+    public int? DoneAtPoll { get; set; }
+
+    // A worker that is done at the poll <see cref="DoneAtPoll"/>, or else only once it is waited for.
     public IReadOnlyList<ShelfSlot>? EndList(bool wait)
     {
         if (!m_pending)
+        {
+            return null;
+        }
+
+        if (!wait && ++Polls != DoneAtPoll)
         {
             return null;
         }

@@ -19,9 +19,10 @@ internal sealed class ShelfRig : IDisposable
     {
     }
 
-    public ShelfRig(FakeShelfSource source, int frames)
+    public ShelfRig(FakeShelfSource source, int frames, bool headless = true)
     {
         Source = source;
+        Test.Engine.Application.IsHeadless = headless;
         Test.Load(scene => View = ShelfScene.Compose(scene, Source), "shelf");
         Test.Step(frames);
     }

@@ -162,6 +162,21 @@ public sealed class ShelfSceneTests
     }
 
     [Fact]
+    public void In_a_window_the_rest_of_the_listing_comes_in_the_frame_the_worker_is_done_never_waiting_for_it()
+    {
+        using var rig = new ShelfRig(new FakeShelfSource(300) { Staged = true, DoneAtPoll = 6 }, 1, headless: false);
+        Assert.Equal(ShelfView.FirstSlots, rig.View.Slots.Count);
+
+        rig.Test.Step(5);
+        Assert.True(rig.View.Listing);
+        rig.Test.Step();
+        Assert.False(rig.View.Listing);
+        Assert.Equal(300, rig.View.Slots.Count);
+        Assert.Equal(1, rig.Source.Ends);
+        Assert.Equal("Your shelf: 300 pots", rig.View.title!.Text);
+    }
+
+    [Fact]
     public void A_large_shelf_shows_its_newest_pots_at_once_and_takes_in_the_rest_a_fixed_number_of_frames_later()
     {
         using var rig = new ShelfRig(new FakeShelfSource(500) { Staged = true }, 1);
@@ -174,7 +189,11 @@ public sealed class ShelfSceneTests
         Assert.Contains(rig.PotsInUse, p => p.Index == 0);
         Assert.DoesNotContain(rig.Test.Messages(LogLevel.Info), m => m.Contains("creations (", StringComparison.Ordinal));
 
-        rig.Test.Step(ShelfView.ListFrames - 2);
+        // The worker is set going the frame after the first, then waited for at the frame it is due.
+        Assert.Equal(0, rig.Source.Polls);
+        rig.Test.Step();
+        Assert.Equal(1, rig.Source.Polls);
+        rig.Test.Step(ShelfView.ListFrames - 3);
         Assert.Equal(0, rig.Source.Ends);
         rig.Test.Step();
         Assert.Equal(1, rig.Source.Ends);
