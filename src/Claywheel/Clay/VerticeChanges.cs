@@ -9,6 +9,8 @@ internal sealed class VerticeChanges
     private readonly bool[] m_marked;
     private readonly int[] m_indexes;
     private int m_count;
+    private int m_low = int.MaxValue;
+    private int m_high = int.MinValue;
 
     public VerticeChanges(int vertexCount)
     {
@@ -30,30 +32,10 @@ internal sealed class VerticeChanges
     /// <summary>True when the written vertices are exactly the run from <paramref name="start"/> on, in any order.</summary>
     public bool IsOneRun(out int start, out int length)
     {
-        start = 0;
-        length = 0;
-        if (m_count == 0)
-        {
-            return false;
-        }
-
-        var low = int.MaxValue;
-        var high = int.MinValue;
-        foreach (var index in Indexes)
-        {
-            low = Math.Min(low, index);
-            high = Math.Max(high, index);
-        }
-
-        // Each index is listed once, so as many as the span holds means every one of them.
-        if (high - low + 1 != m_count)
-        {
-            return false;
-        }
-
-        start = low;
+        // Each index is listed once, so as many as the span from the lowest to the highest means every one of them.
+        start = m_low;
         length = m_count;
-        return true;
+        return m_count > 0 && m_high - m_low + 1 == m_count;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
@@ -66,6 +48,8 @@ internal sealed class VerticeChanges
 
         m_marked[index] = true;
         m_indexes[m_count++] = index;
+        m_low = Math.Min(m_low, index);
+        m_high = Math.Max(m_high, index);
     }
 
     public void Clear()
@@ -76,6 +60,8 @@ internal sealed class VerticeChanges
         }
 
         m_count = 0;
+        m_low = int.MaxValue;
+        m_high = int.MinValue;
         All = false;
     }
 }
