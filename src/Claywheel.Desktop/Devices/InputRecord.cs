@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Claywheel.Desktop.Devices;
@@ -24,13 +23,6 @@ internal sealed record InputRecord
     public const string DyName = "dy";
     public const string ScrollName = "scroll";
     public const string TextName = "text";
-
-    /// <summary>How record lines are read: field names as written, and no unknown fields, so a typo is caught.</summary>
-    public static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
 
     /// <summary>The frame this input belongs to: 1 is the program's first frame.</summary>
     [JsonPropertyName(FrameName)]

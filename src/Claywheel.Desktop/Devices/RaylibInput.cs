@@ -10,8 +10,8 @@ namespace Claywheel.Desktop.Devices;
 /// class keeps the edges it saw; <see cref="Latch"/> turns what happened since the last frame into the frame's
 /// input. A tap that goes down and up between two frames, even inside one poll, is never lost: it is held in one
 /// frame and goes up in the next (see <see cref="InputEdge"/>). Keys tapped inside one poll show in Raylib's queue of
-/// pressed keys; mouse clicks inside one poll only in GLFW's button callback, which <see cref="GlfwMouseTaps"/> hooks.
-/// The wheel's notches are added up over the frame's polls (<see cref="GlfwWheel"/> counts each one).
+/// pressed keys; mouse clicks inside one poll only in GLFW's button callback, which <see cref="MouseTaps"/> hooks.
+/// The wheel's notches are added up over the frame's polls (<see cref="WheelNotches"/> counts each one).
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -43,7 +43,7 @@ internal sealed class RaylibInput : IInputSource
     public void Sample()
     {
         // Raylib's own figure is the last turn of the last poll alone; it is the fallback without the hook.
-        m_scroll += GlfwWheel.Take() ?? Raylib.GetMouseWheelMoveV().Y;
+        m_scroll += WheelNotches.Take() ?? Raylib.GetMouseWheelMoveV().Y;
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             // Printable characters only: Backspace, Enter and the like come as keys.
@@ -106,7 +106,7 @@ internal sealed class RaylibInput : IInputSource
         m_keys[(int)Key.MouseRight].Sample(Raylib.IsMouseButtonDown(MouseButton.Right));
         var touching = Raylib.GetTouchPointCount() > 0;
         m_pointer.Sample(Raylib.IsMouseButtonDown(MouseButton.Left) || touching);
-        if (GlfwMouseTaps.TakeTap())
+        if (MouseTaps.TakeTap())
         {
             m_pointer.Tapped();
         }

@@ -102,7 +102,7 @@ internal static class ReplayReader
         InputRecord? record;
         try
         {
-            record = JsonSerializer.Deserialize<InputRecord>(line, InputRecord.Json);
+            record = JsonSerializer.Deserialize(line, InputRecordJsonContext.Default.InputRecord);
         }
         catch (JsonException e)
         {

@@ -76,7 +76,9 @@ internal sealed class WindowHost : FrameHost, IDisposable
         // before it shows.
         var size = WindowPreferences.StartSize(options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.SizeGiven ? 0 : ConfigFlags.HiddenWindow));
+        // High-DPI: on a scaled screen the window is drawn at the screen's own pixels, not blown up from fewer; the
+        // renderer and the pointer already work in render pixels.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (options.SizeGiven ? 0 : ConfigFlags.HiddenWindow));
         Raylib.InitWindow(size.Width, size.Height, Title);
         var opened = Stopwatch.GetTimestamp();
         if (!Raylib.IsWindowReady())
@@ -86,8 +88,8 @@ internal sealed class WindowHost : FrameHost, IDisposable
         }
 
         X11Faults.Install();
-        GlfwMouseTaps.Install();
-        GlfwWheel.Install();
+        MouseTaps.Install();
+        WheelNotches.Install();
         if (!options.SizeGiven)
         {
             FitToScreen(size);

@@ -1,38 +1,48 @@
 using System.Runtime.InteropServices;
 using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
 
 namespace Claywheel.Desktop.Rendering;
 
 /// <summary>
 /// The OpenGL calls Raylib does not offer: clearing depth alone, for cameras that draw over earlier ones, and
-/// handing the driver what is queued so far (without or with waiting for it). Calls the system GL library, which serves the context Raylib made
-/// current.
+/// handing the driver what is queued so far (without or with waiting for it). Calls the system GL library (found by
+/// <see cref="GlLibrary"/>), which serves the context Raylib made current. These three are OpenGL 1.1 and exported
+/// by the library itself on every system, so no context-specific lookup is needed.
 /// </summary>
-internal static partial class GlNative
+internal static unsafe class GlNative
 {
     private const uint DepthBufferBit = 0x00000100;
 
-    private static bool s_unavailable;
+    private static bool s_resolved;
+    private static delegate* unmanaged<uint, void> s_clear;
+    private static delegate* unmanaged<void> s_flush;
+    private static delegate* unmanaged<void> s_finish;
 
-    /// <summary>Clears the depth buffer; false when the GL library cannot be reached (logged once).</summary>
+    /// <summary>True when the three calls were found; resolves them on first use, and logs once when they were not.</summary>
+    public static bool Available
+    {
+        get
+        {
+            if (!s_resolved)
+            {
+                Resolve();
+            }
+
+            return s_clear != null;
+        }
+    }
+
+    /// <summary>Clears the depth buffer; false when the GL library cannot be reached.</summary>
     public static bool ClearDepth()
     {
-        if (s_unavailable)
+        if (!Available)
         {
             return false;
         }
 
-        try
-        {
-            glClear(DepthBufferBit);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            s_unavailable = true;
-            Log.Error($"Cameras that clear depth only cannot: the OpenGL library was not found ({e.Message}). They clear everything instead.");
-            return false;
-        }
+        s_clear(DepthBufferBit);
+        return true;
     }
 
     /// <summary>
@@ -41,47 +51,40 @@ internal static partial class GlNative
     /// </summary>
     public static void Flush()
     {
-        if (s_unavailable)
+        if (Available)
         {
-            return;
-        }
-
-        try
-        {
-            glFlush();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            s_unavailable = true;
-            Log.Error($"The OpenGL library was not found ({e.Message}); frames are drawn without early flushes and cameras that clear depth only clear everything.");
+            s_flush();
         }
     }
 
     /// <summary>Waits until the driver has drawn everything queued so far.</summary>
     public static void Finish()
     {
-        if (s_unavailable)
+        if (Available)
         {
-            return;
-        }
-
-        try
-        {
-            glFinish();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            s_unavailable = true;
-            Log.Error($"The OpenGL library was not found ({e.Message}); frames are drawn without early flushes and cameras that clear depth only clear everything.");
+            s_finish();
         }
     }
 
-    [LibraryImport("libGL.so.1")]
-    private static partial void glClear(uint mask);
+    private static void Resolve()
+    {
+        s_resolved = true;
+        var library = GlLibrary.Open(HostPlatforms.Current, out var problem);
+        if (library != IntPtr.Zero)
+        {
+            if (NativeLibrary.TryGetExport(library, "glClear", out var clear)
+                && NativeLibrary.TryGetExport(library, "glFlush", out var flush)
+                && NativeLibrary.TryGetExport(library, "glFinish", out var finish))
+            {
+                s_clear = (delegate* unmanaged<uint, void>)clear;
+                s_flush = (delegate* unmanaged<void>)flush;
+                s_finish = (delegate* unmanaged<void>)finish;
+                return;
+            }
 
-    [LibraryImport("libGL.so.1")]
-    private static partial void glFinish();
+            problem = "the OpenGL library exports no glClear, glFlush or glFinish";
+        }
 
-    [LibraryImport("libGL.so.1")]
-    private static partial void glFlush();
+        Log.Error($"The OpenGL library was not found ({problem}); frames are drawn without early flushes and cameras that clear depth only clear everything.");
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Scenes;
@@ -106,7 +107,13 @@ internal static class AnimationEventDispatcher
         var found = new List<EventReceivers.Receiver>();
         foreach (var component in owner.Components)
         {
-            var method = s_methods.GetOrAdd((component.GetType(), e.Operation, e.Argument), static key => Find(key.Item1, key.Item2, key.Item3));
+            var key = (component.GetType(), e.Operation, e.Argument);
+            if (!s_methods.TryGetValue(key, out var method))
+            {
+                // Looked up from the instance's own type, whose members Component's annotation keeps when trimmed.
+                method = s_methods.GetOrAdd(key, Find(component.GetType(), e.Operation, e.Argument));
+            }
+
             if (method is not null)
             {
                 found.Add(new EventReceivers.Receiver(component, MakeDelegate(method, component), method));
@@ -118,7 +125,7 @@ internal static class AnimationEventDispatcher
         receivers.Resolved = true;
     }
 
-    private static MethodInfo? Find(Type type, string operation, AnimationEventArgument argument)
+    private static MethodInfo? Find([DynamicallyAccessedMembers(ComponentTypeInfo.ReadMembers)] Type type, string operation, AnimationEventArgument argument)
     {
         var parameterType = argument switch
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Claywheel.Engine.Physics;
 using Claywheel.Engine.Scheduling;
@@ -31,6 +32,7 @@ namespace Claywheel.Engine.Scenes;
 /// Per-frame lists run over a fixed set: components enabled mid-loop join at the next loop, components disabled
 /// mid-loop are skipped. An exception from any moment is logged with its stack and ends that call only.
 /// </summary>
+[DynamicallyAccessedMembers(ComponentTypeInfo.ReadMembers)]
 public abstract class Component : EngineObject
 {
     private bool m_enabled = true;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Claywheel.Engine.Scenes;
@@ -6,6 +7,9 @@ namespace Claywheel.Engine.Scenes;
 /// <summary>What the engine learns once per component type: its priority and the moments it overrides.</summary>
 internal sealed class ComponentTypeInfo
 {
+    /// <summary>What the engine reads of a component type: its moments and the operations called by name.</summary>
+    public const DynamicallyAccessedMemberTypes ReadMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> s_cache = new();
 
     private static readonly (string Name, Moment Moment, Type[] Parameters)[] s_moments =
@@ -25,7 +29,7 @@ internal sealed class ComponentTypeInfo
 
     private readonly ConcurrentDictionary<string, MethodInfo?> m_operations = new(StringComparer.Ordinal);
 
-    private ComponentTypeInfo(Type type)
+    private ComponentTypeInfo([DynamicallyAccessedMembers(ReadMembers)] Type type)
     {
         Type = type;
         Priority = type.GetCustomAttribute<ExecutionPriorityAttribute>(inherit: true)?.Priority ?? 0;
@@ -41,6 +45,7 @@ internal sealed class ComponentTypeInfo
         }
     }
 
+    [DynamicallyAccessedMembers(ReadMembers)]
     public Type Type { get; }
 
     public int Priority { get; }
@@ -49,13 +54,16 @@ internal sealed class ComponentTypeInfo
 
     public bool Overrides(Moment moment) => (Moments & moment) != 0;
 
-    public static ComponentTypeInfo Of(Type type) => s_cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
+    public static ComponentTypeInfo Of([DynamicallyAccessedMembers(ReadMembers)] Type type) => s_cache.TryGetValue(type, out var known) ? known : s_cache.GetOrAdd(type, new ComponentTypeInfo(type));
 
     /// <summary>A parameterless instance operation found by name, public or not; null when there is none.</summary>
     public MethodInfo? FindOperation(string name) => m_operations.GetOrAdd(name, n => FindOperation(Type, n, parameterType: null));
 
     /// <summary>An instance operation by name that takes no argument or the one given type.</summary>
-    public static MethodInfo? FindOperation(Type type, string name, Type? parameterType)
+    // Every class below Component keeps its methods when trimmed (the annotation on Component reaches every
+    // subclass), so walking up to a base class finds what the annotation kept there.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component's own annotation keeps the methods of every class in the chain.")]
+    public static MethodInfo? FindOperation([DynamicallyAccessedMembers(ReadMembers)] Type type, string name, Type? parameterType)
     {
         const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance;
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Claywheel.Engine.Hosting;
 
 namespace Claywheel.Engine.Scenes;
@@ -86,7 +87,7 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>Adds a component of a type known only at run time.</summary>
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
         {

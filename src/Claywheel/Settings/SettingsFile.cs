@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using Claywheel.Engine.Hosting;
 
 namespace Claywheel.Settings;
@@ -13,13 +12,6 @@ namespace Claywheel.Settings;
 public sealed class SettingsFile
 {
     public const string FileName = "settings.json";
-
-    private static readonly JsonSerializerOptions s_json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
-    };
 
     public SettingsFile(string folder)
     {
@@ -105,7 +97,7 @@ public sealed class SettingsFile
             }
 
             HoldsUnreadable = false;
-            SafeFile.WriteAllText(Path, JsonSerializer.Serialize(settings, s_json) + "\n", Folder);
+            SafeFile.WriteAllText(Path, JsonSerializer.Serialize(settings, SettingsJsonContext.Default.PlayerSettings) + "\n", Folder);
             problem = null;
             return true;
         }
@@ -124,7 +116,7 @@ public sealed class SettingsFile
         {
             try
             {
-                return values.Deserialize<PlayerSettings>(s_json) ?? PlayerSettings.Defaults;
+                return values.Deserialize(SettingsJsonContext.Default.PlayerSettings) ?? PlayerSettings.Defaults;
             }
             catch (JsonException e) when (TopLevelName(e.Path) is { } name && values.ContainsKey(name))
             {

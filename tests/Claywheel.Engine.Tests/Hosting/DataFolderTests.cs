@@ -18,7 +18,7 @@ public sealed class DataFolderTests
     {
         if (!OperatingSystem.IsLinux())
         {
-            return; // The fallbacks are the Linux ones.
+            return; // The table is written in Linux paths.
         }
 
         var environment = new Dictionary<string, string?>
@@ -27,7 +27,30 @@ public sealed class DataFolderTests
             ["XDG_DATA_HOME"] = xdg,
             ["HOME"] = home,
         };
-        Assert.Equal(expected, DataFolder.Resolve(name => environment.GetValueOrDefault(name)));
+        Assert.Equal(expected, DataFolder.Resolve(name => environment.GetValueOrDefault(name), HostPlatform.Linux));
+    }
+
+    [Theory]
+    [InlineData(HostPlatform.Linux, "/home/potter/.local/share/claywheel")]
+    [InlineData(HostPlatform.Windows, "/home/potter/AppData/Roaming/Claywheel")]
+    [InlineData(HostPlatform.MacOS, "/home/potter/Library/Application Support/Claywheel")]
+    public void Each_system_keeps_the_data_where_its_programs_keep_theirs_unless_the_override_says(HostPlatform platform, string expected)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // The table is written in Linux paths.
+        }
+
+        var environment = new Dictionary<string, string?>
+        {
+            ["HOME"] = "/home/potter",
+            ["APPDATA"] = "/home/potter/AppData/Roaming",
+            ["XDG_DATA_HOME"] = platform == HostPlatform.Linux ? null : "/xdg/is/only/for/linux",
+        };
+        Assert.Equal(expected, DataFolder.Resolve(name => environment.GetValueOrDefault(name), platform));
+
+        environment[DataFolder.EnvironmentVariable] = "/srv/clay";
+        Assert.Equal("/srv/clay", DataFolder.Resolve(name => environment.GetValueOrDefault(name), platform));
     }
 
     [Fact]

@@ -6,12 +6,12 @@ namespace Claywheel.Desktop.Devices;
 
 /// <summary>
 /// Sees mouse clicks that go down and up inside one event poll. Raylib keeps only the button's state after a poll,
-/// so such a click (a touchpad tap, a remote desktop, an automation tool) leaves no trace there. GLFW, inside
-/// Raylib's library, reports every press and release to a callback; this puts its own callback in front of
-/// Raylib's, notes the quick clicks and passes every event on. The library does not export GLFW's setter, so it is
-/// found in the library file's symbol table; where it cannot be, quick clicks go unseen as before, and the log says so.
+/// so such a click (a touchpad tap, a remote desktop, an automation tool) leaves no trace there. Every press and
+/// release is seen where it arrives instead: on Windows in the window's messages (<see cref="WindowMessageTap"/>),
+/// elsewhere in GLFW's button callback inside Raylib's library, with this class's callback put in front of Raylib's.
+/// Where neither can be reached, quick clicks go unseen as before, and the log says so.
 /// </summary>
-internal static unsafe class GlfwMouseTaps
+internal static unsafe class MouseTaps
 {
     private const int LeftButton = 0;
     private const int Release = 0;
@@ -29,6 +29,17 @@ internal static unsafe class GlfwMouseTaps
     {
         if (Installed)
         {
+            return;
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            Installed = WindowMessageTap.Install(out var refused);
+            if (!Installed)
+            {
+                Log.Info("Quick mouse clicks (down and up between two looks at the window) may go unseen: {0}.", refused);
+            }
+
             return;
         }
 
@@ -53,19 +64,25 @@ internal static unsafe class GlfwMouseTaps
         return tapped;
     }
 
+    /// <summary>Notes a press or release of the left button, as it arrives during a poll.</summary>
+    public static void NoteLeft(bool pressed)
+    {
+        if (pressed)
+        {
+            s_pressedThisPoll = true;
+        }
+        else if (s_pressedThisPoll)
+        {
+            s_tapped = true;
+        }
+    }
+
     [UnmanagedCallersOnly]
     private static void OnButton(IntPtr window, int button, int action, int mods)
     {
-        if (button == LeftButton)
+        if (button == LeftButton && action is Press or Release)
         {
-            if (action == Press)
-            {
-                s_pressedThisPoll = true;
-            }
-            else if (action == Release && s_pressedThisPoll)
-            {
-                s_tapped = true;
-            }
+            NoteLeft(action == Press);
         }
 
         if (s_raylibCallback != null)

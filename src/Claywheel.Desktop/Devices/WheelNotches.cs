@@ -5,12 +5,12 @@ using Raylib_cs;
 namespace Claywheel.Desktop.Devices;
 
 /// <summary>
-/// Adds up every turn of the mouse wheel. Raylib keeps only the last turn GLFW reported in an event poll, so a quick
-/// spin (several notches between two polls) counts as one notch there. This puts its own callback in front of
-/// Raylib's, adds up each turn and passes it on, as <see cref="GlfwMouseTaps"/> does for clicks. Where GLFW's setter
-/// cannot be found, <see cref="Take"/> gives null and the caller reads Raylib's own figure.
+/// Adds up every turn of the mouse wheel. Raylib keeps only the last turn reported in an event poll, so a quick
+/// spin (several notches between two polls) counts as one notch there. Each turn is seen where it arrives, as
+/// <see cref="MouseTaps"/> does for clicks: in the window's messages on Windows, in GLFW's scroll callback elsewhere.
+/// Where neither can be reached, <see cref="Take"/> gives null and the caller reads Raylib's own figure.
 /// </summary>
-internal static unsafe class GlfwWheel
+internal static unsafe class WheelNotches
 {
     private static delegate* unmanaged<IntPtr, double, double, void> s_raylibCallback;
     private static double s_turned;
@@ -23,6 +23,17 @@ internal static unsafe class GlfwWheel
     {
         if (Installed)
         {
+            return;
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            Installed = WindowMessageTap.Install(out var refused);
+            if (!Installed)
+            {
+                Log.Info("A quick spin of the mouse wheel may count as one notch: {0}.", refused);
+            }
+
             return;
         }
 
@@ -51,14 +62,19 @@ internal static unsafe class GlfwWheel
         return turned;
     }
 
+    /// <summary>Adds a turn of <paramref name="notches"/>, as it arrives during a poll.</summary>
+    public static void Add(double notches)
+    {
+        if (double.IsFinite(notches))
+        {
+            s_turned += notches;
+        }
+    }
+
     [UnmanagedCallersOnly]
     private static void OnScroll(IntPtr window, double x, double y)
     {
-        if (double.IsFinite(y))
-        {
-            s_turned += y;
-        }
-
+        Add(y);
         if (s_raylibCallback != null)
         {
             s_raylibCallback(window, x, y);
