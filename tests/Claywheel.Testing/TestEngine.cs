@@ -21,7 +21,12 @@ public sealed class TestEngine : IDisposable
     {
         Engine = new GameEngine(buildSettings, Input, seed, logToConsole: false);
         Engine.Logger.AddSink(Log);
-        Engine.Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "claywheel-tests", Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(Path.GetTempPath(), "claywheel-tests", Guid.NewGuid().ToString("N"));
+        Engine.Application.PersistentDataPath = folder;
+
+        // Never the player's own pictures and documents folders.
+        Engine.Application.PicturesPath = Path.Combine(folder, "pictures");
+        Engine.Application.DocumentsPath = Path.Combine(folder, "documents");
     }
 
     public GameEngine Engine { get; }

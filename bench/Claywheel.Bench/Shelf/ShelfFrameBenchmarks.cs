@@ -92,7 +92,7 @@ public class ShelfFrameBenchmarks
 
         public Creation? CopyForEditing(string id, out string? problem) => Refuse(out problem) ? null : null;
 
-        public string? Export(string id, string extension, out string? problem) => Refuse(out problem) ? null : null;
+        public string? Export(string id, string extension, float heightMillimetres, out string? problem) => Refuse(out problem) ? null : null;
 
         private static bool Refuse(out string? problem)
         {

@@ -120,7 +120,10 @@ internal sealed class GameSession
 
         if (dataFolder is not null)
         {
+            // A run in a folder of its own (a soak, a test) keeps what it makes there too, away from the player's.
             engine.Application.PersistentDataPath = dataFolder;
+            engine.Application.PicturesPath = Path.Combine(dataFolder, "pictures");
+            engine.Application.DocumentsPath = Path.Combine(dataFolder, "documents");
         }
 
         if (LogFile)
@@ -129,6 +132,7 @@ internal sealed class GameSession
         }
 
         engine.Application.IsHeadless = m_options.Headless;
+        engine.Application.FolderOpener = m_options.Headless ? null : SystemFolderOpener.Open;
         engine.Application.DebugKeys = m_options.Debug;
         engine.Screen.Width = m_options.Size.Width;
         engine.Screen.Height = m_options.Size.Height;

@@ -25,6 +25,8 @@ internal static class InputStormRun
             {
                 using var engine = new GameEngine(scenes, null, seed, logToConsole: false);
                 engine.Application.PersistentDataPath = folder;
+                engine.Application.PicturesPath = Path.Combine(folder, "pictures");
+                engine.Application.DocumentsPath = Path.Combine(folder, "documents");
                 engine.Application.IsHeadless = true;
                 engine.Application.DebugKeys = options.Debug;
                 var started = DateTime.UtcNow;

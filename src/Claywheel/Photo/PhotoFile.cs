@@ -4,16 +4,15 @@ using Claywheel.Engine.Hosting;
 namespace Claywheel.Photo;
 
 /// <summary>
-/// Where photos go and how they are written: <c>photos/</c> in the data folder, one file per photo named after the
-/// moment it was taken (a second photo in the same second gets a number after it, so none is ever written over).
+/// Where photos go and how they are written: the photos folder (Claywheel in the player's pictures folder, see
+/// <c>Application.PicturesPath</c>), one file per photo named after the moment it was taken (a second photo in the same second gets a number after it, so none is ever written over).
 /// Written through <see cref="SafeFile.WriteNew"/>, so a crash or a full disk never leaves half a picture.
 /// </summary>
 public static class PhotoFile
 {
-    public const string FolderName = "photos";
 
-    /// <summary>The photos folder of the data folder <paramref name="dataPath"/>.</summary>
-    public static string Folder(string dataPath) => Path.Combine(dataPath, FolderName);
+    /// <summary>The folder the photos written to <paramref name="photosPath"/> go to: that folder itself.</summary>
+    public static string Folder(string photosPath) => photosPath;
 
     /// <summary>The file name of a photo taken at <paramref name="taken"/>, numbered when <paramref name="number"/> is over 1.</summary>
     public static string NameFor(DateTime taken, int number = 1)
@@ -23,7 +22,7 @@ public static class PhotoFile
     }
 
     /// <summary>
-    /// Writes <paramref name="png"/> as a new photo in the data folder <paramref name="dataPath"/>; returns its path,
+    /// Writes <paramref name="png"/> as a new photo in the folder <paramref name="dataPath"/>; returns its path,
     /// or null with the reason in <paramref name="problem"/> when it could not be written (nothing is left behind).
     /// </summary>
     public static string? Write(string dataPath, DateTime taken, ReadOnlySpan<byte> png, out string? problem)

@@ -13,7 +13,7 @@ namespace Claywheel.Photo;
 /// <summary>
 /// Photo mode over a scene's pot: the scene's UI and its room go away, the pot turns slowly on its own or follows a
 /// drag, and one of three looks lights it over its own backdrop. The shutter draws the view once more into a picture
-/// at the window's size or twice it, without any UI, and writes it to <c>photos/</c> in the data folder; a toast says
+/// at the window's size or twice it, without any UI, and writes it to the player's pictures folder (<see cref="Application.PicturesPath"/>); a toast says
 /// where. Escape, or the close button, puts the scene back as it was. While it is on, Escape is its own, so the pause
 /// panel does not open on the same press.
 /// </summary>
@@ -310,17 +310,17 @@ public sealed class PhotoMode : Component, IKeyClaimant
             return;
         }
 
-        var path = PhotoFile.Write(Application.PersistentDataPath, DateTime.Now, png, out var problem);
+        var path = PhotoFile.Write(Application.PicturesPath, DateTime.Now, png, out var problem);
         LastPhotoPath = path;
         if (path is null)
         {
-            Log.Error("The photo could not be saved in {0}: {1}", PhotoFile.Folder(Application.PersistentDataPath), problem);
+            Log.Error("The photo could not be saved in {0}: {1}", PhotoFile.Folder(Application.PicturesPath), problem);
             Toast.Say("The photo could not be saved.");
             return;
         }
 
         Log.Info("Photo saved: {0}", path);
-        Toast.Say("Photo saved:\n" + path);
+        Toast.Say("Photo saved:\n" + path, PhotoFile.Folder(Application.PicturesPath));
     }
 
     // Every canvas but photo mode's own and those it keeps, and every light and light environment of the scene, go

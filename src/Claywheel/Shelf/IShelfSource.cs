@@ -48,5 +48,5 @@ public interface IShelfSource
 
     /// <summary>Writes the creation to the exports folder as <paramref name="extension"/> ("glb", "obj", "stl");
     /// the file's path, or null.</summary>
-    string? Export(string id, string extension, out string? problem);
+    string? Export(string id, string extension, float heightMillimetres, out string? problem);
 }

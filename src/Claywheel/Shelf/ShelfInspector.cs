@@ -1,4 +1,5 @@
 using System.Globalization;
+using Claywheel.Creations.Export;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
@@ -65,6 +66,7 @@ public sealed class ShelfInspector : Component, IKeyClaimant
     public Button glbButton = null!;
     public Button objButton = null!;
     public Button stlButton = null!;
+    public ChoiceStepper heightStepper = null!;
     public SceneObject confirm = null!;
     public TextLabel confirmText = null!;
     public Button confirmDelete = null!;
@@ -91,6 +93,14 @@ public sealed class ShelfInspector : Component, IKeyClaimant
     /// <summary>The text typed so far while renaming.</summary>
     public string? NameBeingTyped => m_name?.Text;
 
+    /// <summary>The heights a pot can be exported at, in millimetres, foot to rim.</summary>
+    public static readonly float[] ExportHeights = [60f, 90f, 120f, 180f, 240f];
+
+    private int m_heightIndex = Array.IndexOf(ExportHeights, ExportOptions.DefaultHeightMillimetres);
+
+    /// <summary>The height the next export is made at, in millimetres; the stepper beside the formats chooses it.</summary>
+    public float ExportHeight => ExportHeights[m_heightIndex];
+
     /// <summary>Where the last export went, or null.</summary>
     public string? LastExport { get; private set; }
 
@@ -108,6 +118,7 @@ public sealed class ShelfInspector : Component, IKeyClaimant
         glbButton.OnClick.AddListener(() => Export("glb"));
         objButton.OnClick.AddListener(() => Export("obj"));
         stlButton.OnClick.AddListener(() => Export("stl"));
+        heightStepper.Bind([.. ExportHeights.Select(h => $"{h:0} mm tall")], () => m_heightIndex, i => m_heightIndex = i);
         deleteButton.OnClick.AddListener(AskDelete);
         confirmDelete.OnClick.AddListener(ConfirmDelete);
         confirmKeep.OnClick.AddListener(CancelDelete);
@@ -263,7 +274,7 @@ public sealed class ShelfInspector : Component, IKeyClaimant
         }
 
         exportChoices.SetActive(false);
-        LastExport = m_actions.Export(slot, format);
+        LastExport = m_actions.Export(slot, format, ExportHeight);
     }
 
     /// <summary>Makes a copy for the studio and opens the studio on it.</summary>

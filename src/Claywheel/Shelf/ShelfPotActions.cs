@@ -35,10 +35,11 @@ public sealed class ShelfPotActions(IShelfSource source)
         return true;
     }
 
-    /// <summary>Exports the pot as <paramref name="format"/>; the file's path, or null. A toast says where, or why not.</summary>
-    public string? Export(ShelfSlot slot, string format)
+    /// <summary>Exports the pot as <paramref name="format"/>, <paramref name="heightMillimetres"/> tall; the file's path,
+    /// or null. A toast says where, with a button that opens the folder, or why not.</summary>
+    public string? Export(ShelfSlot slot, string format, float heightMillimetres)
     {
-        var path = source.Export(slot.Id, format, out var problem);
+        var path = source.Export(slot.Id, format, heightMillimetres, out var problem);
         if (path is null)
         {
             Log.Error("The creation {0} could not be exported as {1}: {2}", slot.Id, format, problem);
@@ -47,7 +48,7 @@ public sealed class ShelfPotActions(IShelfSource source)
         }
 
         Log.Info("Exported the creation {0} to {1}", slot.Id, path);
-        Toast.Say("Exported to:\n" + path);
+        Toast.Say("Exported to:\n" + path, Path.GetDirectoryName(path));
         return path;
     }
 

@@ -7,8 +7,8 @@ namespace Claywheel.Shelf;
 
 /// <summary>
 /// The shelf over the data folder's <see cref="CreationStore"/>: the listing keeps each creation's recipe, so a pot's
-/// mesh is built from memory when its slot comes into view, never read again from its file. Exports go to
-/// <c>exports/</c> in the data folder, named after the pot and its id.
+/// mesh is built from memory when its slot comes into view, never read again from its file. Exports go to the
+/// exports folder it is given (the player's documents folder in the game), named after the pot and its id.
 /// <para>A listing in two steps reads the newest creations at once (their ids begin with their making time) and the
 /// rest on a worker, which touches nothing of the source's: its entries and recipes are taken in on the main thread
 /// at <see cref="EndList"/>. A rename or a delete made meanwhile can only be of a creation already shown, so it is
@@ -16,8 +16,6 @@ namespace Claywheel.Shelf;
 /// </summary>
 public sealed class StoreShelfSource : IShelfSource
 {
-    public const string ExportsFolderName = "exports";
-
     /// <summary>What a damaged creation whose name cannot be read is called on the shelf.</summary>
     public const string UnreadableName = "Unreadable pot";
 
@@ -33,12 +31,16 @@ public sealed class StoreShelfSource : IShelfSource
     private Func<Task<Listed>>? m_startRest;
     private LogHold? m_restLog;
 
-    public StoreShelfSource(CreationStore store) => m_store = store;
+    public StoreShelfSource(CreationStore store, string exportsFolder)
+    {
+        m_store = store;
+        ExportsFolder = exportsFolder;
+    }
 
     /// <summary>Hands the reading of the rest to a worker; tests slow it down.</summary>
     internal Func<Func<Listed>, Task<Listed>> StartWork { get; set; } = static work => Task.Run(work);
 
-    public string ExportsFolder => Path.Combine(m_store.DataFolder, ExportsFolderName);
+    public string ExportsFolder { get; }
 
     public IReadOnlyList<ShelfSlot> List()
     {
@@ -260,7 +262,7 @@ public sealed class StoreShelfSource : IShelfSource
         return copy;
     }
 
-    public string? Export(string id, string extension, out string? problem)
+    public string? Export(string id, string extension, float heightMillimetres, out string? problem)
     {
         if (!m_recipes.TryGetValue(id, out var creation))
         {
@@ -269,7 +271,7 @@ public sealed class StoreShelfSource : IShelfSource
         }
 
         var path = Path.Combine(ExportsFolder, $"{FileSafe(creation.Name)}-{id}.{extension}");
-        return CreationExporter.Export(creation, path, new ExportOptions(), out problem) ? path : null;
+        return CreationExporter.Export(creation, path, new ExportOptions { HeightMillimetres = heightMillimetres }, out problem) ? path : null;
     }
 
     // A pot's name as a file name: letters, digits, dashes and underscores, the rest as dashes, at most 40.

@@ -15,9 +15,9 @@ public sealed class PhotoFileTests : IDisposable
         var third = PhotoFile.Write(m_data, s_taken, [6], out _);
 
         Assert.Null(problem);
-        Assert.Equal(Path.Combine(m_data, "photos", "photo-20261225-014512.png"), first);
-        Assert.Equal(Path.Combine(m_data, "photos", "photo-20261225-014512-2.png"), second);
-        Assert.Equal(Path.Combine(m_data, "photos", "photo-20261225-014512-3.png"), third);
+        Assert.Equal(Path.Combine(m_data, "photo-20261225-014512.png"), first);
+        Assert.Equal(Path.Combine(m_data, "photo-20261225-014512-2.png"), second);
+        Assert.Equal(Path.Combine(m_data, "photo-20261225-014512-3.png"), third);
         Assert.Equal([1, 2, 3], File.ReadAllBytes(first!));
         Assert.Equal([4, 5], File.ReadAllBytes(second!));
         Assert.Equal(3, Directory.GetFiles(PhotoFile.Folder(m_data)).Length);
@@ -42,10 +42,11 @@ public sealed class PhotoFileTests : IDisposable
     public void A_folder_that_cannot_be_written_is_reported_and_leaves_nothing_behind()
     {
         Directory.CreateDirectory(m_data);
-        var inTheWay = PhotoFile.Folder(m_data);
+        var photos = Path.Combine(m_data, "Claywheel");
+        var inTheWay = PhotoFile.Folder(photos);
         File.WriteAllText(inTheWay, "a file where the folder should be");
 
-        var path = PhotoFile.Write(m_data, s_taken, [1, 2, 3], out var problem);
+        var path = PhotoFile.Write(photos, s_taken, [1, 2, 3], out var problem);
 
         Assert.Null(path);
         Assert.False(string.IsNullOrEmpty(problem));

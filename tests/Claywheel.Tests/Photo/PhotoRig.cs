@@ -45,7 +45,7 @@ internal sealed class PhotoRig : IDisposable
 
     public PhotoMode Mode => PhotoMode.Current ?? throw new InvalidOperationException("The scene has no photo mode.");
 
-    public string PhotosFolder => PhotoFile.Folder(Test.Engine.Application.PersistentDataPath);
+    public string PhotosFolder => PhotoFile.Folder(Test.Engine.Application.PicturesPath);
 
     public void Enter() => Mode.Enter(new PhotoSubject(Camera, degrees => Turned += degrees) { Hide = [Room], Left = () => LeftCount++ });
 

@@ -36,6 +36,9 @@ internal sealed class FakeShelfSource : IShelfSource
 
     public List<(string Id, string Extension)> Exported { get; } = [];
 
+    /// <summary>The height of each export, in the order of <see cref="Exported"/>.</summary>
+    public List<float> ExportHeights { get; } = [];
+
     public int Listings { get; private set; }
 
     public bool RefuseChanges { get; set; }
@@ -131,10 +134,11 @@ internal sealed class FakeShelfSource : IShelfSource
         return m_recipes.TryGetValue(id, out var creation) ? creation with { Id = id + "-copy" } : null;
     }
 
-    public string? Export(string id, string extension, out string? problem)
+    public string? Export(string id, string extension, float heightMillimetres, out string? problem)
     {
         problem = null;
         Exported.Add((id, extension));
+        ExportHeights.Add(heightMillimetres);
         return $"/exports/{id}.{extension}";
     }
 }

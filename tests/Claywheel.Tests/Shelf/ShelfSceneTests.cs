@@ -303,6 +303,36 @@ public sealed class ShelfSceneTests
         Assert.Equal([(id, "stl")], rig.Source.Exported);
         Assert.False(rig.Inspector.IsChoosingExport);
         Assert.Contains($"/exports/{id}.stl", Toast.Current!.Text);
+        Assert.Equal([120f], rig.Source.ExportHeights);
+    }
+
+    [Fact]
+    public void The_export_is_made_at_the_height_the_stepper_shows_and_its_note_opens_the_folder()
+    {
+        using var rig = new ShelfRig(3);
+        string? opened = null;
+        rig.Test.Engine.Application.FolderOpener = folder =>
+        {
+            opened = folder;
+            return null;
+        };
+        rig.Inspect(0);
+        rig.Click(rig.Inspector.exportButton);
+        rig.Click(rig.Inspector.heightStepper.next);
+        rig.Click(rig.Inspector.heightStepper.next);
+        rig.Click(rig.Inspector.heightStepper.next);
+        Assert.Equal("240 mm tall", rig.Inspector.heightStepper.caption.Text);
+        rig.Click(rig.Inspector.heightStepper.previous);
+        Assert.Equal(180f, rig.Inspector.ExportHeight);
+        rig.Click(rig.Inspector.glbButton);
+
+        Assert.Equal([180f], rig.Source.ExportHeights);
+        var toast = Toast.Current!;
+        Assert.Equal("/exports", toast.Folder);
+        Assert.True(toast.openFolder.SceneObject.ActiveInHierarchy);
+        rig.Test.Step(30); // the note has popped in
+        rig.Click(toast.openFolder);
+        Assert.Equal("/exports", opened);
     }
 
     [Fact]

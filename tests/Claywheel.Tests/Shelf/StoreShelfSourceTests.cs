@@ -18,7 +18,7 @@ public sealed class StoreShelfSourceTests
         var broken = Path.Combine(store.Folder, "20261223-120000-abcde");
         Directory.CreateDirectory(broken);
         File.WriteAllText(Path.Combine(broken, "creation.json"), "{ not json");
-        var source = new StoreShelfSource(store);
+        var source = new StoreShelfSource(store, test.Engine.Application.DocumentsPath);
 
         var slots = source.List();
 
@@ -50,17 +50,22 @@ public sealed class StoreShelfSourceTests
         using var test = new TestEngine();
         var store = new CreationStore(test.Engine.Application.PersistentDataPath, () => s_made);
         var pot = Save(store, 3, "Tall one", s_made);
-        var source = new StoreShelfSource(store);
+        var source = new StoreShelfSource(store, test.Engine.Application.DocumentsPath);
         source.List();
 
         Assert.True(source.Rename(pot.Id, "Taller one", out _));
         Assert.Equal("Taller one", store.Load(pot.Id, out _)!.Name);
         source.List();
 
-        var stl = source.Export(pot.Id, "stl", out var problem);
+        var stl = source.Export(pot.Id, "stl", 240f, out var problem);
         Assert.Null(problem);
-        Assert.Equal(Path.Combine(source.ExportsFolder, $"Taller-one-{pot.Id}.stl"), stl);
-        Assert.True(new FileInfo(stl!).Length > 84);
+        Assert.Equal(Path.Combine(test.Engine.Application.DocumentsPath, $"Taller-one-{pot.Id}.stl"), stl);
+        Assert.Equal(240f, StlHeight(stl!), 1);
+
+        // The height chosen is the pot's real height, foot to rim.
+        var small = source.Export(pot.Id, "stl", 60f, out problem);
+        Assert.Null(problem);
+        Assert.Equal(60f, StlHeight(small!), 1);
 
         var copy = source.CopyForEditing(pot.Id, out _);
         Assert.NotEqual(pot.Id, copy!.Id);
@@ -68,7 +73,7 @@ public sealed class StoreShelfSourceTests
 
         Assert.True(source.Delete(pot.Id, out _));
         Assert.Empty(source.List());
-        Assert.Null(source.Export(pot.Id, "glb", out problem));
+        Assert.Null(source.Export(pot.Id, "glb", 120f, out problem));
         Assert.NotNull(problem);
     }
 
@@ -110,7 +115,7 @@ public sealed class StoreShelfSourceTests
 
         // The worker waits until the test lets it go, so the first slots are seen alone.
         var gate = new ManualResetEventSlim();
-        var source = new StoreShelfSource(store) { StartWork = work => Task.Run(() => { gate.Wait(); return work(); }) };
+        var source = new StoreShelfSource(store, test.Engine.Application.DocumentsPath) { StartWork = work => Task.Run(() => { gate.Wait(); return work(); }) };
         var first = source.BeginList(3, out var complete);
 
         Assert.False(complete);
@@ -146,7 +151,7 @@ public sealed class StoreShelfSourceTests
         using var test = new TestEngine();
         var store = new CreationStore(test.Engine.Application.PersistentDataPath, () => s_made);
         Save(store, 1, "Only", s_made);
-        var source = new StoreShelfSource(store) { StartWork = _ => throw new InvalidOperationException("no worker for a small shelf") };
+        var source = new StoreShelfSource(store, test.Engine.Application.DocumentsPath) { StartWork = _ => throw new InvalidOperationException("no worker for a small shelf") };
 
         var slots = source.BeginList(48, out var complete);
 
@@ -160,5 +165,24 @@ public sealed class StoreShelfSourceTests
         var creation = CreationSamples.Make(seed, store.NewId(), made) with { Name = name, ModifiedUtc = made };
         Assert.True(store.Save(creation, CreationThumbnail.Png(creation)));
         return creation;
+    }
+
+    // How tall a binary STL file's solid stands along Z, in its millimetres.
+    private static float StlHeight(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var triangles = BitConverter.ToInt32(bytes, 80);
+        float low = float.MaxValue, high = float.MinValue;
+        for (var t = 0; t < triangles; t++)
+        {
+            for (var v = 0; v < 3; v++)
+            {
+                var z = BitConverter.ToSingle(bytes, 84 + (t * 50) + 12 + (v * 12) + 8);
+                low = Math.Min(low, z);
+                high = Math.Max(high, z);
+            }
+        }
+
+        return high - low;
     }
 }

@@ -6,7 +6,8 @@ using Claywheel.Photo;
 
 namespace Claywheel.Content.Photo;
 
-/// <summary>The toast any scene can have: a white pill of words low in the window, on a canvas above everything.</summary>
+/// <summary>The toast any scene can have: a white pill of words low in the window, on a canvas above everything, with
+/// room at its right end for the Open folder button.</summary>
 public static class ToastBuilder
 {
     /// <summary>Canvas order above the pause panel and photo mode's controls.</summary>
@@ -22,9 +23,16 @@ public static class ToastBuilder
         var label = UiKit.Label("Text", holder, "", 36f, GamePalette.Ink);
         label.RectTransform!.FillParent();
         label.RectTransform.SizeDelta = new Vec2(-70f, -20f);
+        var (open, _) = UiKit.OutlinedPillButton("Open Folder", holder, new Vec2(1f, 0.5f), new Vec2(-150f, 0f), new Vec2(250f, 96f), "Open folder");
         var toast = canvasObject.AddComponent<Toast>();
         toast.pill = holder;
         toast.label = label;
+        toast.openFolder = open;
+        toast.labelWidth = -70f;
+
+        // Beside the button the words keep to the pill's left: they are centred in what the button leaves.
+        toast.labelWidthBesideButton = -340f;
+        toast.labelShiftBesideButton = -135f;
         return toast;
     }
 }

@@ -5,6 +5,7 @@ using Claywheel.Content.Photo;
 using Claywheel.Content.Sculpt;
 using Claywheel.Content.Textures;
 using Claywheel.Creations;
+using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
@@ -24,7 +25,7 @@ public static class ShelfScene
     public const float FieldOfView = 36f;
 
     /// <summary>Where the scene's creations come from; the game sets it to the data folder's store.</summary>
-    public static Func<IShelfSource> Source { get; set; } = static () => new StoreShelfSource(CreationStore.ForApplication());
+    public static Func<IShelfSource> Source { get; set; } = static () => new StoreShelfSource(CreationStore.ForApplication(), Application.DocumentsPath);
 
     /// <summary>The other scenes' way here: a pause entry, and what the continue card's Shelf button does.</summary>
     public static PauseEntry Entry { get; } = new("Shelf", Open);

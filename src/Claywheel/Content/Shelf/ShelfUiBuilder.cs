@@ -115,12 +115,13 @@ public static class ShelfUiBuilder
         inspector.deleteButton = Pill(actions, "Delete", new Vec2(215f, -65f), primary: false);
 
         var choices = UiKit.Shape("Export Choices", root, GamePalette.PanelCard, 50f, shadow: true);
-        UiKit.Place(choices.RectTransform!, s_bottom, new Vec2(0f, 720f), new Vec2(840f, 170f));
+        UiKit.Place(choices.RectTransform!, s_bottom, new Vec2(0f, 775f), new Vec2(840f, 280f));
         choices.RaycastTarget = true;
         inspector.exportChoices = choices.SceneObject;
-        inspector.glbButton = Pill(choices.Transform, "glb", new Vec2(-265f, 0f), primary: false, width: 240f);
-        inspector.objButton = Pill(choices.Transform, "obj", new Vec2(0f, 0f), primary: false, width: 240f);
-        inspector.stlButton = Pill(choices.Transform, "stl", new Vec2(265f, 0f), primary: false, width: 240f);
+        inspector.heightStepper = PanelControls.Stepper("Export Height", choices.Transform, new Vec2(0f, 65f), 560f, 40f);
+        inspector.glbButton = Pill(choices.Transform, "glb", new Vec2(-265f, -60f), primary: false, width: 240f);
+        inspector.objButton = Pill(choices.Transform, "obj", new Vec2(0f, -60f), primary: false, width: 240f);
+        inspector.stlButton = Pill(choices.Transform, "stl", new Vec2(265f, -60f), primary: false, width: 240f);
         choices.SceneObject.SetActive(false);
 
         var confirm = UiKit.Stretch("Delete Question", root);
