@@ -23,7 +23,7 @@ public static class ToastBuilder
         var label = UiKit.Label("Text", holder, "", 36f, GamePalette.Ink);
         label.RectTransform!.FillParent();
         label.RectTransform.SizeDelta = new Vec2(-70f, -20f);
-        var (open, _) = UiKit.OutlinedPillButton("Open Folder", holder, new Vec2(1f, 0.5f), new Vec2(-150f, 0f), new Vec2(250f, 96f), "Open folder");
+        var (open, _) = UiKit.OutlinedPillButton("Open Folder", holder, new Vec2(1f, 0.5f), new Vec2(-160f, 0f), new Vec2(280f, 96f), "Open folder");
         var toast = canvasObject.AddComponent<Toast>();
         toast.pill = holder;
         toast.label = label;
@@ -31,8 +31,8 @@ public static class ToastBuilder
         toast.labelWidth = -70f;
 
         // Beside the button the words keep to the pill's left: they are centred in what the button leaves.
-        toast.labelWidthBesideButton = -340f;
-        toast.labelShiftBesideButton = -135f;
+        toast.labelWidthBesideButton = -380f;
+        toast.labelShiftBesideButton = -150f;
         return toast;
     }
 }
