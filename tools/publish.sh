@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Makes the player builds into artifacts/ (never committed): artifacts/linux-x64/Claywheel/,
 # artifacts/win-x64/Claywheel/ and artifacts/osx-arm64/Claywheel.app, each self-contained and trimmed, then packs each
-# into an archive a player downloads. Name runtime identifiers to make only those: tools/publish.sh win-x64
+# into the archive a player downloads (a zip for Windows, a tar.gz for the others). Name runtime identifiers to make
+# only those: tools/publish.sh win-x64
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -25,6 +26,13 @@ for rid in "${rids[@]}"; do
     exit 1
   fi
 
-  (cd "artifacts/$rid" && tar -czf "../claywheel-$rid.tar.gz" "$(basename "$folder")")
-  echo "$rid: $(du -sh "$folder" | cut -f1) in $folder, $(du -h "artifacts/claywheel-$rid.tar.gz" | cut -f1) packed"
+  # Windows players open a zip; the others a tar, which keeps the programs' execute bits.
+  if [ "$rid" = win-x64 ]; then
+    archive="artifacts/claywheel-$rid.zip"
+    (cd "artifacts/$rid" && python3 -m zipfile -c "../../$archive" "$(basename "$folder")")
+  else
+    archive="artifacts/claywheel-$rid.tar.gz"
+    (cd "artifacts/$rid" && tar -czf "../../$archive" "$(basename "$folder")")
+  fi
+  echo "$rid: $(du -sh "$folder" | cut -f1) in $folder, $(du -h "$archive" | cut -f1) packed as $archive"
 done
