@@ -138,13 +138,17 @@ public sealed class WindowEndTests : IDisposable
         x.Wheel(1);
         Thread.Sleep(150);
 
+        // A fast spin: ten notches in one burst, which one event poll takes in together.
+        x.Wheel(10);
+        Thread.Sleep(150);
+
         x.RequestClose(window);
         Assert.True(program.WaitForExit(s_patience), "the program did not end on the close request");
         Assert.Equal(0, program.ExitCode);
 
-        // However the notches fall across polls and frames, each counts once: 3 up, 2 down, 1 up.
+        // However the notches fall across polls and frames, each counts once: 3 up, 2 down, 1 up, 10 up.
         var turns = RecordedFrames().Where(f => f.TryGetProperty("scroll", out _)).Select(f => f.GetProperty("scroll").GetSingle()).ToList();
-        Assert.Equal(4f, turns.Where(t => t > 0f).Sum());
+        Assert.Equal(14f, turns.Where(t => t > 0f).Sum());
         Assert.Equal(-2f, turns.Where(t => t < 0f).Sum());
     }
 
