@@ -88,7 +88,7 @@ internal static class ElfSymbols
     }
 
     /// <summary>The table values of two functions (zero for one not there), or null when the file has no table.</summary>
-    private static (ulong Exported, ulong Hidden)? ReadFunctions(byte[] file, string exported, string hidden)
+    public static (ulong Exported, ulong Hidden)? ReadFunctions(byte[] file, string exported, string hidden)
     {
         var elf = file.AsSpan();
         var exportedName = Encoding.ASCII.GetBytes(exported);

@@ -4,12 +4,15 @@ using Raylib_cs;
 namespace Claywheel.Desktop.Devices;
 
 /// <summary>
-/// Finds one of GLFW's callback setters inside Raylib's library. The library does not export them, so they are read
-/// from its file's symbol table, beside a function it does export.
+/// Finds GLFW's functions inside Raylib's library on Linux and macOS. The library exports none of them, so they are
+/// read from its file's own symbol table (ELF or Mach-O), beside a function it does export. Windows builds of the
+/// library carry no such table; there the window's messages are read instead (<see cref="WindowMessageTap"/>).
 /// </summary>
-internal static class GlfwSetter
+internal static unsafe class GlfwSetter
 {
-    /// <summary>The setter's address, or zero with the reason in <paramref name="problem"/>.</summary>
+    private const string Anchor = "PollInputEvents";
+
+    /// <summary>The function's address, or zero with the reason in <paramref name="problem"/>.</summary>
     public static IntPtr Find(string name, out string? problem)
     {
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
@@ -18,6 +21,31 @@ internal static class GlfwSetter
             return IntPtr.Zero;
         }
 
-        return ElfSymbols.Find(library, "PollInputEvents", name, out problem);
+        return OperatingSystem.IsMacOS()
+            ? MachOSymbols.Find(library, Anchor, name, out problem)
+            : ElfSymbols.Find(library, Anchor, name, out problem);
+    }
+
+    /// <summary>
+    /// GLFW's handle of the open window, which its setters take: Raylib's own handle on Linux; on macOS, where Raylib
+    /// hands out the system's window instead, the window whose context is current (Raylib's, on the main thread).
+    /// </summary>
+    public static IntPtr Window(out string? problem)
+    {
+        if (!OperatingSystem.IsMacOS())
+        {
+            problem = null;
+            return (IntPtr)Raylib.GetWindowHandle();
+        }
+
+        var current = Find("glfwGetCurrentContext", out problem);
+        if (current == IntPtr.Zero)
+        {
+            return IntPtr.Zero;
+        }
+
+        var window = ((delegate* unmanaged<IntPtr>)current)();
+        problem = window == IntPtr.Zero ? "no GLFW window is current" : null;
+        return window;
     }
 }

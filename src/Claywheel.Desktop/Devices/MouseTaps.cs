@@ -44,14 +44,15 @@ internal static unsafe class MouseTaps
         }
 
         var setter = GlfwSetter.Find("glfwSetMouseButtonCallback", out var problem);
-        if (setter == IntPtr.Zero)
+        var window = setter == IntPtr.Zero ? IntPtr.Zero : GlfwSetter.Window(out problem);
+        if (window == IntPtr.Zero)
         {
             Log.Info("Quick mouse clicks (down and up between two looks at the window) may go unseen: {0}.", problem);
             return;
         }
 
         var set = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)setter;
-        s_raylibCallback = set((IntPtr)Raylib.GetWindowHandle(), &OnButton);
+        s_raylibCallback = set(window, &OnButton);
         Installed = true;
     }
 

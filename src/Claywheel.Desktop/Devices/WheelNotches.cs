@@ -38,14 +38,15 @@ internal static unsafe class WheelNotches
         }
 
         var setter = GlfwSetter.Find("glfwSetScrollCallback", out var problem);
-        if (setter == IntPtr.Zero)
+        var window = setter == IntPtr.Zero ? IntPtr.Zero : GlfwSetter.Window(out problem);
+        if (window == IntPtr.Zero)
         {
             Log.Info("A quick spin of the mouse wheel may count as one notch: {0}.", problem);
             return;
         }
 
         var set = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, double, double, void>, delegate* unmanaged<IntPtr, double, double, void>>)setter;
-        s_raylibCallback = set((IntPtr)Raylib.GetWindowHandle(), &OnScroll);
+        s_raylibCallback = set(window, &OnScroll);
         Installed = true;
     }
 
