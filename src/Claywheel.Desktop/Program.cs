@@ -8,6 +8,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            ParentConsole.Attach();
+        }
+
         // The program's one way into the game.
         var game = new ClaywheelGame();
         var outcome = LaunchParser.Parse(args, game.Scenes);
