@@ -116,7 +116,7 @@ public sealed class SettingsFile
         {
             try
             {
-                return values.Deserialize(SettingsJsonContext.Default.PlayerSettings) ?? PlayerSettings.Defaults;
+                return SettingsJsonContext.ReadOverDefaults(values);
             }
             catch (JsonException e) when (TopLevelName(e.Path) is { } name && values.ContainsKey(name))
             {
