@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using Claywheel.Home;
 
 namespace Claywheel.Settings;
 
@@ -11,7 +12,7 @@ namespace Claywheel.Settings;
 [JsonSourceGenerationOptions(
     PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
     WriteIndented = true,
-    Converters = [typeof(HoldGestureNames), typeof(WindowSizeNames)])]
+    Converters = [typeof(HoldGestureNames), typeof(WindowSizeNames), typeof(HomeChoiceNames)])]
 [JsonSerializable(typeof(PlayerSettings))]
 internal sealed partial class SettingsJsonContext : JsonSerializerContext
 {
@@ -36,4 +37,6 @@ internal sealed partial class SettingsJsonContext : JsonSerializerContext
     internal sealed class HoldGestureNames() : JsonStringEnumConverter<HoldGesture>(JsonNamingPolicy.CamelCase, allowIntegerValues: false);
 
     internal sealed class WindowSizeNames() : JsonStringEnumConverter<WindowSizePreset>(JsonNamingPolicy.CamelCase, allowIntegerValues: false);
+
+    internal sealed class HomeChoiceNames() : JsonStringEnumConverter<HomeChoice>(JsonNamingPolicy.CamelCase, allowIntegerValues: false);
 }
