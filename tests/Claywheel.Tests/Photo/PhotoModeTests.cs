@@ -145,6 +145,13 @@ public sealed class PhotoModeTests
         Assert.True(toast.IsShowing);
         Assert.Contains(file, toast.Text);
         Assert.Contains(rig.Test.Messages(LogLevel.Info), m => m.Contains(file));
+
+        // The photo lands in the player's pictures folder, and the note's button opens it; a run that opens no
+        // folders (this one) says so in the log and goes on.
+        Assert.Equal(rig.Test.Engine.Application.PicturesPath, Path.GetDirectoryName(file));
+        Assert.Equal(rig.Test.Engine.Application.PicturesPath, toast.Folder);
+        toast.OpenFolder();
+        Assert.Contains(rig.Test.Messages(LogLevel.Info), m => m.Contains("was not opened: this run opens no folders", StringComparison.Ordinal));
     }
 
     [Fact]
