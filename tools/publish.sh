@@ -18,7 +18,7 @@ for rid in "${rids[@]}"; do
     *) echo "publish.sh: no player build for '$rid' (linux-x64, win-x64, osx-arm64)" >&2; exit 2 ;;
   esac
 
-  rm -rf "artifacts/$rid"
+  rm -rf "artifacts/$rid" "artifacts/claywheel-$rid".*
   dotnet publish src/Claywheel.Desktop -p:PublishProfile="$rid" -warnaserror
   # A trimmed build must carry no debug files nor documentation: a leftover means a profile setting stopped working.
   if find "$folder" -name '*.pdb' -o -name '*.xml' -o -name '*.dbg' | grep -q .; then
