@@ -188,7 +188,8 @@ public static class SafeFile
         try
         {
             BeforeWrite?.Invoke(path);
-            stream = NewFile(beside, bufferSize, FileShare.Read);
+            // Windows renames an open file only when it was opened to allow deletion; elsewhere that changes nothing.
+            stream = NewFile(beside, bufferSize, FileShare.Read | FileShare.Delete);
             File.Move(beside, path, overwrite: replace);
         }
         catch
