@@ -2,6 +2,7 @@ using Claywheel.Audio;
 using Claywheel.Desktop.Audio;
 using Claywheel.Desktop.Devices;
 using Claywheel.Desktop.Launch;
+using Claywheel.Desktop.UI;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
@@ -219,6 +220,10 @@ internal sealed class GameSession
 
         engine.Run(host);
         soak?.Finish();
+        if (m_options.UiReportPath is { } reportPath)
+        {
+            WriteUiReport(engine, reportPath);
+        }
 
         foreach (var missed in plan.Pending)
         {
@@ -247,6 +252,26 @@ internal sealed class GameSession
         }
 
         return soak?.Passed ?? true;
+    }
+
+    // The last frame's UI, measured in the bundled font's advances, which need no window.
+    private static void WriteUiReport(GameEngine engine, string path)
+    {
+        if (FontAdvances.Bundled is not { } font)
+        {
+            Log.Error("--ui-report: the UI font could not be read, so no report was written to '{0}'.", LogText.Printable(path));
+            return;
+        }
+
+        var elements = UiReport.Collect(engine, font);
+        if (UiReport.Write(path, elements, out var problem))
+        {
+            Log.Info("UI report written: {0} ({1} elements).", path, elements.Count);
+        }
+        else
+        {
+            Log.Error("--ui-report: could not write '{0}': {1}", LogText.Printable(path), problem!);
+        }
     }
 
     private void StartLogFile(GameEngine engine, Action<FileLogSink> logStarted)

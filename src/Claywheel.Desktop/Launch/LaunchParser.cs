@@ -81,11 +81,16 @@ internal static class LaunchParser
             HelpName = "MM",
             CustomParser = r => ParseWith(r, TryParseHeight),
         };
+        var uiReport = new Option<string?>("--ui-report")
+        {
+            Description = "At the end of the run, write one JSON line per visible UI element of the last frame to FILE (scene, name, kind, text, rectangle in window pixels from the top-left, text height in pixels).",
+            HelpName = "FILE",
+        };
         var debug = new Option<bool>("--debug") { Description = "Turn on the developer's debug keys and the F3 overlay (frame time, scene, debug shapes)." };
 
         var root = new RootCommand("Claywheel: shape a pot on the potter's wheel.")
         {
-            scene, size, fullScreen, screenshot, exitAfter, headless, stats, seed, record, replay, autoPlay, soak, randomInput, renderScale, export, exportHeight, debug,
+            scene, size, fullScreen, screenshot, exitAfter, headless, stats, seed, record, replay, autoPlay, soak, randomInput, renderScale, export, exportHeight, uiReport, debug,
         };
 
         var result = root.Parse(args);
@@ -126,6 +131,7 @@ internal static class LaunchParser
             SceneGiven = result.GetValue(scene) is not null,
             RenderScale = result.GetValue(renderScale),
             Debug = result.GetValue(debug),
+            UiReportPath = FullPath("--ui-report", result.GetValue(uiReport), errors),
             Export = ReadExport(result.GetValue(export), result.GetValue(exportHeight), errors),
         };
 
@@ -169,9 +175,9 @@ internal static class LaunchParser
 
     private static void CheckTogether(LaunchOptions options, List<string> errors)
     {
-        if (options.Export is not null && (options.Screenshots.Count > 0 || options.AutoPlay || options.ReplayPath is not null || options.RecordPath is not null))
+        if (options.Export is not null && (options.Screenshots.Count > 0 || options.AutoPlay || options.ReplayPath is not null || options.RecordPath is not null || options.UiReportPath is not null))
         {
-            errors.Add("--export writes a file and ends without running the game; it cannot be used with --screenshot, --autoplay, --record or --replay.");
+            errors.Add("--export writes a file and ends without running the game; it cannot be used with --screenshot, --autoplay, --record, --replay or --ui-report.");
         }
 
         if (options.Headless && options.Screenshots.Count > 0)

@@ -141,7 +141,7 @@ internal sealed unsafe class TextPainter(UiFont font)
         }
     }
 
-    private static (int Column, int Row) Split(TextAlignment alignment) => alignment switch
+    internal static (int Column, int Row) Split(TextAlignment alignment) => alignment switch
     {
         TextAlignment.TopLeft => (0, 0),
         TextAlignment.Top => (1, 0),

@@ -12,7 +12,7 @@ namespace Claywheel.Desktop.UI;
 internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
 {
     public const string DefaultFile = "Comfortaa-Bold.ttf";
-    private const int AtlasSize = 128;
+    internal const int AtlasSize = 128;
     private const int LookupSize = 512;
 
     // GL's mipmap level-of-detail bias, in hundredths: a little towards the sharper level keeps small text crisp.
@@ -76,7 +76,7 @@ internal sealed unsafe class UiFont : IGlyphMetrics, IDisposable
     }
 
     // Basic Latin, Latin-1 and a few typographic marks are all the game's texts use.
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var codepoints = new List<int>();
         for (var cp = 32; cp < 127; cp++)
