@@ -25,6 +25,9 @@ public static class ShelfLayout
     /// <summary>Rows of bare wall above the top board's pots at the top of the shelf, under the title.</summary>
     public const float Lead = 0.3f;
 
+    /// <summary>Rows of wall below the last board at the end of the shelf: its names and brackets stand there.</summary>
+    public const float Tail = 0.38f;
+
     /// <summary>A wide window still shows at least this many rows.</summary>
     public const float LeastRows = 3f;
 

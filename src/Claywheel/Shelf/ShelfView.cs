@@ -102,7 +102,7 @@ public sealed class ShelfView : Component
 
     public override void OnStart()
     {
-        m_window = new ShelfWindow(ShelfLayout.Columns, 4f, ShelfLayout.Lead);
+        m_window = new ShelfWindow(ShelfLayout.Columns, 4f, ShelfLayout.Lead, ShelfLayout.Tail);
         m_meshes = new ShelfMeshCache(Math.Max(64, pots.Count * 3), ShelfSegments, IsOnAPot);
         Reload();
     }

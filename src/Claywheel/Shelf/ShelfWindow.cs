@@ -8,8 +8,9 @@ namespace Claywheel.Shelf;
 /// </summary>
 public sealed class ShelfWindow
 {
-    public ShelfWindow(int columns, float visibleRows, float lead = 0f)
+    public ShelfWindow(int columns, float visibleRows, float lead = 0f, float tail = 0f)
     {
+        Tail = float.IsFinite(tail) ? MathF.Max(0f, tail) : 0f;
         Columns = Math.Max(1, columns);
         VisibleRows = MathF.Max(1f, visibleRows);
         Lead = float.IsFinite(lead) ? MathF.Max(0f, lead) : 0f;
@@ -18,6 +19,9 @@ public sealed class ShelfWindow
 
     /// <summary>Rows of bare wall the view shows above the first row when at the top (room for a title).</summary>
     public float Lead { get; }
+
+    /// <summary>Rows the view shows below the last row's board at the end: room for its names and brackets.</summary>
+    public float Tail { get; }
 
     /// <summary>The nearest the view goes to the top: <see cref="Lead"/> rows above the first row.</summary>
     public float MinScroll => -Lead;
@@ -36,8 +40,9 @@ public sealed class ShelfWindow
     /// <see cref="MaxScroll"/>.</summary>
     public float Scroll { get; private set; }
 
-    /// <summary>The furthest the view goes: the last row at the bottom of the view, or 0 for a short shelf.</summary>
-    public float MaxScroll => MathF.Max(MinScroll, Rows - VisibleRows);
+    /// <summary>The furthest the view goes: the last row, with <see cref="Tail"/> below it, at the bottom of the view;
+    /// the top for a shelf short enough to show whole.</summary>
+    public float MaxScroll => MathF.Max(MinScroll, Rows + Tail - VisibleRows);
 
     /// <summary>Rows a page moves.</summary>
     public float PageRows => MathF.Max(1f, MathF.Floor(VisibleRows) - 1f);

@@ -129,7 +129,8 @@ public static class ShelfScene
     {
         var board = MeshObject.Group($"Board {row}", room, new Vec3(0f, ShelfLayout.BoardTop(row), 0f));
         MeshObject.Create("Plank", board.Transform, parts.Plank, parts.Wood, new Vec3(0f, -0.035f, 0.23f));
-        foreach (var x in new[] { -BoardParts.Width * 0.46f, BoardParts.Width * 0.46f })
+        // The brackets stand under the board's very ends, beyond the outer pots' names, so none hides a word.
+        foreach (var x in new[] { -BoardParts.BracketX, BoardParts.BracketX })
         {
             MeshObject.Create("Bracket", board.Transform, parts.Bracket, parts.BracketWood, new Vec3(x, -0.17f, 0.15f));
         }
@@ -161,7 +162,9 @@ public static class ShelfScene
     // Every board is made of the same plank and brackets, drawn with the same two woods.
     private sealed class BoardParts
     {
-        public const float Width = ShelfLayout.Columns * ShelfLayout.ColumnSpacing + 0.3f;
+        public const float Width = ShelfLayout.Columns * ShelfLayout.ColumnSpacing + 0.36f;
+
+        public const float BracketX = Width * 0.5f - 0.05f;
 
         public Mesh Plank { get; } = RoundedBoxMesh.Create(new Vec3(Width, 0.07f, 0.46f), 0.025f, cornerSegments: 2);
 
