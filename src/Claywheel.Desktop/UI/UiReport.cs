@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
 using Claywheel.Engine.UI;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 using Image = Claywheel.Engine.UI.Image;
@@ -30,7 +31,7 @@ internal static class UiReport
         {
             if (canvases[i] is { IsActiveAndEnabled: true, RectTransform: { } root } canvas)
             {
-                Walk(root, canvas.Name, string.Empty, engine.Screen.Height, scene, font, found);
+                Walk(root, canvas.Name, string.Empty, engine.Screen, scene, font, found);
             }
         }
 
@@ -102,9 +103,13 @@ internal static class UiReport
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
+    // An element wholly beyond the window's edges (a shelf label whose pot has scrolled away) is not seen at all.
+    private static bool InWindow(UiElementReport e, ScreenSettings screen) =>
+        e.X < screen.Width && e.Y < screen.Height && e.X + e.Width > 0f && e.Y + e.Height > 0f;
+
     private static double Round(float value) => Math.Round(value, 1);
 
-    private static void Walk(RectTransform node, string path, string parent, int screenHeight, string scene, IGlyphMetrics font, List<UiElementReport> found)
+    private static void Walk(RectTransform node, string path, string parent, ScreenSettings screen, string scene, IGlyphMetrics font, List<UiElementReport> found)
     {
         var nearest = parent;
         var components = node.SceneObject.Components;
@@ -112,11 +117,11 @@ internal static class UiReport
         {
             UiElementReport? element = components[i] switch
             {
-                Image { IsActiveAndEnabled: true } image => ImageElement(image, node, path, parent, screenHeight, scene, found.Count),
-                TextLabel { IsActiveAndEnabled: true } label => TextElement(label, path, parent, screenHeight, scene, font, found.Count),
+                Image { IsActiveAndEnabled: true } image => ImageElement(image, node, path, parent, screen.Height, scene, found.Count),
+                TextLabel { IsActiveAndEnabled: true } label => TextElement(label, path, parent, screen.Height, scene, font, found.Count),
                 _ => null,
             };
-            if (element is not null && element.Opacity >= Visible && element.Width >= 0.5f && element.Height >= 0.5f)
+            if (element is not null && element.Opacity >= Visible && element.Width >= 0.5f && element.Height >= 0.5f && InWindow(element, screen))
             {
                 found.Add(element);
                 nearest = path;
@@ -135,7 +140,7 @@ internal static class UiReport
                 var seen = names.GetValueOrDefault(name);
                 names[name] = seen + 1;
                 var segment = seen == 0 ? name : string.Create(CultureInfo.InvariantCulture, $"{name}#{seen + 1}");
-                Walk(child, path + "/" + segment, nearest, screenHeight, scene, font, found);
+                Walk(child, path + "/" + segment, nearest, screen, scene, font, found);
             }
         }
     }

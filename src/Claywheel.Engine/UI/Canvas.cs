@@ -59,6 +59,13 @@ public sealed class Canvas : Component
     /// <summary>The largest scale at which the whole reference area fits in a window of the given size.</summary>
     internal static float ScaleFor(Vec2 reference, int width, int height)
     {
+        // A window turned the other way lays the reference out turned too, so the UI keeps its size against the
+        // window's shorter side instead of shrinking to fit the long side of a portrait page into a short height.
+        if (width > height != reference.X > reference.Y)
+        {
+            reference = new Vec2(reference.Y, reference.X);
+        }
+
         var scale = MathF.Min(width / MathF.Max(reference.X, 1f), height / MathF.Max(reference.Y, 1f));
         return scale > 1e-4f ? scale : 1e-4f;
     }

@@ -235,6 +235,18 @@ public sealed class StudioToolbar : Component
         // The tip hangs off the button it tells of: beside a tool, above a swatch, below the top row.
         tooltip.SetParent(over.Transform, worldPositionStays: false);
         tooltip.AnchoredPosition = tip < tools.Length ? tipBesideTool : tip < tools.Length + swatches.Length ? tipAboveSwatch : tipBelowTop;
+
+        // Below a button of the top row the tip grows inwards from the button's outer side, so a corner button's tip
+        // stays in the window.
+        var inTopRow = tip >= tools.Length + swatches.Length;
+        var onLeft = ((RectTransform)over.Transform).ScreenRect.Center.X < Screen.Width * 0.5f;
+        tooltip.Pivot = new Vec2(inTopRow ? onLeft ? 0f : 1f : 0.5f, 0.5f);
+        if (inTopRow)
+        {
+            var half = ((RectTransform)over.Transform).Size.X * 0.5f;
+            tooltip.AnchoredPosition = new Vec2(onLeft ? -half : half, tipBelowTop.Y);
+        }
+
         tooltip.SceneObject.SetActive(true);
     }
 

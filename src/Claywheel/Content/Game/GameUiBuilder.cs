@@ -164,7 +164,8 @@ public static class GameUiBuilder
         blocker.RectTransform!.FillParent();
         blocker.RaycastTarget = true;
 
-        var ribbon = UiKit.Rect("Banner", reward, s_centre, new Vec2(0f, 610f), new Vec2(1000f, 1000f));
+        // Hung from the top, so a wide window's short height keeps it in view above the tool as a tall one does.
+        var ribbon = UiKit.Rect("Banner", reward, s_top, new Vec2(0f, -350f), new Vec2(1000f, 1000f));
         var ribbonPicture = UiKit.Shape("Ribbon", ribbon, Rgba.White, 0f);
         ribbonPicture.Texture = UiTextures.Ribbon;
         ribbonPicture.RectTransform!.FillParent();

@@ -3,6 +3,7 @@ using Claywheel.Content.Textures;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Kit;
 using Claywheel.Studio;
 
 namespace Claywheel.Content.Sculpt;
@@ -23,6 +24,10 @@ public static class StudioToolbarBuilder
 
     /// <summary>The start-again question draws over the studio's UI and the kiln's glow, under the pause panel.</summary>
     public const int QuestionOrder = 60;
+
+    // What the tool column keeps clear: the top row above it, the width and hint pill below it.
+    private const float ColumnTop = 200f;
+    private const float ColumnBottom = 190f;
 
     public const string Hint = "Scroll: width  ·  1–5: tools  ·  Ctrl+Z: undo";
 
@@ -85,6 +90,11 @@ public static class StudioToolbarBuilder
     {
         var count = StudioIcons.Tools.Count;
         var column = UiKit.Rect("Toolbar", root, s_left, new Vec2(110f, 70f), new Vec2(ToolSize + 40f, ToolStep * count + 40f));
+
+        // Clear of the top row and of the hint at the bottom left, however short the window.
+        var fit = column.SceneObject.AddComponent<FitBetween>();
+        fit.top = ColumnTop;
+        fit.bottom = ColumnBottom;
         var back = UiKit.Shape("Back", column, new Rgba(1f, 1f, 1f, 0.55f), 1000f, shadow: true);
         back.RectTransform!.FillParent();
         bar.tools = new Button[count];
@@ -96,8 +106,8 @@ public static class StudioToolbarBuilder
         {
             var y = ToolStep * ((count - 1) * 0.5f - i);
             var (button, face, icon) = RoundButton(names[i], column, s_centre, new Vec2(0f, y), ToolSize, StudioIcons.Tools[i]);
-            var label = UiKit.Label("Label", button.Transform, names[i], 30f, GamePalette.Accent);
-            UiKit.Place(label.RectTransform!, s_centre, new Vec2(0f, -ToolSize * 0.5f - 14f), new Vec2(220f, 36f));
+            var label = UiKit.Label("Label", button.Transform, names[i], 34f, GamePalette.Accent);
+            UiKit.Place(label.RectTransform!, s_centre, new Vec2(0f, -ToolSize * 0.5f - 16f), new Vec2(220f, 40f));
             label.OutlineColor = Rgba.White;
             label.OutlineWidth = 3f;
             bar.tools[i] = button;

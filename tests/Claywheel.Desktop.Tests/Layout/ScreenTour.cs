@@ -1,0 +1,156 @@
+using Claywheel.Content;
+using Claywheel.Creations;
+using Claywheel.Desktop.UI;
+using Claywheel.Engine.Input;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.UI;
+using Claywheel.Foundation;
+using Claywheel.Game;
+using Claywheel.Game.Autoplay;
+using Claywheel.Pause;
+using Claywheel.Photo;
+using Claywheel.Shelf;
+using Claywheel.Studio;
+using Claywheel.Testing;
+
+namespace Claywheel.Desktop.Tests.Layout;
+
+/// <summary>
+/// Walks the game's key screens in a window of one size, headless, and hands each one's UI report to a check: the
+/// guided game from its first step to the end card, pause and settings, the studio with each tip shown and photo
+/// mode on each look, and the shelf empty, full, at its end and with a pot lifted up close.
+/// </summary>
+internal sealed class ScreenTour : IDisposable
+{
+    // Long names, so a label that a shelf leg or a neighbour could cover shows it.
+    private static readonly string[] s_names = ["Blue Sunday vase", "Tall one", "Grandmother's rice bowl", "Jug", "Moon jar for the hall"];
+
+    private readonly TestEngine m_test = new(GameScenes.Create());
+    private readonly Action<string, List<UiElementReport>> m_check;
+    private readonly FontAdvances m_font;
+
+    public ScreenTour(int width, int height, Action<string, List<UiElementReport>> check)
+    {
+        m_test.Engine.Screen.Width = width;
+        m_test.Engine.Screen.Height = height;
+        m_check = check;
+        m_font = FontAdvances.Bundled ?? throw new InvalidOperationException("The bundled font cannot be read.");
+    }
+
+    public TestEngine Test => m_test;
+
+    /// <summary>The guided game played through by the built-in player, looked at every quarter second to the end card.</summary>
+    public void GuidedGame()
+    {
+        m_test.Engine.LoadScene(GameScenes.Game);
+        AutoPlayer.Install(m_test.Engine);
+        var shown = false;
+        for (var frame = 0; frame < 60 * 120 && !shown; frame++)
+        {
+            m_test.Step();
+            shown = UIManager.Instance is { } ui && ui.continuePanel.ActiveInHierarchy;
+            if (frame % 15 == 0)
+            {
+                Look($"game at {m_test.Engine.Clock.TimeSinceLoad:0.00} s", wordsOrNothing: true);
+            }
+        }
+
+        Assert.True(shown, "the built-in player never reached the end card");
+        m_test.StepSeconds(1.5f);
+        Look("the end card");
+    }
+
+    /// <summary>The guided game's pause panel and its settings.</summary>
+    public void PauseAndSettings()
+    {
+        m_test.Engine.LoadScene(GameScenes.Game);
+        m_test.StepSeconds(1f);
+        PauseMenu.Current!.Open();
+        m_test.StepSeconds(0.6f);
+        Look("pause");
+        PauseMenu.Current!.OpenSettings();
+        m_test.StepSeconds(0.6f);
+        Look("settings");
+    }
+
+    /// <summary>The studio with the tip of every toolbar button shown in turn, then photo mode on each look.</summary>
+    public void Studio()
+    {
+        m_test.Engine.LoadScene(GameScenes.Studio);
+        m_test.StepSeconds(1f);
+        Look("studio");
+        var toolbar = m_test.Engine.Scenes.ActiveScene.FindComponent<StudioToolbar>()!;
+        foreach (var button in toolbar.tools.Concat([toolbar.undo, toolbar.redo, toolbar.wheelButton, toolbar.startAgain]).Concat(toolbar.swatches))
+        {
+            if (!button.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            m_test.Input.PointerPosition = ((RectTransform)button.Transform).ScreenRect.Center;
+            m_test.Step(3);
+            Look($"studio, the tip of {button.Name}");
+        }
+
+        m_test.Input.PointerPosition = new Vec2(m_test.Engine.Screen.Width * 0.5f, m_test.Engine.Screen.Height * 0.5f);
+        m_test.Input.Tap(Key.P);
+        m_test.StepSeconds(0.8f);
+        for (var look = 0; look < PhotoPresets.All.Count; look++)
+        {
+            Assert.True(PhotoMode.Current is { IsActive: true }, "photo mode did not open");
+            Look($"photo mode, {PhotoPresets.All[PhotoMode.Current!.PresetIndex].Name}");
+            m_test.Input.Tap(Key.RightArrow);
+            m_test.StepSeconds(0.5f);
+        }
+    }
+
+    /// <summary>The shelf with no pot, then with <paramref name="pots"/>: at its top, at its end and with a pot lifted.</summary>
+    public void Shelf(int pots)
+    {
+        m_test.Engine.LoadScene(GameScenes.Shelf);
+        m_test.StepSeconds(1.5f);
+        Look("the empty shelf");
+
+        var store = new CreationStore(m_test.Engine.Application.PersistentDataPath);
+        var made = new DateTime(2026, 12, 1, 9, 0, 0, DateTimeKind.Utc);
+        var thumbnail = PngEncoder.Encode(2, 2, new byte[16]);
+        for (var i = 0; i < pots; i++)
+        {
+            var creation = CreationSamples.Make(i + 1, $"20261201-0900{i:00}-0000{i % 10}", made.AddMinutes(i)) with { Name = s_names[i % s_names.Length] };
+            Assert.True(store.Save(creation, thumbnail), $"pot {i} was not saved");
+        }
+
+        m_test.Engine.LoadScene(GameScenes.Shelf);
+        m_test.StepSeconds(2f);
+        Look("the full shelf");
+        m_test.Input.Tap(Key.End);
+        m_test.StepSeconds(2f);
+        Look("the shelf at its end");
+        m_test.Input.Tap(Key.Home);
+        m_test.StepSeconds(2f);
+
+        var view = m_test.Engine.Scenes.ActiveScene.FindComponent<ShelfView>()!;
+        var at = view.view.WorldToScreenPoint(ShelfLayout.SlotPosition(0) + new Vec3(0f, ShelfLayout.PotHeight * 0.5f, 0f));
+        m_test.Input.PointerPress(new Vec2(at.X, at.Y));
+        m_test.Step();
+        m_test.Input.PointerRelease(new Vec2(at.X, at.Y));
+        m_test.StepSeconds(1.5f);
+        Assert.True(view.inspector.IsOpen, "the first pot did not rise into the close view");
+        Look("the inspection view");
+    }
+
+    public void Dispose() => m_test.Dispose();
+
+    // The guided game's first moments, before the arm brings its tool, show no words: those looks are left out.
+    private void Look(string screen, bool wordsOrNothing = false)
+    {
+        var elements = UiReport.Collect(m_test.Engine, m_font);
+        if (wordsOrNothing && !elements.Any(e => e.Kind == "text"))
+        {
+            return;
+        }
+
+        Assert.True(elements.Any(e => e.Kind == "text"), $"{screen} shows no text at all");
+        m_check(screen, elements);
+    }
+}
