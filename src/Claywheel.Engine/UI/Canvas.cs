@@ -7,10 +7,11 @@ namespace Claywheel.Engine.UI;
 /// <summary>
 /// A screen-space surface that draws the UI elements below it, over the 3D view.
 /// <para>Layout works in reference pixels against <see cref="ReferenceResolution"/> (portrait 1080 x 1920 by
-/// default). The scale factor is the largest that fits the whole reference area in the window,
-/// min(width / 1080, height / 1920), and the canvas then covers the whole window: its size in reference pixels is
-/// the window size divided by that factor, so it is 1080 x 1920 on a 9:16 window and wider or taller (never
-/// smaller) on any other. Elements anchored to an edge or corner stay on that edge of the window, centred elements
+/// default), turned on its side (1920 x 1080) in a window wider than tall. The scale factor is the largest that fits
+/// the whole of that area in the window, min(width / 1080, height / 1920) upright, min(width / 1920, height / 1080) on
+/// its side, so the UI scales with the window's shorter side; the canvas then covers the whole window: its size in
+/// reference pixels is the window size divided by that factor, so it is 1080 x 1920 on a 9:16 window, 1920 x 1080 on
+/// a 16:9 one, and wider or taller (never smaller) on any other. Elements anchored to an edge or corner stay on that edge of the window, centred elements
 /// stay centred, and full-stretch backgrounds cover the whole window.</para>
 /// <para>Canvases draw in ascending <see cref="SortOrder"/> (ties in the order they were enabled); inside a canvas
 /// elements draw in hierarchy order, a parent before its children, so later siblings are on top. A canvas below

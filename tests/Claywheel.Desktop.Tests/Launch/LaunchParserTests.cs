@@ -30,7 +30,8 @@ public sealed class LaunchParserTests : IDisposable
     [InlineData("--headless --soak 1000", "headless=True", "soak=1000", "autoplay=True")]
     [InlineData("--headless --random-input 100000 --seed 4 --debug", "storm=100000", "seed=4", "debug=True", "autoplay=False")]
     [InlineData("--replay {existing} --record run.jsonl", "replay={existing}", "record={cwd}/run.jsonl")]
-    [InlineData("", "export=-")]
+    [InlineData("", "export=-", "ui=-")]
+    [InlineData("--headless --ui-report out/ui.jsonl", "ui={cwd}/out/ui.jsonl")]
     [InlineData("--export 20261225-101500-3fa9c pots/vase.STL", "export=20261225-101500-3fa9c@{cwd}/pots/vase.STL@120")]
     [InlineData("--export pot /tmp/pot.glb --export-height 75.5", "export=pot@/tmp/pot.glb@75.5")]
     public void Reads_good_command_lines(string commandLine, params string[] expected)
@@ -174,5 +175,6 @@ public sealed class LaunchParserTests : IDisposable
         "storm=" + (o.RandomInputFrames?.ToString(CultureInfo.InvariantCulture) ?? "-"),
         $"debug={o.Debug}",
         "scale=" + (o.RenderScale?.ToString(CultureInfo.InvariantCulture) ?? "-"),
+        "ui=" + (o.UiReportPath ?? "-"),
         "export=" + (o.Export is { } e ? string.Create(CultureInfo.InvariantCulture, $"{e.Id}@{e.Path}@{e.Options.HeightMillimetres}") : "-"));
 }

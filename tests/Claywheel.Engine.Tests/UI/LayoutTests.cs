@@ -7,8 +7,8 @@ namespace Claywheel.Engine.Tests.UI;
 
 public sealed class LayoutTests
 {
-    // On 540 x 960 the scale is 0.5 and the canvas is 1080 x 1920 reference pixels; on 1080 x 1080 the height
-    // limits the scale to 0.5625 and the canvas is 1920 x 1920.
+    // On 540 x 960 the scale is 0.5 and the canvas is 1080 x 1920 reference pixels; on 1080 x 1080 (not wider than
+    // tall, so laid out upright) the height limits the scale to 0.5625 and the canvas is 1920 x 1920.
     public static TheoryData<int, int, float[], float[]> Placements => new()
     {
         // window, { anchor min x, y, anchor max x, y, pivot x, y, position x, y, size x, y }, expected screen rect
@@ -44,6 +44,11 @@ public sealed class LayoutTests
     [InlineData(1080, 1920, 1f, 1080f, 1920f)]
     [InlineData(1080, 1080, 0.5625f, 1920f, 1920f)]
     [InlineData(540, 1920, 0.5f, 1080f, 3840f)]
+
+    // A wide window lays the reference out on its side (1920 x 1080), so the UI goes by the window's shorter side.
+    [InlineData(1280, 720, 0.66667f, 1920f, 1080f)]
+    [InlineData(2560, 1080, 1f, 2560f, 1080f)]
+    [InlineData(1280, 1000, 0.66667f, 1920f, 1500f)]
     public void The_canvas_fits_the_reference_area_and_covers_the_window(int width, int height, float scale, float canvasWidth, float canvasHeight)
     {
         using var t = NewEngine(width, height);
