@@ -53,6 +53,8 @@ public static class GameScene
 
         cameras.positionFinal = StudioBuilder.FinalPosition;
         cameras.rotationFinal = StudioBuilder.FinalEuler;
+        cameras.positionFinalWide = StudioBuilder.FinalPositionWide;
+        cameras.rotationFinalWide = StudioBuilder.FinalEulerWide;
 
         var head = WheelBuilder.Build(scene);
         var rotator = head.AddComponent<Rotator>();

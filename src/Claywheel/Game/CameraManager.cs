@@ -1,4 +1,5 @@
 using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
@@ -19,6 +20,13 @@ public sealed class CameraManager : MonoSingleton<CameraManager>
     /// <summary>Euler angles (degrees) of the camera in the final view.</summary>
     public Vec3 rotationFinal;
 
+    /// <summary>The final view in a window wider than tall: further back, so the pot and its flower stand whole
+    /// under the dots, and to one side, so the end card beside them covers neither.</summary>
+    public Vec3? positionFinalWide;
+
+    /// <summary>Euler angles (degrees) of the wide final view.</summary>
+    public Vec3 rotationFinalWide;
+
     protected internal override void Init() => MainCamera = FindMainCamera();
 
     /// <summary>Puts the camera at the final view at once: position, then rotation, both in world space.</summary>
@@ -35,8 +43,21 @@ public sealed class CameraManager : MonoSingleton<CameraManager>
             return;
         }
 
-        MainCamera.Transform.Position = positionFinal;
-        MainCamera.Transform.Rotation = Quat.Euler(rotationFinal.X, rotationFinal.Y, rotationFinal.Z);
+        var (position, rotation) = FinalPose;
+        MainCamera.Transform.Position = position;
+        MainCamera.Transform.Rotation = rotation;
+    }
+
+    /// <summary>Where the final view puts the camera in the window as it is now: the wide pose in a window wider
+    /// than tall (when there is one), else the tall one.</summary>
+    public (Vec3 Position, Quat Rotation) FinalPose
+    {
+        get
+        {
+            var wide = positionFinalWide is not null && Screen.Width > Screen.Height;
+            var euler = wide ? rotationFinalWide : rotationFinal;
+            return (wide ? positionFinalWide!.Value : positionFinal, Quat.Euler(euler.X, euler.Y, euler.Z));
+        }
     }
 
     /// <summary>

@@ -237,7 +237,7 @@ internal static class GameStory
     public static bool InFinalView(PlayedGame g)
     {
         var camera = g.Camera.Transform;
-        var rotation = Quat.Euler(g.Cameras.rotationFinal.X, g.Cameras.rotationFinal.Y, g.Cameras.rotationFinal.Z);
-        return Vec3.Distance(camera.Position, g.Cameras.positionFinal) < 1e-4f && MathF.Abs(Quat.Dot(camera.Rotation, rotation)) > 0.99999f;
+        var (position, rotation) = g.Cameras.FinalPose;
+        return Vec3.Distance(camera.Position, position) < 1e-4f && MathF.Abs(Quat.Dot(camera.Rotation, rotation)) > 0.99999f;
     }
 }

@@ -24,14 +24,40 @@ public static class StudioBuilder
     public static readonly Vec3 FinalPosition = new(0f, 0.6f, 2.28f);
     public static readonly Vec3 FinalEuler = new(-8f, 0f, 0f);
 
+    /// <summary>The final view in a wide window: back far enough for the flower to stand under the dots, and to the
+    /// right, so the pot stands left of the middle with the end card beside it.</summary>
+    public static readonly Vec3 FinalPositionWide = new(0.62f, 0.78f, 2.95f);
+    public static readonly Vec3 FinalEulerWide = new(-10f, 0f, 0f);
+
+    /// <summary>How far down the camera looks in a window wider than tall, so the wheel's base stays in view.</summary>
+    public const float WidePitch = 31f;
+
+    private const float WideShelfScale = 0.8f;
+
+    // The back shelf behind the wheel in a tall window; to the left of it, a little lower and smaller, in a wide one.
+    private static readonly Vec3 s_shelfSpot = new(0.05f, 0.62f, WallZ + 0.2f);
+    private static readonly Vec3 s_wideShelfSpot = new(-2.45f, 0.3f, WallZ + 0.2f);
+
     /// <summary>Builds the room: its camera and the shelf's pots come back for the scene to wire.</summary>
     public static StudioParts Build(Scene scene)
     {
         var camera = BuildCamera(scene, CameraTarget, CameraDistance, CameraPitch);
         BuildLights(scene);
         var pots = BuildRoom(scene, shelf: true);
+
+        // A wide window shows more of the wall: the shelf moves aside there, and the view takes in the wheel's base.
+        var frame = camera.SceneObject.AddComponent<WideFrame>();
+        frame.target = CameraTarget;
+        frame.distance = CameraDistance;
+        frame.tallPitch = CameraPitch;
+        frame.widePitch = WidePitch;
+        frame.shelf = scene.Find("Studio")?.Transform.Find("Shelf");
+        frame.tallShelf = s_shelfSpot;
+        frame.wideShelf = s_wideShelfSpot;
+        frame.wideShelfScale = WideShelfScale;
         return new StudioParts(camera, pots);
     }
+
 
     /// <summary>
     /// The player's camera, looking down <paramref name="pitch"/> degrees at <paramref name="target"/> from
@@ -93,10 +119,10 @@ public static class StudioBuilder
 
         // The wall is painted with its light already, so it draws unlit: the cheapest pixels on the screen.
         var wallMaterial = MeshObject.Unlit("Wall", new Rgba(0.97f, 0.95f, 0.93f), StudioTextures.Wall, transparent: false);
-        MeshObject.Create("Wall", room.Transform, SharedMeshes.Get("Studio Wall", () => QuadMesh.Create(9f, 7f)), wallMaterial, new Vec3(0f, FloorY + 3.5f, WallZ));
+        MeshObject.Create("Wall", room.Transform, SharedMeshes.Get("Studio Wall", () => QuadMesh.Create(14f, 7f)), wallMaterial, new Vec3(0f, FloorY + 3.5f, WallZ));
 
         var skirting = MeshObject.Lit("Skirting", Rgba.FromHex("#F3DCC4"), specular: 0.05f);
-        MeshObject.Create("Skirting", room.Transform, SharedMeshes.Get("Studio Skirting", () => RoundedBoxMesh.Create(new Vec3(9f, 0.16f, 0.06f), 0.02f)), skirting,
+        MeshObject.Create("Skirting", room.Transform, SharedMeshes.Get("Studio Skirting", () => RoundedBoxMesh.Create(new Vec3(14f, 0.16f, 0.06f), 0.02f)), skirting,
             new Vec3(0f, FloorY + 0.08f, WallZ + 0.03f));
 
         if (shelf)
@@ -111,9 +137,8 @@ public static class StudioBuilder
 
     private static void BuildShelf(Transform room, List<SceneObject> pots)
     {
-        var shelfY = 0.62f;
         var wood = MeshObject.Lit("Shelf", Rgba.FromHex("#B98558"), specular: 0.08f);
-        var shelf = MeshObject.Group("Shelf", room, new Vec3(0.05f, shelfY, WallZ + 0.2f));
+        var shelf = MeshObject.Group("Shelf", room, s_shelfSpot);
         MeshObject.Create("Board", shelf.Transform, SharedMeshes.Get("Studio Shelf Board", () => RoundedBoxMesh.Create(new Vec3(2.4f, 0.06f, 0.4f), 0.025f)), wood);
         var bracket = MeshObject.Lit("Bracket", GamePalette.WoodRim, specular: 0.05f);
         MeshObject.Create("Bracket L", shelf.Transform, SharedMeshes.Get("Studio Shelf Bracket", () => RoundedBoxMesh.Create(new Vec3(0.05f, 0.22f, 0.28f), 0.02f)), bracket, new Vec3(-0.9f, -0.14f, -0.04f));
