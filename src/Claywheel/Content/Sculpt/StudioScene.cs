@@ -78,6 +78,12 @@ public static class StudioScene
         var sculptor = studio.AddComponent<StudioSculptor>();
         sculptor.pot = pot;
         sculptor.modifier = clay.Modifier;
+        var frame = camera.SceneObject.AddComponent<StudioFrame>();
+        frame.pot = pot;
+        frame.sculptor = sculptor;
+        frame.target = CameraTarget;
+        frame.distance = CameraDistance;
+        frame.pitch = CameraPitch;
         var wheel = studio.AddComponent<StudioWheel>();
         wheel.wheel = rotator;
         sculptor.wheel = wheel;
