@@ -49,6 +49,10 @@ public sealed class FrameRenderer : IDisposable
     /// </summary>
     public float RenderScale { get; set; }
 
+    /// <summary>Whether the 3D view's edges are smoothed as it is drawn onto the window (at scales of 1 and below; a
+    /// larger view is smooth already).</summary>
+    public bool SmoothEdges { get; set; } = true;
+
     /// <summary>The scale the last frame's 3D view was drawn at.</summary>
     public float RenderScaleInUse { get; private set; } = 1f;
 
@@ -170,9 +174,21 @@ public sealed class FrameRenderer : IDisposable
     {
         // A timed frame waits for the driver to finish all its drawing, the UI's too, before it takes the time:
         // drivers draw after the calls return, so the calls alone look quick even when the drawing is not.
-        m_timedFrom = RenderScale <= 0f && m_scale.BeginFrame(width, height) ? Stopwatch.GetTimestamp() : 0;
-        var scale = RenderScale > 0f ? RenderScale : m_scale.Scale;
-        var scaled = m_view.Begin(width, height, scale);
+        // A camera that asks for its view whole is drawn at that scale at least; those frames say nothing of how
+        // fast the usual view draws, so they are not timed.
+        var least = 0f;
+        for (var i = 0; i < m_cameras.Count; i++)
+        {
+            if (m_cameras[i].TargetTexture is null)
+            {
+                least = MathF.Max(least, m_cameras[i].LeastViewScale);
+            }
+        }
+
+        var held = RenderScale <= 0f && least > m_scale.Scale;
+        m_timedFrom = RenderScale <= 0f && !held && m_scale.BeginFrame(width, height) ? Stopwatch.GetTimestamp() : 0;
+        var scale = RenderScale > 0f ? RenderScale : held ? least : m_scale.Scale;
+        var scaled = m_view.Begin(width, height, scale, SmoothEdges);
         RenderScaleInUse = scaled ? scale : 1f;
         var w = scaled ? m_view.Width : width;
         var h = scaled ? m_view.Height : height;

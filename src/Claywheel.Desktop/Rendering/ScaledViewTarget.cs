@@ -15,6 +15,8 @@ internal sealed class ScaledViewTarget : IDisposable
     private const int MaxSide = 4096;
 
     private readonly UpscaleShader m_upscale = new();
+    private readonly EdgeSmoothShader m_smooth = new();
+    private bool m_smoothing;
     private RenderTexture2D m_target;
     private float m_scale = 1f;
 
@@ -28,11 +30,14 @@ internal sealed class ScaledViewTarget : IDisposable
 
     /// <summary>
     /// Starts drawing into a picture <paramref name="scale"/> times the window's size per side; false (nothing
-    /// started: draw straight to the window) at a scale of 1, or when that picture would be too large or could not be made.
+    /// started: draw straight to the window) at a scale of 1 without <paramref name="smooth"/>, or when that picture
+    /// would be too large or could not be made. With <paramref name="smooth"/> a picture at the window's size or
+    /// below is drawn onto it with its edges smoothed (see <see cref="EdgeSmoothShader"/>); a larger one is smooth
+    /// already.
     /// </summary>
-    public bool Begin(int width, int height, float scale)
+    public bool Begin(int width, int height, float scale, bool smooth = false)
     {
-        if (scale == 1f || width <= 0 || height <= 0)
+        if ((scale == 1f && !smooth) || width <= 0 || height <= 0)
         {
             return false;
         }
@@ -57,6 +62,7 @@ internal sealed class ScaledViewTarget : IDisposable
         }
 
         m_scale = scale;
+        m_smoothing = smooth && scale <= 1f;
         Raylib.BeginTextureMode(m_target);
         return true;
     }
@@ -73,10 +79,15 @@ internal sealed class ScaledViewTarget : IDisposable
         // nothing of what was there.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var filtered = m_scale < 1f && m_upscale.Begin(m_target.Texture.Width, m_target.Texture.Height);
+        var smoothed = m_smoothing && m_smooth.Begin(m_target.Texture.Width, m_target.Texture.Height, upscaling: m_scale < 1f);
+        var filtered = !smoothed && m_scale < 1f && m_upscale.Begin(m_target.Texture.Width, m_target.Texture.Height);
         Raylib.DrawTexturePro(m_target.Texture, source, destination, Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
-        if (filtered)
+        if (smoothed)
+        {
+            m_smooth.End();
+        }
+        else if (filtered)
         {
             m_upscale.End();
         }
@@ -89,6 +100,7 @@ internal sealed class ScaledViewTarget : IDisposable
     {
         Release();
         m_upscale.Dispose();
+        m_smooth.Dispose();
     }
 
     private void Release()

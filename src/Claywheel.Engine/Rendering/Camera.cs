@@ -50,6 +50,13 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees (perspective cameras).</summary>
     public float FieldOfView { get; set; } = 38f;
 
+    /// <summary>
+    /// The least share of the window's size per side that the backend draws this camera's view at, whatever a slow
+    /// driver's timing would pick: 1 for a view whose one subject is the whole point (a close look, a photo); 0, the
+    /// default, leaves the choice to the backend.
+    /// </summary>
+    public float LeastViewScale { get; set; }
+
     public float NearClip { get; set; } = 0.1f;
 
     public float FarClip { get; set; } = 100f;

@@ -179,6 +179,9 @@ public sealed class ShelfInspector : Component, IKeyClaimant
             ? "This pot could not be read: " + slot.DamageReason
             : "Made on " + slot.CreatedUtc.ToLocalTime().ToString("d MMMM yyyy, HH:mm", CultureInfo.InvariantCulture);
         m_motion.Place(shelf.view.Transform, 0f);
+
+        // A close look is about the one pot: its view is drawn whole, never at a slow driver's smaller scale.
+        shelf.view.LeastViewScale = 1f;
     }
 
     /// <summary>Puts the pot back on the shelf; nothing happens when closed.</summary>
@@ -192,6 +195,11 @@ public sealed class ShelfInspector : Component, IKeyClaimant
         Slot = null;
         m_name = null;
         m_closedAtFrame = Time.FrameCount;
+        if (m_shelf is not null && IsAlive(m_shelf.view))
+        {
+            m_shelf.view.LeastViewScale = 0f;
+        }
+
         stage.SetActive(false);
         vignette.SceneObject.SetActive(false);
         panel.SetActive(false);
