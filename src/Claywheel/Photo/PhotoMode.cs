@@ -32,7 +32,7 @@ public sealed class PhotoMode : Component, IKeyClaimant
     public const int MaxSide = 4096;
 
     private const float ResumeAfterDragSeconds = 1.2f;
-    private static readonly string[] s_sizeCaptions = ["Window size", "Twice the size"];
+    private static readonly string[] s_sizeCaptions = ["Photo: window size", "Photo: twice the size"];
 
     private static PhotoMode? s_current;
 
@@ -53,6 +53,7 @@ public sealed class PhotoMode : Component, IKeyClaimant
     private readonly List<SceneObject> m_hidden = [];
     private PhotoSubject? m_subject;
     private CameraLook m_cameraLook;
+    private float m_leastViewScale;
     private Texture2D? m_target;
     private RenderCaptureRequest? m_request;
     private long m_leftAtFrame = -1;
@@ -123,6 +124,10 @@ public sealed class PhotoMode : Component, IKeyClaimant
 
         m_subject = subject;
         m_cameraLook = CameraLook.Of(subject.Camera);
+
+        // The pot is the whole picture: its view is drawn whole, never at a slow driver's smaller scale.
+        m_leastViewScale = subject.Camera.LeastViewScale;
+        subject.Camera.LeastViewScale = MathF.Max(1f, m_leastViewScale);
         m_dragging = false;
         m_sinceDrag = float.PositiveInfinity;
         TurnOffScene();
@@ -157,6 +162,7 @@ public sealed class PhotoMode : Component, IKeyClaimant
 
         if (IsAlive(subject.Camera))
         {
+            subject.Camera.LeastViewScale = m_leastViewScale;
             m_cameraLook.ApplyTo(subject.Camera, lens: false);
         }
 

@@ -35,10 +35,11 @@ public static class PhotoModeBuilder
         mode.controls = canvasObject;
         mode.close = CloseButton(ui);
 
-        var help = UiKit.Label("Help", ui, "Drag to turn the pot. Space: photo. Esc: back.", 34f, GamePalette.Ink);
-        UiKit.Place(help.RectTransform!, s_top, new Vec2(-40f, -118f), new Vec2(820f, 90f));
-        help.ShadowColor = new Rgba(1f, 1f, 1f, 0.6f);
-        help.ShadowOffset = new Vec2(0f, -2f);
+        // On a soft pill of its own, so it reads on every look's backdrop, the dark dusk sky too.
+        var helpPill = UiKit.Shape("Help Pill", ui, GamePalette.PanelCard.WithAlpha(0.86f), 1000f, shadow: true);
+        UiKit.Place(helpPill.RectTransform!, s_top, new Vec2(-40f, -118f), new Vec2(860f, 84f));
+        var help = UiKit.Label("Help", helpPill.Transform, "Drag to turn the pot. Space: photo. Esc: back.", 34f, GamePalette.Ink);
+        help.RectTransform!.FillParent();
 
         var card = UiKit.Shape("Card", ui, GamePalette.PanelCard.WithAlpha(0.88f), 56f, shadow: true);
         UiKit.Place(card.RectTransform!, s_bottom, new Vec2(0f, 430f), new Vec2(900f, 250f));
@@ -59,6 +60,7 @@ public static class PhotoModeBuilder
         var camera = new SceneObject("Photo Camera", root.Transform).AddComponent<Camera>();
         camera.Depth = -100f;
         camera.Enabled = false;
+        camera.LeastViewScale = 1f;
         mode.photoCamera = camera;
         return mode;
     }
