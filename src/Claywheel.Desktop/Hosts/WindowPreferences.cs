@@ -59,17 +59,23 @@ internal sealed class WindowPreferences
         m_applied = settings;
     }
 
-    // A preset taller than the monitor shrinks to fit it, keeping its shape.
+    // A preset taller or wider than the monitor shrinks to fit it, keeping its shape.
     private static (int Width, int Height) FitToMonitor((int Width, int Height) size)
     {
         var monitor = Raylib.GetCurrentMonitor();
-        var room = Raylib.GetMonitorHeight(monitor) * 0.9f;
-        if (room <= 0f || size.Height <= room)
+        var tall = Raylib.GetMonitorHeight(monitor) * 0.9f;
+        var wide = Raylib.GetMonitorWidth(monitor) * 0.9f;
+        var scale = 1f;
+        if (tall > 0f && size.Height > tall)
         {
-            return size;
+            scale = tall / size.Height;
         }
 
-        var scale = room / size.Height;
-        return ((int)(size.Width * scale), (int)room);
+        if (wide > 0f && size.Width * scale > wide)
+        {
+            scale = wide / size.Width;
+        }
+
+        return scale >= 1f ? size : ((int)(size.Width * scale), (int)(size.Height * scale));
     }
 }

@@ -23,6 +23,8 @@ public sealed class ChoiceStepper : Component
     private Func<int> m_read = static () => 0;
     private Action<int> m_write = static _ => { };
     private Func<bool> m_applies = static () => true;
+    private Func<string?>? m_instead;
+    private string? m_shownInstead;
     private int m_shownIndex = -1;
     private bool m_shownApplies;
     private Rgba m_captionColor;
@@ -36,13 +38,16 @@ public sealed class ChoiceStepper : Component
     public bool Applies => m_applies();
 
     /// <summary>Shows the choice <paramref name="read"/> gives among <paramref name="captions"/>, and answers an arrow
-    /// with <paramref name="write"/> of its neighbour's index; <paramref name="applies"/> false fades it.</summary>
-    public void Bind(string[] captions, Func<int> read, Action<int> write, Func<bool>? applies = null)
+    /// with <paramref name="write"/> of its neighbour's index; <paramref name="applies"/> false fades it. While
+    /// <paramref name="instead"/> gives a caption, that shows in place of the choice's (what is really so, when it is
+    /// none of the choices); it is asked every frame, so it should hand back the same string until it changes.</summary>
+    public void Bind(string[] captions, Func<int> read, Action<int> write, Func<bool>? applies = null, Func<string?>? instead = null)
     {
         m_captions = captions;
         m_read = read;
         m_write = write;
         m_applies = applies ?? (static () => true);
+        m_instead = instead;
         m_shownIndex = -1;
     }
 
@@ -73,14 +78,16 @@ public sealed class ChoiceStepper : Component
     {
         var index = m_read();
         var applies = m_applies();
-        if (index == m_shownIndex && applies == m_shownApplies)
+        var instead = m_instead?.Invoke();
+        if (index == m_shownIndex && applies == m_shownApplies && ReferenceEquals(instead, m_shownInstead))
         {
             return;
         }
 
         m_shownIndex = index;
         m_shownApplies = applies;
-        caption.Text = index >= 0 && index < m_captions.Length ? m_captions[index] : "";
+        m_shownInstead = instead;
+        caption.Text = instead ?? (index >= 0 && index < m_captions.Length ? m_captions[index] : "");
         caption.Color = Faded(m_captionColor, applies);
         previous.Interactable = applies && index > 0;
         next.Interactable = applies && index < m_captions.Length - 1;

@@ -1,3 +1,4 @@
+using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Settings;
@@ -27,6 +28,9 @@ public sealed class SettingsPanel : Component
     public ToggleSwitch reducedMotion = null!;
     public Button back = null!;
 
+    private (int Width, int Height) m_realSize;
+    private string? m_realCaption;
+
     private static PlayerSettings Now => GameSettings.Current;
 
     /// <summary>Ties <paramref name="control"/> to mute, wherever it sits.</summary>
@@ -51,7 +55,27 @@ public sealed class SettingsPanel : Component
             [.. Enum.GetValues<WindowSizePreset>().Select(WindowSizes.Caption)],
             static () => (int)Now.WindowSize,
             static i => GameSettings.Change(s => s with { WindowSize = (WindowSizePreset)i }),
-            static () => !FullScreenSwitch.IsOn);
+            static () => !FullScreenSwitch.IsOn,
+            RealSize);
         reducedMotion.Bind(static () => Now.ReducedMotion, static on => GameSettings.Change(s => s with { ReducedMotion = on }));
+    }
+
+    // The window as it really is, when that is not the chosen size (resized by hand, full screen, --size); made again
+    // only when the window's size changes.
+    private string? RealSize()
+    {
+        var (width, height) = (Screen.Width, Screen.Height);
+        if ((width, height) == WindowSizes.Of(Now.WindowSize))
+        {
+            return null;
+        }
+
+        if ((width, height) != m_realSize)
+        {
+            m_realSize = (width, height);
+            m_realCaption = WindowSizes.Caption(width, height);
+        }
+
+        return m_realCaption;
     }
 }

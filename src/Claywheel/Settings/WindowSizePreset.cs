@@ -1,10 +1,14 @@
 namespace Claywheel.Settings;
 
-/// <summary>Portrait window sizes the player can pick from (a window can still be resized by hand).</summary>
+/// <summary>Window sizes the player can pick from, the portrait ones first, then the landscape ones (a window can
+/// still be resized by hand).</summary>
 public enum WindowSizePreset
 {
     Small,
     Medium,
     Large,
     ExtraLarge,
+    Wide,
+    WideLarge,
+    WideExtraLarge,
 }

@@ -178,9 +178,19 @@ public sealed class SettingsPanelTests
         r.Click(s.reducedMotion);
         Assert.True(GameSettings.Current.ReducedMotion);
 
+        // The caption says what the window really is: the chosen size once the window has taken it, and the real
+        // size of a window resized by hand.
+        var (width, height) = (r.Test.Engine.Screen.Width, r.Test.Engine.Screen.Height);
         r.Click(s.windowSize.next);
         Assert.Equal(WindowSizePreset.Large, GameSettings.Current.WindowSize);
+        (r.Test.Engine.Screen.Width, r.Test.Engine.Screen.Height) = WindowSizes.Of(WindowSizePreset.Large);
+        r.Test.Step();
         Assert.Equal(WindowSizes.Caption(WindowSizePreset.Large), s.windowSize.caption.Text);
+        (r.Test.Engine.Screen.Width, r.Test.Engine.Screen.Height) = (1000, 900);
+        r.Test.Step();
+        Assert.Equal("1000 x 900", s.windowSize.caption.Text);
+        (r.Test.Engine.Screen.Width, r.Test.Engine.Screen.Height) = (width, height);
+        r.Test.Step();
 
         // In full screen the window size waits, faded, and takes no clicks.
         r.Click(s.fullScreen);

@@ -81,6 +81,25 @@ public sealed class SettingsFileTests
         Assert.Single(t.Messages(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("small", 405, 720)]
+    [InlineData("extraLarge", 900, 1600)]
+    [InlineData("wide", 1280, 720)]
+    [InlineData("wideLarge", 1600, 900)]
+    [InlineData("wideExtraLarge", 1920, 1080)]
+    public void Every_window_size_is_read_by_its_name_portrait_and_landscape_alike(string name, int width, int height)
+    {
+        using var t = new TestEngine();
+        var folder = t.Engine.Application.PersistentDataPath;
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, SettingsFile.FileName), $"{{\"windowSize\": \"{name}\"}}");
+
+        var read = new SettingsFile(folder).Load(out var problem);
+
+        Assert.Null(problem);
+        Assert.Equal((width, height), WindowSizes.Of(read.WindowSize));
+    }
+
     [Fact]
     public void Values_out_of_range_are_brought_in_and_missing_ones_keep_their_defaults()
     {
