@@ -19,7 +19,7 @@ internal sealed class ShelfInspectMotion(Transform stage, Transform turntable, M
     public const float TurntableDegreesPerSecond = 20f;
 
     private const float VignetteAlpha = 0.93f;
-    private const float TipDegrees = 14f;
+    private const float TipDegrees = 26f;
     private const float DragDegreesPerPixel = 0.4f;
 
     private Vec3 m_from;
@@ -56,7 +56,8 @@ internal sealed class ShelfInspectMotion(Transform stage, Transform turntable, M
         stage.Position = Vec3.Lerp(m_from, spot, t);
         stage.LocalScale = new Vec3(scale, scale, scale);
 
-        // Tipped a little towards the camera, so the mouth and the shadow show as the pot rises.
+        // Tipped towards the camera, as if seen from a little above the rim, so an open mouth reads as one (not as a
+        // lid) and the shadow shows as the pot rises.
         stage.Rotation = camera.Rotation * Quat.Euler(TipDegrees * t, 0f, 0f);
         vignette.Transform.Position = camera.Position + camera.Rotation * new Vec3(0f, 0f, ShelfInspector.Spot.Z - 1.1f);
         if (vignette.Material is { } look)

@@ -56,6 +56,14 @@ public sealed class ShelfView : Component
     /// <summary>The size the names are laid out at, in reference pixels.</summary>
     public const float LabelFontSize = 28f;
 
+    /// <summary>The invitation's words on an empty shelf, and on one with room to spare.</summary>
+    public const string EmptyWords = "Your shelf is waiting for its first pot.\nShape one in the studio and fire it.";
+
+    public const string SparseWords = "There is room for more.\nShape another in the studio.";
+
+    /// <summary>The most pots a shelf shows the invitation with: a row and more left bare.</summary>
+    public const int InviteUpTo = ShelfLayout.Columns;
+
     public Camera view = null!;
     public Transform wall = null!;
     public List<Transform> boards = [];
@@ -150,7 +158,9 @@ public sealed class ShelfView : Component
             pot.Hide();
         }
 
-        emptyNote.SceneObject.SetActive(m_slots.Count == 0 && !Listing);
+        // A shelf with room for a row and more asks for another pot, and shows the way to the studio.
+        emptyNote.Text = m_slots.Count == 0 ? EmptyWords : SparseWords;
+        emptyNote.Transform.Parent!.SceneObject.SetActive(m_slots.Count <= InviteUpTo && !Listing);
         if (title is not null)
         {
             title.Text = Listing ? "Your shelf" : m_slots.Count == 1 ? "Your shelf: 1 pot" : $"Your shelf: {m_slots.Count} pots";
@@ -404,6 +414,9 @@ public sealed class ShelfView : Component
         var shownFirst = m_window.FirstShown;
         var shownEnd = m_window.EndShown;
         var pool = pots.Count;
+
+        // The lifted pot is in the close view; its place on the board stands empty, not a faded copy under the vignette.
+        var lifted = inspector.IsOpen ? inspector.Slot!.Id : null;
         for (var i = first; i < end && pool > 0; i++)
         {
             var pot = pots[i % pool];
@@ -413,7 +426,7 @@ public sealed class ShelfView : Component
             }
 
             pot.Place(i == Hovered, dt);
-            pot.SetShown(i >= shownFirst && i < shownEnd);
+            pot.SetShown(i >= shownFirst && i < shownEnd && !string.Equals(m_slots[i].Id, lifted, StringComparison.Ordinal));
         }
 
         // The pots in sight get their meshes first, then those a row off it.

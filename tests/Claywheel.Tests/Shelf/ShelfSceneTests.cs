@@ -1,6 +1,7 @@
 using Claywheel.Creations;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
+using Claywheel.Engine.UI;
 using Claywheel.Pause;
 using Claywheel.Photo;
 using Claywheel.Shelf;
@@ -276,6 +277,20 @@ public sealed class ShelfSceneTests
     }
 
     [Fact]
+    public void The_lifted_pot_leaves_its_place_on_the_board_empty_until_it_goes_back()
+    {
+        using var rig = new ShelfRig(5);
+        rig.Inspect(3);
+        var onBoard = rig.View.PotOf(3)!;
+        Assert.False(onBoard.SceneObject.ActiveSelf, "a copy of the lifted pot still stands on the board");
+        Assert.True(rig.View.PotOf(2)!.SceneObject.ActiveSelf);
+
+        rig.TapKey(Key.Escape);
+        rig.Test.Step();
+        Assert.True(rig.View.PotOf(3)!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Escape_closes_the_inspection_without_pausing_and_pauses_on_the_next_press()
     {
         using var rig = new ShelfRig(5);
@@ -397,7 +412,26 @@ public sealed class ShelfSceneTests
     {
         using var rig = new ShelfRig(0);
         Assert.True(rig.View.emptyNote.IsActiveAndEnabled);
+        Assert.Equal(ShelfView.EmptyWords, rig.View.emptyNote.Text);
         Assert.Empty(rig.PotsInUse);
         Assert.Equal("Your shelf: 0 pots", rig.View.title!.Text);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, true)]
+    [InlineData(ShelfView.InviteUpTo, true)]
+    [InlineData(ShelfView.InviteUpTo + 1, false)]
+    public void A_shelf_with_rows_to_spare_invites_another_pot_with_a_way_to_the_studio(int pots, bool invited)
+    {
+        using var rig = new ShelfRig(pots);
+        var invite = rig.View.emptyNote.Transform.Parent!.SceneObject;
+        Assert.Equal(invited, invite.ActiveInHierarchy);
+        var button = invite.GetComponentsInChildren<Button>(includeInactive: true).Single();
+        Assert.Equal("Make a pot", button.SceneObject.GetComponentsInChildren<TextLabel>(includeInactive: true).Single().Text);
+        if (invited)
+        {
+            Assert.Equal(pots == 0 ? ShelfView.EmptyWords : ShelfView.SparseWords, rig.View.emptyNote.Text);
+        }
     }
 }

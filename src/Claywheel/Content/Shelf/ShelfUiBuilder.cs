@@ -10,7 +10,7 @@ using Claywheel.Shelf;
 namespace Claywheel.Content.Shelf;
 
 /// <summary>
-/// The shelf's words and the inspection view: the note of an empty shelf, and for inspection the stage (a turntable
+/// The shelf's words and the inspection view: the invitation of a shelf with room on it (with its way to the studio), and for inspection the stage (a turntable
 /// with the pot and its shadow, the vignette behind) and its card (the name, which is a button, the date, Edit a copy,
 /// Photo, Export with its three formats, Delete and its question) with a close button in the top-left corner.
 /// </summary>
@@ -24,11 +24,19 @@ public static class ShelfUiBuilder
     private static readonly Vec2 s_centre = new(0.5f, 0.5f);
     private static readonly Vec2 s_topLeft = new(0f, 1f);
 
+    /// <summary>
+    /// The invitation of a shelf with room on it, on a card low in the view: its words (which the view sets for an
+    /// empty shelf or a sparse one) and a button to the studio to make a pot for it.
+    /// </summary>
     public static TextLabel EmptyNote(Transform labels)
     {
-        var note = UiKit.Label("Empty Note", labels, "Nothing on the shelf yet.\nFinish a pot and it will stand here.", 48f, GamePalette.Ink);
-        UiKit.Place(note.RectTransform!, s_centre, new Vec2(0f, 120f), new Vec2(900f, 240f));
-        note.SceneObject.SetActive(false);
+        var card = UiKit.Shape("Invite", labels, GamePalette.PanelCard.WithAlpha(0.94f), 56f, shadow: true);
+        UiKit.Place(card.RectTransform!, s_bottom, new Vec2(0f, 250f), new Vec2(900f, 330f));
+        var note = UiKit.Label("Words", card.Transform, ShelfView.EmptyWords, 44f, GamePalette.Ink);
+        UiKit.Place(note.RectTransform!, s_top, new Vec2(0f, -90f), new Vec2(820f, 130f));
+        var (studio, _) = UiKit.PillButton("Make a Pot", card.Transform, s_bottom, new Vec2(0f, 100f), new Vec2(520f, 130f), "Make a pot");
+        studio.OnClick.AddListener(static () => SceneManager.LoadScene(GameScenes.Studio));
+        card.SceneObject.SetActive(false);
         return note;
     }
 
