@@ -50,7 +50,7 @@ internal sealed class ShelfInspectMotion(Transform stage, Transform turntable, M
     {
         m_lift = MathF.Min(1f, m_lift + dt / LiftSeconds);
         var t = EasingFunctions.Evaluate(EaseType.OutCubic, m_lift);
-        var spot = camera.Position + camera.Rotation * ShelfInspector.Spot;
+        var spot = camera.Position + camera.Rotation * ShelfInspector.SpotNow;
         var small = ShelfLayout.PotWidth / ShelfInspector.InspectWidth;
         var scale = small + (1f - small) * t;
         stage.Position = Vec3.Lerp(m_from, spot, t);

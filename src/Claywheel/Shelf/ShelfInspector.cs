@@ -39,6 +39,12 @@ public sealed class ShelfInspector : Component, IKeyClaimant
     /// <summary>Where the pot stands, from the camera.</summary>
     public static readonly Vec3 Spot = new(0f, -0.12f, -2.3f);
 
+    /// <summary>Where it stands in a window wider than tall: left of the middle, beside the card on the right.</summary>
+    public static readonly Vec3 WideSpot = new(-0.52f, 0f, -2.3f);
+
+    /// <summary>The pot's spot for the window as it is now.</summary>
+    public static Vec3 SpotNow => Screen.Width > Screen.Height ? WideSpot : Spot;
+
     public SceneObject stage = null!;
     public Transform turntable = null!;
     public MeshFilter potFilter = null!;

@@ -3,6 +3,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Kit;
 using Claywheel.Photo;
 
 namespace Claywheel.Content.Photo;
@@ -41,11 +42,14 @@ public static class PhotoModeBuilder
         var help = UiKit.Label("Help", helpPill.Transform, "Drag to turn the pot. Space: photo. Esc: back.", 34f, GamePalette.Ink);
         help.RectTransform!.FillParent();
 
-        var card = UiKit.Shape("Card", ui, GamePalette.PanelCard.WithAlpha(0.88f), 56f, shadow: true);
-        UiKit.Place(card.RectTransform!, s_bottom, new Vec2(0f, 430f), new Vec2(900f, 250f));
-        mode.presetStepper = PanelControls.Stepper("Look", card.Transform, new Vec2(0f, 55f), 760f, 44f);
-        mode.sizeStepper = PanelControls.Stepper("Size", card.Transform, new Vec2(0f, -55f), 760f, 44f);
-        var (shutter, _) = UiKit.PillButton("Shutter", ui, s_bottom, new Vec2(0f, 180f), new Vec2(560f, 160f), "Take photo");
+        // In a wide window the choices and the shutter keep to the right, off the pot in the middle.
+        var side = UiKit.Stretch("Controls Side", ui);
+        side.SceneObject.AddComponent<WideAnchors>().wideMin = new Vec2(0.56f, 0f);
+        var card = UiKit.Shape("Card", side, GamePalette.PanelCard.WithAlpha(0.88f), 56f, shadow: true);
+        UiKit.Place(card.RectTransform!, s_bottom, new Vec2(0f, 430f), new Vec2(800f, 250f));
+        mode.presetStepper = PanelControls.Stepper("Look", card.Transform, new Vec2(0f, 55f), 700f, 44f);
+        mode.sizeStepper = PanelControls.Stepper("Size", card.Transform, new Vec2(0f, -55f), 700f, 44f);
+        var (shutter, _) = UiKit.PillButton("Shutter", side, s_bottom, new Vec2(0f, 180f), new Vec2(560f, 160f), "Take photo");
         mode.shutter = shutter;
         canvasObject.SetActive(false);
 

@@ -5,6 +5,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Kit;
 using Claywheel.Shelf;
 
 namespace Claywheel.Content.Shelf;
@@ -96,7 +97,10 @@ public static class ShelfUiBuilder
         var root = canvasObject.Transform;
         inspector.panel = canvasObject;
 
-        var card = UiKit.Shape("Card", root, GamePalette.PanelCard.WithAlpha(0.96f), 60f, shadow: true);
+        // In a wide window the card keeps to the right half, beside the pot the close view puts on the left.
+        var side = UiKit.Stretch("Card Side", root);
+        side.SceneObject.AddComponent<WideAnchors>().wideMin = new Vec2(0.48f, 0f);
+        var card = UiKit.Shape("Card", side, GamePalette.PanelCard.WithAlpha(0.96f), 60f, shadow: true);
         UiKit.Place(card.RectTransform!, s_bottom, new Vec2(0f, 330f), new Vec2(960f, 560f));
         card.RaycastTarget = true;
         var nameHolder = UiKit.Rect("Name", card.Transform, s_top, new Vec2(0f, -80f), new Vec2(880f, 100f));
