@@ -60,6 +60,13 @@ public sealed class ShelfInspector : Component, IKeyClaimant
 
     public SceneObject panel = null!;
     public TextLabel nameLabel = null!;
+
+    /// <summary>The box shown round the name while it is typed, its face, and the face's colour while all is selected.</summary>
+    public SceneObject? nameField;
+
+    public Image? nameFace;
+
+    public Rgba selectedFace = new(0.75f, 0.9f, 0.89f);
     public Button nameButton = null!;
     public TextLabel dateLabel = null!;
     public SceneObject actions = null!;
@@ -212,11 +219,14 @@ public sealed class ShelfInspector : Component, IKeyClaimant
         potFilter.SharedMesh = null;
     }
 
+    /// <summary>Opens the name for typing with all of it selected, so what is typed replaces it (a click on a name
+    /// being typed selects it all again).</summary>
     public void StartRename()
     {
-        if (IsOpen && !Slot!.Damaged && !IsRenaming)
+        if (IsOpen && !Slot!.Damaged)
         {
-            m_name = new NameEdit(Slot.Name);
+            m_name ??= new NameEdit(Slot.Name);
+            m_name.SelectAll();
             ShowName();
         }
     }
@@ -367,15 +377,49 @@ public sealed class ShelfInspector : Component, IKeyClaimant
             return;
         }
 
-        var typed = Input.TypedText;
-        if (typed.Length > 0)
+        var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        if (control && Input.GetKeyDown(Key.A))
         {
-            edit.Type(typed);
+            edit.SelectAll();
+        }
+        else
+        {
+            // Letters typed with Ctrl held are shortcuts, not letters.
+            var typed = Input.TypedText;
+            if (typed.Length > 0 && !control)
+            {
+                edit.Type(typed);
+            }
         }
 
         if (Input.GetKeyDown(Key.Backspace))
         {
             edit.Backspace();
+        }
+
+        if (Input.GetKeyDown(Key.Delete))
+        {
+            edit.Delete();
+        }
+
+        if (Input.GetKeyDown(Key.LeftArrow))
+        {
+            edit.Move(-1);
+        }
+
+        if (Input.GetKeyDown(Key.RightArrow))
+        {
+            edit.Move(1);
+        }
+
+        if (Input.GetKeyDown(Key.Home))
+        {
+            edit.Home();
+        }
+
+        if (Input.GetKeyDown(Key.End))
+        {
+            edit.End();
         }
 
         ShowName();
@@ -388,7 +432,18 @@ public sealed class ShelfInspector : Component, IKeyClaimant
             return;
         }
 
-        nameLabel.Text = m_name is { } edit ? edit.Text + "|" : Slot.Damaged ? Slot.Name + " (damaged)" : Slot.Name;
+        nameLabel.Text = m_name is { } edit ? edit.TextWithCaret('|') : Slot.Damaged ? Slot.Name + " (damaged)" : Slot.Name;
+
+        // The field shows while the name is typed: a box round it, filled in the selection's colour while all of it
+        // is selected.
+        if (IsAlive(nameField))
+        {
+            nameField!.SetActive(m_name is not null);
+            if (IsAlive(nameFace))
+            {
+                nameFace!.Color = m_name is { AllSelected: true } ? selectedFace : Rgba.White;
+            }
+        }
     }
 
     private static Mesh? Build(ShelfView shelf, string id)

@@ -137,6 +137,9 @@ internal sealed class ScreenTour : IDisposable
         m_test.StepSeconds(1.5f);
         Assert.True(view.inspector.IsOpen, "the first pot did not rise into the close view");
         Look("the inspection view");
+        view.inspector.StartRename();
+        m_test.Step(2);
+        Look("the name being typed");
     }
 
     public void Dispose() => m_test.Dispose();

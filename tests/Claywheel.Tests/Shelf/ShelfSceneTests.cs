@@ -1,6 +1,7 @@
 using Claywheel.Creations;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
+using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.UI;
 using Claywheel.Pause;
 using Claywheel.Photo;
@@ -252,6 +253,45 @@ public sealed class ShelfSceneTests
 
         // Only that slot changed: the shelf was not listed again.
         Assert.Equal(1, rig.Source.Listings);
+    }
+
+    [Fact]
+    public void The_name_field_shows_a_box_and_a_caret_a_click_selects_it_all_and_the_editing_keys_work()
+    {
+        using var rig = new ShelfRig(6);
+        rig.Inspect(0);
+        Assert.False(rig.Inspector.nameField!.ActiveSelf);
+        rig.Click(rig.Inspector.nameButton);
+        Assert.True(rig.Inspector.nameField.ActiveInHierarchy);
+        Assert.Equal(rig.Inspector.selectedFace, rig.Inspector.nameFace!.Color);
+
+        // Typing over the selection replaces the whole name: no "Pot 5Blue".
+        rig.Test.Input.Type("Blue vase");
+        rig.Test.Step();
+        Assert.Equal("Blue vase|", rig.Inspector.nameLabel.Text);
+        Assert.Equal(Rgba.White, rig.Inspector.nameFace.Color);
+
+        rig.TapKey(Key.Home);
+        rig.TapKey(Key.Delete);
+        rig.Test.Input.Type("b");
+        rig.Test.Step();
+        rig.TapKey(Key.End);
+        rig.TapKey(Key.LeftArrow);
+        rig.TapKey(Key.Backspace);
+        rig.TapKey(Key.RightArrow);
+        Assert.Equal("blue vae|", rig.Inspector.nameLabel.Text);
+
+        rig.Test.Input.Press(Key.LeftControl);
+        rig.TapKey(Key.A);
+        rig.Test.Input.Release(Key.LeftControl);
+        rig.Test.Step();
+        Assert.Equal("blue vae", rig.Inspector.nameLabel.Text);
+        rig.Test.Input.Type("Jug");
+        rig.Test.Step();
+        rig.TapKey(Key.Enter);
+
+        Assert.False(rig.Inspector.nameField.ActiveSelf);
+        Assert.Equal([(rig.View.Slots[0].Id, "Jug")], rig.Source.Renamed);
     }
 
     [Theory]

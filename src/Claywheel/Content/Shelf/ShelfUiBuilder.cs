@@ -107,6 +107,14 @@ public static class ShelfUiBuilder
         var nameHit = UiKit.Shape("Hit", nameHolder, Rgba.Clear, 30f);
         nameHit.RectTransform!.FillParent();
         nameHit.RaycastTarget = true;
+        var field = UiKit.Shape("Field", nameHolder, GamePalette.Accent, 30f);
+        field.RectTransform!.FillParent();
+        var face = UiKit.Shape("Face", field.Transform, Rgba.White, 24f);
+        face.RectTransform!.FillParent();
+        face.RectTransform.SizeDelta = new Vec2(-8f, -8f);
+        field.SceneObject.SetActive(false);
+        inspector.nameField = field.SceneObject;
+        inspector.nameFace = face;
         var name = UiKit.Label("Text", nameHolder, "", 62f, GamePalette.Ink);
         name.RectTransform!.FillParent();
         name.WordWrap = false;
