@@ -97,13 +97,13 @@ public static class GameUiBuilder
         // Beside the pot, on the side of the arm that does the work.
         return
         [
-            Guide(parent, "Guide Finger", UiTextures.FingerGuide, new Vec2(300f, 40f), false),
+            Guide(parent, "Guide Finger", UiTextures.FingerGuide, new Vec2(300f, 40f), false, press: true),
             Guide(parent, "Guide Toothpick", UiTextures.ToothpickGuide, new Vec2(-300f, 40f), true),
             Guide(parent, "Guide Palette", UiTextures.PaletteGuide, new Vec2(300f, 40f), false),
         ];
     }
 
-    private static SceneObject Guide(Transform parent, string name, Engine.Rendering.Texture2D texture, Vec2 position, bool mirror)
+    private static SceneObject Guide(Transform parent, string name, Engine.Rendering.Texture2D texture, Vec2 position, bool mirror, bool press = false)
     {
         var holder = UiKit.Rect(name, parent, s_centre, position, new Vec2(260f, 260f));
         var picture = UiKit.Shape("Picture", holder, new Rgba(1f, 1f, 1f, 0.82f), 0f);
@@ -114,8 +114,10 @@ public static class GameUiBuilder
             picture.Transform.LocalScale = new Vec3(-1f, 1f, 1f);
         }
 
-        // On a desktop the finger is the mouse button: a mouse at the picture's outer foot says to hold it down.
+        // On a desktop the finger is the mouse button: a mouse at the picture's outer foot says to hold it down (the
+        // press guide is that mouse already).
         var mouse = UiKit.Shape("Mouse", holder, new Rgba(1f, 1f, 1f, 0.92f), 0f);
+        mouse.SceneObject.SetActive(!press);
         mouse.Texture = UiTextures.MouseHold;
         UiKit.Place(mouse.RectTransform!, s_centre, new Vec2(mirror ? -135f : 135f, -120f), new Vec2(140f, 140f));
 
@@ -124,9 +126,21 @@ public static class GameUiBuilder
             .Scale(new Vec3(mirror ? -0.5f : 0.5f, 0.5f, 1f), new Vec3(mirror ? -1f : 1f, 1f, 1f)).SetTiming(0.35f).SetEase(EaseType.OutBack).SetPlayOnEnable();
         mouse.SceneObject.AddComponent<TweenClip>()
             .Scale(new Vec3(0.3f, 0.3f, 1f), Vec3.One).SetTiming(0.35f, 0.15f).SetEase(EaseType.OutBack).SetPlayOnEnable();
-        holder.SceneObject.AddComponent<TweenClip>()
-            .MoveAnchored(new Vec2(position.X, position.Y - 18f), new Vec2(position.X, position.Y + 18f))
-            .SetTiming(0.7f).SetEase(EaseType.InOutSine).SetLoops(-1, TweenLoopType.Yoyo).SetPlayOnEnable();
+        // A press and hold pulses gently where it is (a bob up and down would read as a swipe); the tools bob.
+        var loop = holder.SceneObject.AddComponent<TweenClip>();
+        if (press)
+        {
+            loop.Scale(new Vec3(0.95f, 0.95f, 1f), new Vec3(1.04f, 1.04f, 1f));
+        }
+        else
+        {
+            loop.MoveAnchored(new Vec2(position.X, position.Y - 18f), new Vec2(position.X, position.Y + 18f));
+        }
+
+        loop.SetTiming(press ? 0.9f : 0.7f).SetEase(EaseType.InOutSine).SetLoops(-1, TweenLoopType.Yoyo).SetPlayOnEnable();
+
+        // It steps back while the player holds, so the arm it points at works in plain view.
+        holder.SceneObject.AddComponent<GuideFade>().pictures = press ? [picture] : [picture, mouse];
         return holder.SceneObject;
     }
 

@@ -14,7 +14,7 @@ public static class UiTextures
     private static readonly Rgba s_white = new(1f, 1f, 1f, 0.95f);
     private static readonly Rgba s_ink = GamePalette.Ink.WithAlpha(0.55f);
 
-    private static readonly Lazy<Texture2D> s_fingerGuide = new(() => Guide("Guide Finger", Hand(), UpArrow()));
+    private static readonly Lazy<Texture2D> s_fingerGuide = new(PaintPressGuide);
     private static readonly Lazy<Texture2D> s_toothpickGuide = new(() => Guide("Guide Toothpick", Toothpick(), TurnArrow()));
     private static readonly Lazy<Texture2D> s_paletteGuide = new(() => Guide("Guide Palette", Paddle(), UpDownArrow()));
     private static readonly Lazy<Texture2D> s_mouseHold = new(PaintMouseHold);
@@ -37,16 +37,6 @@ public static class UiTextures
             .Shape(icon, s_white, s_ink, 6f, 12f)
             .ToTexture(name);
 
-    // A pointing hand: palm, index up, three folded fingers and a thumb.
-    private static SdfShape Hand() => SdfShape.Union(
-        SdfShape.RoundRect(new Vec2(150f, 78f), new Vec2(42f, 40f), 22f),
-        SdfShape.Capsule(new Vec2(128f, 100f), new Vec2(128f, 196f), 15f),
-        SdfShape.Circle(new Vec2(160f, 112f), 16f),
-        SdfShape.Circle(new Vec2(184f, 104f), 15f),
-        SdfShape.Circle(new Vec2(200f, 90f), 13f),
-        SdfShape.Capsule(new Vec2(116f, 64f), new Vec2(96f, 102f), 14f),
-        SdfShape.RoundRect(new Vec2(158f, 30f), new Vec2(34f, 24f), 12f));
-
     private static SdfShape Toothpick() => SdfShape.Union(
         SdfShape.Capsule(new Vec2(150f, 40f), new Vec2(112f, 190f), 9f),
         SdfShape.Triangle(new Vec2(104f, 186f), new Vec2(120f, 192f), new Vec2(104f, 222f)));
@@ -54,8 +44,6 @@ public static class UiTextures
     private static SdfShape Paddle() => SdfShape.Union(
         SdfShape.RoundRect(new Vec2(136f, 150f), new Vec2(44f, 62f), 30f),
         SdfShape.Capsule(new Vec2(136f, 40f), new Vec2(136f, 96f), 12f));
-
-    private static SdfShape UpArrow() => Arrow(new Vec2(56f, 60f), new Vec2(56f, 190f));
 
     private static SdfShape UpDownArrow() => SdfShape.Union(
         Arrow(new Vec2(52f, 128f), new Vec2(52f, 214f)),
@@ -79,6 +67,30 @@ public static class UiTextures
         return SdfShape.Union(
             SdfShape.Capsule(from, neck, 11f),
             SdfShape.Triangle(to, neck + side * 26f, neck - side * 26f));
+    }
+
+    // The first guide: the mouse large, its left button held down, with the marks of a press that lasts (not an
+    // arrow, which reads as a swipe).
+    private static Texture2D PaintPressGuide()
+    {
+        const float k = 1.8f;
+        Vec2 At(float x, float y) => new(x * k, y * k + 20f);
+        var body = SdfShape.RoundRect(At(72f, 52f), new Vec2(30f * k, 42f * k), 28f * k);
+        var button = SdfShape.Intersection(body.Inset(2f * k), SdfShape.LeftOf(70f * k), SdfShape.Above(56f * k + 20f));
+        var seams = SdfShape.Intersection(
+            SdfShape.Union(
+                SdfShape.Capsule(At(72f, 56f), At(72f, 96f), 2.2f * k),
+                SdfShape.Capsule(At(40f, 56f), At(104f, 56f), 2.2f * k)),
+            body);
+        var rings = SdfShape.Union(
+            SdfShape.Arc(At(54f, 84f), 30f * k, 4f * k, 1.75f, 3.0f, roundEnds: true),
+            SdfShape.Arc(At(54f, 84f), 44f * k, 4f * k, 1.75f, 3.0f, roundEnds: true));
+        return new PicturePainter(GuideSize)
+            .Shape(rings, GamePalette.ButtonFace.WithAlpha(0.95f), Rgba.White, 6f)
+            .Shape(body, s_white, s_ink, 8f, 12f)
+            .Shape(button, GamePalette.ButtonFace, Rgba.Clear)
+            .Shape(seams, s_ink, Rgba.Clear)
+            .ToTexture("Guide Finger");
     }
 
     private static Texture2D PaintMouseHold()

@@ -44,7 +44,7 @@ public sealed class PaintedTextureTests
         { "game", "Confetti", 32, 32, "A7C8F6D8D66D2ABE" },
         { "game", "Floor", 256, 256, "212DA10D49FB211B" },
         { "game", "Glow", 128, 128, "05B0C2B68199E58F" },
-        { "game", "Guide Finger", 256, 256, "CE3B494273CC35B4" },
+        { "game", "Guide Finger", 256, 256, "E25DAC210F27B0F7" },
         { "game", "Guide Palette", 256, 256, "6D0D91BFD1EA7A85" },
         { "game", "Guide Toothpick", 256, 256, "9353F970836C58BC" },
         { "game", "Mouse Hold", 128, 128, "1268815853E27E7C" },
