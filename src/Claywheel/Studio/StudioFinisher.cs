@@ -3,6 +3,7 @@ using Claywheel.Audio;
 using Claywheel.Creations;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Hosting;
+using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
@@ -15,13 +16,17 @@ namespace Claywheel.Studio;
 /// The studio's Finish: the tools go away and the pot goes through a short, warm kiln moment (a glow rises and falls
 /// over the view as the fire crackles, the bare clay's colour bakes darker and the glazes gain their shine), then the
 /// pot is kept as a creation of the studio's kind, fired, with a thumbnail drawn by a small camera (or painted, when
-/// there is no window to draw in), and the shelf opens. A pot that cannot be kept says so, and the studio comes back.
+/// there is no window to draw in), the fired pot turns in a warm light with its name for a moment, and the shelf
+/// opens. A pot that cannot be kept says so, and the studio comes back.
 /// </summary>
 /// <remarks>The scene sets <see cref="pot"/>, <see cref="clay"/>, <see cref="sculptor"/>, <see cref="studioUi"/>,
 /// <see cref="button"/>, <see cref="glow"/>, <see cref="caption"/> and <see cref="thumbnailCamera"/> (disabled).</remarks>
 public sealed class StudioFinisher : Component
 {
     public const float KilnSeconds = 2.6f;
+
+    /// <summary>How long the fired pot turns in warm light, with its name, before the shelf opens.</summary>
+    public const float RevealSeconds = 2.8f;
     public const int ThumbnailSize = 256;
     public const string PotName = "Studio pot";
 
@@ -29,6 +34,7 @@ public sealed class StudioFinisher : Component
     private const int CaptureFrames = 10;
 
     private const float GlowAlpha = 0.8f;
+    private const float RevealGlowAlpha = 0.28f;
     private const float FiredSpecular = 0.6f;
     private const float FiredShininess = 48f;
 
@@ -49,6 +55,12 @@ public sealed class StudioFinisher : Component
     public TextLabel caption = null!;
     public Camera thumbnailCamera = null!;
 
+    /// <summary>The reveal shown once the pot is fired and kept (its name and a word), and the label for the name;
+    /// without them the shelf opens straight after the kiln.</summary>
+    public SceneObject? reveal;
+
+    public TextLabel revealName = null!;
+
     /// <summary>The studio's draft, cleared once the pot is kept; none in a scene without one.</summary>
     public StudioDraftKeeper? draft;
 
@@ -59,6 +71,9 @@ public sealed class StudioFinisher : Component
 
     /// <summary>True from Finish until the shelf opens (or the pot could not be kept).</summary>
     public bool IsFiring { get; private set; }
+
+    /// <summary>True while the fired pot is shown with its name, before the shelf opens.</summary>
+    public bool IsRevealing { get; private set; }
 
     /// <summary>0 before the kiln, 1 once the pot has baked.</summary>
     public float Baked { get; private set; }
@@ -84,6 +99,7 @@ public sealed class StudioFinisher : Component
         button.OnClick.AddListener(Finish);
         glow.SceneObject.SetActive(false);
         thumbnailCamera.Enabled = false;
+        reveal?.SetActive(false);
     }
 
     /// <summary>
@@ -180,6 +196,30 @@ public sealed class StudioFinisher : Component
         }
 
         Log.Info("The studio's pot is fired and on the shelf ({0}).", creation.Id);
+
+        // The reveal: the kiln's glow settles to a warm light round the fired pot as it turns, with its name, for a
+        // moment (a click or a key cuts it short) before the shelf.
+        if (IsAlive(reveal))
+        {
+            glow.SceneObject.SetActive(true);
+            caption.Color = caption.Color.WithAlpha(0f);
+            revealName.Text = creation.Name;
+            reveal!.SetActive(true);
+            IsRevealing = true;
+            for (var time = 0f; time < RevealSeconds; time += Time.UnscaledDeltaTime)
+            {
+                var rise = Mathx.Clamp01(time / 0.5f);
+                glow.Color = glow.Color.WithAlpha(RevealGlowAlpha * rise);
+                revealName.Color = revealName.Color.WithAlpha(rise);
+                if (time > 0.3f && (Input.GetPointerDown() || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)))
+                {
+                    break;
+                }
+
+                yield return null;
+            }
+        }
+
         SceneManager.LoadScene(shelfScene);
     }
 

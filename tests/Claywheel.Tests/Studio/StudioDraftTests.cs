@@ -261,7 +261,7 @@ public sealed class StudioDraftTests
         // Once it can, it keeps the pot and the draft goes; the next studio is a fresh lump.
         File.Delete(creations);
         rig.Finisher.Finish();
-        rig.Test.StepSeconds(StudioFinisher.KilnSeconds + 1f);
+        rig.Test.StepSeconds(StudioFinisher.KilnSeconds + StudioFinisher.RevealSeconds + 1f);
         Assert.Equal(GameScenes.Shelf, SceneManager.ActiveScene.BuildIndex);
         Assert.Single(CreationStore.ForApplication().List());
         Assert.False(File.Exists(rig.DraftPath));

@@ -35,8 +35,15 @@ public sealed class StudioFinishTests
         Assert.NotEqual(bare, rig.Pot.Glaze(0));
         Assert.True(finisher.clay.Material!.GetFloat("_Specular") > specular);
 
-        // No window answers the thumbnail camera here: the thumbnail is painted instead, and the shelf opens.
+        // No window answers the thumbnail camera here: the thumbnail is painted instead, and the fired pot is shown
+        // turning with its name in a warm light before the shelf opens.
         rig.Test.Step(20);
+        Assert.True(finisher.IsRevealing);
+        Assert.True(finisher.reveal!.ActiveInHierarchy);
+        Assert.Equal(StudioFinisher.PotName, finisher.revealName.Text);
+        Assert.True(finisher.glow.IsActiveAndEnabled);
+        Assert.Equal(GameScenes.Studio, SceneManager.ActiveScene.BuildIndex);
+        rig.Test.StepSeconds(StudioFinisher.RevealSeconds);
         Assert.Equal(GameScenes.Shelf, SceneManager.ActiveScene.BuildIndex);
         var entry = Assert.Single(CreationStore.ForApplication().List());
         Assert.Equal(CreationKind.Studio, entry.Creation!.Kind);

@@ -10,7 +10,8 @@ namespace Claywheel.Content.Sculpt;
 
 /// <summary>
 /// The studio's Finish: the one primary button, in the bottom-right corner of the studio's UI; the kiln's warm glow
-/// over the whole view with its word; and the small camera that draws the kept pot's thumbnail.
+/// over the whole view with its word; the reveal of the fired pot's name; and the small camera that draws the kept
+/// pot's thumbnail.
 /// </summary>
 public static class StudioFinishBuilder
 {
@@ -41,6 +42,19 @@ public static class StudioFinishBuilder
         word.ShadowOffset = new Vec2(0f, -6f);
         finisher.glow = glow;
         finisher.caption = word;
+
+        // The reveal's words: the fired pot's name, large above it, and where it goes.
+        var reveal = UiKit.Rect("Reveal", kiln.Transform, new Vec2(0.5f, 1f), new Vec2(0f, -300f), new Vec2(960f, 220f));
+        var name = UiKit.Label("Name", reveal, "", 76f, GamePalette.Ink);
+        UiKit.Place(name.RectTransform!, new Vec2(0.5f, 1f), new Vec2(0f, -60f), new Vec2(960f, 120f));
+        name.ShadowColor = Rgba.White.WithAlpha(0.55f);
+        name.ShadowOffset = new Vec2(0f, -4f);
+        var note = UiKit.Label("Note", reveal, "Fired, and on your shelf", 44f, GamePalette.Ink.WithAlpha(0.85f));
+        UiKit.Place(note.RectTransform!, new Vec2(0.5f, 1f), new Vec2(0f, -160f), new Vec2(960f, 70f));
+        note.ShadowColor = Rgba.White.WithAlpha(0.5f);
+        note.ShadowOffset = new Vec2(0f, -3f);
+        finisher.reveal = reveal.SceneObject;
+        finisher.revealName = name;
 
         // Square, slightly above the pot and in front of it, over the studio's wall colours.
         var camera = new SceneObject("Thumbnail Camera", scene).AddComponent<Camera>();
