@@ -1,6 +1,7 @@
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Physics;
 using Claywheel.Engine.Scenes;
 
 namespace Claywheel.Extras;
@@ -32,6 +33,13 @@ public sealed class SmoothFollow : Component
 
     /// <summary>Turns the physics step into the smoothing time: a larger value follows more slowly.</summary>
     public float speed;
+
+    /// <summary>Keeps the target in sight: where a collider stands between the target and the place the camera would
+    /// take, the camera comes in front of it, at once, so it never looks at the back of a box.</summary>
+    public bool keepInSight;
+
+    /// <summary>How far in front of what stands in the way the camera stays.</summary>
+    public float clearance = 0.2f;
 #pragma warning restore IDE1006
 
     private bool m_toldNoTarget;
@@ -41,6 +49,24 @@ public sealed class SmoothFollow : Component
     public override void OnStart() => myT = Transform;
 
     public override void OnFixedUpdate() => smoothFollow();
+
+    // A ray from the target to the camera: the first collider on it (the target's own, which the ray starts inside,
+    // is not hit) brings the camera in front of it.
+    private void KeepInSight(Transform self, Vec3 from)
+    {
+        var away = self.Position - from;
+        var distance = away.Magnitude;
+        if (distance < 1e-4f)
+        {
+            return;
+        }
+
+        var direction = away / distance;
+        if (Physics.Raycast(from, direction, out var hit, distance + clearance))
+        {
+            self.Position = from + direction * MathF.Max(0f, hit.Distance - clearance);
+        }
+    }
 
     /// <summary>The factor for each Euler angle: 1 keeps it, 0 forces it to zero.</summary>
     private Vec3 MaskApplication() => mask switch
@@ -78,6 +104,11 @@ public sealed class SmoothFollow : Component
         // No speed limit: the engine's damped step then never clamps, and it puts a result that passed the goal
         // back on it with its velocity spent.
         self.Position = Vec3.SmoothDamp(self.Position, goal, ref velocity, speed * step, step);
+        if (keepInSight)
+        {
+            KeepInSight(self, target.Position);
+        }
+
         self.LookAt(target.Position, target.Up);
         self.EulerAngles = Vec3.Scale(self.EulerAngles, maskRotation);
     }

@@ -142,14 +142,18 @@ public static class CharacterRoomBuilder
         }
     }
 
+    /// <summary>How tall the standing lamp's base is: its pole stands on it.</summary>
+    public const float LampBaseHeight = 0.05f;
+
     // A standing lamp: a pole, a shade, a glowing bulb and a warm point light that slowly breathes.
     private static void AddLamp(Transform root, Vec3 foot)
     {
         var lamp = MeshObject.Group("Lamp", root, foot);
         var metal = MeshObject.Lit("Lamp Metal", Rgba.FromHex("#3A3330"), specular: 0.5f, shininess: 50f);
-        MeshObject.Create("Base", lamp.Transform, CylinderMesh.CreateRounded(0.22f, 0.05f, 0.02f, 32), metal, Vec3.Zero);
-        MeshObject.Create("Pole", lamp.Transform, CylinderMesh.Create(0.025f, 1.5f, 12), metal, new Vec3(0f, 0.8f, 0f));
-        MeshObject.Create("Shade", lamp.Transform, CylinderMesh.Create(0.3f, 0.16f, 0.32f, 32, capped: false), MeshObject.Lit("Shade", Rgba.FromHex("#F6D7A6"), specular: 0.05f, rim: 0.4f), new Vec3(0f, 1.62f, 0f));
+        MeshObject.Create("Base", lamp.Transform, CylinderMesh.CreateRounded(0.22f, LampBaseHeight, 0.02f, 32), metal, Vec3.Zero);
+        // Cylinders stand on their origin: the pole rises from the base's top to the bulb, and the shade hangs over it.
+        MeshObject.Create("Pole", lamp.Transform, CylinderMesh.Create(0.025f, 1.5f, 12), metal, new Vec3(0f, LampBaseHeight, 0f));
+        MeshObject.Create("Shade", lamp.Transform, CylinderMesh.Create(0.3f, 0.16f, 0.32f, 32, capped: false), MeshObject.Lit("Shade", Rgba.FromHex("#F6D7A6"), specular: 0.05f, rim: 0.4f), new Vec3(0f, 1.42f, 0f));
         var bulb = MeshObject.Create("Bulb", lamp.Transform, SphereMesh.Create(0.08f, 16, 8), MeshObject.Unlit("Bulb", Rgba.FromHex("#FFE6B0"), transparent: false), new Vec3(0f, 1.52f, 0f));
 
         var light = bulb.AddComponent<Light>();

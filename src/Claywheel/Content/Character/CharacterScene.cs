@@ -24,8 +24,9 @@ public static class CharacterScene
     /// <summary>Where the walker stands at the start: its eyes, a little back from the room's middle, facing the stage.</summary>
     public static readonly Vec3 Start = new(0f, EyeHeight + 0.02f, 3.2f);
 
-    /// <summary>Where the follow camera holds, in the body's frame: in front of it and to its right, a little above.</summary>
-    public static readonly Vec3 FollowOffset = new(1.5f, 0.5f, -3f);
+    /// <summary>Where the follow camera holds, in the body's frame: behind it (the body faces -Z, as cameras do) and a
+    /// little to its right and above, so W walks away from it.</summary>
+    public static readonly Vec3 FollowOffset = new(0.7f, 0.6f, 3.2f);
 
     public static void Build(Scene scene)
     {
@@ -58,6 +59,7 @@ public static class CharacterScene
         follow.defaultDistance = FollowOffset;
         follow.mask = MaskRotation.fix_Z;
         follow.speed = 12f;
+        follow.keepInSight = true;
         var followCamera = AddCamera(followObject, 50f);
 
         var modes = new SceneObject("Views", scene).AddComponent<CameraModeSwitch>();

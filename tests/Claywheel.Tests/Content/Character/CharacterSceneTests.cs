@@ -147,7 +147,7 @@ public sealed class CharacterSceneTests
         var follow = Camera.Main!;
         Assert.Equal("Follow Camera", follow.Name);
 
-        // Turned round and walked a little: the camera keeps to its place in front of the body and faces it.
+        // Turned round and walked a little: the camera keeps to its place behind the body and faces it.
         t.Input.MoveMouse(new Vec2(900f, 0f));
         t.Step();
         t.Input.Press(Key.W);
@@ -158,11 +158,33 @@ public sealed class CharacterSceneTests
         var goal = focus.Position + focus.Rotation * CharacterScene.FollowOffset;
         Assert.True(Vec3.Distance(goal, follow.Transform.Position) < 0.05f, $"camera at {follow.Transform.Position}, goal {goal}");
         Assert.True(Vec3.Dot(follow.Transform.Forward, (focus.Position - follow.Transform.Position).Normalized) > 0.999f);
+        Assert.True(Vec3.Dot(walker.Transform.Forward, follow.Transform.Position - focus.Position) < 0f, "the camera stands in front of the walker, so W walks towards it");
 
         var body = walker.Transform.Find("Body")!.GetComponentInChildren<MeshRenderer>()!;
         Assert.Equal(CharacterScene.BodyLayer, body.Layer);
         var eye = walker.Transform.Find("Eye")!.GetComponent<Camera>()!;
         Assert.Equal(0, eye.CullingMask & (1 << CharacterScene.BodyLayer));
+    }
+
+    [Fact]
+    public void Backed_against_the_wall_the_follow_camera_comes_in_front_of_it_rather_than_behind_it()
+    {
+        using var t = LoadScene();
+        var walker = Walker(t);
+        t.StepSeconds(0.5f);
+        t.Input.Tap(Key.E);
+        t.Step();
+        t.Input.Press(Key.S);
+        t.StepSeconds(4f);
+        t.Input.Release(Key.S);
+        t.StepSeconds(1f);
+
+        var follow = Camera.Main!;
+        var focus = walker.Transform.Find("Body/Follow Target")!;
+        var goal = focus.Position + focus.Rotation * CharacterScene.FollowOffset;
+        Assert.True(goal.Z > CharacterRoomBuilder.HalfSize, $"the walker at {walker.Transform.Position} is not backed against the wall");
+        Assert.True(follow.Transform.Position.Z < CharacterRoomBuilder.HalfSize, $"the camera at {follow.Transform.Position} stands beyond the wall");
+        Assert.True(Vec3.Distance(follow.Transform.Position, focus.Position) > 0.1f);
     }
 
     [Fact]
