@@ -37,8 +37,8 @@ public sealed class HomeLayout : Component
     public Vec2 tallTitle = new(0f, -255f);
     public Vec2 tallChoices = new(0f, 395f);
     public float wideColumn = 0.7f;
-    public Vec2 wideTitle = new(0f, 470f);
-    public Vec2 wideChoices = new(0f, -160f);
+    public Vec2 wideTitle = new(0f, 290f);
+    public Vec2 wideChoices = new(0f, -150f);
 
     private (int Width, int Height, float FieldOfView) m_laidOutFor;
 

@@ -7,7 +7,7 @@ namespace Claywheel.Desktop.Tests.Layout;
 /// What makes a screen's words readable, checked on a UI report: no text shorter than 14 px in a 1280 x 720 window
 /// (the least scaling with the window's shorter side), none past the window's edges, broken inside a word, drawn over
 /// another text, or covered by an element drawn after it that it does not hold. A dimmer over the whole window is
-/// meant to lie over what is behind a panel, so it covers nothing.
+/// meant to lie over what is behind a panel, so it covers nothing, and what lies under it is not there to be read.
 /// </summary>
 internal static class LayoutRules
 {
@@ -23,6 +23,10 @@ internal static class LayoutRules
     {
         var least = LeastText(width, height);
         var texts = elements.Where(e => e.Kind == "text").ToList();
+
+        // What lies under a dimmer over the whole window is put behind a card on purpose: it is not there to be read.
+        var backdrops = elements.Where(e => IsBackdrop(e, width, height)).Select(e => e.Order).ToList();
+        bool Behind(int lower, int upper) => backdrops.Any(b => b > lower && b < upper);
         foreach (var t in texts)
         {
             var what = $"'{Short(t.Text)}' ({t.Name})";
@@ -43,7 +47,7 @@ internal static class LayoutRules
 
             foreach (var e in elements)
             {
-                if (e.Order <= t.Order || t.Holds(e) || e.Holds(t) || e.Opacity < 0.3f || IsBackdrop(e, width, height))
+                if (e.Order <= t.Order || t.Holds(e) || e.Holds(t) || e.Opacity < 0.3f || IsBackdrop(e, width, height) || Behind(t.Order, e.Order))
                 {
                     continue;
                 }
@@ -57,7 +61,7 @@ internal static class LayoutRules
 
             foreach (var other in texts)
             {
-                if (other.Order >= t.Order || other.Holds(t) || t.Holds(other))
+                if (other.Order >= t.Order || other.Holds(t) || t.Holds(other) || Behind(other.Order, t.Order))
                 {
                     continue;
                 }

@@ -22,6 +22,11 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
+    public void Home_and_its_settings_read(int width, int height) =>
+        Tour(width, height, tour => tour.Home());
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
     public void Pause_and_settings_read(int width, int height) =>
         Tour(width, height, tour => tour.PauseAndSettings());
 

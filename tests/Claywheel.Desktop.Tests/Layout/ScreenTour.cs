@@ -7,6 +7,7 @@ using Claywheel.Engine.UI;
 using Claywheel.Foundation;
 using Claywheel.Game;
 using Claywheel.Game.Autoplay;
+using Claywheel.Home;
 using Claywheel.Pause;
 using Claywheel.Photo;
 using Claywheel.Shelf;
@@ -16,8 +17,8 @@ using Claywheel.Testing;
 namespace Claywheel.Desktop.Tests.Layout;
 
 /// <summary>
-/// Walks the game's key screens in a window of one size, headless, and hands each one's UI report to a check: the
-/// guided game from its first step to the end card, pause and settings, the studio with each tip shown and photo
+/// Walks the game's key screens in a window of one size, headless, and hands each one's UI report to a check: home
+/// and its settings, the guided game from its first step to the end card, pause and settings, the studio with each tip shown and photo
 /// mode on each look, and the shelf empty, full, at its end and with a pot lifted up close.
 /// </summary>
 internal sealed class ScreenTour : IDisposable
@@ -58,6 +59,18 @@ internal sealed class ScreenTour : IDisposable
         Assert.True(shown, "the built-in player never reached the end card");
         m_test.StepSeconds(1.5f);
         Look("the end card");
+    }
+
+    /// <summary>Home, and its settings card.</summary>
+    public void Home()
+    {
+        m_test.Engine.LoadScene(GameScenes.Home);
+        m_test.StepSeconds(2f);
+        Look("home");
+        var menu = m_test.Engine.Scenes.ActiveScene.FindComponent<HomeMenu>()!;
+        menu.OpenSettings();
+        m_test.StepSeconds(0.8f);
+        Look("home's settings");
     }
 
     /// <summary>The guided game's pause panel and its settings.</summary>

@@ -203,10 +203,8 @@ public static class GameUiBuilder
         var panel = UiKit.Stretch("Continue Panel", root);
 
         // In a wide window the card keeps to the right half, beside the finished pot the final view puts on the left.
-        var side = UiKit.Stretch("Card Side", panel);
-        var anchors = side.SceneObject.AddComponent<WideAnchors>();
-        anchors.wideMin = new Vec2(0.5f, 0f);
-        var card = UiKit.Shape("Card", side, new Rgba(1f, 0.98f, 0.95f, 0.97f), 60f, shadow: true);
+        panel.SceneObject.AddComponent<WideAnchors>().wideMin = new Vec2(0.5f, 0f);
+        var card = UiKit.Shape("Card", panel, new Rgba(1f, 0.98f, 0.95f, 0.97f), 60f, shadow: true);
         UiKit.Place(card.RectTransform!, s_bottom, new Vec2(0f, 390f), new Vec2(900f, 600f));
         card.ShadowBlur = 40f;
         card.ShadowOffset = new Vec2(0f, -14f);
