@@ -1,6 +1,7 @@
 using Claywheel.Content;
 using Claywheel.Creations;
 using Claywheel.Desktop.UI;
+using Claywheel.Engine.Animation;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.UI;
@@ -29,6 +30,7 @@ internal sealed class ScreenTour : IDisposable
     private readonly TestEngine m_test = new(GameScenes.Create());
     private readonly Action<string, List<UiElementReport>> m_check;
     private readonly FontAdvances m_font;
+    private readonly HashSet<string> m_seen = [];
 
     public ScreenTour(int width, int height, Action<string, List<UiElementReport>> check)
     {
@@ -50,13 +52,15 @@ internal sealed class ScreenTour : IDisposable
         {
             m_test.Step();
             shown = UIManager.Instance is { } ui && ui.continuePanel.ActiveInHierarchy;
-            if (frame % 15 == 0)
+            // Looked at when nothing is popping in or sliding on: a banner a fifth of its size for a frame is no fault.
+            if (frame % 15 == 0 && !Settling())
             {
                 Look($"game at {m_test.Engine.Clock.TimeSinceLoad:0.00} s", wordsOrNothing: true);
             }
         }
 
         Assert.True(shown, "the built-in player never reached the end card");
+        Assert.True(m_seen.Contains("Toothpick Unlock !") && m_seen.Contains("Brush Unlock !"), "the tour looked at no settled reward");
         m_test.StepSeconds(1.5f);
         Look("the end card");
     }
@@ -157,6 +161,10 @@ internal sealed class ScreenTour : IDisposable
 
     public void Dispose() => m_test.Dispose();
 
+    // A clip that plays once (a pop-in, a slide) is under way; the endless ones (a guide's bob) do not count.
+    private bool Settling() =>
+        m_test.Engine.Scenes.ActiveScene.FindComponents<TweenClip>().Any(c => c.IsPlaying && c.Loops >= 0 && c.IsActiveAndEnabled);
+
     // The guided game's first moments, before the arm brings its tool, show no words: those looks are left out.
     private void Look(string screen, bool wordsOrNothing = false)
     {
@@ -167,6 +175,7 @@ internal sealed class ScreenTour : IDisposable
         }
 
         Assert.True(elements.Any(e => e.Kind == "text"), $"{screen} shows no text at all");
+        m_seen.UnionWith(elements.Select(e => e.Text));
         m_check(screen, elements);
     }
 }

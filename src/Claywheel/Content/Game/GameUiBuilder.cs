@@ -179,8 +179,12 @@ public static class GameUiBuilder
         blocker.RectTransform!.FillParent();
         blocker.RaycastTarget = true;
 
-        // Hung from the top, so a wide window's short height keeps it in view above the tool as a tall one does.
-        var ribbon = UiKit.Rect("Banner", reward, s_top, new Vec2(0f, -350f), new Vec2(1000f, 1000f));
+        // Hung from the top, so a wide window's short height keeps it in view above the tool as a tall one does, and
+        // smaller and higher there, with the button lower, so the turning tool between them stays clear.
+        var bannerPlace = UiKit.Rect("Banner Place", reward, s_top, new Vec2(0f, -350f), new Vec2(1000f, 1000f));
+        var bannerFit = bannerPlace.SceneObject.AddComponent<WidePlace>();
+        (bannerFit.tallPosition, bannerFit.widePosition, bannerFit.wideScale) = (new Vec2(0f, -350f), new Vec2(0f, -250f), 0.7f);
+        var ribbon = UiKit.Rect("Banner", bannerPlace, s_centre, Vec2.Zero, new Vec2(1000f, 1000f));
         var ribbonPicture = UiKit.Shape("Ribbon", ribbon, Rgba.White, 0f);
         ribbonPicture.Texture = UiTextures.Ribbon;
         ribbonPicture.RectTransform!.FillParent();
@@ -191,7 +195,10 @@ public static class GameUiBuilder
         ribbon.SceneObject.AddComponent<TweenClip>()
             .Scale(new Vec3(0.2f, 0.2f, 1f), Vec3.One).SetTiming(0.55f).SetEase(EaseType.OutBack).Id = "RewardBannerBounce";
 
-        var (button, _) = UiKit.PillButton("Reward Button", reward, s_bottom, new Vec2(0f, 300f), new Vec2(620f, 190f), "Awesome!");
+        var buttonPlace = UiKit.Rect("Button Place", reward, s_bottom, new Vec2(0f, 300f), new Vec2(620f, 190f));
+        var buttonFit = buttonPlace.SceneObject.AddComponent<WidePlace>();
+        (buttonFit.tallPosition, buttonFit.widePosition, buttonFit.wideScale) = (new Vec2(0f, 300f), new Vec2(0f, 140f), 0.85f);
+        var (button, _) = UiKit.PillButton("Reward Button", buttonPlace, s_centre, Vec2.Zero, new Vec2(620f, 190f), "Awesome!");
         var pop = button.SceneObject.AddComponent<TweenClip>()
             .Scale(new Vec3(0f, 0f, 1f), Vec3.One).SetTiming(0.4f, 0.45f).SetEase(EaseType.OutBack);
         pop.Id = "RewardButton";

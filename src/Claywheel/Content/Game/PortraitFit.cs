@@ -16,6 +16,9 @@ public sealed class PortraitFit : Component
     /// <summary>The vertical field of view on the reference screen and any wider one.</summary>
     public float BaseFieldOfView { get; set; } = 37f;
 
+    /// <summary>The vertical field of view in a window wider than tall; 0 keeps <see cref="BaseFieldOfView"/> there.</summary>
+    public float WideFieldOfView { get; set; }
+
     /// <summary>Width over height of the reference screen (9:16).</summary>
     public float ReferenceAspect { get; set; } = 9f / 16f;
 
@@ -29,7 +32,7 @@ public sealed class PortraitFit : Component
         }
 
         var aspect = Screen.Width / (float)Screen.Height;
-        var fov = BaseFieldOfView;
+        var fov = aspect > 1f && WideFieldOfView > 0f ? WideFieldOfView : BaseFieldOfView;
         if (aspect < ReferenceAspect && aspect > 0f)
         {
             var halfTan = MathF.Tan(BaseFieldOfView * 0.5f * Mathx.Deg2Rad) * ReferenceAspect / aspect;

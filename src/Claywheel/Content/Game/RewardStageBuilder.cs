@@ -54,7 +54,11 @@ public static class RewardStageBuilder
         var cameraObject = MeshObject.Group("Reward Camera", scene, Origin + new Vec3(0f, -0.1f, 2.1f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 40f;
-        cameraObject.AddComponent<PortraitFit>().BaseFieldOfView = camera.FieldOfView;
+        var fit = cameraObject.AddComponent<PortraitFit>();
+        fit.BaseFieldOfView = camera.FieldOfView;
+
+        // A wide window's short height holds the banner and the button closer: the tool stands smaller between them.
+        fit.WideFieldOfView = 50f;
         camera.Depth = 10f;
         camera.ClearFlags = CameraClearFlags.DepthOnly;
         camera.CullingMask = 1 << Layer;
