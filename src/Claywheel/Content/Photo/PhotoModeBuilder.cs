@@ -38,7 +38,7 @@ public static class PhotoModeBuilder
 
         // On a soft pill of its own, so it reads on every look's backdrop, the dark dusk sky too.
         var helpPill = UiKit.Shape("Help Pill", ui, GamePalette.PanelCard.WithAlpha(0.86f), 1000f, shadow: true);
-        UiKit.Place(helpPill.RectTransform!, s_top, new Vec2(-40f, -118f), new Vec2(860f, 84f));
+        UiKit.Place(helpPill.RectTransform!, s_top, new Vec2(-60f, -118f), new Vec2(800f, 84f));
         var help = UiKit.Label("Help", helpPill.Transform, "Drag to turn the pot. Space: photo. Esc: back.", 34f, GamePalette.Ink);
         help.RectTransform!.FillParent();
 
