@@ -187,7 +187,7 @@ public sealed class ShelfSceneTests
         Assert.Equal(ShelfView.FirstSlots, rig.View.Slots.Count);
         Assert.Equal("Pot 499", rig.View.Slots[0].Name);
         Assert.Equal("Your shelf", rig.View.title!.Text);
-        Assert.False(rig.View.emptyNote.SceneObject.ActiveSelf);
+        Assert.False(rig.View.emptyNote.SceneObject.ActiveInHierarchy);
         Assert.Contains(rig.PotsInUse, p => p.Index == 0);
         Assert.DoesNotContain(rig.Test.Messages(LogLevel.Info), m => m.Contains("creations (", StringComparison.Ordinal));
 
