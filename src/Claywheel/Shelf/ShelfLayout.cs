@@ -28,8 +28,9 @@ public static class ShelfLayout
     /// <summary>Rows of wall below the last board at the end of the shelf: its names and brackets stand there.</summary>
     public const float Tail = 0.38f;
 
-    /// <summary>A wide window still shows at least this many rows.</summary>
-    public const float LeastRows = 3f;
+    /// <summary>A wide window still shows at least this many rows: three, with room above them for the title and the
+    /// buttons across the top and below them for the last row's names at the shelf's end.</summary>
+    public const float LeastRows = 3.7f;
 
     /// <summary>Where slot <paramref name="index"/>'s pot stands: the middle of its foot, on its board.</summary>
     public static Vec3 SlotPosition(int index)

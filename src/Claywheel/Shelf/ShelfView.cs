@@ -53,6 +53,10 @@ public sealed class ShelfView : Component
     /// <summary>A name's letters are this share of a row's height on the screen.</summary>
     private const float LabelShare = 0.075f;
 
+    // Reference pixels at the top kept for the title and the buttons, and over how many a name fades as it nears them.
+    private const float HeaderClear = 190f;
+    private const float HeaderFade = 30f;
+
     /// <summary>The size the names are laid out at, in reference pixels.</summary>
     public const float LabelFontSize = 28f;
 
@@ -519,6 +523,9 @@ public sealed class ShelfView : Component
         var rowPixels = Screen.Height / MathF.Max(1f, m_window.VisibleRows);
         var size = rowPixels * LabelShare / scale / LabelFontSize;
         var sized = new Vec3(size, size, 1f);
+
+        // A name scrolled up under the title and the buttons across the top fades out there rather than lie under them.
+        var headerLine = labels.Size.Y - HeaderClear;
         foreach (var pot in pots)
         {
             if (pot.Index < 0 || !pot.SceneObject.ActiveSelf)
@@ -532,6 +539,8 @@ public sealed class ShelfView : Component
             {
                 rect.AnchoredPosition = new Vec2(screen.X / scale, screen.Y / scale);
                 rect.LocalScale = sized;
+                var top = screen.Y / scale + LabelFontSize * size * 1.2f;
+                pot.label.Color = pot.label.Color.WithAlpha(Mathx.Clamp01((headerLine - top) / HeaderFade));
             }
         }
     }
