@@ -134,7 +134,7 @@ public static class ShelfUiBuilder
         inspector.exportButton = Pill(actions, "Export", new Vec2(-215f, -65f), primary: false);
         inspector.deleteButton = Pill(actions, "Delete", new Vec2(215f, -65f), primary: false);
 
-        var choices = UiKit.Shape("Export Choices", root, GamePalette.PanelCard, 50f, shadow: true);
+        var choices = UiKit.Shape("Export Choices", side, GamePalette.PanelCard, 50f, shadow: true);
         UiKit.Place(choices.RectTransform!, s_bottom, new Vec2(0f, 775f), new Vec2(840f, 280f));
         choices.RaycastTarget = true;
         inspector.exportChoices = choices.SceneObject;
