@@ -1,8 +1,12 @@
 using System.Globalization;
 using Claywheel.Engine.Hosting;
+using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
+using Claywheel.Pause;
+using Claywheel.Photo;
 
 namespace Claywheel.Studio;
 
@@ -10,10 +14,10 @@ namespace Claywheel.Studio;
 /// The studio's buttons at work: the five tools (the chosen one lit in the accent colour with its name), undo and
 /// redo (faded when there is nothing to take back or do again), the wheel's speed, start again (after a question),
 /// the glaze palette that rises into view while the brush is chosen (and is gone otherwise), a tooltip beside the button under the
-/// pointer and the width the mouse wheel has set.
+/// pointer and the width the mouse wheel has set. Escape on the start-again question keeps the pot, as No does.
 /// </summary>
 /// <remarks>The scene lays the buttons out and sets every field; this component only wires and shows them.</remarks>
-public sealed class StudioToolbar : Component
+public sealed class StudioToolbar : Component, IKeyClaimant
 {
     public StudioSculptor sculptor = null!;
     public StudioWheel wheel = null!;
@@ -58,9 +62,15 @@ public sealed class StudioToolbar : Component
     private Button[] m_topRow = [];
     private Button? m_tipFor;
     private int m_shownWidth = -1;
+    private long m_answeredAtFrame = -1;
+    private bool m_wasPaused;
 
     /// <summary>True while the start-again question is asked.</summary>
     public bool IsAsking => IsAlive(question) && question.ActiveSelf;
+
+    // The question is a step of its own: Escape there answers it rather than pausing over it, also on the frame it
+    // goes, so the pause panel does not open on the same press.
+    public bool ClaimsKey(Key key) => key == Key.Escape && (IsAsking || m_answeredAtFrame == Time.FrameCount);
 
     public override void OnStart()
     {
@@ -138,6 +148,18 @@ public sealed class StudioToolbar : Component
         if (startOver)
         {
             sculptor.StartAgain();
+        }
+    }
+
+    public override void OnUpdate()
+    {
+        // The frame the pause panel closes on Escape is not one for the question's Escape too.
+        var paused = PauseMenu.IsPaused || m_wasPaused;
+        m_wasPaused = PauseMenu.IsPaused;
+        if (IsAsking && !paused && PhotoMode.Current is not { HoldsInput: true } && Input.GetKeyDown(Key.Escape))
+        {
+            m_answeredAtFrame = Time.FrameCount;
+            Answer(false);
         }
     }
 

@@ -205,6 +205,39 @@ public sealed class StudioSceneTests
     }
 
     [Fact]
+    public void Escape_on_the_start_again_question_keeps_the_pot_without_pausing_and_behind_the_pause_panel_only_resumes()
+    {
+        using var s = new StudioRig();
+        var ring = s.Pot.RingAt(0.08f);
+        s.Drag(new Vec2(s.Pot.OuterRadius(ring), 0.08f), new Vec2(s.Pot.OuterRadius(ring) + 0.03f, 0.08f), 20);
+        var shaped = s.Mesh.Vertices;
+
+        s.Click(s.Toolbar.startAgain);
+        s.Test.Input.Tap(Key.Escape);
+        s.Test.Step(30);
+        Assert.False(s.Toolbar.IsAsking);
+        Assert.False(PauseMenu.IsPaused);
+        Assert.Equal(shaped, s.Mesh.Vertices);
+
+        s.Test.Input.Tap(Key.Escape);
+        s.Test.Step(30);
+        Assert.True(PauseMenu.IsPaused);
+        s.Test.Input.Tap(Key.Escape);
+        s.Test.Step(30);
+        Assert.False(PauseMenu.IsPaused);
+
+        s.Click(s.Toolbar.startAgain);
+        s.Click(PauseMenu.Current!.pauseButton);
+        Assert.True(PauseMenu.IsPaused);
+        s.Test.Input.Tap(Key.Escape);
+        s.Test.Step(30);
+        Assert.False(PauseMenu.IsPaused);
+        Assert.True(s.Toolbar.IsAsking);
+        s.Click(s.Toolbar.questionNo);
+        Assert.Equal(shaped, s.Mesh.Vertices);
+    }
+
+    [Fact]
     public void The_pause_panel_offers_resume_start_again_and_the_way_back_to_the_game()
     {
         using var s = new StudioRig();
