@@ -27,6 +27,10 @@ public sealed record StudioDraft
     /// <summary>The wheel's speed, 0 slow .. 2 fast, or 3 standing still.</summary>
     public int WheelSpeed { get; init; } = 1;
 
+    /// <summary>How far round the wheel head stood, in turns from 0 to 1, so what was worked with the wheel still
+    /// faces the player again.</summary>
+    public float Turn { get; init; }
+
     /// <summary>Names this write of the draft, so a run can tell the draft it wrote last from any other.</summary>
     public string Token { get; init; } = "";
 }

@@ -34,6 +34,7 @@ public static class StudioDraftJson
             json.WriteNumber("width", draft.Width);
             json.WriteString("glaze", CreationJson.Hex(draft.Glaze));
             json.WriteNumber("wheelSpeed", draft.WheelSpeed);
+            json.WriteNumber("turn", draft.Turn);
             json.WritePropertyName("pot");
             json.WriteRawValue(CreationJson.Write(draft.Pot).AsSpan().TrimEnd((byte)'\n'), skipInputValidation: true);
             json.WriteEndObject();
@@ -105,6 +106,7 @@ public static class StudioDraftJson
                 Width = width,
                 Glaze = Rgba.FromHex(glaze),
                 WheelSpeed = root.GetProperty("wheelSpeed").GetInt32(),
+                Turn = Turn(root),
             };
         }
         catch (JsonException e)
@@ -118,4 +120,10 @@ public static class StudioDraftJson
 
         return null;
     }
+
+    // Drafts of earlier builds have no turn; a turn that is no share of a turn only faces the pot elsewhere, so it is
+    // read as none rather than lose the draft over it.
+    private static float Turn(JsonElement root) =>
+        root.TryGetProperty("turn", out var turn) && turn.ValueKind == JsonValueKind.Number && turn.TryGetSingle(out var value)
+            && float.IsFinite(value) && value is >= 0f and <= 1f ? value : 0f;
 }

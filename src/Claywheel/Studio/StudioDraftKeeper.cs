@@ -212,6 +212,7 @@ public sealed class StudioDraftKeeper : Component
         if (IsAlive(wheel))
         {
             wheel.Speed = draft.WheelSpeed;
+            wheel.Turn = draft.Turn;
         }
 
         if (draft.Editing)
@@ -275,6 +276,7 @@ public sealed class StudioDraftKeeper : Component
             Width = sculptor.Thickness,
             Glaze = sculptor.Brush.color,
             WheelSpeed = IsAlive(wheel) ? wheel.Speed : 1,
+            Turn = IsAlive(wheel) ? wheel.Turn : 0f,
             Token = token,
         };
 

@@ -1,6 +1,7 @@
 using Claywheel.Audio;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
+using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Foundation;
 using Claywheel.Game;
@@ -56,6 +57,32 @@ public sealed class StudioWheel : Component
     }
 
     public string SpeedName => Names[m_speed];
+
+    /// <summary>
+    /// How far round the head stands, in turns from 0 to 1, read as the clay's worked cells turn with it; set, it
+    /// turns the head there, so work done with the wheel still faces the way it was left.
+    /// </summary>
+    public float Turn
+    {
+        get
+        {
+            if (!IsAlive(wheel))
+            {
+                return 0f;
+            }
+
+            var x = wheel.Transform.TransformDirection(Vec3.Right);
+            var turned = -MathF.Atan2(x.Z, x.X) / (2f * MathF.PI);
+            return turned - MathF.Floor(turned);
+        }
+        set
+        {
+            if (IsAlive(wheel) && float.IsFinite(value))
+            {
+                wheel.Transform.Rotate(Vec3.Up, (value - Turn) * 360f, Space.World);
+            }
+        }
+    }
 
     /// <summary>True once the wheel has been stopped and has come to rest: the tools then work where the pointer is.</summary>
     public bool IsStill => m_speed == Stopped && (!IsAlive(wheel) || wheel.speed <= 0f);

@@ -145,6 +145,8 @@ public sealed class StudioDraftTests
         rig.Test.Input.Tap(Key.Space);
         rig.Test.StepSeconds(2f);
         Assert.True(rig.Sculptor.WheelStill);
+        rig.Wheel.Turn = 0.3f;
+        rig.Test.Step();
 
         // A press where the pointer touches the face, then a dab of paint there.
         var eye = Camera.Main!.Transform.Position;
@@ -161,9 +163,18 @@ public sealed class StudioDraftTests
         }
 
         var worked = rig.Pot.Capture();
+        var phase = rig.Pot.Phase;
         Assert.False(rig.Pot.IsFreshLump);
         rig.Test.StepSeconds(1.5f);
         rig.Relaunch();
+        rig.Test.Step();
+
+        // The head stands where it was left, so the dent still faces the player rather than round the back.
+        Assert.NotEqual(0, phase);
+        Assert.Equal(0.3f, rig.Wheel.Turn, 3);
+        Assert.Equal(phase, rig.Pot.Phase);
+        var cell = (rig.Pot.ColumnOf(facing.X, facing.Z) + rig.Pot.Phase) % rig.Pot.Columns;
+        Assert.True(rig.Pot.Offset(ring, cell) < -0.002f, $"offset {rig.Pot.Offset(ring, cell)} under the pointer after the relaunch");
 
         var back = rig.Pot.Capture();
         Assert.True(rig.Pot.HasDetail);
