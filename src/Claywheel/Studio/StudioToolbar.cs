@@ -269,7 +269,27 @@ public sealed class StudioToolbar : Component, IKeyClaimant
             tooltip.AnchoredPosition = new Vec2(onLeft ? -half : half, tipBelowTop.Y);
         }
 
+        KeepInWindow();
         tooltip.SceneObject.SetActive(true);
+    }
+
+    // A tip hung off a button by the window's edge (start again, top left in a narrow window) slides along inside it
+    // rather than be cut off.
+    private void KeepInWindow()
+    {
+        const float Margin = 8f;
+        var rect = tooltip.ScreenRect;
+        var width = tooltip.Size.X;
+        if (rect.Width <= 0f || width <= 0f)
+        {
+            return;
+        }
+
+        var shift = rect.XMin < Margin ? Margin - rect.XMin : rect.XMax > Screen.Width - Margin ? Screen.Width - Margin - rect.XMax : 0f;
+        if (shift != 0f)
+        {
+            tooltip.AnchoredPosition += new Vec2(shift * width / rect.Width, 0f);
+        }
     }
 
     private static void Find(Button[] buttons, int first, ref Button? over, ref int tip)

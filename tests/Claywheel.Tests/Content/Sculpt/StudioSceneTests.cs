@@ -204,6 +204,26 @@ public sealed class StudioSceneTests
         Assert.Equal(shaped, s.Mesh.Vertices);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(405, 720)]
+    [InlineData(1280, 720)]
+    public void A_tooltip_stays_inside_the_window_whichever_button_it_tells_of(int width, int height)
+    {
+        using var s = new StudioRig(width, height);
+        s.Test.Input.Tap(Key.Alpha5);
+        s.Test.StepSeconds(1f);
+        var buttons = new[] { s.Toolbar.startAgain, s.Toolbar.wheelButton, s.Toolbar.tools[0], s.Toolbar.swatches[0], s.Toolbar.swatches[^1] };
+        foreach (var button in buttons)
+        {
+            s.Test.Input.PointerPosition = ((RectTransform)button.Transform).ScreenRect.Center;
+            s.Test.Step(2);
+            Assert.True(s.Toolbar.tooltip.SceneObject.ActiveInHierarchy, $"no tip over {button.SceneObject.Name}");
+            var rect = s.Toolbar.tooltip.ScreenRect;
+            Assert.True(rect.XMin >= 0f && rect.XMax <= width, $"the tip of {button.SceneObject.Name} runs from {rect.XMin} to {rect.XMax} of {width}");
+        }
+    }
+
     [Fact]
     public void Escape_on_the_start_again_question_keeps_the_pot_without_pausing_and_behind_the_pause_panel_only_resumes()
     {
