@@ -80,6 +80,12 @@ public sealed record Creation
     /// <summary>The file version this creation needs: a round pot with nothing in it is written as the older games read it.</summary>
     public int Version => Detail is null && !Flower ? RoundVersion : CurrentVersion;
 
+    /// <summary>The customer's order the pot was thrown for, or null for a pot of the player's own.</summary>
+    public string? Order { get; init; }
+
+    /// <summary>The stars the pot earned for its <see cref="Order"/> (0 to 3), or null.</summary>
+    public int? Stars { get; init; }
+
     public int RingCount => m_radii.Length;
 
     /// <summary>The height of ring <paramref name="ring"/> above the foot.</summary>
@@ -150,6 +156,16 @@ public sealed record Creation
             return $"its floor of {Number(Floor)} is outside {Number(MinThickness)} to half its height";
         }
 
+        if (Order is not null && !CreationId.IsValid(Order))
+        {
+            return $"its order '{Order}' is not an order's id";
+        }
+
+        if (Stars is < 0 or > 3)
+        {
+            return $"it has {Stars} stars, not 0 to 3";
+        }
+
         return ModifiedUtc < CreatedUtc ? "it was changed before it was made" : null;
     }
 
@@ -158,6 +174,7 @@ public sealed record Creation
         other is not null &&
         (Id, Name, Kind, CreatedUtc, ModifiedUtc, Height, Fired, Wall, Floor, Flower) ==
         (other.Id, other.Name, other.Kind, other.CreatedUtc, other.ModifiedUtc, other.Height, other.Fired, other.Wall, other.Floor, other.Flower) &&
+        Order == other.Order && Stars == other.Stars &&
         m_radii.AsSpan().SequenceEqual(other.m_radii) && m_glazes.AsSpan().SequenceEqual(other.m_glazes) &&
         Equals(Detail, other.Detail);
 

@@ -11,8 +11,9 @@ namespace Claywheel.Creations;
 /// rings as a list of radii with a list of glazes ("#RRGGBB") beside it. Version 2 adds, for a pot worked off the
 /// axis, a "flower" (true when one stands in the pot) and a "detail": its grid's rows and columns and, each only when there is any, the offsets (16-bit steps) and the
 /// paint (R, G, B, cover bytes), little-endian, deflated and in base64. A round pot is still written as version 1, so
-/// a game that knows only that reads it. Reading says exactly what is wrong with a file it cannot use and still gives
-/// back the name when that much was readable.
+/// a game that knows only that reads it. A pot thrown for a customer adds, in either version, the order's id and the
+/// stars it earned (<c>order</c> and <c>stars</c>, left out otherwise, so older files read as they are). Reading says
+/// exactly what is wrong with a file it cannot use and still gives back the name when that much was readable.
 /// </summary>
 public static class CreationJson
 {
@@ -41,6 +42,16 @@ public static class CreationJson
             json.WriteNumber("height", creation.Height);
             json.WriteNumber("wall", creation.Wall);
             json.WriteNumber("floor", creation.Floor);
+            if (creation.Order is not null)
+            {
+                json.WriteString("order", creation.Order);
+            }
+
+            if (creation.Stars is { } stars)
+            {
+                json.WriteNumber("stars", stars);
+            }
+
             json.WriteStartArray("radii");
             foreach (var r in creation.Radii)
             {
@@ -131,6 +142,8 @@ public static class CreationJson
                 Glazes = [.. root.GetProperty("glazes").EnumerateArray().Take(Creation.MaxRings + 1).Select(Glaze)],
                 Detail = v >= Creation.CurrentVersion && root.TryGetProperty("detail", out var detail) ? ReadDetail(detail) : null,
                 Flower = v >= Creation.CurrentVersion && root.TryGetProperty("flower", out var flower) && flower.GetBoolean(),
+                Order = root.TryGetProperty("order", out var order) ? order.GetString() : null,
+                Stars = root.TryGetProperty("stars", out var stars) ? stars.GetInt32() : null,
             };
 
             var wrong = creation.Problem();

@@ -239,7 +239,7 @@ public sealed class CreationStore
 
     /// <summary>
     /// A copy of creation <paramref name="id"/> to edit in the studio: a new id, of the studio's kind, unfired, dated
-    /// now. It is not saved until the studio saves it. Null when the original cannot be read.
+    /// now, thrown for no order. It is not saved until the studio saves it. Null when the original cannot be read.
     /// </summary>
     public Creation? CopyForEditing(string id)
     {
@@ -251,7 +251,7 @@ public sealed class CreationStore
         }
 
         var now = m_clock();
-        return original with { Id = NewId(), Kind = CreationKind.Studio, Fired = false, CreatedUtc = now, ModifiedUtc = now };
+        return original with { Id = NewId(), Kind = CreationKind.Studio, Fired = false, CreatedUtc = now, ModifiedUtc = now, Order = null, Stars = null };
     }
 
     private bool Write(Creation creation, byte[]? thumbnail)

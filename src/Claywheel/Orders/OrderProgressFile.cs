@@ -1,0 +1,91 @@
+using System.Globalization;
+using Claywheel.Engine.Hosting;
+
+namespace Claywheel.Orders;
+
+/// <summary>
+/// Where the player's orders are kept: <c>progress.json</c> in the data folder, written beside itself and then over
+/// itself (through <see cref="SafeFile"/>), so a crash in a save leaves the progress before it. A file that cannot be
+/// used is moved aside under the first free name <c>progress.damaged-N.json</c>, never deleted or written over.
+/// </summary>
+public sealed class OrderProgressFile
+{
+    public const string FileName = "progress.json";
+
+    public OrderProgressFile(string dataFolder)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
+        Folder = Path.GetFullPath(dataFolder);
+        FilePath = Path.Combine(Folder, FileName);
+    }
+
+    public static OrderProgressFile ForApplication() => new(Application.PersistentDataPath);
+
+    public string Folder { get; }
+
+    public string FilePath { get; }
+
+    /// <summary>Writes <paramref name="progress"/>; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.</summary>
+    public void Write(OrderProgress progress)
+    {
+        Directory.CreateDirectory(Folder);
+        SafeFile.WriteAllBytes(FilePath, OrderProgressJson.Write(progress));
+    }
+
+    /// <summary>The progress kept: null without a <paramref name="problem"/> when there is none yet, null with one when it cannot be used.</summary>
+    public OrderProgress? Read(out string? problem)
+    {
+        problem = null;
+        try
+        {
+            var info = new FileInfo(FilePath);
+            if (!info.Exists)
+            {
+                return null;
+            }
+
+            if (info.Length > OrderProgressJson.MaxBytes)
+            {
+                problem = $"it is larger than {OrderProgressJson.MaxBytes / 1024} KiB";
+                return null;
+            }
+
+            return OrderProgressJson.Read(File.ReadAllBytes(FilePath), out problem);
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            problem = $"it cannot be read ({e.Message})";
+            return null;
+        }
+    }
+
+    /// <summary>Moves the file aside under a numbered name; that name, or null with <paramref name="problem"/> when it stays where it is.</summary>
+    public string? SetAside(out string? problem)
+    {
+        problem = null;
+        try
+        {
+            for (var n = 1; n < 10_000; n++)
+            {
+                var aside = Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"progress.damaged-{n}.json"));
+                if (File.Exists(aside) || Directory.Exists(aside))
+                {
+                    continue;
+                }
+
+                File.Move(FilePath, aside, overwrite: false);
+                return Path.GetFileName(aside);
+            }
+
+            problem = "every name beside it is taken";
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            problem = e.Message;
+        }
+
+        return null;
+    }
+
+    private static bool IsFileProblem(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
+}
