@@ -1,5 +1,6 @@
 using Claywheel.Content.Character;
 using Claywheel.Content.Home;
+using Claywheel.Content.Orders;
 using Claywheel.Content.Sculpt;
 using Claywheel.Content.Shelf;
 using Claywheel.Content.Showroom;
@@ -17,8 +18,10 @@ internal static class GameScenes
     public const int Shelf = 4;
     public const int Home = 5;
 
-    // A room that comes after home goes in here, and the clay scene moves down by one.
-    public const int Clay = Home + 1;
+    public const int Orders = 6;
+
+    // A room that comes after the orders goes in here, and the clay scene moves down by one.
+    public const int Clay = Orders + 1;
 
     public const string HomeName = "home";
     public const string ClayName = "clay";
@@ -34,6 +37,7 @@ internal static class GameScenes
         settings.Add("character", CharacterScene.Build);
         settings.Add("shelf", ShelfScene.Build);
         settings.Add(HomeName, HomeScene.Build);
+        settings.Add(OrdersScene.Name, OrdersScene.Build);
         // The clay engine's bare scene (the pointer driver, the stick, the snapshot keys) that the studio grew out
         // of: kept reachable for whoever works on the clay itself.
         settings.Add(ClayName, SculptScene.Build);

@@ -60,6 +60,10 @@ public sealed class OrderBook
         return s_current;
     }
 
+    /// <summary>The running game's book, a new player's seed drawn from the game's shared random source.</summary>
+    public static OrderBook ForApplication() =>
+        For(Engine.Hosting.Application.PersistentDataPath, static () => Engine.Mathematics.RandomSource.Shared.Range(0, int.MaxValue));
+
     /// <summary>Forgets the book read, so the next <see cref="For"/> reads the file again.</summary>
     public static void Forget() => s_current = null;
 

@@ -4,8 +4,10 @@ using Claywheel.Engine.Hosting;
 namespace Claywheel.Studio;
 
 /// <summary>
-/// Where the studio's draft lives: <c>drafts/studio.json</c> in the data folder. Writing goes beside the file and then
-/// replaces it (through <see cref="SafeFile"/>), reading through <see cref="FileReader"/>; a draft that cannot be used is set aside under a numbered name beside
+/// Where the studio's draft lives: <c>drafts/studio.json</c> in the data folder for the free studio, and a file of its
+/// own for each customer's order thrown (<c>drafts/order-ID.json</c>), so neither visit meets the other's pot. Writing
+/// goes beside the file and then replaces it (through <see cref="SafeFile"/>), reading through
+/// <see cref="FileReader"/>; a draft that cannot be used is set aside under a numbered name beside
 /// it, never deleted, and only a kept pot clears the draft.
 /// </summary>
 public sealed class StudioDraftFile
@@ -13,18 +15,28 @@ public sealed class StudioDraftFile
     public const string FolderName = "drafts";
     public const string FileName = "studio.json";
 
-    public StudioDraftFile(string dataFolder)
+    /// <summary>The draft called <paramref name="name"/> (a plain word, <c>studio</c> for the free studio) in <paramref name="dataFolder"/>.</summary>
+    public StudioDraftFile(string dataFolder, string name = "studio")
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
+        if (!Creations.CreationId.IsValid(name))
+        {
+            throw new ArgumentException($"'{name}' is no draft's name.", nameof(name));
+        }
+
         DataFolder = Path.GetFullPath(dataFolder);
+        Name = name;
         Folder = Path.Combine(DataFolder, FolderName);
-        FilePath = Path.Combine(Folder, FileName);
+        FilePath = Path.Combine(Folder, name + ".json");
     }
 
     /// <summary>The draft of the running game's data folder.</summary>
     public static StudioDraftFile ForApplication() => new(Application.PersistentDataPath);
 
     public string DataFolder { get; }
+
+    /// <summary>The draft's name: its file's name without <c>.json</c>.</summary>
+    public string Name { get; }
 
     public string Folder { get; }
 
@@ -75,7 +87,7 @@ public sealed class StudioDraftFile
         {
             for (var n = 1; n < 10_000; n++)
             {
-                var aside = Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileNameWithoutExtension(FileName)}.damaged-{n}.json"));
+                var aside = Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"{Name}.damaged-{n}.json"));
                 if (File.Exists(aside) || Directory.Exists(aside))
                 {
                     continue;

@@ -67,6 +67,12 @@ public sealed class StudioFinisher : Component
     /// <summary>Where the shelf is in the build list.</summary>
     public int shelfScene = 4;
 
+    /// <summary>What the kept pot becomes just before it is saved (an order adds its id and stars); none for a pot of the player's own.</summary>
+    public Func<Creation, Creation>? prepare;
+
+    /// <summary>What comes once the pot is kept, in place of the shelf (an order's judging card); none opens the shelf.</summary>
+    public Action<Creation>? afterKeep;
+
     private CreationStore? m_store;
 
     /// <summary>True from Finish until the shelf opens (or the pot could not be kept).</summary>
@@ -179,6 +185,11 @@ public sealed class StudioFinisher : Component
             yield return step;
         }
 
+        if (prepare is not null)
+        {
+            creation = prepare(creation);
+        }
+
         ThumbnailDrawn = thumbnail is not null;
         thumbnail ??= CreationThumbnail.Png(creation);
         if (!Store.Save(creation, thumbnail))
@@ -196,6 +207,13 @@ public sealed class StudioFinisher : Component
         }
 
         Log.Info("The studio's pot is fired and on the shelf ({0}).", creation.Id);
+
+        // A pot thrown for an order goes on to its judging card, which shows it; any other has its reveal and the shelf.
+        if (afterKeep is not null)
+        {
+            afterKeep(creation);
+            yield break;
+        }
 
         // The reveal: the kiln's glow settles to a warm light round the fired pot as it turns, with its name, for a
         // moment (a click or a key cuts it short) before the shelf.

@@ -21,6 +21,18 @@ public static class StudioPotRecipe
     public static Creation Make(StudioPot pot, string id, string name, DateTime nowUtc)
     {
         ArgumentNullException.ThrowIfNull(pot);
+        return Make(pot, id, name, nowUtc, pot.OuterRadius, pot.Glaze, pot.TopHeight);
+    }
+
+    /// <summary>A recipe of the lump the pot was made as, whatever it is now: the shape every tool starts from.</summary>
+    public static Creation Lump(StudioPot pot, string id, string name, DateTime nowUtc)
+    {
+        ArgumentNullException.ThrowIfNull(pot);
+        return Make(pot, id, name, nowUtc, pot.BaseRadius, _ => pot.clayColor, pot.BaseTopHeight);
+    }
+
+    private static Creation Make(StudioPot pot, string id, string name, DateTime nowUtc, Func<int, float> radius, Func<int, Rgba> glaze, float top)
+    {
         var count = RecipeRings(pot);
         var radii = new float[count];
         var glazes = new Rgba[count];
@@ -31,8 +43,8 @@ public static class StudioPotRecipe
         for (var i = 0; i < pot.RingCount; i++)
         {
             var rung = Math.Clamp((int)MathF.Round(pot.BaseHeight(i) / baseTop * (count - 1)), 0, count - 1);
-            radii[rung] = pot.OuterRadius(i);
-            glazes[rung] = pot.Glaze(i);
+            radii[rung] = radius(i);
+            glazes[rung] = glaze(i);
             if (before < 0)
             {
                 for (var k = 0; k < rung; k++)
@@ -61,7 +73,7 @@ public static class StudioPotRecipe
             radii[k] = Math.Clamp(radii[k], Creation.MinRadius, Creation.MaxRadius);
         }
 
-        var height = Math.Clamp(pot.TopHeight, Creation.MinHeight, Creation.MaxHeight);
+        var height = Math.Clamp(top, Creation.MinHeight, Creation.MaxHeight);
         return new Creation
         {
             Id = id,

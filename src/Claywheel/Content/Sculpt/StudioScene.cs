@@ -1,12 +1,14 @@
 using Claywheel.Content.Game;
 using Claywheel.Content.Home;
 using Claywheel.Content.Meshes;
+using Claywheel.Content.Orders;
 using Claywheel.Content.Photo;
 using Claywheel.Content.Shelf;
 using Claywheel.Content.Textures;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Game;
+using Claywheel.Orders;
 using Claywheel.Pause;
 using Claywheel.Studio;
 
@@ -44,7 +46,16 @@ public static class StudioScene
     /// <summary>How far the lump may go: a narrow neck, out to about the wheel's middle, up to three and a half times its height.</summary>
     public static ShapeLimits Limits { get; } = new(0.16f, 0.26f, 0.5f, 3.5f);
 
-    public static void Build(Scene scene) => Compose(scene, Lump);
+    /// <summary>The free studio, or the studio thrown for the order the board left (see <see cref="OrderVisit"/>).</summary>
+    public static void Build(Scene scene)
+    {
+        var order = OrderVisit.Take();
+        var parts = Compose(scene, Lump);
+        if (order is not null)
+        {
+            OrderStudioBuilder.Build(scene, parts, order, Engine.Hosting.Application.PersistentDataPath);
+        }
+    }
 
     /// <summary>Builds the studio round clay of <paramref name="profile"/>; its parts come back for wiring.</summary>
     public static StudioSceneParts Compose(Scene scene, ClayPotProfile profile, int segments = ClayPotBuilder.Segments)
