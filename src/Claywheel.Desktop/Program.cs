@@ -50,7 +50,7 @@ public static class Program
         return new GameSession(options, game.Scenes)
         {
             AutoPlayer = game.InstallAutoPlayer,
-            Soak = new SoakHooks(() => game.GamesCompleted, game.GameScene, game.Census),
+            Soak = new SoakHooks(() => game.GamesCompleted, game.SoakScene(options.SceneIndex), game.Census),
             Audio = game.InstallAudio,
             Arguments = args,
             LogFile = true,

@@ -2,6 +2,7 @@ using Claywheel.Audio;
 using Claywheel.Content;
 using Claywheel.Engine.Scenes;
 using Claywheel.Game.Autoplay;
+using Claywheel.Orders;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
 namespace Claywheel;
@@ -35,11 +36,15 @@ public sealed class ClaywheelGame
     /// </summary>
     public bool InstallAutoPlayer(GameEngine engine) => AutoPlayer.Install(engine);
 
-    /// <summary>Games the built-in player has finished since the process started.</summary>
-    public int GamesCompleted => AutoPlayer.GamesCompleted;
+    /// <summary>Games (and customers' orders) the built-in player has finished since the process started.</summary>
+    public int GamesCompleted => AutoPlayer.GamesCompleted + OrderThrower.OrdersCompleted;
 
     /// <summary>The build index of the game scene, which a new game loads afresh.</summary>
     public int GameScene => GameScenes.Game;
+
+    /// <summary>The scene a soak that starts at <paramref name="firstScene"/> comes back to for each game: the orders
+    /// board for a run of orders, else the game.</summary>
+    public int SoakScene(int firstScene) => firstScene == GameScenes.Orders ? GameScenes.Orders : GameScenes.Game;
 
     /// <summary>What a game leaves in <paramref name="engine"/> and the process, by name (see <see cref="SoakCensus"/>).</summary>
     public IReadOnlyList<KeyValuePair<string, int>> Census(GameEngine engine) => SoakCensus.Take(engine);

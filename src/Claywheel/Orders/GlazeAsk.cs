@@ -20,15 +20,17 @@ public sealed record GlazeAsk(string GlazeName, Rgba Color, GlazeZone Zone) : IO
     {
         GlazeZone.All => $"glazed in {GlazeName.ToLowerInvariant()}",
         GlazeZone.Body => $"{GlazeName.ToLowerInvariant()} on the body",
-        _ => $"a {GlazeName.ToLowerInvariant()} band {Zone.Where()}",
+        _ => $"{Article} {GlazeName.ToLowerInvariant()} band {Zone.Where()}",
     };
 
     public string Label => Zone switch
     {
         GlazeZone.All => $"{GlazeName} all over",
         GlazeZone.Body => $"{GlazeName} on the body",
-        _ => $"A {GlazeName.ToLowerInvariant()} band {Zone.Where()}",
+        _ => $"{char.ToUpperInvariant(Article[0])}{Article[1..]} {GlazeName.ToLowerInvariant()} band {Zone.Where()}",
     };
+
+    private string Article => "aeiou".Contains(char.ToLowerInvariant(GlazeName[0]), StringComparison.Ordinal) ? "an" : "a";
 
     public bool IsMet(Creation pot) => PotShape.GlazedShare(pot, Color, From, To) >= Enough;
 }

@@ -5,6 +5,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Home;
+using Claywheel.Orders;
 using Claywheel.Pause;
 using Claywheel.Photo;
 using Claywheel.Settings;
@@ -17,7 +18,8 @@ namespace Claywheel.Game.Autoplay;
 /// action button and taps it, holds a finger on the screen while the step's work runs (lifting it and pressing again
 /// now and then), closes each reward, and presses continue at the end of a game; at home it presses Play. It finds
 /// the buttons through the game screen's <see cref="UIManager"/> and home's <see cref="HomeMenu"/>, lives across scene
-/// loads and needs no window.
+/// loads and needs no window. On the orders board and in a studio thrown for an order it hands the pointer to the
+/// <see cref="OrderThrower"/>.
 /// </summary>
 [ExecutionPriority(100)]
 public sealed class AutoPlayer : Component
@@ -39,6 +41,7 @@ public sealed class AutoPlayer : Component
     private readonly Random m_random = new(7);
 
     private ScriptedInput m_script = null!;
+    private OrderThrower? m_thrower;
     private UIManager? m_ui;
     private GameManager? m_game;
     private float m_wait;
@@ -69,7 +72,9 @@ public sealed class AutoPlayer : Component
         var input = new AutoPlayInput(engine.Input.Source);
         engine.Input.Source = input;
         var host = new SceneObject(HOST_NAME) { KeepAcrossLoads = true, HideFlags = HideFlags.HideInHierarchy };
-        host.AddComponent<AutoPlayer>().m_script = input.Script;
+        var player = host.AddComponent<AutoPlayer>();
+        player.m_script = input.Script;
+        player.m_thrower = new OrderThrower(input.Script);
         Log.Info("autoplay: the built-in player is on.");
         return true;
     }
@@ -83,6 +88,12 @@ public sealed class AutoPlayer : Component
         if (m_script is null || PauseMenu.IsPaused || PhotoMode.Current is { IsActive: true })
         {
             // A paused game, or one in photo mode, is left alone until it runs again.
+            return;
+        }
+
+        // The orders board and a studio thrown for an order are the thrower's.
+        if (m_thrower is not null && m_thrower.Step())
+        {
             return;
         }
 
