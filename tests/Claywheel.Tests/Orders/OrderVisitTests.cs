@@ -1,0 +1,180 @@
+using Claywheel.Content;
+using Claywheel.Content.Orders;
+using Claywheel.Creations;
+using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+using Claywheel.Orders;
+using Claywheel.Studio;
+using Claywheel.Testing;
+
+namespace Claywheel.Tests.Orders;
+
+/// <summary>The board, the studio thrown for an order, and the free studio, on a 540 x 960 screen.</summary>
+public sealed class OrderVisitTests : IDisposable
+{
+    private readonly TestEngine m_test = new(GameScenes.Create());
+
+    public OrderVisitTests()
+    {
+        OrderBook.Forget();
+        OrdersScene.Today = static () => new DateOnly(2027, 1, 4);
+        new OrderProgressFile(Folder).Write(OrderProgress.Fresh(42));
+        m_test.Engine.Screen.Width = 540;
+        m_test.Engine.Screen.Height = 960;
+        m_test.Engine.LoadScene(GameScenes.Orders);
+        m_test.Step(2);
+    }
+
+    private string Folder => m_test.Engine.Application.PersistentDataPath;
+
+    private static Scene Scene => SceneManager.ActiveScene;
+
+    private static StudioPot Pot => Scene.FindComponent<StudioPot>()!;
+
+    [Fact]
+    public void The_board_shows_the_three_open_orders_and_the_order_of_the_day_and_Throw_opens_the_studio_for_one()
+    {
+        var board = Scene.FindComponent<OrderBoard>()!;
+        Assert.Equal([1, 2, 3, 1 + new DateOnly(2027, 1, 4).DayNumber % 3], board.orders.Select(o => o.Tier));
+        Assert.Equal("day-20270104", board.orders[3].Id);
+        Assert.False(board.IsWide);
+
+        var order = board.orders[2];
+        Click(board.throwButtons[2]);
+        m_test.Step();
+        var guide = Scene.FindComponent<OrderGuide>()!;
+        Assert.Equal(order.Id, guide.order.Id);
+        Assert.True(guide.GhostShown);
+        Assert.Equal(new StudioDraftFile(Folder, "order-" + order.Id).FilePath, Scene.FindComponent<StudioDraftKeeper>()!.File.FilePath);
+
+        Click(guide.ghostButton);
+        Assert.False(guide.GhostShown);
+        Click(guide.ghostButton);
+        Assert.True(guide.GhostShown);
+    }
+
+    [Fact]
+    public void The_checklist_ticks_each_ask_as_the_pot_comes_to_meet_it()
+    {
+        var board = Scene.FindComponent<OrderBoard>()!;
+        var order = board.orders[2];
+        Click(board.throwButtons[2]);
+        m_test.Step(2);
+        var checklist = Scene.FindComponent<OrderChecklist>()!;
+        Assert.All(checklist.Met, Assert.False);
+        Assert.All(checklist.boxes, b => Assert.Equal(checklist.unmetColor, b.Color));
+
+        StudioPotRecipe.Apply(Pot, order.Target);
+        m_test.Step(OrderChecklist.ReadEvery + 1);
+        Assert.All(checklist.Met, Assert.True);
+        Assert.All(checklist.boxes, b => Assert.Equal(checklist.metColor, b.Color));
+    }
+
+    [Fact]
+    public void An_order_s_pot_and_the_free_studio_s_pot_keep_to_their_own_drafts()
+    {
+        // Something of the player's own in the free studio first.
+        m_test.Engine.LoadScene(GameScenes.Studio);
+        m_test.Step(2);
+        Assert.Null(Scene.FindComponent<OrderGuide>());
+        Pot.HeightScale = 2f;
+        Settle();
+        m_test.Engine.LoadScene(GameScenes.Orders);
+        m_test.Step(2);
+
+        var order = Scene.FindComponent<OrderBoard>()!.orders[1];
+        Scene.FindComponent<OrderBoard>()!.Throw(order);
+        m_test.Step(2);
+        Assert.True(Pot.IsFreshLump);
+        StudioPotRecipe.Apply(Pot, order.Target);
+        Settle();
+
+        // The free studio opens on its own pot, not the order's.
+        m_test.Engine.LoadScene(GameScenes.Studio);
+        m_test.Step(2);
+        Assert.Null(Scene.FindComponent<OrderGuide>());
+        Assert.Equal(2f, Pot.HeightScale);
+
+        // The order, thrown again, comes back as it was left.
+        m_test.Engine.LoadScene(GameScenes.Orders);
+        m_test.Step(2);
+        Scene.FindComponent<OrderBoard>()!.Throw(order);
+        m_test.Step(2);
+        Assert.Equal(order.Target.Height, Pot.TopHeight, 3);
+    }
+
+    [Fact]
+    public void Finish_judges_the_pot_keeps_its_order_and_stars_and_shows_the_judging_card_in_place_of_the_shelf()
+    {
+        m_test.Engine.LoadScene(GameScenes.Studio);
+        m_test.Step(2);
+        Pot.HeightScale = 2f;
+        Settle();
+        m_test.Engine.LoadScene(GameScenes.Orders);
+        m_test.Step(2);
+        var order = Scene.FindComponent<OrderBoard>()!.orders[0];
+        Scene.FindComponent<OrderBoard>()!.Throw(order);
+        m_test.Step(2);
+        StudioPotRecipe.Apply(Pot, order.Target);
+        Settle();
+
+        var finisher = Scene.FindComponent<StudioFinisher>()!;
+        var guide = Scene.FindComponent<OrderGuide>()!;
+        finisher.Finish();
+        for (var i = 0; i < 600 && !guide.card.IsShown; i++)
+        {
+            m_test.Step();
+        }
+
+        Assert.True(guide.card.IsShown);
+        Assert.Equal(GameScenes.Studio, Scene.BuildIndex);
+        Assert.Equal(3, guide.Verdict!.Stars);
+        Assert.All(guide.card.stars, s => Assert.Equal(guide.card.starColor, s.Color));
+        Assert.Equal((order.Id, 3), (finisher.Kept!.Order, finisher.Kept.Stars));
+        Assert.Equal((order.Id, (int?)3), (CreationStore.ForApplication().Load(finisher.Kept.Id, out _)!.Order, CreationStore.ForApplication().Load(finisher.Kept.Id, out _)!.Stars));
+        Assert.False(File.Exists(new StudioDraftFile(Folder, "order-" + order.Id).FilePath));
+        Assert.True(File.Exists(new StudioDraftFile(Folder).FilePath));
+
+        // Three stars open the first glaze, shown on the card once.
+        Assert.Equal(["glaze-rose"], guide.Opened.Select(u => u.Id));
+        Assert.Contains("New glaze: Rose", guide.card.opened.Text, StringComparison.Ordinal);
+        var progress = new OrderProgressFile(Folder).Read(out _)!;
+        Assert.Equal(3, progress.StarsOf(order.Id));
+        Assert.Empty(progress.NewlyOpened());
+
+        Click(guide.card.back);
+        m_test.Step();
+        Assert.Equal(GameScenes.Orders, Scene.BuildIndex);
+        Assert.NotEqual(order.Id, Scene.FindComponent<OrderBoard>()!.orders[0].Id);
+    }
+
+    public void Dispose()
+    {
+        m_test.Dispose();
+        OrderBook.Forget();
+        OrdersScene.Today = static () => DateOnly.FromDateTime(DateTime.Now);
+        StudioDraftMemory.Forget();
+    }
+
+    // The draft's keeper writes after the pot stops changing, on a worker; a few frames see it down.
+    private void Settle()
+    {
+        var keeper = Scene.FindComponent<StudioDraftKeeper>()!;
+        for (var i = 0; i < 120 && (!keeper.IsWritten || keeper.IsWriting); i++)
+        {
+            m_test.Step();
+        }
+
+        m_test.Step(StudioDraftKeeper.ReportFrames + 1);
+    }
+
+    private void Click(Button button)
+    {
+        var point = ((RectTransform)button.Transform).ScreenRect.Center;
+        m_test.Input.PointerPress(point);
+        m_test.Step();
+        m_test.Input.PointerRelease(point);
+        m_test.Step();
+    }
+}
