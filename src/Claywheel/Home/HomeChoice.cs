@@ -6,6 +6,7 @@ public enum HomeChoice
     Play,
     Studio,
     Shelf,
+    Orders,
     Settings,
     Quit,
 }

@@ -35,7 +35,7 @@ public sealed class HomeLayout : Component
     public Vec2 wideSpot = new(0.32f, 0.55f);
 
     public Vec2 tallTitle = new(0f, -255f);
-    public Vec2 tallChoices = new(0f, 395f);
+    public Vec2 tallChoices = new(0f, 385f);
     public float wideColumn = 0.7f;
     public Vec2 wideTitle = new(0f, 290f);
     public Vec2 wideChoices = new(0f, -150f);

@@ -19,14 +19,15 @@ namespace Claywheel.Tests.Home;
 /// settings card, the layout of tall and wide windows, and the pot on the wheel.</summary>
 public sealed class HomeSceneTests
 {
-    private static readonly HomeChoice[] s_leaving = [HomeChoice.Play, HomeChoice.Studio, HomeChoice.Shelf];
+    private static readonly HomeChoice[] s_leaving = [HomeChoice.Play, HomeChoice.Studio, HomeChoice.Shelf, HomeChoice.Orders];
 
     [Fact]
-    public void The_build_list_puts_home_after_the_shelf_and_the_showroom_still_last()
+    public void The_build_list_puts_home_after_the_shelf_the_orders_after_home_and_the_showroom_still_last()
     {
         var scenes = GameScenes.Create();
-        Assert.Equal(["boot", "game", "studio", "character", "shelf", "home", "clay", "showroom"], scenes.Names);
+        Assert.Equal(["boot", "game", "studio", "character", "shelf", "home", "orders", "clay", "showroom"], scenes.Names);
         Assert.Equal(GameScenes.Home, scenes.IndexOf(GameScenes.HomeName));
+        Assert.Equal(GameScenes.Orders, scenes.IndexOf(Claywheel.Content.Orders.OrdersScene.Name));
     }
 
     [Fact]
@@ -45,6 +46,8 @@ public sealed class HomeSceneTests
     [InlineData(HomeChoice.Play, GameScenes.Game, 540, 960)]
     [InlineData(HomeChoice.Studio, GameScenes.Studio, 540, 960)]
     [InlineData(HomeChoice.Shelf, GameScenes.Shelf, 540, 960)]
+    [InlineData(HomeChoice.Orders, GameScenes.Orders, 540, 960)]
+    [InlineData(HomeChoice.Orders, GameScenes.Orders, 1280, 720)]
     [InlineData(HomeChoice.Play, GameScenes.Game, 1280, 720)]
     [InlineData(HomeChoice.Studio, GameScenes.Studio, 1920, 1080)]
     [InlineData(HomeChoice.Shelf, GameScenes.Shelf, 1280, 720)]
@@ -74,17 +77,17 @@ public sealed class HomeSceneTests
         using var h = new HomeRig();
         Assert.Equal(HomeChoice.Play, h.Menu.Focus);
         var walked = new List<HomeChoice>();
-        foreach (var key in new[] { Key.DownArrow, Key.DownArrow, Key.RightArrow, Key.DownArrow, Key.DownArrow, Key.UpArrow, Key.LeftArrow })
+        foreach (var key in new[] { Key.DownArrow, Key.DownArrow, Key.RightArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.UpArrow, Key.LeftArrow })
         {
             h.TapKey(key);
             walked.Add(h.Menu.Focus);
         }
 
-        Assert.Equal([HomeChoice.Studio, HomeChoice.Shelf, HomeChoice.Settings, HomeChoice.Quit, HomeChoice.Play, HomeChoice.Quit, HomeChoice.Settings], walked);
+        Assert.Equal([HomeChoice.Studio, HomeChoice.Shelf, HomeChoice.Orders, HomeChoice.Settings, HomeChoice.Quit, HomeChoice.Play, HomeChoice.Quit, HomeChoice.Settings], walked);
         h.TapKey(Key.UpArrow);
         h.TapKey(Key.Enter);
         h.Test.Step(2);
-        Assert.Equal(GameScenes.Shelf, h.ActiveScene.BuildIndex);
+        Assert.Equal(GameScenes.Orders, h.ActiveScene.BuildIndex);
     }
 
     [Fact]

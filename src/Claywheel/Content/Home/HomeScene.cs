@@ -1,5 +1,6 @@
 using Claywheel.Content.Game;
 using Claywheel.Content.Meshes;
+using Claywheel.Content.Orders;
 using Claywheel.Content.Sculpt;
 using Claywheel.Content.Shelf;
 using Claywheel.Content.Textures;
@@ -17,7 +18,7 @@ namespace Claywheel.Content.Home;
 /// <summary>
 /// The front door, where the boot hands over: the wheel room in soft morning light, the wheel turning slowly with the
 /// player's newest kept pot on it (a fresh lump while the shelf is empty), the game's name, and Play, Studio, Shelf,
-/// Settings and Quit.
+/// Orders, Settings and Quit.
 /// </summary>
 public static class HomeScene
 {
@@ -59,6 +60,7 @@ public static class HomeScene
         menu.leave[(int)HomeChoice.Play] = static () => SceneManager.LoadScene(GameScenes.Game);
         menu.leave[(int)HomeChoice.Studio] = StudioScene.Entry.Choose;
         menu.leave[(int)HomeChoice.Shelf] = ShelfScene.Open;
+        menu.leave[(int)HomeChoice.Orders] = OrdersScene.Open;
         menu.leave[(int)HomeChoice.Quit] = Engine.Hosting.Application.Quit;
 
         var layout = menu.SceneObject.AddComponent<HomeLayout>();

@@ -8,17 +8,17 @@ using Claywheel.Home;
 namespace Claywheel.Content.Home;
 
 /// <summary>
-/// Home's words and buttons: the name large with a soft shadow; Play, the one orange pill, over Studio, Shelf and
-/// Settings in the quieter outlined pills; Quit small in the top-right corner; a focus ring behind each; and the
+/// Home's words and buttons: the name large with a soft shadow; Play, the one orange pill, over Studio, Shelf,
+/// Orders and Settings in the quieter outlined pills; Quit small in the top-right corner; a focus ring behind each; and the
 /// settings card over a dim, hidden until Settings brings it up.
 /// </summary>
 public static class HomeUiBuilder
 {
     private const float ColumnWidth = 680f;
     private const float PlayHeight = 160f;
-    private const float ChoiceHeight = 120f;
+    private const float ChoiceHeight = 100f;
     private const float ChoiceWidth = 540f;
-    private const float ChoiceStep = 150f;
+    private const float ChoiceStep = 120f;
     private const float RingMargin = 26f;
 
     private static readonly Vec2 s_centre = new(0.5f, 0.5f);
@@ -42,7 +42,7 @@ public static class HomeUiBuilder
         name.ShadowOffset = new Vec2(0f, -12f);
         PopIn(title, 0.4f, 0f);
 
-        var height = PlayHeight + 3f * ChoiceStep + 2f * RingMargin;
+        var height = PlayHeight + 4f * ChoiceStep + 2f * RingMargin;
         choices = UiKit.Rect("Choices", root, s_centre, Vec2.Zero, new Vec2(ColumnWidth, height));
         PopIn(choices, 0.35f, 0.12f);
         var top = height * 0.5f - RingMargin - PlayHeight * 0.5f;
@@ -50,7 +50,8 @@ public static class HomeUiBuilder
         var y = top - (PlayHeight + ChoiceHeight) * 0.5f - (ChoiceStep - ChoiceHeight);
         Choice(menu, HomeChoice.Studio, choices, s_centre, new Vec2(0f, y), new Vec2(ChoiceWidth, ChoiceHeight), "Studio");
         Choice(menu, HomeChoice.Shelf, choices, s_centre, new Vec2(0f, y - ChoiceStep), new Vec2(ChoiceWidth, ChoiceHeight), "Shelf");
-        Choice(menu, HomeChoice.Settings, choices, s_centre, new Vec2(0f, y - 2f * ChoiceStep), new Vec2(ChoiceWidth, ChoiceHeight), "Settings");
+        Choice(menu, HomeChoice.Orders, choices, s_centre, new Vec2(0f, y - 2f * ChoiceStep), new Vec2(ChoiceWidth, ChoiceHeight), "Orders");
+        Choice(menu, HomeChoice.Settings, choices, s_centre, new Vec2(0f, y - 3f * ChoiceStep), new Vec2(ChoiceWidth, ChoiceHeight), "Settings");
         Choice(menu, HomeChoice.Quit, root, s_topRight, new Vec2(-165f, -95f), new Vec2(240f, 100f), "Quit");
 
         var panel = UiKit.Stretch("Settings Panel", root);
