@@ -34,8 +34,14 @@ public sealed class OrderThrower
 
     public OrderThrower(ScriptedInput script) => m_script = script;
 
-    /// <summary>Orders the built-in thrower has seen judged since the process started.</summary>
+    /// <summary>
+    /// Orders the built-in thrower has seen judged and come back to the board from since the process started: an
+    /// order counts once the board it leads back to is loaded, so a soak takes its measures on the board each time.
+    /// </summary>
     public static int OrdersCompleted { get; private set; }
+
+    /// <summary>Orders judged, whether or not the board has come back yet.</summary>
+    public static int OrdersJudged { get; private set; }
 
     /// <summary>The stars of each order it threw, in turn (the last hundred).</summary>
     public static Queue<int> RecentStars { get; } = new();
@@ -71,6 +77,11 @@ public sealed class OrderThrower
 
     private IEnumerator Choose(OrderBoard board)
     {
+        if (OrdersCompleted < OrdersJudged)
+        {
+            OrdersCompleted = OrdersJudged;
+        }
+
         foreach (var step in Wait(Settle))
         {
             yield return step;
@@ -81,7 +92,7 @@ public sealed class OrderThrower
             yield break;
         }
 
-        foreach (var step in Tap(board.throwButtons[OrdersCompleted % board.throwButtons.Count]))
+        foreach (var step in Tap(board.throwButtons[OrdersJudged % board.throwButtons.Count]))
         {
             yield return step;
         }
@@ -195,7 +206,7 @@ public sealed class OrderThrower
             yield return null;
         }
 
-        OrdersCompleted++;
+        OrdersJudged++;
         var stars = guide.Verdict?.Stars ?? 0;
         RecentStars.Enqueue(stars);
         while (RecentStars.Count > 100)
@@ -203,7 +214,7 @@ public sealed class OrderThrower
             RecentStars.Dequeue();
         }
 
-        Log.Info("autoplay: order {0} complete ({1}), {2} stars", OrdersCompleted, guide.order.Id, stars);
+        Log.Info("autoplay: order {0} complete ({1}), {2} stars", OrdersJudged, guide.order.Id, stars);
         foreach (var step in Wait(Settle * 2f))
         {
             yield return step;

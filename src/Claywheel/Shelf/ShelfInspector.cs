@@ -190,7 +190,8 @@ public sealed class ShelfInspector : Component, IKeyClaimant
         ShowName();
         dateLabel.Text = slot.Damaged
             ? "This pot could not be read: " + slot.DamageReason
-            : "Made on " + slot.CreatedUtc.ToLocalTime().ToString("d MMMM yyyy, HH:mm", CultureInfo.InvariantCulture);
+            : "Made on " + slot.CreatedUtc.ToLocalTime().ToString("d MMMM yyyy, HH:mm", CultureInfo.InvariantCulture) +
+              (slot.StarsText is { } stars ? $"  ·  {stars} for an order" : "");
         m_motion.Place(shelf.view.Transform, 0f);
 
         // A close look is about the one pot: its view is drawn whole, never at a slow driver's smaller scale.

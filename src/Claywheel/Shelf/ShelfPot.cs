@@ -50,7 +50,7 @@ public sealed class ShelfPot : Component
         HasMesh = false;
         pot.SharedMesh = null;
         m_lift = 0f;
-        label.Text = slot.Damaged ? slot.Name + "\n(damaged)" : slot.Name;
+        label.Text = slot.Damaged ? slot.Name + "\n(damaged)" : slot.StarsText is { } stars ? slot.Name + "\n" + stars : slot.Name;
         SceneObject.SetActive(true);
         label.SceneObject.SetActive(true);
         shadow.SetActive(false);

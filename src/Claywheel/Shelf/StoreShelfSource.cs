@@ -163,7 +163,7 @@ public sealed class StoreShelfSource : IShelfSource
         {
             if (entry.Creation is { } creation)
             {
-                return new Item(new ShelfSlot(entry.Id, creation.Name, creation.CreatedUtc), creation, WithRings(creation, SmallRings));
+                return new Item(new ShelfSlot(entry.Id, creation.Name, creation.CreatedUtc) { Stars = creation.Stars }, creation, WithRings(creation, SmallRings));
             }
 
             var name = string.IsNullOrWhiteSpace(entry.Name) ? UnreadableName : entry.Name;

@@ -23,6 +23,18 @@ public sealed class KeptOrderTests
     }
 
     [Fact]
+    public void The_shelf_tells_the_stars_of_a_pot_kept_for_an_order_and_nothing_of_the_others()
+    {
+        using var shelf = new ShelfFolder();
+        var own = shelf.Add(1);
+        var ordered = shelf.Add(2) with { Order = "t1-00000001-0", Stars = 1 };
+        Assert.True(shelf.Store.Save(ordered, CreationThumbnail.Png(ordered, 16)));
+        var slots = new Claywheel.Shelf.StoreShelfSource(shelf.Store).List();
+        Assert.Equal("1 star", slots.Single(s => s.Id == ordered.Id).StarsText);
+        Assert.Null(slots.Single(s => s.Id == own.Id).StarsText);
+    }
+
+    [Fact]
     public void A_recipe_written_before_orders_reads_as_it_was_and_is_written_the_same()
     {
         using var shelf = new ShelfFolder();

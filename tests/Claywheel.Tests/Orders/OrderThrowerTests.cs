@@ -27,8 +27,8 @@ public sealed partial class OrderThrowerTests
             t.Engine.Screen.Height = 960;
             t.Engine.LoadScene(GameScenes.Orders);
             Assert.True(AutoPlayer.Install(t.Engine));
-            var before = OrderThrower.OrdersCompleted;
-            for (var frame = 0; frame < 60 * 60 * 4 && OrderThrower.OrdersCompleted - before < 8; frame += 30)
+            var before = OrderThrower.OrdersJudged;
+            for (var frame = 0; frame < 60 * 60 * 4 && OrderThrower.OrdersJudged - before < 8; frame += 30)
             {
                 t.Step(30);
             }
