@@ -8,7 +8,8 @@ namespace Claywheel.Orders;
 /// <summary>
 /// The target's outline laid over the clay on the studio's canvas, at the size the pot would stand on the wheel: the
 /// camera's view of the wheel's axis places it, so it stays on the clay as the window changes. The picture is
-/// painted with the pot filling <see cref="Fill"/> of its height from a foot at <see cref="Foot"/>.
+/// painted with a pot <see cref="frame"/> tall filling <see cref="Fill"/> of its height from a foot at
+/// <see cref="Foot"/>.
 /// </summary>
 [ExecutionPriority(20)]
 public sealed class OrderGhostOutline : Component
@@ -22,6 +23,9 @@ public sealed class OrderGhostOutline : Component
 
     /// <summary>The target's height in the scene, from the wheel head up.</summary>
     public float height = 0.3f;
+
+    /// <summary>The frame the picture was painted for (the target's height or width, the larger).</summary>
+    public float frame = 0.3f;
 
     /// <summary>The target's radius at its foot and at its rim: the outline stands on the front of the foot and
     /// reaches the front of the rim, as the clay's own silhouette does seen from a little above.</summary>
@@ -39,7 +43,7 @@ public sealed class OrderGhostOutline : Component
         var foot = camera.WorldToScreenPoint(new Vec3(0f, 0f, footRadius));
         var top = camera.WorldToScreenPoint(new Vec3(0f, height, rimRadius));
         var tall = (top.Y - foot.Y) / scale;
-        var side = tall / Fill;
+        var side = tall * frame / (Fill * MathF.Max(height, 1e-4f));
         picture.AnchorMin = Vec2.Zero;
         picture.AnchorMax = Vec2.Zero;
         picture.Pivot = new Vec2(0.5f, 0f);

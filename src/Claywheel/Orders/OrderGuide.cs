@@ -9,8 +9,8 @@ namespace Claywheel.Orders;
 /// <summary>
 /// The studio thrown for an order: the target's faint ghost over the clay (the Ghost button toggles it), and at
 /// Finish the judging: the pot as the studio holds it is judged against the order, the kept pot takes the order's
-/// id and its stars, the player's progress is kept, and the judging card comes up after the firing in place of the
-/// shelf.
+/// id, its stars and the customer's name ("Rosa's bowl"), the player's progress is kept, and the judging card comes
+/// up after the firing in place of the shelf.
 /// </summary>
 public sealed class OrderGuide : Component
 {
@@ -63,7 +63,8 @@ public sealed class OrderGuide : Component
         Opened = progress.NewlyOpened();
         book.Keep(progress.WithShown(Opened));
         Log.Info("Order {0} judged: form {1}%, glazes {2}%, {3} of {4} asks, {5} stars.", order.Id, verdict.FormPercent, verdict.GlazePercent, verdict.AsksMetCount, verdict.AsksMet.Count, verdict.Stars);
-        return kept with { Order = order.Id, Stars = verdict.Stars };
+        var name = PotNames.Unused($"{order.Customer.Name}'s {order.Form}", finisher.Store.List().Select(e => e.Name ?? ""));
+        return kept with { Name = name, Order = order.Id, Stars = verdict.Stars };
     }
 
     private void ShowCard(Creation kept)

@@ -6,10 +6,10 @@ namespace Claywheel.Orders;
 public sealed record SlendernessAsk(string Phrase, string Label, float Min, float Max) : IOrderAsk
 {
     /// <summary>At least one and a half times as high as it is wide.</summary>
-    public static SlendernessAsk Tall { get; } = new("tall", "Tall: half again as high as it is wide", 1.5f, float.MaxValue);
+    public static SlendernessAsk Tall { get; } = new("tall", "Tall", 1.5f, float.MaxValue);
 
     /// <summary>Less than half as high as it is wide.</summary>
-    public static SlendernessAsk LowAndWide { get; } = new("low and wide", "Low and wide: under half as high as wide", 0f, 0.5f);
+    public static SlendernessAsk LowAndWide { get; } = new("low and wide", "Low and wide", 0f, 0.5f);
 
     public bool IsMet(Creation pot)
     {

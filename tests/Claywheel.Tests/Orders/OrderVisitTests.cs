@@ -132,6 +132,7 @@ public sealed class OrderVisitTests : IDisposable
         Assert.Equal(3, guide.Verdict!.Stars);
         Assert.All(guide.card.stars, s => Assert.Equal(guide.card.starColor, s.Color));
         Assert.Equal((order.Id, 3), (finisher.Kept!.Order, finisher.Kept.Stars));
+        Assert.Equal($"{order.Customer.Name}'s {order.Form}", finisher.Kept.Name);
         Assert.Equal((order.Id, (int?)3), (CreationStore.ForApplication().Load(finisher.Kept.Id, out _)!.Order, CreationStore.ForApplication().Load(finisher.Kept.Id, out _)!.Stars));
         Assert.False(File.Exists(new StudioDraftFile(Folder, "order-" + order.Id).FilePath));
         Assert.True(File.Exists(new StudioDraftFile(Folder).FilePath));

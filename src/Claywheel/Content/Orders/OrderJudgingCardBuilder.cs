@@ -74,7 +74,7 @@ public static class OrderJudgingCardBuilder
         judging.toShelf = ShelfScene.Open;
         judging.paint = static (order, pot) =>
         {
-            var frame = MathF.Max(order.Target.Height, pot.Height) * 1.05f;
+            var frame = OrderPictures.FrameOf(order.Target, pot) * 1.05f;
             return (OrderPictures.Silhouette("asked-" + order.Id, order.Target, OrderPictures.Charcoal, frame),
                 OrderPictures.Silhouette("yours-" + pot.Height + "-" + pot.GetHashCode(), pot, GamePalette.ClayRaw, frame));
         };

@@ -16,7 +16,7 @@ public static class OrderNoteBuilder
         var text = open.Count == 0
             ? $"{next?.Stars ?? 0} stars open a new glaze"
             : "Opened: " + string.Join(", ", open.Select(u => u.Name)) + (next is null ? "" : $"  ·  next at {next.Stars} stars");
-        var holder = UiKit.Rect("Unlocks", root, new Vec2(0.5f, 0f), new Vec2(0f, 58f), new Vec2(1000f, 84f));
+        var holder = UiKit.Rect("Unlocks", root, new Vec2(0.5f, 0f), new Vec2(0f, 70f), new Vec2(1000f, 116f));
         var pill = UiKit.Shape("Pill", holder, OrderPictures.Paper.WithAlpha(0.92f), 40f, shadow: true);
         pill.RectTransform!.FillParent();
         var label = UiKit.Label("Text", holder, text, 44f, GamePalette.Ink);

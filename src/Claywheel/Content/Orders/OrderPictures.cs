@@ -39,7 +39,10 @@ public static class OrderPictures
     /// <summary>The drawn face of <paramref name="customer"/>.</summary>
     public static Texture2D Face(Customer customer) => Keep("face:" + customer.Name + customer.Face, () => PaintFace(customer.Face));
 
-    /// <summary>The silhouette of <paramref name="pot"/>, filled in <paramref name="color"/>, standing in a square picture of the given height.</summary>
+    /// <summary>
+    /// The silhouette of <paramref name="pot"/>, filled in <paramref name="color"/>, standing in a square picture: a
+    /// pot <paramref name="frameHeight"/> tall (or wide) fills 90% of it, so pots drawn with one frame share a scale.
+    /// </summary>
     public static Texture2D Silhouette(string key, Creation pot, Rgba color, float frameHeight) =>
         Keep($"pot:{key}:{frameHeight}", () => PaintPot(pot, color, frameHeight, outline: false));
 
@@ -68,8 +71,10 @@ public static class OrderPictures
         }
     }
 
-    // A pot stands on the picture's foot; a frame height of 0.6 means a pot 0.6 tall fills 90% of it. The same frame
-    // for two pots draws them at the same scale.
+    /// <summary>The frame that fits <paramref name="pots"/> whole, each as tall and as wide as it is.</summary>
+    public static float FrameOf(params Creation[] pots) => pots.Max(p => MathF.Max(p.Height, 2f * p.Radii.Max()));
+
+    // A pot stands on the picture's foot; a frame of 0.6 means a pot 0.6 tall (or wide) fills 90% of it.
     private static Texture2D PaintPot(Creation pot, Rgba color, float frameHeight, bool outline)
     {
         const int size = 256;

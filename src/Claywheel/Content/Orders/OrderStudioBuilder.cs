@@ -37,13 +37,15 @@ public static class OrderStudioBuilder
         var outlineCanvas = RectTransform.CreateObject("Order Outline UI", scene);
         outlineCanvas.AddComponent<Canvas>().SortOrder = -1;
         var outline = RectTransform.CreateObject("Order Outline", outlineCanvas.Transform).AddComponent<Image>();
-        outline.Texture = OrderPictures.Outline("ghost-" + order.Id, order.Target, new Rgba(1f, 0.98f, 0.92f, 0.9f), order.Target.Height);
+        var frame = OrderPictures.FrameOf(order.Target);
+        outline.Texture = OrderPictures.Outline("ghost-" + order.Id, order.Target, new Rgba(1f, 0.98f, 0.92f, 0.9f), frame);
         outline.RaycastTarget = false;
         var place = outlineCanvas.AddComponent<OrderGhostOutline>();
         place.camera = parts.Camera;
         place.canvas = outlineCanvas.GetComponent<Canvas>()!;
         place.picture = outline.RectTransform!;
         place.height = order.Target.Height;
+        place.frame = frame;
         place.footRadius = order.Target.Radii[0];
         place.rimRadius = order.Target.Radii[^1];
 
@@ -71,11 +73,11 @@ public static class OrderStudioBuilder
     {
         const float row = 64f;
         var height = 96f + order.Asks.Count * row;
-        var panel = UiKit.Rect("Order Checklist", parent, s_topRight, new Vec2(-270f, -170f - height * 0.5f), new Vec2(500f, height));
+        var panel = UiKit.Rect("Order Checklist", parent, s_topRight, new Vec2(-300f, -170f - height * 0.5f), new Vec2(560f, height));
         var paper = UiKit.Shape("Paper", panel, OrderPictures.Paper.WithAlpha(0.94f), 28f, shadow: true);
         paper.RectTransform!.FillParent();
-        var title = UiKit.Label("Title", panel, $"{order.Customer.Name}'s {order.Form}", 40f, GamePalette.Ink);
-        UiKit.Place(title.RectTransform!, s_top, new Vec2(0f, -48f), new Vec2(460f, 56f));
+        var title = UiKit.Label("Title", panel, $"{order.Customer.Name}'s {order.Form}", 44f, GamePalette.Ink);
+        UiKit.Place(title.RectTransform!, s_top, new Vec2(0f, -48f), new Vec2(520f, 56f));
         var checklist = panel.SceneObject.AddComponent<OrderChecklist>();
         checklist.order = order;
         checklist.pot = pot;
@@ -86,8 +88,8 @@ public static class OrderStudioBuilder
             var box = UiKit.Shape($"Box {i + 1}", panel, checklist.unmetColor, 1000f);
             UiKit.Place(box.RectTransform!, new Vec2(0f, 1f), new Vec2(44f, y), new Vec2(38f, 38f));
             checklist.boxes[i] = box;
-            var label = UiKit.Label($"Ask {i + 1}", panel, order.Asks[i].Label, 36f, GamePalette.Ink);
-            UiKit.Place(label.RectTransform!, new Vec2(0f, 1f), new Vec2(280f, y), new Vec2(420f, row));
+            var label = UiKit.Label($"Ask {i + 1}", panel, order.Asks[i].Label, 40f, GamePalette.Ink);
+            UiKit.Place(label.RectTransform!, new Vec2(0f, 1f), new Vec2(310f, y), new Vec2(480f, row));
             label.Alignment = TextAlignment.Left;
         }
 
