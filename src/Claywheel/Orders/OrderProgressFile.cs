@@ -5,7 +5,8 @@ namespace Claywheel.Orders;
 
 /// <summary>
 /// Where the player's orders are kept: <c>progress.json</c> in the data folder, written beside itself and then over
-/// itself (through <see cref="SafeFile"/>), so a crash in a save leaves the progress before it. A file that cannot be
+/// itself (through <see cref="SafeFile"/>), so a crash in a save leaves the progress before it, and read through
+/// <see cref="FileReader"/>. A file that cannot be
 /// used is moved aside under the first free name <c>progress.damaged-N.json</c>, never deleted or written over.
 /// </summary>
 public sealed class OrderProgressFile
@@ -29,7 +30,7 @@ public sealed class OrderProgressFile
     public void Write(OrderProgress progress)
     {
         Directory.CreateDirectory(Folder);
-        SafeFile.WriteAllBytes(FilePath, OrderProgressJson.Write(progress));
+        SafeFile.WriteAllBytes(FilePath, OrderProgressJson.Write(progress), Folder);
     }
 
     /// <summary>The progress kept: null without a <paramref name="problem"/> when there is none yet, null with one when it cannot be used.</summary>
@@ -38,19 +39,13 @@ public sealed class OrderProgressFile
         problem = null;
         try
         {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists)
+            if (!File.Exists(FilePath))
             {
                 return null;
             }
 
-            if (info.Length > OrderProgressJson.MaxBytes)
-            {
-                problem = $"it is larger than {OrderProgressJson.MaxBytes / 1024} KiB";
-                return null;
-            }
-
-            return OrderProgressJson.Read(File.ReadAllBytes(FilePath), out problem);
+            // Measured on what is opened, so a link to a huge file or a device is refused as the file it leads to.
+            return OrderProgressJson.Read(FileReader.ReadAllBytes(FilePath, OrderProgressJson.MaxBytes), out problem);
         }
         catch (Exception e) when (IsFileProblem(e))
         {
