@@ -113,7 +113,7 @@ public sealed class OrderProgressTests
         var first = OrderProgress.Fresh(3).WithResult(OrderGenerator.Make(2, 0, 3), 2);
         file.Write(first);
 
-        // A kill during the next save leaves its first half beside the file, and the file as it was.
+        // A kill during an earlier save left its first half beside the file: it is never taken for the progress.
         var next = first.WithResult(first.OpenOrders()[0], 3);
         var bytes = OrderProgressJson.Write(next);
         File.WriteAllBytes(file.FilePath + ".saving", bytes[..(bytes.Length / 2)]);
@@ -122,10 +122,21 @@ public sealed class OrderProgressTests
             OrderBook.Forget();
             var book = OrderBook.For(folder, () => 0);
             Assert.Equal(first, book.Progress);
-            Assert.True(book.Keep(next));
-            Assert.Equal(next, file.Read(out var problem));
+
+            // The power goes just before this save replaces the file: the stars stay in the run, the file as it was.
+            test.ExpectError("the stars could not be saved");
+            using (WriteFaults.PowerCut(p => p.EndsWith(OrderProgressFile.FileName, StringComparison.Ordinal)))
+            {
+                Assert.False(book.Keep(next));
+            }
+
+            Assert.Equal(next, book.Progress);
+            Assert.Equal(first, file.Read(out var problem));
             Assert.Null(problem);
-            Assert.False(File.Exists(file.FilePath + ".saving"));
+
+            Assert.True(book.Keep(next));
+            Assert.Equal(next, file.Read(out problem));
+            Assert.Null(problem);
         }
         finally
         {
