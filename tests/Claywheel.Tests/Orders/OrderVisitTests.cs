@@ -5,6 +5,7 @@ using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Orders;
+using Claywheel.Pause;
 using Claywheel.Studio;
 using Claywheel.Testing;
 
@@ -52,6 +53,34 @@ public sealed class OrderVisitTests : IDisposable
         Assert.False(guide.GhostShown);
         Click(guide.ghostButton);
         Assert.True(guide.GhostShown);
+
+        // Its pause panel leads back to the board; the free studio's leads back to the game.
+        Assert.Equal(["Start again", "Orders", "Shelf", "Home"], PauseEntries());
+        m_test.Engine.LoadScene(GameScenes.Studio);
+        m_test.Step(2);
+        Assert.Equal(["Start again", "Back to the game", "Shelf", "Home"], PauseEntries());
+    }
+
+    // The pause card's own entries, between Resume and Settings.
+    private static IEnumerable<string> PauseEntries()
+    {
+        var pause = Scene.FindComponent<PauseMenu>(includeInactive: true)!.Transform;
+        return Scene.FindComponents<Button>(includeInactive: true)
+            .Where(b => b.Transform.Parent?.SceneObject.Name == "Card" && Under(b.Transform, pause) && b.Name is not ("Resume" or "Settings" or "Quit"))
+            .Select(b => b.Name);
+
+        static bool Under(Transform t, Transform root)
+        {
+            for (var p = t; p is not null; p = p.Parent)
+            {
+                if (p == root)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
     }
 
     [Fact]

@@ -50,15 +50,18 @@ public static class StudioScene
     public static void Build(Scene scene)
     {
         var order = OrderVisit.Take();
-        var parts = Compose(scene, Lump);
+        var parts = Compose(scene, Lump, back: order is null ? null : OrdersScene.Entry);
         if (order is not null)
         {
             OrderStudioBuilder.Build(scene, parts, order, Engine.Hosting.Application.PersistentDataPath);
         }
     }
 
-    /// <summary>Builds the studio round clay of <paramref name="profile"/>; its parts come back for wiring.</summary>
-    public static StudioSceneParts Compose(Scene scene, ClayPotProfile profile, int segments = ClayPotBuilder.Segments)
+    /// <summary>
+    /// Builds the studio round clay of <paramref name="profile"/>; its parts come back for wiring. The pause panel's way
+    /// back is <paramref name="back"/> when given (the orders board for an order), the guided game otherwise.
+    /// </summary>
+    public static StudioSceneParts Compose(Scene scene, ClayPotProfile profile, int segments = ClayPotBuilder.Segments, PauseEntry? back = null)
     {
         // The draft's keeper is the scene's first object, so as the scene goes it is the first to go, with the pot and
         // the tools it writes down still there.
@@ -115,7 +118,11 @@ public static class StudioScene
         photo.wheel = rotator;
         photo.room = room;
         photo.tools = sculptor;
-        var pause = PausePanelBuilder.Build(scene, new PauseEntry("Start again", toolbar.Ask), SculptScene.BackToGame, ShelfScene.Entry, HomeScene.Entry);
+        // Thrown for an order, the studio's way back is the orders board, before the others.
+        PauseEntry[] entries = back is null
+            ? [new PauseEntry("Start again", toolbar.Ask), SculptScene.BackToGame, ShelfScene.Entry, HomeScene.Entry]
+            : [new PauseEntry("Start again", toolbar.Ask), back, ShelfScene.Entry, HomeScene.Entry];
+        var pause = PausePanelBuilder.Build(scene, entries);
         return new StudioSceneParts(camera, clay, pot, sculptor, wheel, toolbar, pause, draft);
     }
 }
