@@ -29,7 +29,7 @@ public sealed class KeptOrderTests
         var own = shelf.Add(1);
         var ordered = shelf.Add(2) with { Order = "t1-00000001-0", Stars = 1 };
         Assert.True(shelf.Store.Save(ordered, CreationThumbnail.Png(ordered, 16)));
-        var slots = new Claywheel.Shelf.StoreShelfSource(shelf.Store).List();
+        var slots = new Claywheel.Shelf.StoreShelfSource(shelf.Store, shelf.Engine.Engine.Application.DocumentsPath).List();
         Assert.Equal("1 star", slots.Single(s => s.Id == ordered.Id).StarsText);
         Assert.Null(slots.Single(s => s.Id == own.Id).StarsText);
     }
