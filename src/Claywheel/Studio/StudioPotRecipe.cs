@@ -83,6 +83,10 @@ public static class StudioPotRecipe
             ModifiedUtc = nowUtc,
             Fired = false,
             Height = height,
+
+            // A pot pressed low keeps a wall and a floor its height can hold, or its draft would read back as damaged.
+            Wall = MathF.Min(Creation.DefaultWall, height * 0.25f),
+            Floor = MathF.Min(Creation.DefaultFloor, height * 0.5f),
             Radii = radii,
             Glazes = glazes,
             Detail = MakeDetail(pot, count),

@@ -36,6 +36,24 @@ public sealed class StudioDraftTests
         Assert.Contains("The studio opened its draft.", rig.Test.Messages(LogLevel.Info));
     }
 
+    [Fact]
+    public void A_pot_pressed_as_low_as_the_studio_lets_it_comes_back_from_its_draft()
+    {
+        using var rig = new StudioDraftRig();
+        rig.PullUp(-0.3f);
+        var pressed = rig.Pot.Capture();
+        Assert.True(rig.Pot.TopHeight < 0.12f, $"the pot was only pressed down to {rig.Pot.TopHeight}");
+
+        rig.Test.StepSeconds(1f);
+        var draft = new StudioDraftFile(rig.DataFolder).Read(out var problem);
+        Assert.Null(problem);
+        Assert.NotNull(draft);
+
+        rig.Relaunch();
+        Assert.True(rig.Pot.Matches(pressed), "the low pot did not come back as it was");
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(rig.DraftPath)!, "*damaged*"));
+    }
+
     [Theory]
     [InlineData(GameScenes.Game, false)]
     [InlineData(GameScenes.Shelf, false)]
