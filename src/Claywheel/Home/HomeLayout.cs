@@ -38,7 +38,7 @@ public sealed class HomeLayout : Component
     public Vec2 tallChoices = new(0f, 385f);
     public float wideColumn = 0.7f;
     public Vec2 wideTitle = new(0f, 290f);
-    public Vec2 wideChoices = new(0f, -150f);
+    public Vec2 wideChoices = new(0f, -180f);
 
     private (int Width, int Height, float FieldOfView) m_laidOutFor;
 
