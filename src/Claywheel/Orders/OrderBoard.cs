@@ -26,8 +26,13 @@ public sealed class OrderBoard : Component
     public float cardHeight = 770f;
     public float gap = 30f;
 
-    /// <summary>A wide window has room across for larger cards in a row.</summary>
+    /// <summary>A wide window may have room across for larger cards in a row; they grow at most this much.</summary>
     public float wideScale = 1.5f;
+
+    /// <summary>What a wide row keeps clear: the title and Home at the top, the ribbon at the foot, the sides.</summary>
+    public float wideTopClear = 190f;
+    public float wideBottomClear = 145f;
+    public float wideSideClear = 24f;
 
     private Vec2Key m_laidOutFor;
 
@@ -71,17 +76,27 @@ public sealed class OrderBoard : Component
 
         m_laidOutFor = key;
         IsWide = size.X >= size.Y * WideFrom;
-        var scale = IsWide ? wideScale : 1f;
+        var scale = IsWide ? WideScale(size) : 1f;
         var stepX = (cardWidth + gap) * scale;
         var stepY = cardHeight + gap;
         for (var i = 0; i < cards.Count; i++)
         {
             cards[i].LocalScale = new Engine.Mathematics.Vec3(scale, scale, 1f);
             var position = IsWide
-                ? new Engine.Mathematics.Vec2((i - (cards.Count - 1) * 0.5f) * stepX, -40f)
+                ? new Engine.Mathematics.Vec2((i - (cards.Count - 1) * 0.5f) * stepX, (wideBottomClear - wideTopClear) * 0.5f)
                 : new Engine.Mathematics.Vec2((i % 2 - 0.5f) * stepX, (i < 2 ? 0.5f : -0.5f) * stepY - 55f);
             cards[i].AnchoredPosition = position;
         }
+    }
+
+    // The row is as large as the window lets it be between the title and the ribbon, so no card runs off an edge
+    // or under them however the window is shaped.
+    private float WideScale(Engine.Mathematics.Vec2 size)
+    {
+        var count = Math.Max(1, cards.Count);
+        var across = (size.X - 2f * wideSideClear) / (count * cardWidth + (count - 1) * gap);
+        var down = (size.Y - wideTopClear - wideBottomClear) / cardHeight;
+        return Math.Max(0.1f, Math.Min(wideScale, Math.Min(across, down)));
     }
 
     private readonly record struct Vec2Key(int X, int Y);

@@ -40,6 +40,11 @@ public sealed class LayoutTests
     public void The_shelf_reads_empty_full_at_its_end_and_up_close(int width, int height) =>
         Tour(width, height, tour => tour.Shelf(14));
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_orders_board_reads(int width, int height) =>
+        Tour(width, height, tour => tour.Orders());
+
     private static void Tour(int width, int height, Action<ScreenTour> walk)
     {
         var problems = new List<string>();

@@ -20,7 +20,7 @@ namespace Claywheel.Desktop.Tests.Layout;
 /// <summary>
 /// Walks the game's key screens in a window of one size, headless, and hands each one's UI report to a check: home
 /// and its settings, the guided game from its first step to the end card, pause and settings, the studio with each tip shown and photo
-/// mode on each look, and the shelf empty, full, at its end and with a pot lifted up close.
+/// mode on each look, the shelf empty, full, at its end and with a pot lifted up close, and the orders board.
 /// </summary>
 internal sealed class ScreenTour : IDisposable
 {
@@ -157,6 +157,18 @@ internal sealed class ScreenTour : IDisposable
         view.inspector.StartRename();
         m_test.Step(2);
         Look("the name being typed");
+    }
+
+    /// <summary>The orders board, its four cards pinned between the title and the ribbon, and its pause panel.</summary>
+    public void Orders()
+    {
+        m_test.Engine.LoadScene(GameScenes.Orders);
+        m_test.StepSeconds(1.5f);
+        Look("the orders board");
+        m_test.Input.Tap(Key.Escape);
+        m_test.Step(36);
+        Assert.True(PauseMenu.Current is { IsOpen: true }, "Escape did not pause the orders board");
+        Look("the orders board's pause panel");
     }
 
     public void Dispose() => m_test.Dispose();
