@@ -100,6 +100,30 @@ public sealed class OrderVisitTests : IDisposable
         Assert.All(checklist.boxes, b => Assert.Equal(checklist.metColor, b.Color));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_checklist_hangs_clear_of_the_buttons_in_the_top_corner_and_of_the_ghost_button(int width, int height)
+    {
+        m_test.Engine.Screen.Width = width;
+        m_test.Engine.Screen.Height = height;
+        m_test.Step(2);
+        var board = Scene.FindComponent<OrderBoard>()!;
+        Click(board.throwButtons[2]);
+        m_test.StepSeconds(1f);
+        var panel = ((RectTransform)Scene.FindComponent<OrderChecklist>()!.Transform).ScreenRect;
+        var toolbar = Scene.FindComponent<StudioToolbar>()!;
+        var pause = (RectTransform)Scene.Find("Pause Button")!.Transform;
+        var guide = Scene.FindComponent<OrderGuide>()!;
+        foreach (var (name, rect) in new[] { ("undo", (RectTransform)toolbar.undo.Transform), ("redo", (RectTransform)toolbar.redo.Transform), ("pause", pause), ("ghost", (RectTransform)guide.ghostButton.Transform) })
+        {
+            var r = rect.ScreenRect;
+            var apart = r.Max.X <= panel.Min.X || panel.Max.X <= r.Min.X || r.Max.Y <= panel.Min.Y || panel.Max.Y <= r.Min.Y;
+            Assert.True(apart, $"the checklist {panel} meets the {name} button {r}");
+        }
+    }
+
     [Fact]
     public void An_order_s_pot_and_the_free_studio_s_pot_keep_to_their_own_drafts()
     {

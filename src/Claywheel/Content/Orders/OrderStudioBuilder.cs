@@ -73,7 +73,7 @@ public static class OrderStudioBuilder
     {
         const float row = 64f;
         var height = 96f + order.Asks.Count * row;
-        var panel = UiKit.Rect("Order Checklist", parent, s_topRight, new Vec2(-300f, -170f - height * 0.5f), new Vec2(560f, height));
+        var panel = UiKit.Rect("Order Checklist", parent, s_topRight, new Vec2(-300f, -190f - height * 0.5f), new Vec2(560f, height));
         var paper = UiKit.Shape("Paper", panel, OrderPictures.Paper.WithAlpha(0.94f), 28f, shadow: true);
         paper.RectTransform!.FillParent();
         var title = UiKit.Label("Title", panel, $"{order.Customer.Name}'s {order.Form}", 44f, GamePalette.Ink);
