@@ -361,6 +361,29 @@ public sealed class ShelfSceneTests
         Assert.Equal([120f], rig.Source.ExportHeights);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void A_second_export_right_after_the_first_is_made_under_the_first_one_s_note(int width, int height)
+    {
+        using var rig = new ShelfRig(3);
+        rig.Test.Engine.Screen.Width = width;
+        rig.Test.Engine.Screen.Height = height;
+        rig.Test.Step(2);
+        rig.Inspect(0);
+        rig.Click(rig.Inspector.exportButton);
+        rig.Click(rig.Inspector.stlButton);
+        rig.Test.Step(30); // the first note has popped in
+        rig.Click(rig.Inspector.exportButton);
+        Assert.True(rig.Inspector.IsChoosingExport, "the first export's note took the click on Export");
+        rig.Click(rig.Inspector.objButton);
+
+        var id = rig.View.Slots[0].Id;
+        Assert.Equal([(id, "stl"), (id, "obj")], rig.Source.Exported);
+        Assert.Contains($"/exports/{id}.obj", Toast.Current!.Text);
+    }
+
     [Fact]
     public void The_export_is_made_at_the_height_the_stepper_shows_and_its_note_opens_the_folder()
     {
