@@ -53,11 +53,29 @@ public sealed class SettingsPanel : Component
         // A size means nothing in full screen, so it waits there, faded.
         windowSize.Bind(
             [.. Enum.GetValues<WindowSizePreset>().Select(WindowSizes.Caption)],
-            static () => (int)Now.WindowSize,
+            static () => (int)ShownSize(),
             static i => GameSettings.Change(s => s with { WindowSize = (WindowSizePreset)i }),
             static () => !FullScreenSwitch.IsOn,
             RealSize);
         reducedMotion.Bind(static () => Now.ReducedMotion, static on => GameSettings.Change(s => s with { ReducedMotion = on }));
+    }
+
+    // A window that stands at one of the sizes (started with --size, or resized by hand onto one) steps on from the size
+    // it shows, not from the saved one: the next after a 1280 x 720 window is 1600 x 900, whatever was saved before.
+    private static WindowSizePreset ShownSize()
+    {
+        if (!FullScreenSwitch.IsOn)
+        {
+            foreach (var preset in Enum.GetValues<WindowSizePreset>())
+            {
+                if (WindowSizes.Of(preset) == (Screen.Width, Screen.Height))
+                {
+                    return preset;
+                }
+            }
+        }
+
+        return Now.WindowSize;
     }
 
     // The window as it really is, when that is not the chosen size (resized by hand, full screen, --size); made again
@@ -65,7 +83,7 @@ public sealed class SettingsPanel : Component
     private string? RealSize()
     {
         var (width, height) = (Screen.Width, Screen.Height);
-        if ((width, height) == WindowSizes.Of(Now.WindowSize))
+        if ((width, height) == WindowSizes.Of(ShownSize()))
         {
             return null;
         }

@@ -189,6 +189,21 @@ public sealed class SettingsPanelTests
         (r.Test.Engine.Screen.Width, r.Test.Engine.Screen.Height) = (1000, 900);
         r.Test.Step();
         Assert.Equal("1000 x 900", s.windowSize.caption.Text);
+
+        // A window standing at another of the sizes (started with --size, or resized onto one) steps on from it.
+        (r.Test.Engine.Screen.Width, r.Test.Engine.Screen.Height) = WindowSizes.Of(WindowSizePreset.Wide);
+        r.Test.Step();
+        Assert.Equal(WindowSizes.Caption(WindowSizePreset.Wide), s.windowSize.caption.Text);
+        r.Click(s.windowSize.next);
+        Assert.Equal(WindowSizePreset.WideLarge, GameSettings.Current.WindowSize);
+        (r.Test.Engine.Screen.Width, r.Test.Engine.Screen.Height) = WindowSizes.Of(WindowSizePreset.Large);
+        r.Test.Step();
+        r.Click(s.windowSize.previous);
+        Assert.Equal(WindowSizePreset.Medium, GameSettings.Current.WindowSize);
+        (r.Test.Engine.Screen.Width, r.Test.Engine.Screen.Height) = WindowSizes.Of(WindowSizePreset.Medium);
+        r.Test.Step();
+        r.Click(s.windowSize.next);
+        Assert.Equal(WindowSizePreset.Large, GameSettings.Current.WindowSize);
         (r.Test.Engine.Screen.Width, r.Test.Engine.Screen.Height) = (width, height);
         r.Test.Step();
 
