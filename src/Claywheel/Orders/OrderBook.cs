@@ -64,6 +64,17 @@ public sealed class OrderBook
     public static OrderBook ForApplication() =>
         For(Engine.Hosting.Application.PersistentDataPath, static () => Engine.Mathematics.RandomSource.Shared.Range(0, int.MaxValue));
 
+    /// <summary>
+    /// The progress in <paramref name="dataFolder"/> for a look only: the book's own when it has been read this run,
+    /// else the file as it stands; null for a new player or a file that cannot be used (the board reports that).
+    /// Reading here opens no book, so no new player's seed is drawn.
+    /// </summary>
+    public static OrderProgress? Peek(string dataFolder)
+    {
+        var full = Path.GetFullPath(dataFolder);
+        return s_current is not null && s_current.DataFolder == full ? s_current.Progress : new OrderProgressFile(full).Read(out _);
+    }
+
     /// <summary>Forgets the book read, so the next <see cref="For"/> reads the file again.</summary>
     public static void Forget() => s_current = null;
 

@@ -1,4 +1,5 @@
 using Claywheel.Engine.Mathematics;
+using Claywheel.Orders;
 
 namespace Claywheel.Studio;
 
@@ -22,4 +23,14 @@ public static class StudioGlazes
         ("Smooth clay", Rgba.FromHex("#D08A5C")),
         ("Wet clay", Rgba.FromHex("#A85A36")),
     ];
+
+    /// <summary>
+    /// The swatches a player with <paramref name="progress"/> is offered: every one of <see cref="All"/>, then the
+    /// glazes their stars have opened, in the order they opened. Without progress, or before any opens, just
+    /// <see cref="All"/>, so the swatches keep their places whatever opens after them.
+    /// </summary>
+    public static IReadOnlyList<(string Name, Rgba Color)> Offered(OrderProgress? progress) =>
+        progress is null
+            ? All
+            : [.. All, .. Unlocks.OpenAt(progress.TotalStars).Where(u => u.Kind == UnlockKind.Glaze).Select(u => (u.Name, u.Color))];
 }

@@ -33,6 +33,8 @@ public sealed class StudioToolbar : Component, IKeyClaimant
     public Button startAgain = null!;
 
     public RectTransform palette = null!;
+    /// <summary>The glaze of each swatch, in the palette's order.</summary>
+    public (string Name, Rgba Color)[] glazes = [];
     public Button[] swatches = [];
     public Image[] swatchRings = [];
     public float paletteShownY;
@@ -83,9 +85,9 @@ public sealed class StudioToolbar : Component, IKeyClaimant
             names.Add(string.Create(CultureInfo.InvariantCulture, $"{tool.Name}  ({i + 1})\n{tool.Tooltip}"));
         }
 
-        for (var i = 0; i < swatches.Length && i < StudioGlazes.All.Count; i++)
+        for (var i = 0; i < swatches.Length && i < glazes.Length; i++)
         {
-            var glaze = StudioGlazes.All[i];
+            var glaze = glazes[i];
             swatches[i].OnClick.AddListener(() => ChooseGlaze(glaze.Color));
             names.Add(glaze.Name);
         }
@@ -213,9 +215,9 @@ public sealed class StudioToolbar : Component, IKeyClaimant
             toolLabels[i].SceneObject.SetActive(on);
         }
 
-        for (var i = 0; i < swatches.Length && i < StudioGlazes.All.Count; i++)
+        for (var i = 0; i < swatches.Length && i < glazes.Length; i++)
         {
-            swatchRings[i].SceneObject.SetActive(StudioGlazes.All[i].Color == sculptor.Brush.color);
+            swatchRings[i].SceneObject.SetActive(glazes[i].Color == sculptor.Brush.color);
         }
 
         undo.Interactable = sculptor.History.CanUndo || sculptor.IsStroking;

@@ -102,7 +102,7 @@ public static class StudioScene
         wheel.wheel = rotator;
         sculptor.wheel = wheel;
 
-        var toolbar = StudioToolbarBuilder.Build(scene, sculptor, wheel);
+        var toolbar = StudioToolbarBuilder.Build(scene, sculptor, wheel, StudioGlazes.Offered(OrderBook.Peek(Engine.Hosting.Application.PersistentDataPath)));
         var studioUi = toolbar.GetComponent<Engine.UI.Canvas>()!;
         var finisher = StudioFinishBuilder.Build(scene, pot, clay.Renderer, sculptor, studioUi);
         finisher.draft = draft;

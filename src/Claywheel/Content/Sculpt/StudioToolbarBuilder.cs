@@ -38,7 +38,11 @@ public static class StudioToolbarBuilder
     private static readonly Vec2 s_bottomLeft = new(0f, 0f);
     private static readonly Vec2 s_centre = new(0.5f, 0.5f);
 
-    public static StudioToolbar Build(Scene scene, StudioSculptor sculptor, StudioWheel wheel)
+    /// <summary>Swatches a palette row holds: the studio's own glazes and clay tones fill one.</summary>
+    public static int SwatchesPerRow => StudioGlazes.All.Count;
+
+    /// <summary>The studio's UI, its palette holding <paramref name="glazes"/> (the studio's own when null).</summary>
+    public static StudioToolbar Build(Scene scene, StudioSculptor sculptor, StudioWheel wheel, IReadOnlyList<(string Name, Rgba Color)>? glazes = null)
     {
         var canvasObject = RectTransform.CreateObject("Studio UI", scene);
         canvasObject.AddComponent<Canvas>();
@@ -52,7 +56,7 @@ public static class StudioToolbarBuilder
         bar.idleIcon = GamePalette.Ink.WithAlpha(0.8f);
 
         BuildTools(root, bar);
-        BuildPalette(root, bar);
+        BuildPalette(root, bar, glazes ?? StudioGlazes.All);
 
         (bar.undo, _, _) = RoundButton("Undo", root, s_topRight, new Vec2(-388f, -118f), 112f, StudioIcons.UndoIcon);
         (bar.redo, _, _) = RoundButton("Redo", root, s_topRight, new Vec2(-250f, -118f), 112f, StudioIcons.RedoIcon);
@@ -119,21 +123,28 @@ public static class StudioToolbarBuilder
         bar.tipBesideTool = new Vec2(ToolSize * 0.5f + 250f, 0f);
     }
 
-    private static void BuildPalette(Transform root, StudioToolbar bar)
+    // More swatches than a row holds go on rows of even length, the first on top; the palette grows upwards so it
+    // stays clear of Photo and Finish, and a swatch keeps its size in any window.
+    private static void BuildPalette(Transform root, StudioToolbar bar, IReadOnlyList<(string Name, Rgba Color)> glazes)
     {
-        var glazes = StudioGlazes.All;
-        var row = UiKit.Rect("Palette", root, s_bottom, new Vec2(0f, PaletteY), new Vec2(SwatchStep * glazes.Count + 40f, SwatchSize + 44f));
+        var rows = Math.Max(1, (glazes.Count + SwatchesPerRow - 1) / SwatchesPerRow);
+        var perRow = (glazes.Count + rows - 1) / rows;
+        var y = PaletteY + (rows - 1) * SwatchStep * 0.5f;
+        var row = UiKit.Rect("Palette", root, s_bottom, new Vec2(0f, y), new Vec2(SwatchStep * perRow + 40f, SwatchStep * (rows - 1) + SwatchSize + 44f));
         var back = UiKit.Shape("Back", row, new Rgba(1f, 1f, 1f, 0.8f), 1000f, shadow: true);
         back.RectTransform!.FillParent();
         bar.palette = row;
-        bar.paletteShownY = PaletteY;
-        bar.paletteHiddenY = PaletteY - 60f;
+        bar.paletteShownY = y;
+        bar.paletteHiddenY = y - 60f;
+        bar.glazes = [.. glazes];
         bar.swatches = new Button[glazes.Count];
         bar.swatchRings = new Image[glazes.Count];
         for (var i = 0; i < glazes.Count; i++)
         {
-            var x = SwatchStep * (i - (glazes.Count - 1) * 0.5f);
-            var holder = UiKit.Rect(glazes[i].Name, row, s_centre, new Vec2(x, 0f), new Vec2(SwatchSize, SwatchSize));
+            var (line, place) = Math.DivRem(i, perRow);
+            var inLine = Math.Min(perRow, glazes.Count - line * perRow);
+            var at = new Vec2(SwatchStep * (place - (inLine - 1) * 0.5f), SwatchStep * ((rows - 1) * 0.5f - line));
+            var holder = UiKit.Rect(glazes[i].Name, row, s_centre, at, new Vec2(SwatchSize, SwatchSize));
             var ring = UiKit.Shape("Chosen", holder, GamePalette.Ink, 1000f);
             UiKit.Place(ring.RectTransform!, s_centre, Vec2.Zero, new Vec2(SwatchSize + 14f, SwatchSize + 14f));
             var gap = UiKit.Shape("Gap", holder, Rgba.White, 1000f);

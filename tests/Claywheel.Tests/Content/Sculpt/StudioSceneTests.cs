@@ -10,6 +10,7 @@ using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Game;
+using Claywheel.Orders;
 using Claywheel.Pause;
 using Claywheel.Shelf;
 using Claywheel.Studio;
@@ -138,6 +139,51 @@ public sealed class StudioSceneTests
         Assert.IsType<PullTool>(s.Sculptor.Current);
         s.Test.StepSeconds(0.6f);
         Assert.Equal(hidden, s.Toolbar.palette.AnchoredPosition.Y);
+    }
+
+    [Theory]
+    [InlineData(0, new string[0])]
+    [InlineData(1, new[] { "Rose" })]
+    [InlineData(5, new[] { "Rose", "Midnight" })]
+    [InlineData(10, new[] { "Rose", "Midnight", "Moss" })]
+    public void The_palette_offers_the_glazes_the_stars_have_opened_after_its_own_and_a_swatch_paints_with_one(int threeStarOrders, string[] opened)
+    {
+        using var test = new TestEngine(GameScenes.Create());
+        if (threeStarOrders > 0)
+        {
+            var progress = OrderProgress.Fresh(3);
+            for (var i = 0; i < threeStarOrders; i++)
+            {
+                progress = progress.WithResult(progress.OpenOrders()[i % 3], 3);
+            }
+
+            new OrderProgressFile(test.Engine.Application.PersistentDataPath).Write(progress);
+        }
+
+        test.Engine.Screen.Width = 540;
+        test.Engine.Screen.Height = 960;
+        test.Engine.LoadScene(GameScenes.Studio);
+        test.Step();
+        var toolbar = SceneManager.ActiveScene.FindComponent<StudioToolbar>()!;
+        Assert.Equal([.. StudioGlazes.All.Select(g => g.Name), .. opened], toolbar.glazes.Select(g => g.Name));
+        Assert.Equal(toolbar.glazes.Length, toolbar.swatches.Length);
+
+        // Every swatch lies inside the window once the palette has risen, the last one too.
+        test.Input.Tap(Key.Alpha5);
+        test.StepSeconds(0.6f);
+        foreach (var swatch in toolbar.swatches)
+        {
+            var r = ((RectTransform)swatch.Transform).ScreenRect;
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Width <= 540f && r.Y + r.Height <= 960f, $"{swatch.SceneObject.Name} at {r}");
+        }
+
+        var centre = ((RectTransform)toolbar.swatches[^1].Transform).ScreenRect.Center;
+        test.Input.PointerPress(centre);
+        test.Step();
+        test.Input.PointerRelease(centre);
+        test.Step();
+        Assert.Equal(toolbar.glazes[^1].Color, SceneManager.ActiveScene.FindComponent<StudioSculptor>()!.Brush.color);
+        Assert.Empty(test.Messages(LogLevel.Warning));
     }
 
     [Fact]
