@@ -10,6 +10,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Orders;
 using Claywheel.Pause;
 using Claywheel.Shelf;
 
@@ -67,6 +68,7 @@ public static class ShelfScene
             view.boards.Add(BuildBoard(room.Transform, row, board));
         }
 
+        ShelfDecorationBuilder.Build(room.Transform, OrderBook.Peek(Engine.Hosting.Application.PersistentDataPath));
         var shadow = (DiscMesh.Create(0.2f, segments: 24, uv: DiscUv.Radial), MeshObject.Unlit("Pot Shadow", new Rgba(0.28f, 0.15f, 0.08f, 0.45f), StudioTextures.Blob));
         for (var i = 0; i < poolRows * ShelfLayout.Columns; i++)
         {
