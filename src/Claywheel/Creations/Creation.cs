@@ -86,6 +86,9 @@ public sealed record Creation
     /// <summary>The stars the pot earned for its <see cref="Order"/> (0 to 3), or null.</summary>
     public int? Stars { get; init; }
 
+    /// <summary>The <see cref="ClayBody"/> the pot is thrown in, or null for the studio's terracotta.</summary>
+    public string? Body { get; init; }
+
     public int RingCount => m_radii.Length;
 
     /// <summary>The height of ring <paramref name="ring"/> above the foot.</summary>
@@ -105,6 +108,19 @@ public sealed record Creation
         return ring + 1 < m_glazes.Length ? Rgba.LerpUnclamped(m_glazes[ring], m_glazes[ring + 1], t) : m_glazes[ring];
     }
 
+    /// <summary>The colour the pot shows at height <paramref name="y"/>: its glaze, bare clay tinted by its <see cref="Body"/>.</summary>
+    public Rgba ShownAt(float y)
+    {
+        if (Body is null)
+        {
+            return GlazeAt(y);
+        }
+
+        var (ring, t) = Locate(y);
+        var here = ClayBody.Tint(m_glazes[ring], Body);
+        return ring + 1 < m_glazes.Length ? Rgba.LerpUnclamped(here, ClayBody.Tint(m_glazes[ring + 1], Body), t) : here;
+    }
+
     /// <summary>What makes this creation unusable (out of range, mismatched lists, a bad id), or null when it is sound.</summary>
     public string? Problem()
     {
@@ -121,6 +137,11 @@ public sealed record Creation
         if (!CreationKind.IsKnown(Kind))
         {
             return $"its kind '{Kind}' is neither '{CreationKind.Studio}' nor '{CreationKind.Game}'";
+        }
+
+        if (!ClayBody.IsKnown(Body))
+        {
+            return $"its clay body '{Body}' is neither '{ClayBody.Porcelain}' nor '{ClayBody.Stoneware}'";
         }
 
         if (!InRange(Height, MinHeight, MaxHeight))

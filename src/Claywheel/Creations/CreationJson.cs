@@ -52,6 +52,11 @@ public static class CreationJson
                 json.WriteNumber("stars", stars);
             }
 
+            if (creation.Body is not null)
+            {
+                json.WriteString("body", creation.Body);
+            }
+
             json.WriteStartArray("radii");
             foreach (var r in creation.Radii)
             {
@@ -144,6 +149,7 @@ public static class CreationJson
                 Flower = v >= Creation.CurrentVersion && root.TryGetProperty("flower", out var flower) && flower.GetBoolean(),
                 Order = root.TryGetProperty("order", out var order) ? order.GetString() : null,
                 Stars = root.TryGetProperty("stars", out var stars) ? stars.GetInt32() : null,
+                Body = root.TryGetProperty("body", out var body) ? body.GetString() : null,
             };
 
             var wrong = creation.Problem();

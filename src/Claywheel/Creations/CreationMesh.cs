@@ -95,10 +95,10 @@ public static class CreationMesh
         // Vertex 0 is the centre of the base, the last the centre of the floor; ring k (section point k + 1), segment
         // s is vertex 1 + k * segments + s.
         positions[0] = new Vec3(0f, section[0].Y, 0f);
-        colors[0] = creation.GlazeAt(section[0].Y);
+        colors[0] = creation.ShownAt(section[0].Y);
         var last = vertexCount - 1;
         positions[last] = new Vec3(0f, section[^1].Y, 0f);
-        colors[last] = creation.GlazeAt(section[^1].Y);
+        colors[last] = creation.ShownAt(section[^1].Y);
 
         Span<float> cos = stackalloc float[segments];
         Span<float> sin = stackalloc float[segments];
@@ -110,7 +110,7 @@ public static class CreationMesh
         for (var k = 0; k < rings; k++)
         {
             var p = section[k + 1];
-            var color = creation.GlazeAt(p.Y);
+            var color = creation.ShownAt(p.Y);
             if (detail is null)
             {
                 for (var s = 0; s < segments; s++)

@@ -147,6 +147,45 @@ public sealed class CreationMeshTests
         AssertSameMesh(CreationMesh.Build(second, 16), mesh);
     }
 
+    [Theory]
+    [InlineData(null, "#C7744A")]
+    [InlineData(ClayBody.Porcelain, "#EEE8DF")]
+    [InlineData(ClayBody.Stoneware, "#B8A58E")]
+    public void A_pots_clay_body_reads_back_and_tints_only_its_bare_clay(string? body, string bare)
+    {
+        var cobalt = Rgba.FromHex("#2E6FD8");
+        var pot = Pot([0.1f, 0.12f, 0.12f, 0.1f]) with { Glazes = [ClayBody.Terracotta, ClayBody.Terracotta, cobalt, cobalt], Body = body };
+        var bytes = CreationJson.Write(pot);
+        Assert.Equal(body is not null, System.Text.Encoding.UTF8.GetString(bytes).Contains("\"body\"", StringComparison.Ordinal));
+        var read = CreationJson.Read(bytes, pot.Id, out _, out var problem);
+        Assert.Null(problem);
+        Assert.Equal(body, read!.Body);
+        Assert.Equal(pot.Glazes, read.Glazes);
+
+        // The foot's bare clay shows the body, the glazed top its glaze; the rings themselves keep the terracotta.
+        var colors = CreationMesh.Build(read).ColorSpan.ToArray();
+        Assert.Equal(Rgba.FromHex(bare), colors[0]);
+        Assert.Contains(cobalt, colors);
+        Assert.Equal(body is null, colors.Contains(ClayBody.Terracotta));
+        Assert.Equal(ClayBody.Terracotta, read.GlazeAt(0f));
+    }
+
+    [Fact]
+    public void A_recipe_from_before_clay_bodies_reads_as_terracotta_and_an_unknown_body_is_refused()
+    {
+        var pot = Pot([0.1f, 0.12f, 0.1f]);
+        var old = System.Text.Encoding.UTF8.GetString(CreationJson.Write(pot));
+        Assert.DoesNotContain("\"body\"", old, StringComparison.Ordinal);
+        var read = CreationJson.Read(System.Text.Encoding.UTF8.GetBytes(old), pot.Id, out _, out var problem);
+        Assert.Null(problem);
+        Assert.Null(read!.Body);
+        AssertSameMesh(CreationMesh.Build(pot), CreationMesh.Build(read));
+
+        var strange = old.Replace("\"floor\"", "\"body\":\"marble\",\"floor\"", StringComparison.Ordinal);
+        Assert.Null(CreationJson.Read(System.Text.Encoding.UTF8.GetBytes(strange), pot.Id, out _, out problem));
+        Assert.Contains("marble", problem, StringComparison.Ordinal);
+    }
+
     internal static void AssertSameMesh(Engine.Rendering.Mesh expected, Engine.Rendering.Mesh actual)
     {
         Assert.Equal(expected.VertexSpan.ToArray(), actual.VertexSpan.ToArray());

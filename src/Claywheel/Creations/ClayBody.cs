@@ -1,0 +1,38 @@
+using Claywheel.Engine.Mathematics;
+
+namespace Claywheel.Creations;
+
+/// <summary>
+/// The clays a pot can be thrown in besides the studio's own terracotta, by the word a recipe keeps them under. A
+/// pot keeps its bare clay as terracotta ring by ring, raw or fired, and its body tints that bare clay wherever it is
+/// drawn, so glazes and the judging of orders never depend on the body.
+/// </summary>
+public static class ClayBody
+{
+    public const string Porcelain = "porcelain";
+    public const string Stoneware = "stoneware";
+
+    /// <summary>The studio's terracotta, raw and out of the kiln, as the rings keep bare clay.</summary>
+    public static readonly Rgba Terracotta = Rgba.FromHex("#C7744A");
+    public static readonly Rgba FiredTerracotta = Rgba.FromHex("#B0573A");
+
+    private static readonly Rgba s_porcelain = Rgba.FromHex("#EEE8DF");
+    private static readonly Rgba s_firedPorcelain = Rgba.FromHex("#F4F1EA");
+    private static readonly Rgba s_stoneware = Rgba.FromHex("#B8A58E");
+    private static readonly Rgba s_firedStoneware = Rgba.FromHex("#A8957D");
+
+    /// <summary>Every body a recipe may name.</summary>
+    public static IReadOnlyList<string> All { get; } = [Porcelain, Stoneware];
+
+    public static bool IsKnown(string? body) => body is null || All.Contains(body);
+
+    /// <summary>How <paramref name="glaze"/> shows on a pot of <paramref name="body"/>: bare terracotta becomes the body's clay, anything else stays.</summary>
+    public static Rgba Tint(Rgba glaze, string? body) => body switch
+    {
+        Porcelain when glaze == Terracotta => s_porcelain,
+        Porcelain when glaze == FiredTerracotta => s_firedPorcelain,
+        Stoneware when glaze == Terracotta => s_stoneware,
+        Stoneware when glaze == FiredTerracotta => s_firedStoneware,
+        _ => glaze,
+    };
+}
