@@ -204,6 +204,38 @@ public static class SafeFile
     }
 
     /// <summary>
+    /// Moves a file the game could not use out of its way, under the first free name <paramref name="asideFor"/> gives
+    /// for 1, 2, 3, ... beside it, so one set aside before is never written over (a name another game takes meanwhile
+    /// moves on to the next). Returns the name it was moved to; throws <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> when it cannot be moved, and it then stays where it is.
+    /// </summary>
+    public static string SetAside(string path, Func<int, string> asideFor)
+    {
+        ArgumentNullException.ThrowIfNull(asideFor);
+        const int MostNumbers = 10_000;
+        for (var number = 1; number <= MostNumbers; number++)
+        {
+            var aside = Path.Combine(FolderOf(Path.GetFullPath(path)), asideFor(number));
+            if (File.Exists(aside) || Directory.Exists(aside) || new FileInfo(aside).LinkTarget is not null)
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside) || Directory.Exists(aside))
+            {
+                // Taken meanwhile, by another game: the next number.
+            }
+        }
+
+        throw new IOException($"every name beside '{path}' to set it aside under is taken");
+    }
+
+    /// <summary>
     /// Throws <see cref="IOException"/> when <paramref name="path"/> lies in <paramref name="root"/> (by default the data
     /// folder) but a link takes it or one of the folders above it out of there.
     /// </summary>

@@ -60,26 +60,13 @@ public sealed class OrderProgressFile
         problem = null;
         try
         {
-            for (var n = 1; n < 10_000; n++)
-            {
-                var aside = Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"progress.damaged-{n}.json"));
-                if (File.Exists(aside) || Directory.Exists(aside))
-                {
-                    continue;
-                }
-
-                File.Move(FilePath, aside, overwrite: false);
-                return Path.GetFileName(aside);
-            }
-
-            problem = "every name beside it is taken";
+            return Path.GetFileName(SafeFile.SetAside(FilePath, n => string.Create(CultureInfo.InvariantCulture, $"progress.damaged-{n}.json")));
         }
         catch (Exception e) when (IsFileProblem(e))
         {
             problem = e.Message;
+            return null;
         }
-
-        return null;
     }
 
     private static bool IsFileProblem(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;

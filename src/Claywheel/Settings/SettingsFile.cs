@@ -158,23 +158,7 @@ public sealed class SettingsFile
             return;
         }
 
-        for (var number = 1; ; number++)
-        {
-            var aside = number == 1 ? UnreadablePath : $"{UnreadablePath}-{number}";
-            if (File.Exists(aside) || Directory.Exists(aside) || new FileInfo(aside).LinkTarget is not null)
-            {
-                continue;
-            }
-
-            try
-            {
-                File.Move(Path, aside, overwrite: false);
-                return;
-            }
-            catch (IOException) when (File.Exists(aside) && number < 10_000)
-            {
-                // Taken meanwhile, by another game: the next number.
-            }
-        }
+        var unreadable = System.IO.Path.GetFileName(UnreadablePath);
+        SafeFile.SetAside(Path, number => number == 1 ? unreadable : $"{unreadable}-{number}");
     }
 }

@@ -85,26 +85,13 @@ public sealed class StudioDraftFile
         problem = null;
         try
         {
-            for (var n = 1; n < 10_000; n++)
-            {
-                var aside = Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"{Name}.damaged-{n}.json"));
-                if (File.Exists(aside) || Directory.Exists(aside))
-                {
-                    continue;
-                }
-
-                File.Move(FilePath, aside, overwrite: false);
-                return Path.GetFileName(aside);
-            }
-
-            problem = "every name beside it is taken";
+            return Path.GetFileName(SafeFile.SetAside(FilePath, n => string.Create(CultureInfo.InvariantCulture, $"{Name}.damaged-{n}.json")));
         }
         catch (Exception e) when (IsFileProblem(e))
         {
             problem = e.Message;
+            return null;
         }
-
-        return null;
     }
 
     /// <summary>Removes the draft once its pot is safely kept; false with <paramref name="problem"/> when it cannot.</summary>

@@ -145,6 +145,24 @@ public sealed class SafeFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_set_aside_takes_the_first_free_number_and_never_writes_over_one_set_aside_before()
+    {
+        var path = m_folder.InData("settings.json");
+        string Aside(int n) => $"settings.json.unreadable-{n}";
+        File.WriteAllText(path, "first");
+        File.WriteAllText(m_folder.InData(Aside(1)), "kept earlier");
+
+        Assert.Equal(m_folder.InData(Aside(2)), SafeFile.SetAside(path, Aside));
+        File.WriteAllText(path, "second");
+        Assert.Equal(m_folder.InData(Aside(3)), SafeFile.SetAside(path, Aside));
+
+        Assert.False(File.Exists(path));
+        Assert.Equal(
+            ["kept earlier", "first", "second"],
+            [.. Enumerable.Range(1, 3).Select(n => File.ReadAllText(m_folder.InData(Aside(n))))]);
+    }
+
+    [Fact]
     public void A_group_replaces_its_files_in_order_the_main_one_last_and_a_failure_before_leaves_every_file()
     {
         var mtl = m_folder.InData("pot.mtl");
