@@ -26,6 +26,7 @@ internal sealed class WindowHost : FrameHost, IDisposable
     private readonly List<ScreenshotRequest> m_due = [];
     private readonly WindowPreferences m_preferences = new();
     private readonly DebugOverlay? m_overlay;
+    private readonly bool m_fixedStep;
     private long m_lastStart;
     private bool m_closeRequested;
     private bool m_reportedLoss;
@@ -33,9 +34,10 @@ internal sealed class WindowHost : FrameHost, IDisposable
     private bool m_cursorLocked;
     private bool m_disposed;
 
-    private WindowHost(RunPlan plan, FrameStats? stats, InputRecorder? recorder, RaylibInput input, bool debug, long opened, float? renderScale)
+    private WindowHost(RunPlan plan, FrameStats? stats, InputRecorder? recorder, RaylibInput input, bool debug, long opened, float? renderScale, bool fixedStep)
         : base(plan, stats, recorder)
     {
+        m_fixedStep = fixedStep;
         m_renderer.RenderScale = renderScale ?? 0f;
         stats?.Start.Opened("the window opened", opened);
         m_input = input;
@@ -104,7 +106,7 @@ internal sealed class WindowHost : FrameHost, IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        return new WindowHost(plan, stats, recorder, new RaylibInput(), options.Debug, opened, options.RenderScale);
+        return new WindowHost(plan, stats, recorder, new RaylibInput(), options.Debug, opened, options.RenderScale, options.FixedStep);
     }
 
     /// <summary>Brings the engine's screen size up to date; call once before the first scene loads, too.</summary>
@@ -140,7 +142,7 @@ internal sealed class WindowHost : FrameHost, IDisposable
         }
 
         SyncScreen(engine);
-        var seconds = m_lastStart == 0
+        var seconds = m_lastStart == 0 || m_fixedStep
             ? 1f / TargetFrameRate(engine.Application)
             : (float)Stopwatch.GetElapsedTime(m_lastStart, startTimestamp).TotalSeconds;
         m_lastStart = startTimestamp;

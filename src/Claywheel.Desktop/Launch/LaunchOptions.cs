@@ -37,6 +37,9 @@ internal sealed record LaunchOptions
     /// <summary>The developer's debug keys and the F3 overlay.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>True when every window frame covers exactly one frame of the target rate, however long it took to draw.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Where to write, at the end of the run, one JSON line per visible UI element of the last frame; null for none.</summary>
     public string? UiReportPath { get; init; }
 

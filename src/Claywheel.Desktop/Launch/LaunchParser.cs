@@ -87,10 +87,14 @@ internal static class LaunchParser
             HelpName = "FILE",
         };
         var debug = new Option<bool>("--debug") { Description = "Turn on the developer's debug keys and the F3 overlay (frame time, scene, debug shapes)." };
+        var fixedStep = new Option<bool>("--fixed-step")
+        {
+            Description = "In a window, let every frame cover a fixed 1/60 s however long it takes, so two runs' screenshots can be compared pixel for pixel (with --render-scale).",
+        };
 
         var root = new RootCommand("Claywheel: shape a pot on the potter's wheel.")
         {
-            scene, size, fullScreen, screenshot, exitAfter, headless, stats, seed, record, replay, autoPlay, soak, randomInput, renderScale, export, exportHeight, uiReport, debug,
+            scene, size, fullScreen, screenshot, exitAfter, headless, stats, seed, record, replay, autoPlay, soak, randomInput, renderScale, export, exportHeight, uiReport, debug, fixedStep,
         };
 
         var result = root.Parse(args);
@@ -131,6 +135,7 @@ internal static class LaunchParser
             SceneGiven = result.GetValue(scene) is not null,
             RenderScale = result.GetValue(renderScale),
             Debug = result.GetValue(debug),
+            FixedStep = result.GetValue(fixedStep),
             UiReportPath = FullPath("--ui-report", result.GetValue(uiReport), errors),
             Export = ReadExport(result.GetValue(export), result.GetValue(exportHeight), errors),
         };

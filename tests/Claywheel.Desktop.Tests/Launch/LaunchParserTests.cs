@@ -8,8 +8,9 @@ public sealed class LaunchParserTests : IDisposable
     private readonly string m_existing = Path.GetTempFileName();
 
     [Theory]
-    [InlineData("", "scene=0", "size=540x960", "given=False", "fullscreen=False", "shots=", "exit=-", "headless=False", "stats=False", "seed=-", "autoplay=False", "soak=-", "debug=False", "scale=-")]
+    [InlineData("", "scene=0", "size=540x960", "given=False", "fullscreen=False", "shots=", "exit=-", "headless=False", "stats=False", "seed=-", "autoplay=False", "soak=-", "debug=False", "scale=-", "fixed=False")]
     [InlineData("--debug", "debug=True")]
+    [InlineData("--fixed-step --render-scale 1", "fixed=True", "scale=1")]
     [InlineData("--render-scale 0.625", "scale=0.625")]
     [InlineData("--render-scale 2", "scale=2")]
     [InlineData("--scene showroom", "scene=8")]
@@ -175,6 +176,7 @@ public sealed class LaunchParserTests : IDisposable
         "soak=" + (o.SoakGames?.ToString(CultureInfo.InvariantCulture) ?? "-"),
         "storm=" + (o.RandomInputFrames?.ToString(CultureInfo.InvariantCulture) ?? "-"),
         $"debug={o.Debug}",
+        $"fixed={o.FixedStep}",
         "scale=" + (o.RenderScale?.ToString(CultureInfo.InvariantCulture) ?? "-"),
         "ui=" + (o.UiReportPath ?? "-"),
         "export=" + (o.Export is { } e ? string.Create(CultureInfo.InvariantCulture, $"{e.Id}@{e.Path}@{e.Options.HeightMillimetres}") : "-"));
