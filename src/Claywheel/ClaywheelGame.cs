@@ -1,6 +1,6 @@
 using Claywheel.Audio;
-using Claywheel.Content;
 using Claywheel.Engine.Scenes;
+using Claywheel.Game;
 using Claywheel.Game.Autoplay;
 using Claywheel.Orders;
 using GameEngine = Claywheel.Engine.Hosting.Engine;

@@ -1,7 +1,7 @@
 using Claywheel.Clay;
-using Claywheel.Content.Meshes;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Rendering.Meshes;
 using Claywheel.Engine.Scenes;
 
 namespace Claywheel.Bench.Clay;

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Claywheel.Clay;
-using Claywheel.Content;
-using Claywheel.Content.Sculpt;
 using Claywheel.Desktop.Rendering;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
@@ -39,7 +37,7 @@ public class SculptSceneFrameBenchmarks
         m_engine = new GameEngine(GameScenes.Create(), m_input, seed: 7, logToConsole: false);
         m_engine.Screen.Width = 540;
         m_engine.Screen.Height = 960;
-        m_engine.LoadScene("clay", SculptScene.Build);
+        m_engine.LoadScene("clay", ClayScene.Build);
         m_engine.Step(1f / 60f);
 
         var clay = SceneManager.ActiveScene.Find("Clay")!;

@@ -1,8 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Claywheel.Clay;
-using Claywheel.Content;
-using Claywheel.Content.Sculpt;
-using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Studio;

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Claywheel.Clay;
-using Claywheel.Content;
-using Claywheel.Content.Sculpt;
 using Claywheel.Desktop.Rendering;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;

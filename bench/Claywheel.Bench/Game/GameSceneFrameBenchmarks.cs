@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Claywheel.Audio;
 using Claywheel.Bench.Audio;
-using Claywheel.Content;
 using Claywheel.Engine.Animation;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Claywheel.Content;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using GameEngine = Claywheel.Engine.Hosting.Engine;

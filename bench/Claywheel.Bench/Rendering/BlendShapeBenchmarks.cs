@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Claywheel.Content.Game;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
+using Claywheel.Game;
 
 namespace Claywheel.Bench.Rendering;
 

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Claywheel.Content.Meshes;
 using Claywheel.Desktop.Rendering;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Rendering.Meshes;
 
 namespace Claywheel.Bench.Rendering;
 

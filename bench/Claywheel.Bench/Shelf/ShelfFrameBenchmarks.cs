@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Claywheel.Content.Shelf;
 using Claywheel.Creations;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Rendering;

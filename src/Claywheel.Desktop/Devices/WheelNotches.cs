@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Claywheel.Engine.Diagnostics;
-using Raylib_cs;
 
 namespace Claywheel.Desktop.Devices;
 

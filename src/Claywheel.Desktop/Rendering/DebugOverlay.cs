@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 using Raylib_cs;

@@ -1,6 +1,5 @@
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
-using Claywheel.Engine.UI;
 using Camera = Claywheel.Engine.Rendering.Camera;
 using Image = Claywheel.Engine.UI.Image;
 using Texture2D = Claywheel.Engine.Rendering.Texture2D;

@@ -1,5 +1,3 @@
-using Claywheel.Engine.Hosting;
-
 namespace Claywheel.Engine.Diagnostics;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Claywheel.Content;
 using Claywheel.Engine.Scenes;
 
 namespace Claywheel.Game;

@@ -4,7 +4,6 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
-using Claywheel.Foundation;
 
 namespace Claywheel.Shelf;
 

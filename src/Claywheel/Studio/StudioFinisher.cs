@@ -9,6 +9,7 @@ using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Photo;
+using Claywheel.Studio.Drafts;
 
 namespace Claywheel.Studio;
 

@@ -1,7 +1,6 @@
 using Claywheel.Clay;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
-using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 
 namespace Claywheel.Studio;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;

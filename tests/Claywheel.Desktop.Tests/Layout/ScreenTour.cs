@@ -1,4 +1,3 @@
-using Claywheel.Content;
 using Claywheel.Creations;
 using Claywheel.Desktop.UI;
 using Claywheel.Engine.Animation;

@@ -1,10 +1,10 @@
 using System.Text.Json;
-using Claywheel.Content.Game;
 using Claywheel.Desktop.Launch;
 using Claywheel.Desktop.Tests.Devices;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Kit;
 
 namespace Claywheel.Desktop.Tests.Layout;
 

@@ -1,5 +1,4 @@
 using Claywheel.Desktop.Rendering;
-using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Game.Autoplay;
 using Claywheel.Testing;

@@ -89,7 +89,7 @@ public sealed class MeshClosureTests
     public void Meshes_looked_at_one_after_another_each_get_their_own_answer()
     {
         // The look-up tables are kept from mesh to mesh: nothing of a large mesh may linger into a small one.
-        var sphere = Claywheel.Content.Meshes.SphereMesh.Create(1f, 96, 48);
+        var sphere = Claywheel.Engine.Rendering.Meshes.SphereMesh.Create(1f, 96, 48);
         var open = Cube(dropFaces: 1);
 
         Assert.Equal(

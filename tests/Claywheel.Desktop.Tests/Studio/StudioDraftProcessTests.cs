@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Claywheel.Creations;
 using Claywheel.Desktop.Tests.Hosts;
-using Claywheel.Studio;
+using Claywheel.Studio.Drafts;
 
 namespace Claywheel.Desktop.Tests.Studio;
 

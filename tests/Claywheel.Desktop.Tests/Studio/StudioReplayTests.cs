@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Claywheel.Content.Sculpt;
 using Claywheel.Desktop.Launch;
 using Claywheel.Desktop.Tests.Devices;
 using Claywheel.Engine.Mathematics;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Scenes;
-using Claywheel.Engine.Scheduling;
 using Claywheel.Engine.Tests.UI;
 using Claywheel.Engine.UI;
 using Claywheel.Testing;

@@ -1,5 +1,3 @@
-using System.Collections;
-using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.Scheduling;
 using Claywheel.Testing;

@@ -1,6 +1,5 @@
 using Claywheel.Audio;
 using Claywheel.Audio.Streams;
-using Claywheel.Content;
 using Claywheel.Game.Autoplay;
 using Claywheel.Testing;
 using Xunit.Abstractions;

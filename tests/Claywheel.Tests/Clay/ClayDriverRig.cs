@@ -1,6 +1,5 @@
 using Claywheel.Clay;
 using Claywheel.Engine.Mathematics;
-using Claywheel.Engine.Physics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Foundation;

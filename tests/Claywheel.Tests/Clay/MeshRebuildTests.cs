@@ -1,4 +1,3 @@
-using Claywheel.Clay;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Testing;

@@ -1,6 +1,6 @@
-using Claywheel.Content.Game;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
+using Claywheel.Game.Arms;
 using Claywheel.Game.Autoplay;
 
 namespace Claywheel.Tests.EndToEnd;

@@ -1,4 +1,3 @@
-using Claywheel.Content;
 using Claywheel.Engine.Animation;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;

@@ -1,4 +1,3 @@
-using Claywheel.Content;
 using Claywheel.Game.Autoplay;
 using Claywheel.Testing;
 

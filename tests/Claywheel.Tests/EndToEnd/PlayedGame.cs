@@ -1,5 +1,4 @@
 using System.Reflection;
-using Claywheel.Content.Animations;
 using Claywheel.Engine.Animation;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;

@@ -1,4 +1,3 @@
-using Claywheel.Content;
 using Claywheel.Game;
 using Claywheel.Testing;
 

@@ -1,4 +1,4 @@
-using Claywheel.Content.Textures;
+using Claywheel.Art;
 using Claywheel.Engine.Rendering;
 
 namespace Claywheel.Tests.EndToEnd;

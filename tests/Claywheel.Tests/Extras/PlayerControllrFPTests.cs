@@ -1,6 +1,4 @@
-using Claywheel.Content.Game;
 using Claywheel.Engine.Diagnostics;
-using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Physics;

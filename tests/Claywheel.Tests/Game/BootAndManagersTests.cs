@@ -1,4 +1,3 @@
-using Claywheel.Content;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;

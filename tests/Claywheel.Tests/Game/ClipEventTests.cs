@@ -1,6 +1,5 @@
 using Claywheel.Engine.Animation;
 using Claywheel.Engine.Mathematics;
-using Claywheel.Testing;
 
 namespace Claywheel.Tests.Game;
 

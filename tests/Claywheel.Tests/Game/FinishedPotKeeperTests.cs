@@ -1,7 +1,5 @@
 using System.Runtime.CompilerServices;
-using Claywheel.Content;
 using Claywheel.Creations;
-using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Game;

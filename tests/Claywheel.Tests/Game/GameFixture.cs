@@ -1,11 +1,10 @@
-using Claywheel.Content;
-using Claywheel.Content.Home;
 using Claywheel.Engine.Animation;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Game;
+using Claywheel.Home;
 using Claywheel.Testing;
 
 namespace Claywheel.Tests.Game;

@@ -1,4 +1,4 @@
-using Claywheel.Content.Textures;
+using Claywheel.Art;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Game;
 using Claywheel.Studio;

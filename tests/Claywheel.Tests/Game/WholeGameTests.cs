@@ -1,7 +1,6 @@
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
-using Claywheel.Game;
 using Claywheel.Game.Autoplay;
 using Claywheel.Testing;
 

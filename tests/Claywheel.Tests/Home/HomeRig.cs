@@ -1,5 +1,3 @@
-using Claywheel.Content;
-using Claywheel.Content.Home;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;

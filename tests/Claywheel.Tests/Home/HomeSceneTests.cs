@@ -1,6 +1,3 @@
-using Claywheel.Content;
-using Claywheel.Content.Game;
-using Claywheel.Content.Home;
 using Claywheel.Creations;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
@@ -9,6 +6,7 @@ using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Game.Autoplay;
 using Claywheel.Home;
+using Claywheel.Room;
 using Claywheel.Settings;
 using Claywheel.Testing;
 using Claywheel.Tests.Shelf;
@@ -27,7 +25,7 @@ public sealed class HomeSceneTests
         var scenes = GameScenes.Create();
         Assert.Equal(["boot", "game", "studio", "character", "shelf", "home", "orders", "clay", "showroom"], scenes.Names);
         Assert.Equal(GameScenes.Home, scenes.IndexOf(GameScenes.HomeName));
-        Assert.Equal(GameScenes.Orders, scenes.IndexOf(Claywheel.Content.Orders.OrdersScene.Name));
+        Assert.Equal(GameScenes.Orders, scenes.IndexOf(Claywheel.Orders.OrdersScene.Name));
     }
 
     [Fact]
@@ -213,7 +211,7 @@ public sealed class HomeSceneTests
         var pan = WheelBuilder.HeadRadius + 0.16f;
         var left = camera.WorldToScreenPoint(new Vec3(-pan, 0f, 0f));
         var right = camera.WorldToScreenPoint(new Vec3(pan, 0f, 0f));
-        var foot = camera.WorldToScreenPoint(new Vec3(0f, StudioBuilder.FloorY, pan));
+        var foot = camera.WorldToScreenPoint(new Vec3(0f, RoomBuilder.FloorY, pan));
         var rim = camera.WorldToScreenPoint(new Vec3(0f, HomeScene.PotHeight, 0f));
         Assert.InRange(foot.Y, 0f, height);
         Assert.InRange(rim.Y, 0f, height);

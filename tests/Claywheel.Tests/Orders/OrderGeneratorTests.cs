@@ -1,4 +1,3 @@
-using Claywheel.Content.Sculpt;
 using Claywheel.Creations;
 using Claywheel.Orders;
 using Claywheel.Studio;

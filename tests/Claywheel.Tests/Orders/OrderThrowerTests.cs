@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Claywheel.Content;
 using Claywheel.Creations;
 using Claywheel.Engine.Diagnostics;
-using Claywheel.Engine.Scenes;
 using Claywheel.Game.Autoplay;
 using Claywheel.Orders;
 using Claywheel.Testing;

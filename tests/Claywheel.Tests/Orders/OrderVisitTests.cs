@@ -1,12 +1,10 @@
-using Claywheel.Content;
-using Claywheel.Content.Orders;
 using Claywheel.Creations;
-using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Orders;
 using Claywheel.Pause;
 using Claywheel.Studio;
+using Claywheel.Studio.Drafts;
 using Claywheel.Testing;
 
 namespace Claywheel.Tests.Orders;

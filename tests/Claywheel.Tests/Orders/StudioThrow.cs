@@ -1,4 +1,3 @@
-using Claywheel.Content;
 using Claywheel.Creations;
 using Claywheel.Engine.Scenes;
 using Claywheel.Studio;

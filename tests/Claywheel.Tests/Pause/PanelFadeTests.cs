@@ -1,8 +1,7 @@
-using Claywheel.Content.Game;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
-using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Kit;
 using Claywheel.Pause;
 using Claywheel.Testing;
 

@@ -1,5 +1,4 @@
 using Claywheel.Audio;
-using Claywheel.Content.Game;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;

@@ -1,10 +1,9 @@
-using Claywheel.Content.Game;
-using Claywheel.Content.Photo;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Kit;
 using Claywheel.Pause;
 using Claywheel.Photo;
 using Claywheel.Testing;

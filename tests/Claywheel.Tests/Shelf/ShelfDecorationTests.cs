@@ -1,7 +1,7 @@
-using Claywheel.Content.Shelf;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Orders;
+using Claywheel.Shelf;
 using Claywheel.Testing;
 
 namespace Claywheel.Tests.Shelf;

@@ -1,4 +1,3 @@
-using Claywheel.Content.Shelf;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;

@@ -1,4 +1,4 @@
-using Claywheel.Studio;
+using Claywheel.Studio.Drafts;
 using Claywheel.Testing;
 
 namespace Claywheel.Tests.Studio;

@@ -1,9 +1,9 @@
-using Claywheel.Content;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Studio;
+using Claywheel.Studio.Drafts;
 using Claywheel.Testing;
 
 namespace Claywheel.Tests.Studio;

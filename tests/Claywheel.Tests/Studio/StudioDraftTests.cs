@@ -1,5 +1,3 @@
-using Claywheel.Content;
-using Claywheel.Content.Sculpt;
 using Claywheel.Creations;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
@@ -8,6 +6,7 @@ using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Shelf;
 using Claywheel.Studio;
+using Claywheel.Studio.Drafts;
 
 namespace Claywheel.Tests.Studio;
 
@@ -260,7 +259,7 @@ public sealed class StudioDraftTests
         var question = rig.Toolbar.question.GetComponent<Engine.UI.Canvas>()!;
         var studioUi = rig.Toolbar.GetComponent<Engine.UI.Canvas>()!;
         Assert.True(question.SortOrder > studioUi.SortOrder && question.SortOrder > StudioFinishBuilder.KilnOrder);
-        Assert.True(question.SortOrder < Claywheel.Content.Game.PausePanelBuilder.SortOrder);
+        Assert.True(question.SortOrder < Claywheel.Pause.PausePanelBuilder.SortOrder);
         var dim = question.Transform.Find("Question")!.Find("Dim")!.SceneObject.GetComponent<Engine.UI.Image>()!;
         Assert.Equal(new Engine.Mathematics.Vec2(540f, 960f), dim.RectTransform!.ScreenRect.Size);
         Assert.True(dim.Color.A > 0.3f);

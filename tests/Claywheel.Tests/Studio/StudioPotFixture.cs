@@ -1,5 +1,4 @@
 using Claywheel.Clay;
-using Claywheel.Content.Sculpt;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;

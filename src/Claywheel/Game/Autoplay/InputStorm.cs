@@ -1,4 +1,3 @@
-using Claywheel.Content;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;

@@ -1,4 +1,3 @@
-using Claywheel.Engine.Scenes;
 using Claywheel.Settings;
 using QuornelUtilities;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
