@@ -90,9 +90,23 @@ public sealed class HandsTool : StudioTool
             var radius = pot.BaseRadius(j);
             if (radius > 0f)
             {
-                pot.SetRadiusScale(j, m_anchor[j] + depth * Falloff(j - ring, spread) / radius);
+                pot.SetRadiusScale(j, m_anchor[j] + depth * EndWeight(j - ring, spread, j < ring ? ring : last - ring, reach) / radius);
             }
         }
+    }
+
+    /// <summary>
+    /// The falloff's share for the ring <paramref name="offset"/> rings from the hands, where the pot ends
+    /// <paramref name="toEnd"/> rings away on that side. Cut off by an end close to the hands, the curve would leave
+    /// the last rings lagging behind as a thin brim at the foot or a lip under the rim: there the rings beyond the
+    /// hands go all the way with them. From a quarter of the reach to half of it the curve on that side widens back to
+    /// the plain one, so moving the hands along the pot never makes the wall jump.
+    /// </summary>
+    internal static float EndWeight(int offset, float spread, int toEnd, int reach)
+    {
+        var quarter = reach * 0.25f;
+        var plain = quarter > 0f ? Math.Clamp((toEnd - quarter) / quarter, 0f, 1f) : 1f;
+        return plain >= 1f ? Falloff(offset, spread) : plain <= 0f ? 1f : Falloff(offset, spread / plain);
     }
 
     private void Anchor(StudioPot pot, int ring)

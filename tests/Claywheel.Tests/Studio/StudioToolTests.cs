@@ -115,6 +115,35 @@ public sealed class StudioToolTests
         Assert.All(Enumerable.Range(ring - 12, 24), j => Assert.Equal(1f, f.Pot.RadiusScale(j), 3));
     }
 
+    [Theory]
+    [InlineData(4, -0.05f)]
+    [InlineData(4, 0.04f)]
+    [InlineData(-4, -0.05f)]
+    [InlineData(-4, 0.04f)]
+    public void Hands_near_the_foot_or_the_rim_takes_the_rings_beyond_along_leaving_no_brim(int fromEnd, float pull)
+    {
+        using var f = new StudioPotFixture();
+        var last = f.Pot.RingCount - 1;
+        var ring = fromEnd >= 0 ? fromEnd : last + fromEnd;
+        var outer = f.Pot.OuterRadius(ring);
+        var frames = new[] { f.At(ring, outer, Thickness) }.Concat(Enumerable.Repeat(f.At(ring, outer + pull, Thickness), 180)).ToArray();
+        Assert.True(f.Stroke(new HandsTool(), frames));
+
+        // The rings between the hands and the end went as far as the one under them, so the end cannot stand out as
+        // a thin lip; on the other side the curve falls off as it does anywhere.
+        float Moved(int j) => f.Pot.OuterRadius(j) - f.Pot.BaseRadius(j);
+        var moved = Moved(ring);
+        Assert.True(MathF.Abs(moved) > 0.8f * MathF.Abs(pull));
+        var (from, to) = fromEnd >= 0 ? (0, ring) : (ring, last);
+        for (var j = from; j <= to; j++)
+        {
+            Assert.True(MathF.Abs(Moved(j) - moved) <= 0.02f * MathF.Abs(moved), $"ring {j} moved {Moved(j)}, the hands' ring {moved}");
+        }
+
+        var away = fromEnd >= 0 ? ring + 6 : ring - 6;
+        Assert.True(MathF.Abs(Moved(away)) < MathF.Abs(moved) * 0.98f);
+    }
+
     [Fact]
     public void Hands_at_a_still_pointer_comes_to_rest_and_a_press_beside_the_wall_grips_it_where_it_is()
     {
