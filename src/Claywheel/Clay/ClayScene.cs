@@ -36,7 +36,7 @@ public static class ClayScene
 
         var camera = RoomBuilder.BuildCamera(scene, CameraTarget, CameraDistance, CameraPitch);
         RoomBuilder.BuildLights(scene);
-        RoomBuilder.BuildRoom(scene, shelf: false);
+        RoomBuilder.BuildRoom(scene, wallShelf: false);
 
         var head = WheelBuilder.Build(scene);
         var wheel = head.AddComponent<Rotator>();

@@ -45,7 +45,7 @@ public static class HomeScene
     {
         var camera = RoomBuilder.BuildCamera(scene, CameraTarget, CameraDistance, CameraPitch);
         BuildMorningLight(scene);
-        BuildSunPatch(RoomBuilder.BuildRoom(scene, shelf: false).Root.Transform);
+        BuildSunPatch(RoomBuilder.BuildRoom(scene, wallShelf: false).Root.Transform);
 
         var head = WheelBuilder.Build(scene);
         var rotator = head.AddComponent<Rotator>();

@@ -36,15 +36,15 @@ public static class RoomBuilder
     private const float WideShelfScale = 0.8f;
 
     // The back shelf behind the wheel in a tall window; to the left of it, a little lower and smaller, in a wide one.
-    private static readonly Vec3 s_shelfSpot = new(0.05f, 0.62f, WallZ + 0.2f);
-    private static readonly Vec3 s_wideShelfSpot = new(-2.45f, 0.3f, WallZ + 0.2f);
+    private static readonly Vec3 s_wallShelfSpot = new(0.05f, 0.62f, WallZ + 0.2f);
+    private static readonly Vec3 s_wideWallShelfSpot = new(-2.45f, 0.3f, WallZ + 0.2f);
 
     /// <summary>Builds the room: its camera and the shelf's pots come back for the scene to wire.</summary>
     public static RoomParts Build(Scene scene)
     {
         var camera = BuildCamera(scene, CameraTarget, CameraDistance, CameraPitch);
         BuildLights(scene);
-        var room = BuildRoom(scene, shelf: true);
+        var room = BuildRoom(scene, wallShelf: true);
 
         // A wide window shows more of the wall: the shelf moves aside there, and the view takes in the wheel's base.
         var frame = camera.SceneObject.AddComponent<WideFrame>();
@@ -52,9 +52,9 @@ public static class RoomBuilder
         frame.distance = CameraDistance;
         frame.tallPitch = CameraPitch;
         frame.widePitch = WidePitch;
-        frame.shelf = room.Root.Transform.Find("Shelf");
-        frame.tallShelf = s_shelfSpot;
-        frame.wideShelf = s_wideShelfSpot;
+        frame.shelf = room.WallShelf?.Transform;
+        frame.tallShelf = s_wallShelfSpot;
+        frame.wideShelf = s_wideWallShelfSpot;
         frame.wideShelfScale = WideShelfScale;
         return new RoomParts(camera, room.Root, room.DisplayPots);
     }
@@ -105,9 +105,9 @@ public static class RoomBuilder
         light.Intensity = intensity;
     }
 
-    /// <summary>The floor, the back wall and the wheel's shadow, and with <paramref name="shelf"/> the shelf, whose
-    /// pots come back with the room (none without it).</summary>
-    public static RoomShell BuildRoom(Scene scene, bool shelf)
+    /// <summary>The floor, the back wall and the wheel's shadow, and with <paramref name="wallShelf"/> the shelf of pots
+    /// on the wall, which comes back with its pots (none without it).</summary>
+    public static RoomShell BuildRoom(Scene scene, bool wallShelf)
     {
         var pots = new List<SceneObject>();
         var room = MeshObject.Group("Room", scene);
@@ -125,29 +125,27 @@ public static class RoomBuilder
         MeshObject.Create("Skirting", room.Transform, SharedMeshes.Get("Room Skirting", () => RoundedBoxMesh.Create(new Vec3(14f, 0.16f, 0.06f), 0.02f)), skirting,
             new Vec3(0f, FloorY + 0.08f, WallZ + 0.03f));
 
-        if (shelf)
-        {
-            BuildShelf(room.Transform, pots);
-        }
+        var shelf = wallShelf ? BuildWallShelf(room.Transform, pots) : null;
 
         var blob = MeshObject.Unlit("Wheel Shadow", new Rgba(0.3f, 0.17f, 0.1f, 0.42f), RoomTextures.Blob);
         MeshObject.Create("Wheel Shadow", room.Transform, SharedMeshes.Get("Room Wheel Shadow", () => DiscMesh.Create(0.95f, uv: DiscUv.Radial)), blob, new Vec3(0f, FloorY + 0.004f, 0f));
-        return new RoomShell(room, pots);
+        return new RoomShell(room, shelf, pots);
     }
 
-    private static void BuildShelf(Transform room, List<SceneObject> pots)
+    private static SceneObject BuildWallShelf(Transform room, List<SceneObject> pots)
     {
-        var wood = MeshObject.Lit("Shelf", Rgba.FromHex("#B98558"), specular: 0.08f);
-        var shelf = MeshObject.Group("Shelf", room, s_shelfSpot);
-        MeshObject.Create("Board", shelf.Transform, SharedMeshes.Get("Room Shelf Board", () => RoundedBoxMesh.Create(new Vec3(2.4f, 0.06f, 0.4f), 0.025f)), wood);
+        var wood = MeshObject.Lit("Wall Shelf", Rgba.FromHex("#B98558"), specular: 0.08f);
+        var shelf = MeshObject.Group("Wall Shelf", room, s_wallShelfSpot);
+        MeshObject.Create("Board", shelf.Transform, SharedMeshes.Get("Room Wall Shelf Board", () => RoundedBoxMesh.Create(new Vec3(2.4f, 0.06f, 0.4f), 0.025f)), wood);
         var bracket = MeshObject.Lit("Bracket", GamePalette.WoodRim, specular: 0.05f);
-        MeshObject.Create("Bracket L", shelf.Transform, SharedMeshes.Get("Room Shelf Bracket", () => RoundedBoxMesh.Create(new Vec3(0.05f, 0.22f, 0.28f), 0.02f)), bracket, new Vec3(-0.9f, -0.14f, -0.04f));
-        MeshObject.Create("Bracket R", shelf.Transform, SharedMeshes.Get("Room Shelf Bracket", () => RoundedBoxMesh.Create(new Vec3(0.05f, 0.22f, 0.28f), 0.02f)), bracket, new Vec3(0.9f, -0.14f, -0.04f));
+        MeshObject.Create("Bracket L", shelf.Transform, SharedMeshes.Get("Room Wall Shelf Bracket", () => RoundedBoxMesh.Create(new Vec3(0.05f, 0.22f, 0.28f), 0.02f)), bracket, new Vec3(-0.9f, -0.14f, -0.04f));
+        MeshObject.Create("Bracket R", shelf.Transform, SharedMeshes.Get("Room Wall Shelf Bracket", () => RoundedBoxMesh.Create(new Vec3(0.05f, 0.22f, 0.28f), 0.02f)), bracket, new Vec3(0.9f, -0.14f, -0.04f));
 
         pots.Add(DisplayPot(shelf.Transform, "Display Vase", new Vec3(-0.75f, 0.03f, 0f), 0.75f, raise: 1f, shape: 1f, grooves: 0f));
         pots.Add(DisplayPot(shelf.Transform, "Display Jar", new Vec3(-0.35f, 0.03f, 0.05f), 0.6f, raise: 1f, shape: 0f, grooves: 1f));
         pots.Add(DisplayPot(shelf.Transform, "Display Bowl", new Vec3(0.55f, 0.03f, 0f), 0.85f, raise: 0f, shape: 0f, grooves: 0f, squash: 1f));
         pots.Add(DisplayPot(shelf.Transform, "Display Bottle", new Vec3(0.92f, 0.03f, 0.04f), 0.55f, raise: 1f, shape: 1f, grooves: 1f));
+        return shelf;
     }
 
     /// <summary>A glazed pot for the shelf; its <c>PotteryExpo</c> gives it a colour of its own each game.</summary>

@@ -68,7 +68,7 @@ public static class StudioScene
         var draft = new SceneObject("Draft", scene).AddComponent<StudioDraftKeeper>();
         var camera = RoomBuilder.BuildCamera(scene, CameraTarget, CameraDistance, CameraPitch);
         RoomBuilder.BuildLights(scene);
-        var room = RoomBuilder.BuildRoom(scene, shelf: false).Root;
+        var room = RoomBuilder.BuildRoom(scene, wallShelf: false).Root;
 
         var head = WheelBuilder.Build(scene);
         var rotator = head.AddComponent<Rotator>();
