@@ -163,7 +163,7 @@ public static class GameScene
     private static void PlaceFlowerForPlanting(ArmParts arm, SceneObject flower)
     {
         var pose = arm.Pose.Transform;
-        var wrist = pose.Find("Wrist")!;
+        var wrist = arm.Wrist.Transform;
         var plant = ArmPoses.Flower(ArmPoses.FlowerPlant).ForSide(arm.Right);
         pose.LocalPosition = plant.Elbow;
         pose.LocalRotation = plant.Forearm;

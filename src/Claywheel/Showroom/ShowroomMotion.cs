@@ -13,10 +13,10 @@ namespace Claywheel.Showroom;
 /// </summary>
 public static class ShowroomMotion
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, SceneObject shelf)
     {
         AddLantern(scene);
-        AnimateShelf(scene);
+        AnimateShelf(shelf);
     }
 
     private static void AddLantern(Scene scene)
@@ -49,14 +49,8 @@ public static class ShowroomMotion
             .SetPlayOnEnable();
     }
 
-    private static void AnimateShelf(Scene scene)
+    private static void AnimateShelf(SceneObject shelf)
     {
-        var shelf = scene.Find("Shelf");
-        if (shelf is null)
-        {
-            return;
-        }
-
         var index = 0;
         foreach (var child in shelf.Transform.Children)
         {

@@ -9,9 +9,9 @@ public static class ShowroomScene
 {
     public static void Build(Scene scene)
     {
-        ShowroomStage.Build(scene);
+        var shelf = ShowroomStage.Build(scene);
         ShowroomUi.Build(scene);
-        ShowroomMotion.Build(scene);
+        ShowroomMotion.Build(scene, shelf);
         PausePanelBuilder.Build(scene, HomeScene.Entry);
     }
 }

@@ -23,7 +23,8 @@ public static class ShowroomStage
     private static readonly Rgba Handle = Rgba.FromHex("#F2C14E");
     private static readonly Rgba Accent = Rgba.FromHex("#3FA7A3");
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the stage; its shelf of cups comes back for the motion to sway.</summary>
+    public static SceneObject Build(Scene scene)
     {
         var stage = new SceneObject("Stage", scene);
 
@@ -61,8 +62,9 @@ public static class ShowroomStage
         AddBrush(stage, new Vec3(1.05f, 0.06f, 1.55f));
         AddShadow(stage, blob, new Vec3(1.05f, 0.004f, 1.55f), 0.55f, 0.2f);
 
-        AddShelf(stage, blob);
+        var shelf = AddShelf(stage, blob);
         AddParticles(head);
+        return shelf;
     }
 
     private static void AddCamera(SceneObject stage)
@@ -115,7 +117,7 @@ public static class ShowroomStage
     }
 
     // A shelf on the back wall with a row of finished pots: one mesh, shared by all of them.
-    private static void AddShelf(SceneObject stage, Texture2D blob)
+    private static SceneObject AddShelf(SceneObject stage, Texture2D blob)
     {
         var shelf = new SceneObject("Shelf", stage.Transform);
         shelf.Transform.LocalPosition = new Vec3(0f, 1.25f, -4.2f);
@@ -132,6 +134,8 @@ public static class ShowroomStage
             item.Transform.LocalScale = Vec3.One * (0.8f + 0.1f * (i % 3));
             AddShadow(shelf, blob, new Vec3(x, 0.075f, 0f), 0.35f, 0.3f);
         }
+
+        return shelf;
     }
 
     private static void AddBrush(SceneObject stage, Vec3 position)

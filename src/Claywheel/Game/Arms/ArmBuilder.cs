@@ -69,12 +69,11 @@ public static class ArmBuilder
             toothpick = PropBuilder.Toothpick(grip.Transform);
             brushHead = MeshObject.Lit("Brush Head", GamePalette.BrushHandle, specular: 0.35f, shininess: 30f, rim: 0.2f);
             brush = PropBuilder.Brush(grip.Transform, brushHead);
-            brushHead = brush.Transform.Find("Head")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial;
         }
 
         return new ArmParts
         {
-            Rig = rig, Arm = arm, Pose = pose, Right = right,
+            Rig = rig, Arm = arm, Pose = pose, Wrist = wrist, Right = right,
             Toothpick = toothpick, Palette = palette, Brush = brush, Flower = flower, BrushHead = brushHead,
         };
     }

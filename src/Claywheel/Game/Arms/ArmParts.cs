@@ -13,6 +13,9 @@ public sealed class ArmParts
 
     public required SceneObject Pose { get; init; }
 
+    /// <summary>The hand's joint at the end of <see cref="Pose"/>, which the clips turn.</summary>
+    public required SceneObject Wrist { get; init; }
+
     public required bool Right { get; init; }
 
     public SceneObject? Toothpick { get; init; }
