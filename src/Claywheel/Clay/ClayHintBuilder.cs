@@ -15,7 +15,7 @@ public static class ClayHintBuilder
 
     public static TextLabel Build(Scene scene)
     {
-        var canvasObject = RectTransform.CreateObject("Sculpt UI", scene);
+        var canvasObject = RectTransform.CreateObject("Clay UI", scene);
         canvasObject.AddComponent<Canvas>();
         var holder = UiKit.Rect("Hint", canvasObject.Transform, s_bottom, new Vec2(0f, 120f), new Vec2(1000f, 150f));
         var pill = UiKit.Shape("Pill", holder, new Rgba(1f, 1f, 1f, 0.85f), 1000f, shadow: true);

@@ -32,7 +32,7 @@ public static class ClayScene
     /// <summary>Builds the scene round clay of <paramref name="profile"/>; its parts come back for wiring.</summary>
     public static ClayParts Compose(Scene scene, ClayPotProfile profile)
     {
-        new SceneObject("Sculpt", scene).AddComponent<IOManager>();
+        new SceneObject("Clay Snapshot", scene).AddComponent<IOManager>();
 
         var camera = RoomBuilder.BuildCamera(scene, CameraTarget, CameraDistance, CameraPitch);
         RoomBuilder.BuildLights(scene);

@@ -18,7 +18,7 @@ namespace Claywheel.Bench.Clay;
 /// column must stay at zero.
 /// </summary>
 [MemoryDiagnoser]
-public class SculptSceneFrameBenchmarks
+public class ClaySceneFrameBenchmarks
 {
     private const int Swing = 60;
 
