@@ -26,6 +26,9 @@ public static class ClayBody
 
     public static bool IsKnown(string? body) => body is null || All.Contains(body);
 
+    /// <summary>True when <paramref name="glaze"/> is bare clay as the rings keep it, raw or fired.</summary>
+    public static bool IsBare(Rgba glaze) => glaze == Terracotta || glaze == FiredTerracotta;
+
     /// <summary>How <paramref name="glaze"/> shows on a pot of <paramref name="body"/>: bare terracotta becomes the body's clay, anything else stays.</summary>
     public static Rgba Tint(Rgba glaze, string? body) => body switch
     {

@@ -108,6 +108,26 @@ public sealed record Creation
         return ring + 1 < m_glazes.Length ? Rgba.LerpUnclamped(m_glazes[ring], m_glazes[ring + 1], t) : m_glazes[ring];
     }
 
+    /// <summary>
+    /// The glaze a copy of this pot with other rings keeps at height <paramref name="y"/>: as <see cref="GlazeAt"/>,
+    /// except that on a pot of another <see cref="Body"/> the rings about a border of bare clay give the nearer one's
+    /// own. A blend of bare terracotta and a glaze is neither, so the body could not take it, and the copy would show
+    /// a seam of terracotta where its clay meets the glaze.
+    /// </summary>
+    public Rgba ResampledGlazeAt(float y)
+    {
+        var (ring, t) = Locate(y);
+        if (Body is null || ring + 1 >= m_glazes.Length)
+        {
+            return GlazeAt(y);
+        }
+
+        var (below, above) = (m_glazes[ring], m_glazes[ring + 1]);
+        return below != above && (ClayBody.IsBare(below) || ClayBody.IsBare(above))
+            ? (t < 0.5f ? below : above)
+            : Rgba.LerpUnclamped(below, above, t);
+    }
+
     /// <summary>The colour the pot shows at height <paramref name="y"/>: its glaze, bare clay tinted by its <see cref="Body"/>.</summary>
     public Rgba ShownAt(float y)
     {

@@ -216,7 +216,7 @@ public sealed class StoreShelfSource : IShelfSource
         {
             var y = creation.Height * i / (rings - 1);
             radii[i] = creation.RadiusAt(y);
-            glazes[i] = creation.GlazeAt(y);
+            glazes[i] = creation.ResampledGlazeAt(y);
         }
 
         return creation with { Radii = radii, Glazes = glazes };

@@ -1,4 +1,5 @@
 using Claywheel.Creations;
+using Claywheel.Engine.Mathematics;
 using Claywheel.Shelf;
 using Claywheel.Testing;
 
@@ -92,6 +93,24 @@ public sealed class StoreShelfSourceTests
 
         Assert.Equal(pot.GlazeAt(pot.Height), fewer.GlazeAt(pot.Height));
         Assert.Same(fewer, StoreShelfSource.WithRings(fewer, 40));
+    }
+
+    [Theory]
+    [InlineData(ClayBody.Porcelain)]
+    [InlineData(ClayBody.Stoneware)]
+    public void Fewer_rings_of_a_pot_of_another_body_keep_its_bare_clay_bare_where_it_meets_the_glaze(string body)
+    {
+        // Bare clay below, a cobalt glaze above, meeting between two rings that the fewer rings do not share.
+        var cobalt = Rgba.FromHex("#2E5BA8");
+        var made = CreationSamples.Make(3, "20261224-180000-54321", s_made);
+        var glazes = Enumerable.Range(0, made.RingCount).Select(i => i < made.RingCount * 0.45f ? ClayBody.Terracotta : cobalt).ToArray();
+        var pot = made with { Glazes = glazes, Body = body };
+
+        var fewer = StoreShelfSource.WithRings(pot, 16);
+
+        Assert.All(fewer.Glazes, g => Assert.True(g == ClayBody.Terracotta || g == cobalt, $"{g} is neither bare clay nor the glaze"));
+        Assert.Contains(ClayBody.Terracotta, fewer.Glazes);
+        Assert.Contains(cobalt, fewer.Glazes);
     }
 
     [Fact]
