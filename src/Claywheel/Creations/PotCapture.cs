@@ -10,7 +10,8 @@ namespace Claywheel.Creations;
 /// that is not the same all the way round (worked with the wheel still, or painted with dots) is also cut into
 /// <see cref="CreationDetail.DefaultColumns"/> columns: the ring's radius is then the middle one of its columns', each
 /// column's own radius is its offset, and a column whose colour stands clearly apart from the ring's glaze is painted
-/// with it; a pot round within its facets and even in colour keeps no detail.
+/// with it; a pot round within its facets and even in colour keeps no detail. The guided game's pot is kept this way:
+/// it is made of blended forms and painted textures, not of a recipe (the studio keeps its recipe as it holds it).
 /// </summary>
 public static class PotCapture
 {
@@ -29,15 +30,8 @@ public static class PotCapture
     private const float PaintContrast = 0.16f;
 
     /// <summary>
-    /// The creation of what <paramref name="renderer"/> draws, or null when it draws nothing pot-like (no mesh, no
-    /// height). The creation is of <paramref name="kind"/>, fired, made <paramref name="nowUtc"/>.
-    /// </summary>
-    public static Creation? Capture(MeshRenderer renderer, string id, string name, string kind, DateTime nowUtc) =>
-        Read(renderer) is { } reading ? Build(reading, id, name, kind, nowUtc) : null;
-
-    /// <summary>
-    /// The part of <see cref="Capture"/> that reads the scene, quick and on the scene's thread: copies of what
-    /// <paramref name="renderer"/> draws, or null when it draws nothing pot-like.
+    /// Reads the scene, quick and on the scene's thread: copies of what <paramref name="renderer"/> draws, or null when
+    /// it draws nothing pot-like (no mesh, no height). <see cref="Build"/> works the creation out of the copies.
     /// </summary>
     internal static PotReading? Read(MeshRenderer renderer)
     {
@@ -81,8 +75,8 @@ public static class PotCapture
     }
 
     /// <summary>
-    /// The part of <see cref="Capture"/> that works the creation out of <paramref name="reading"/>; it touches nothing
-    /// else, so it may run on any thread.
+    /// The creation of the pot <paramref name="reading"/> copied, of <paramref name="kind"/>, fired, made
+    /// <paramref name="nowUtc"/>; it touches nothing else, so it may run on any thread.
     /// </summary>
     internal static Creation Build(PotReading reading, string id, string name, string kind, DateTime nowUtc)
     {

@@ -66,8 +66,7 @@ public static class GameScene
         var pottery = BuildPottery(head.Transform, palette);
         game.potteryController = pottery;
         var keeper = managers.AddComponent<FinishedPotKeeper>();
-        keeper.pot = pottery.GetComponent<Engine.Rendering.MeshRenderer>()!;
-        keeper.palette = palette;
+        keeper.Init(pottery.GetComponent<Engine.Rendering.MeshRenderer>()!, palette);
         var socket = MeshObject.Group("Flower Socket", scene, FlowerSpot);
 
         var celebration = ParticleBuilder.Celebration(MeshObject.Group("Celebration", scene).Transform);

@@ -196,7 +196,7 @@ public sealed class OrderThrower
             }
         }
 
-        foreach (var step in Tap(guide.finisher.button))
+        foreach (var step in Tap(guide.finisher.Button))
         {
             yield return step;
         }

@@ -4,30 +4,24 @@ using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Kit;
+using Claywheel.Studio.Drafts;
 
 namespace Claywheel.Studio;
 
 /// <summary>
 /// The studio's Finish: the one primary button, in the bottom-right corner of the studio's UI; the kiln's warm glow
-/// over the whole view with its word; the reveal of the fired pot's name; and the small camera that draws the kept
-/// pot's thumbnail.
+/// over the whole view with its word; and the reveal of the fired pot's name.
 /// </summary>
 public static class StudioFinishBuilder
 {
     /// <summary>The kiln's glow draws over the studio's UI and under the pause panel.</summary>
     public const int KilnOrder = 50;
 
-    public static StudioFinisher Build(Scene scene, StudioPot pot, MeshRenderer clay, StudioSculptor sculptor, Canvas studioUi)
+    /// <summary>Builds Finish for the studio's pot; <paramref name="draft"/> is the studio's draft, cleared once the pot is kept (none in a scene without one).</summary>
+    public static StudioFinisher Build(Scene scene, StudioPot pot, MeshRenderer clay, StudioSculptor sculptor, Canvas studioUi, StudioDraftKeeper? draft)
     {
         var finisher = new SceneObject("Finish", scene).AddComponent<StudioFinisher>();
-        finisher.pot = pot;
-        finisher.clay = clay;
-        finisher.sculptor = sculptor;
-        finisher.studioUi = studioUi;
-        finisher.shelfScene = GameScenes.Shelf;
-
         var (button, _) = UiKit.PillButton("Finish Button", studioUi.Transform, new Vec2(1f, 0f), new Vec2(-230f, 130f), new Vec2(360f, 140f), "Finish");
-        finisher.button = button;
 
         var kiln = RectTransform.CreateObject("Kiln UI", scene);
         kiln.AddComponent<Canvas>().SortOrder = KilnOrder;
@@ -39,8 +33,6 @@ public static class StudioFinishBuilder
         UiKit.Place(word.RectTransform!, new Vec2(0.5f, 1f), new Vec2(0f, -330f), new Vec2(900f, 160f));
         word.ShadowColor = Rgba.FromHex("#8E3A12").WithAlpha(0.6f);
         word.ShadowOffset = new Vec2(0f, -6f);
-        finisher.glow = glow;
-        finisher.caption = word;
 
         // The reveal's words: the fired pot's name, large above it, and where it goes.
         var reveal = UiKit.Rect("Reveal", kiln.Transform, new Vec2(0.5f, 1f), new Vec2(0f, -300f), new Vec2(960f, 220f));
@@ -52,22 +44,7 @@ public static class StudioFinishBuilder
         UiKit.Place(note.RectTransform!, new Vec2(0.5f, 1f), new Vec2(0f, -160f), new Vec2(960f, 70f));
         note.ShadowColor = Rgba.White.WithAlpha(0.5f);
         note.ShadowOffset = new Vec2(0f, -3f);
-        finisher.reveal = reveal.SceneObject;
-        finisher.revealName = name;
-
-        // Square, slightly above the pot and in front of it, over the studio's wall colours.
-        var camera = new SceneObject("Thumbnail Camera", scene).AddComponent<Camera>();
-        camera.FieldOfView = 30f;
-        camera.ClearFlags = CameraClearFlags.VerticalGradient;
-        camera.ClearColor = GamePalette.WallTop;
-        camera.ClearColorBottom = GamePalette.WallBottom;
-        camera.Depth = -50f;
-        var target = new Vec3(0f, 0.22f, 0f);
-        var eye = new Vec3(0f, 0.5f, 1.45f);
-        camera.Transform.Position = eye;
-        camera.Transform.Rotation = Quat.LookRotation((target - eye).Normalized);
-        camera.Enabled = false;
-        finisher.thumbnailCamera = camera;
+        finisher.Init(pot, clay, sculptor, studioUi, draft, button, glow, word, reveal.SceneObject, name);
         return finisher;
     }
 

@@ -16,23 +16,20 @@ namespace Claywheel.Studio;
 /// <summary>
 /// The studio's Finish: the tools go away and the pot goes through a short, warm kiln moment (a glow rises and falls
 /// over the view as the fire crackles, the bare clay's colour bakes darker and the glazes gain their shine), then the
-/// pot is kept as a creation of the studio's kind, fired, with a thumbnail drawn by a small camera (or painted, when
-/// there is no window to draw in), the fired pot turns in a warm light with its name for a moment, and the shelf
-/// opens. A pot that cannot be kept says so, and the studio comes back.
+/// pot's recipe, as the studio holds it, is kept as a fired creation of the studio's kind by the
+/// <see cref="PotKeeper"/> (thumbnail painted and saved on a worker, reported <see cref="PotKeeper.SaveFrames"/>
+/// frames later), the fired pot turns in a warm light with its name for a moment, and the shelf opens. A pot that
+/// cannot be kept says so, and the studio comes back with its draft. Leaving the studio while the pot is being saved
+/// sees the save through.
 /// </summary>
-/// <remarks>The scene sets <see cref="pot"/>, <see cref="clay"/>, <see cref="sculptor"/>, <see cref="studioUi"/>,
-/// <see cref="button"/>, <see cref="glow"/>, <see cref="caption"/> and <see cref="thumbnailCamera"/> (disabled).</remarks>
+/// <remarks>The scene hands over its pot, clay, tools, UI, draft and the kiln's and reveal's parts through <see cref="Init"/>.</remarks>
 public sealed class StudioFinisher : Component
 {
     public const float KilnSeconds = 2.6f;
 
     /// <summary>How long the fired pot turns in warm light, with its name, before the shelf opens.</summary>
     public const float RevealSeconds = 2.8f;
-    public const int ThumbnailSize = 256;
     public const string PotName = "Studio pot";
-
-    /// <summary>Frames to wait for a drawn thumbnail before painting one instead.</summary>
-    private const int CaptureFrames = 10;
 
     private const float GlowAlpha = 0.8f;
     private const float RevealGlowAlpha = 0.28f;
@@ -47,34 +44,28 @@ public sealed class StudioFinisher : Component
         (Rgba.FromHex("#A85A36"), Rgba.FromHex("#8C4529")),
     ];
 
-    public StudioPot pot = null!;
-    public MeshRenderer clay = null!;
-    public Component sculptor = null!;
-    public Canvas studioUi = null!;
-    public Button button = null!;
-    public Image glow = null!;
-    public TextLabel caption = null!;
-    public Camera thumbnailCamera = null!;
-
-    /// <summary>The reveal shown once the pot is fired and kept (its name and a word), and the label for the name;
-    /// without them the shelf opens straight after the kiln.</summary>
-    public SceneObject? reveal;
-
-    public TextLabel revealName = null!;
-
-    /// <summary>The studio's draft, cleared once the pot is kept; none in a scene without one.</summary>
-    public StudioDraftKeeper? draft;
-
-    /// <summary>Where the shelf is in the build list.</summary>
-    public int shelfScene = 4;
-
     /// <summary>What the kept pot becomes just before it is saved (an order adds its id and stars); none for a pot of the player's own.</summary>
     public Func<Creation, Creation>? prepare;
 
     /// <summary>What comes once the pot is kept, in place of the shelf (an order's judging card); none opens the shelf.</summary>
     public Action<Creation>? afterKeep;
 
+    private Parts? m_parts;
     private CreationStore? m_store;
+    private bool m_leaving;
+
+    public MeshRenderer Clay => Wired.Clay;
+    public StudioSculptor Sculptor => Wired.Sculptor;
+    public Canvas StudioUi => Wired.StudioUi;
+    public Button Button => Wired.Button;
+    public Image Glow => Wired.Glow;
+    public TextLabel Caption => Wired.Caption;
+
+    /// <summary>The reveal shown once the pot is fired and kept (its name and a word), and the label for the name;
+    /// without them the shelf opens straight after the kiln.</summary>
+    public SceneObject? Reveal => Wired.Reveal;
+
+    public TextLabel? RevealName => Wired.RevealName;
 
     /// <summary>True from Finish until the shelf opens (or the pot could not be kept).</summary>
     public bool IsFiring { get; private set; }
@@ -88,9 +79,6 @@ public sealed class StudioFinisher : Component
     /// <summary>The creation kept last, or null.</summary>
     public Creation? Kept { get; private set; }
 
-    /// <summary>True when the last thumbnail was drawn by the camera rather than painted.</summary>
-    public bool ThumbnailDrawn { get; private set; }
-
     /// <summary>The store the pot goes to; the data folder's unless a test gives its own.</summary>
     public CreationStore Store
     {
@@ -101,13 +89,39 @@ public sealed class StudioFinisher : Component
     /// <summary>The kept pot the studio opened on (a copy from the shelf), or null for a fresh lump.</summary>
     public Creation? Editing { get; private set; }
 
+    /// <summary>Keeps the fired pot; tests slow its worker down or make it fail.</summary>
+    internal PotKeeper Keeper { get; } = new();
+
+    /// <summary>
+    /// Wires Finish to the studio: its <paramref name="pot"/> drawn by <paramref name="clay"/>, the tools put away while
+    /// it fires, the studio's <paramref name="draft"/> (none in a scene without one), the Finish
+    /// <paramref name="button"/>, the kiln's <paramref name="glow"/> and its <paramref name="caption"/>, and the
+    /// <paramref name="reveal"/> with its <paramref name="revealName"/> (none opens the shelf straight after the kiln).
+    /// </summary>
+    public void Init(StudioPot pot, MeshRenderer clay, StudioSculptor sculptor, Canvas studioUi, StudioDraftKeeper? draft,
+        Button button, Image glow, TextLabel caption, SceneObject? reveal, TextLabel? revealName) =>
+        m_parts = new Parts(pot, clay, sculptor, studioUi, draft, button, glow, caption, reveal, revealName);
+
+    // Every part Finish works with, checked here once.
+    private Parts Wired => m_parts ?? throw new InvalidOperationException($"{this} was not wired to its studio.");
+
+    private StudioPot Pot => Wired.Pot;
+
     public override void OnStart()
     {
-        button.OnClick.AddListener(Finish);
-        glow.SceneObject.SetActive(false);
-        thumbnailCamera.Enabled = false;
-        reveal?.SetActive(false);
+        Button.OnClick.AddListener(Finish);
+        Glow.SceneObject.SetActive(false);
+        Reveal?.SetActive(false);
     }
+
+    // Leaving the studio (another scene, the window closing) while the pot is being saved: see the save through.
+    public override void OnDisable()
+    {
+        m_leaving = true;
+        Keeper.SeeThrough();
+    }
+
+    public override void OnEnable() => m_leaving = false;
 
     /// <summary>
     /// Shapes the lump as <paramref name="creation"/>: its height, and each ring's width and glaze where the creation
@@ -118,13 +132,13 @@ public sealed class StudioFinisher : Component
     {
         ArgumentNullException.ThrowIfNull(creation);
         Editing = creation;
-        if (pot.RingCount == 0)
+        if (Pot.RingCount == 0)
         {
             return;
         }
 
-        StudioPotRecipe.Apply(pot, creation);
-        pot.Commit();
+        StudioPotRecipe.Apply(Pot, creation);
+        Pot.Commit();
         Log.Info("The studio opened a copy of a kept pot ({0}).", creation.Name);
     }
 
@@ -149,9 +163,10 @@ public sealed class StudioFinisher : Component
 
     private IEnumerator Fire()
     {
-        sculptor.Enabled = false;
-        studioUi.Enabled = false;
-        glow.SceneObject.SetActive(true);
+        var pot = Pot;
+        Sculptor.Enabled = false;
+        StudioUi.Enabled = false;
+        Glow.SceneObject.SetActive(true);
         GameAudio.PlayKilnCrackle();
 
         var raw = new Rgba[pot.RingCount];
@@ -160,7 +175,7 @@ public sealed class StudioFinisher : Component
             raw[i] = pot.Glaze(i);
         }
 
-        var material = clay.Material!;
+        var material = Clay.Material!;
         var specular = material.GetFloat("_Specular");
         var shininess = material.GetFloat("_Shininess");
         for (var time = 0f; time < KilnSeconds; time += Time.UnscaledDeltaTime)
@@ -170,20 +185,14 @@ public sealed class StudioFinisher : Component
         }
 
         Bake(raw, material, specular, shininess, 1f);
-        glow.SceneObject.SetActive(false);
+        Glow.SceneObject.SetActive(false);
         yield return null;
 
-        var creation = Capture();
+        var creation = Recipe();
         if (creation is null)
         {
-            yield return Fail("the pot could not be read");
+            Fail("the pot could not be read");
             yield break;
-        }
-
-        byte[]? thumbnail = null;
-        foreach (var step in DrawThumbnail(png => thumbnail = png))
-        {
-            yield return step;
         }
 
         if (prepare is not null)
@@ -191,44 +200,76 @@ public sealed class StudioFinisher : Component
             creation = prepare(creation);
         }
 
-        ThumbnailDrawn = thumbnail is not null;
-        thumbnail ??= CreationThumbnail.Png(creation);
-        if (!Store.Save(creation, thumbnail))
+        // The recipe is the keeper's own copy, so nothing the worker reads is the scene's.
+        Keeper.Keep(this, Store, () => creation, name: null, KeptOrNot);
+    }
+
+    // The pot as the studio holds it, baked: the same recipe its draft is written with, fired.
+    private Creation? Recipe()
+    {
+        try
         {
-            yield return Fail("it could not be saved");
-            yield break;
+            var pot = Pot;
+            pot.Commit();
+            var id = Editing?.Id ?? Store.NewId();
+            return StudioPotRecipe.Make(pot, id, Editing?.Name ?? PotName, Store.UtcNow) with { Fired = true };
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Exception(e, "Reading the studio's pot");
+            return null;
+        }
+    }
+
+    private void KeptOrNot(PotKept outcome)
+    {
+        if (outcome.Creation is not { } creation)
+        {
+            if (outcome.Error is { } error)
+            {
+                Log.Exception(error, $"The studio's pot could not be {outcome.Step}");
+            }
+
+            Fail($"it could not be {outcome.Step}");
+            return;
         }
 
         Kept = creation;
 
-        // Only now, with the pot safely on the shelf, does its draft go.
-        if (draft is not null && IsAlive(draft))
-        {
-            draft.Clear();
-        }
-
+        // Only now, with the pot safely on the shelf, does its draft go; also when the studio is being left, though the
+        // draft's keeper has gone first, so the kept pot does not come back as a draft.
+        Wired.Draft?.Clear();
         Log.Info("The studio's pot is fired and on the shelf ({0}).", creation.Id);
+        if (m_leaving)
+        {
+            return;
+        }
 
         // A pot thrown for an order goes on to its judging card, which shows it; any other has its reveal and the shelf.
         if (afterKeep is not null)
         {
             afterKeep(creation);
-            yield break;
+            return;
         }
 
-        // The reveal: the kiln's glow settles to a warm light round the fired pot as it turns, with its name, for a
-        // moment (a click or a key cuts it short) before the shelf.
-        if (IsAlive(reveal))
+        StartTask(RevealAndOpenShelf(creation));
+    }
+
+    // The reveal: the kiln's glow settles to a warm light round the fired pot as it turns, with its name, for a moment
+    // (a click or a key cuts it short) before the shelf.
+    private IEnumerator RevealAndOpenShelf(Creation creation)
+    {
+        if (IsAlive(Reveal) && RevealName is { } revealName)
         {
-            glow.SceneObject.SetActive(true);
-            caption.Color = caption.Color.WithAlpha(0f);
+            Glow.SceneObject.SetActive(true);
+            Caption.Color = Caption.Color.WithAlpha(0f);
             revealName.Text = creation.Name;
-            reveal!.SetActive(true);
+            Reveal!.SetActive(true);
             IsRevealing = true;
             for (var time = 0f; time < RevealSeconds; time += Time.UnscaledDeltaTime)
             {
                 var rise = Mathx.Clamp01(time / 0.5f);
-                glow.Color = glow.Color.WithAlpha(RevealGlowAlpha * rise);
+                Glow.Color = Glow.Color.WithAlpha(RevealGlowAlpha * rise);
                 revealName.Color = revealName.Color.WithAlpha(rise);
                 if (time > 0.3f && (Input.GetPointerDown() || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)))
                 {
@@ -239,7 +280,7 @@ public sealed class StudioFinisher : Component
             }
         }
 
-        SceneManager.LoadScene(shelfScene);
+        SceneManager.LoadScene(GameScenes.Shelf);
     }
 
     // Over the kiln's time the glow rises and falls, the clay tones bake and every surface gains shine.
@@ -248,8 +289,8 @@ public sealed class StudioFinisher : Component
         t = Mathx.Clamp01(t);
         Baked = t;
         var heat = MathF.Sin(t * MathF.PI);
-        glow.Color = glow.Color.WithAlpha(GlowAlpha * heat);
-        caption.Color = caption.Color.WithAlpha(MathF.Min(1f, heat * 2f));
+        Glow.Color = Glow.Color.WithAlpha(GlowAlpha * heat);
+        Caption.Color = Caption.Color.WithAlpha(MathF.Min(1f, heat * 2f));
         var bake = EasingFunctions.Evaluate(EaseType.InOutSine, t);
         for (var i = 0; i < raw.Length; i++)
         {
@@ -257,7 +298,7 @@ public sealed class StudioFinisher : Component
             {
                 if (raw[i] == from)
                 {
-                    pot.SetGlaze(i, Rgba.Lerp(from, to, bake));
+                    Pot.SetGlaze(i, Rgba.Lerp(from, to, bake));
                 }
             }
         }
@@ -266,47 +307,21 @@ public sealed class StudioFinisher : Component
         material.SetFloat("_Shininess", shininess + (FiredShininess - shininess) * bake);
     }
 
-    private Creation? Capture()
-    {
-        try
-        {
-            pot.Commit();
-            var id = Editing?.Id ?? Store.NewId();
-            return PotCapture.Capture(clay, id, Editing?.Name ?? PotName, CreationKind.Studio, Store.UtcNow);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Exception(e, "Reading the studio's pot");
-            return null;
-        }
-    }
-
-    // A small camera looks at the pot from the front for one frame; the program hands back its picture.
-    private IEnumerable<object?> DrawThumbnail(Action<byte[]> drawn)
-    {
-        var target = Texture2D.CreateRenderTarget(ThumbnailSize, ThumbnailSize, "Studio Thumbnail");
-        thumbnailCamera.TargetTexture = target;
-        thumbnailCamera.Enabled = true;
-        var request = RenderCapture.Request(target);
-        for (var frame = 0; frame < CaptureFrames && !request.IsDone; frame++)
-        {
-            yield return null;
-        }
-
-        thumbnailCamera.Enabled = false;
-        if (request.Png is { } png)
-        {
-            drawn(png);
-        }
-    }
-
-    private IEnumerator Fail(string why)
+    // The studio comes back, its draft as it was; a studio being left only says why.
+    private void Fail(string why)
     {
         Log.Error("The studio's pot was not kept: {0}.", why);
-        Toast.Say("The pot could not be kept: " + why + ".");
-        sculptor.Enabled = true;
-        studioUi.Enabled = true;
         IsFiring = false;
-        yield return null;
+        if (m_leaving)
+        {
+            return;
+        }
+
+        Toast.Say("The pot could not be kept: " + why + ".");
+        Sculptor.Enabled = true;
+        StudioUi.Enabled = true;
     }
+
+    private sealed record Parts(StudioPot Pot, MeshRenderer Clay, StudioSculptor Sculptor, Canvas StudioUi, StudioDraftKeeper? Draft,
+        Button Button, Image Glow, TextLabel Caption, SceneObject? Reveal, TextLabel? RevealName);
 }

@@ -103,8 +103,7 @@ public static class StudioScene
 
         var toolbar = StudioToolbarBuilder.Build(scene, sculptor, wheel, StudioGlazes.Offered(OrderBook.Peek(Engine.Hosting.Application.PersistentDataPath)));
         var studioUi = toolbar.GetComponent<Engine.UI.Canvas>()!;
-        var finisher = StudioFinishBuilder.Build(scene, pot, clay.Renderer, sculptor, studioUi);
-        finisher.draft = draft;
+        var finisher = StudioFinishBuilder.Build(scene, pot, clay.Renderer, sculptor, studioUi, draft);
         draft.pot = pot;
         draft.sculptor = sculptor;
         draft.wheel = wheel;

@@ -36,8 +36,8 @@ public sealed class PotCaptureTests
             renderer = pot.AddComponent<MeshRenderer>();
             renderer.SharedMaterial = new Material((Shader?)null) { MainTexture = texture };
         });
-        var captured = PotCapture.Capture(renderer, "kept", "Kept", CreationKind.Game, s_made)!;
         var reading = PotCapture.Read(renderer)!;
+        var captured = PotCapture.Build(PotCapture.Read(renderer)!, "kept", "Kept", CreationKind.Game, s_made);
 
         // The scene goes on: the pot is squashed and repainted, then its scene is gone.
         mesh.SetVertices([.. mesh.VertexSpan.ToArray().Select(v => new Vec3(v.X * 2f, v.Y * 0.5f, v.Z * 2f))]);
@@ -72,6 +72,5 @@ public sealed class PotCaptureTests
 
         Assert.Null(PotCapture.Read(bare));
         Assert.Null(PotCapture.Read(flat));
-        Assert.Null(PotCapture.Capture(flat, "x", "X", CreationKind.Game, s_made));
     }
 }

@@ -30,7 +30,7 @@ public sealed class FinishedPotKeeperTests
         var entry = Assert.Single(store.List());
         var pot = entry.Creation!;
         Assert.Equal((CreationKind.Game, true), (pot.Kind, pot.Fired));
-        Assert.Equal($"{g.Scene.FindComponent<FinishedPotKeeper>()!.palette.Name} {PotForm.Of(pot)}", pot.Name);
+        Assert.Equal($"{g.Scene.FindComponent<FinishedPotKeeper>()!.Palette.Name} {PotForm.Of(pot)}", pot.Name);
         Assert.Single(p.Infos, m => m == Kept);
 
         // The shape and the paint of the pot as drawn: its height and widest girth, and the blue band among its glazes.
@@ -114,7 +114,7 @@ public sealed class FinishedPotKeeperTests
     {
         using var p = new GamePlayer();
         var g = p.Boot();
-        var started = Watch(p, g, _ => Task.Run(new Func<bool>(() => throw new IOException("the disk went away"))));
+        var started = Watch(p, g, _ => Task.Run(new Func<Creation?>(() => throw new IOException("the disk went away"))));
         p.Test.ExpectError("could not be read");
         GameStory.PlayWholeGame(p, g);
         p.Step(FinishedPotKeeper.SaveFrames);
@@ -160,11 +160,11 @@ public sealed class FinishedPotKeeperTests
         Assert.Contains(GlazePalettes.All, palette => pot.Name == $"{palette.Name} {PotForm.Of(pot)}");
 
     // Starts the keeper's work through `start`, noting the frame it was handed over in.
-    private static StrongBox<long> Watch(GamePlayer p, PlayedGame g, Func<Func<bool>, Task<bool>> start)
+    private static StrongBox<long> Watch(GamePlayer p, PlayedGame g, Func<Func<Creation?>, Task<Creation?>> start)
     {
         var keeper = g.Scene.FindComponent<FinishedPotKeeper>()!;
         var started = new StrongBox<long>(-1);
-        keeper.StartWork = work =>
+        keeper.Keeper.StartWork = work =>
         {
             Assert.Equal(-1, started.Value);
             started.Value = Frame(p);

@@ -271,6 +271,42 @@ public sealed class StudioDraftTests
     }
 
     [Fact]
+    public void Leaving_the_studio_while_the_pot_is_saved_still_keeps_it_and_its_draft_goes()
+    {
+        using var rig = new StudioDraftRig();
+        rig.PullUp(0.2f);
+        rig.Test.StepSeconds(1f);
+        Assert.True(File.Exists(rig.DraftPath));
+        using var gate = new ManualResetEventSlim();
+        var handed = false;
+        rig.Finisher.Keeper.StartWork = work =>
+        {
+            handed = true;
+            return Task.Run(() => { gate.Wait(); return work(); });
+        };
+        rig.Finisher.Finish();
+        while (!handed)
+        {
+            rig.Test.Step();
+        }
+
+        // Home asked for before the report is due, with the worker still held back when the studio goes.
+        rig.Test.Step(2);
+        SceneManager.LoadScene(GameScenes.Home);
+        _ = Task.Delay(150).ContinueWith(_ => gate.Set(), TaskScheduler.Default);
+        rig.Test.Step();
+
+        Assert.Equal(GameScenes.Home, SceneManager.ActiveScene.BuildIndex);
+        var entry = Assert.Single(CreationStore.ForApplication().List());
+        Assert.True(entry.Creation!.Fired);
+        Assert.Single(rig.Test.Messages(LogLevel.Info), m => m.StartsWith("The studio's pot is fired and on the shelf", StringComparison.Ordinal));
+        Assert.False(File.Exists(rig.DraftPath));
+        rig.Test.Engine.LoadScene(GameScenes.Studio);
+        rig.Test.Step();
+        Assert.True(rig.Pot.IsFreshLump);
+    }
+
+    [Fact]
     public void Finish_clears_the_draft_only_once_the_pot_is_kept()
     {
         using var rig = new StudioDraftRig();

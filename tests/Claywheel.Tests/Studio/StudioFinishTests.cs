@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Claywheel.Creations;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
@@ -12,8 +13,6 @@ namespace Claywheel.Tests.Studio;
 
 public sealed class StudioFinishTests
 {
-    private static readonly byte[] s_drawn = [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 7, 7, 7];
-
     [Fact]
     public void Finish_fires_the_pot_keeps_it_with_a_painted_thumbnail_and_opens_the_shelf()
     {
@@ -21,26 +20,26 @@ public sealed class StudioFinishTests
         var finisher = rig.Finisher;
         var bare = rig.Pot.Glaze(0);
         Assert.Equal(StudioGlazes.RawClay, bare);
-        var specular = rig.Finisher.clay.Material!.GetFloat("_Specular");
+        var specular = rig.Finisher.Clay.Material!.GetFloat("_Specular");
 
-        rig.Click(finisher.button);
+        rig.Click(finisher.Button);
         Assert.True(finisher.IsFiring);
         Assert.False(rig.Sculptor.Enabled);
         rig.Test.StepSeconds(StudioFinisher.KilnSeconds * 0.5f);
-        Assert.True(finisher.glow.IsActiveAndEnabled);
-        Assert.True(finisher.glow.Color.A > 0.5f);
+        Assert.True(finisher.Glow.IsActiveAndEnabled);
+        Assert.True(finisher.Glow.Color.A > 0.5f);
 
         rig.Test.StepSeconds(StudioFinisher.KilnSeconds * 0.5f + 0.1f);
         Assert.NotEqual(bare, rig.Pot.Glaze(0));
-        Assert.True(finisher.clay.Material!.GetFloat("_Specular") > specular);
+        Assert.True(finisher.Clay.Material!.GetFloat("_Specular") > specular);
 
-        // No window answers the thumbnail camera here: the thumbnail is painted instead, and the fired pot is shown
-        // turning with its name in a warm light before the shelf opens.
+        // The pot is kept, its thumbnail painted, and the fired pot is shown turning with its name in a warm light
+        // before the shelf opens.
         rig.Test.Step(20);
         Assert.True(finisher.IsRevealing);
-        Assert.True(finisher.reveal!.ActiveInHierarchy);
-        Assert.Equal(StudioFinisher.PotName, finisher.revealName.Text);
-        Assert.True(finisher.glow.IsActiveAndEnabled);
+        Assert.True(finisher.Reveal!.ActiveInHierarchy);
+        Assert.Equal(StudioFinisher.PotName, finisher.RevealName!.Text);
+        Assert.True(finisher.Glow.IsActiveAndEnabled);
         Assert.Equal(GameScenes.Studio, SceneManager.ActiveScene.BuildIndex);
         rig.Test.StepSeconds(StudioFinisher.RevealSeconds);
         Assert.Equal(GameScenes.Shelf, SceneManager.ActiveScene.BuildIndex);
@@ -49,32 +48,124 @@ public sealed class StudioFinishTests
         Assert.True(entry.Creation.Fired);
         Assert.Equal(StudioFinisher.PotName, entry.Creation.Name);
         Assert.NotEqual(StudioGlazes.RawClay, entry.Creation.Glazes[0]);
-        Assert.True(File.ReadAllBytes(entry.ThumbnailPath).Length > s_drawn.Length);
+        Assert.NotEmpty(File.ReadAllBytes(entry.ThumbnailPath));
         Assert.Contains(SceneManager.ActiveScene.FindComponent<ShelfView>()!.Slots, s => s.Id == entry.Id);
     }
 
     [Fact]
-    public void A_window_s_drawn_thumbnail_is_kept_and_Finish_twice_keeps_one_pot()
+    public void Finish_twice_keeps_one_pot_with_its_thumbnail_painted_and_asks_nothing_of_the_window()
     {
         using var rig = new FinishRig();
         rig.Finisher.Finish();
         rig.Finisher.Finish();
-        var answered = false;
         for (var frame = 0; frame < 400 && SceneManager.ActiveScene.BuildIndex != GameScenes.Shelf; frame++)
         {
-            while (rig.Test.Engine.RenderCaptures.TryTake(out var request))
-            {
-                Assert.Equal(StudioFinisher.ThumbnailSize, request.Target.Width);
-                request.Complete(s_drawn);
-                answered = true;
-            }
-
+            Assert.False(rig.Test.Engine.RenderCaptures.TryTake(out _));
             rig.Test.Step();
         }
 
-        Assert.True(answered);
+        Assert.Equal(GameScenes.Shelf, SceneManager.ActiveScene.BuildIndex);
         var entry = Assert.Single(CreationStore.ForApplication().List());
-        Assert.Equal(s_drawn, File.ReadAllBytes(entry.ThumbnailPath));
+        Assert.Equal(CreationThumbnail.Png(entry.Creation!), File.ReadAllBytes(entry.ThumbnailPath));
+    }
+
+    [Fact]
+    public void The_kept_pot_is_the_studio_s_own_recipe_ring_for_ring_and_opens_again_as_it_was()
+    {
+        Creation kept, held;
+        float[] radii;
+        Rgba[] glazes;
+        using (var rig = new FinishRig())
+        {
+            var pot = rig.Pot;
+            for (var i = 0; i < pot.RingCount; i++)
+            {
+                pot.SetOuterRadius(i, pot.OuterRadius(i) * (1f + 0.3f * MathF.Sin(i * 0.37f)));
+                if (i % 5 == 0)
+                {
+                    pot.SetGlaze(i, Rgba.FromHex("#2F5FA8"));
+                }
+            }
+
+            var middle = pot.RingAt(pot.TopHeight * 0.5f);
+            for (var c = 0; c < 6; c++)
+            {
+                pot.SetOffset(middle, c, -0.01f);
+                pot.SetPaint(middle + 1, c, Rgba.FromHex("#E8C43D"));
+            }
+
+            pot.HeightScale = 1.3f;
+            pot.Commit();
+            rig.Finisher.Finish();
+            rig.Test.StepSeconds(StudioFinisher.KilnSeconds + 1f);
+            Assert.True(rig.Finisher.IsRevealing);
+            kept = Assert.Single(CreationStore.ForApplication().List()).Creation!;
+
+            // What the studio holds, fired and baked, written down the way its draft is.
+            held = StudioPotRecipe.Make(pot, kept.Id, kept.Name, kept.CreatedUtc);
+            radii = [.. Enumerable.Range(0, pot.RingCount).Select(pot.OuterRadius)];
+            glazes = [.. Enumerable.Range(0, pot.RingCount).Select(pot.Glaze)];
+        }
+
+        Assert.True(kept.Fired);
+        Assert.Equal((held.Kind, held.Height, held.Wall, held.Floor), (kept.Kind, kept.Height, kept.Wall, kept.Floor));
+        Assert.Equal(held.Radii, kept.Radii);
+        Assert.Equal(held.Glazes, kept.Glazes);
+        Assert.Equal(held.Detail, kept.Detail);
+
+        // Opened again, every ring of the clay comes back as it was fired.
+        StudioHandoff.Open(kept);
+        using var again = new FinishRig();
+        for (var i = 0; i < radii.Length; i++)
+        {
+            Assert.Equal(radii[i], again.Pot.OuterRadius(i), 5);
+            Assert.True(Rgba.Approximately(glazes[i], again.Pot.Glaze(i), 1f / 255f), $"ring {i}: {again.Pot.Glaze(i)} is not {glazes[i]}");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_studio_s_pot_is_reported_kept_in_the_same_frame_however_fast_the_worker_is(bool slowWorker)
+    {
+        using var rig = new FinishRig();
+        using var gate = new ManualResetEventSlim(!slowWorker);
+        var started = Watch(rig, work => slowWorker ? Task.Run(() => { gate.Wait(); return work(); }) : Task.FromResult(work()));
+        rig.Finisher.Finish();
+        while (started.Value < 0)
+        {
+            rig.Test.Step();
+        }
+
+        // A frame short of the report nothing is said and the reveal has not begun.
+        rig.Test.Step(PotKeeper.SaveFrames - 1);
+        Assert.DoesNotContain(rig.Test.Log.Entries, e => e.Message.Contains("on the shelf", StringComparison.Ordinal));
+        Assert.False(rig.Finisher.IsRevealing);
+
+        // In the report's frame the main thread waits for a worker that is still at it.
+        _ = Task.Delay(150).ContinueWith(_ => gate.Set(), TaskScheduler.Default);
+        rig.Test.Step();
+        var said = Assert.Single(rig.Test.Log.Entries, e => e.Message.StartsWith("The studio's pot is fired and on the shelf", StringComparison.Ordinal));
+        Assert.Equal(started.Value + PotKeeper.SaveFrames, said.Frame);
+        Assert.True(rig.Finisher.IsRevealing);
+        Assert.Single(CreationStore.ForApplication().List());
+    }
+
+    [Fact]
+    public void A_worker_that_throws_is_told_to_the_player_and_gives_the_studio_back()
+    {
+        using var rig = new FinishRig();
+        var started = Watch(rig, _ => Task.Run(new Func<Creation?>(() => throw new IOException("the disk went away"))));
+        rig.Test.ExpectError("The studio's pot");
+        rig.Finisher.Finish();
+        rig.Test.StepSeconds(StudioFinisher.KilnSeconds + 1f);
+
+        Assert.All(rig.Test.Errors, e => Assert.Equal(started.Value + PotKeeper.SaveFrames, e.Frame));
+        Assert.Contains(rig.Test.Errors, e => e.Message.Contains("the disk went away", StringComparison.Ordinal));
+        Assert.False(rig.Finisher.IsFiring);
+        Assert.True(rig.Sculptor.Enabled);
+        Assert.Contains("could not be kept", Toast.Current!.Text);
+        Assert.Empty(CreationStore.ForApplication().List());
     }
 
     [Fact]
@@ -92,7 +183,7 @@ public sealed class StudioFinishTests
         Assert.False(rig.Finisher.IsFiring);
         Assert.Equal(GameScenes.Studio, SceneManager.ActiveScene.BuildIndex);
         Assert.True(rig.Sculptor.Enabled);
-        Assert.True(rig.Finisher.studioUi.Enabled);
+        Assert.True(rig.Finisher.StudioUi.Enabled);
         Assert.Contains("could not be kept", Toast.Current!.Text);
         Assert.Equal("in the way", File.ReadAllText(Path.Combine(data, CreationStore.FolderName)));
     }
@@ -177,6 +268,19 @@ public sealed class StudioFinishTests
         Assert.True(again.Pot.HasDetail);
         var ring = again.Pot.RingAt(again.Pot.TopHeight * 0.4f);
         Assert.InRange(Enumerable.Range(0, again.Pot.Columns).Min(c => again.Pot.Offset(ring, c)), -0.025f, -0.01f);
+    }
+
+    // Starts the keeper's work through `start`, noting the frame it was handed over in.
+    private static StrongBox<long> Watch(FinishRig rig, Func<Func<Creation?>, Task<Creation?>> start)
+    {
+        var started = new StrongBox<long>(-1);
+        rig.Finisher.Keeper.StartWork = work =>
+        {
+            Assert.Equal(-1, started.Value);
+            started.Value = rig.Test.Engine.Clock.FrameCount;
+            return start(work);
+        };
+        return started;
     }
 
     private sealed class FinishRig : IDisposable
