@@ -29,13 +29,36 @@ public static class ClayBody
     /// <summary>True when <paramref name="glaze"/> is bare clay as the rings keep it, raw or fired.</summary>
     public static bool IsBare(Rgba glaze) => glaze == Terracotta || glaze == FiredTerracotta;
 
-    /// <summary>How <paramref name="glaze"/> shows on a pot of <paramref name="body"/>: bare terracotta becomes the body's clay, anything else stays.</summary>
-    public static Rgba Tint(Rgba glaze, string? body) => body switch
+    /// <summary>
+    /// How <paramref name="glaze"/> shows on a pot of <paramref name="body"/>: bare terracotta becomes the body's clay,
+    /// raw or fired, and so does a tone on its way from one to the other in the kiln; anything else stays.
+    /// </summary>
+    public static Rgba Tint(Rgba glaze, string? body)
     {
-        Porcelain when glaze == Terracotta => s_porcelain,
-        Porcelain when glaze == FiredTerracotta => s_firedPorcelain,
-        Stoneware when glaze == Terracotta => s_stoneware,
-        Stoneware when glaze == FiredTerracotta => s_firedStoneware,
-        _ => glaze,
-    };
+        if (body is not (Porcelain or Stoneware))
+        {
+            return glaze;
+        }
+
+        var (raw, fired) = body == Porcelain ? (s_porcelain, s_firedPorcelain) : (s_stoneware, s_firedStoneware);
+        return glaze == Terracotta ? raw
+            : glaze == FiredTerracotta ? fired
+            : BakedShare(glaze) is { } baked ? Rgba.LerpUnclamped(raw, fired, baked).WithAlpha(glaze.A)
+            : glaze;
+    }
+
+    // How far a tone between raw and fired terracotta has baked, or null for any other colour.
+    private static float? BakedShare(Rgba glaze)
+    {
+        var (dr, dg, db) = (FiredTerracotta.R - Terracotta.R, FiredTerracotta.G - Terracotta.G, FiredTerracotta.B - Terracotta.B);
+        var (gr, gg, gb) = (glaze.R - Terracotta.R, glaze.G - Terracotta.G, glaze.B - Terracotta.B);
+        var t = (gr * dr + gg * dg + gb * db) / (dr * dr + dg * dg + db * db);
+        if (t is < 0f or > 1f)
+        {
+            return null;
+        }
+
+        var (er, eg, eb) = (gr - dr * t, gg - dg * t, gb - db * t);
+        return er * er + eg * eg + eb * eb < 1e-6f ? t : null;
+    }
 }

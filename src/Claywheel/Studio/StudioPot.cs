@@ -1,4 +1,5 @@
 using Claywheel.Clay;
+using Claywheel.Creations;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
@@ -71,6 +72,7 @@ public sealed class StudioPot : Component
     private int m_colorFrom = int.MaxValue;
     private int m_colorTo = -1;
     private int m_version;
+    private string? m_body;
 
     public int RingCount => m_scale.Length;
 
@@ -99,6 +101,31 @@ public sealed class StudioPot : Component
             {
                 m_heightScale = h;
                 m_heightChanged = true;
+                m_version++;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The clay the pot is thrown in (<see cref="ClayBody"/>'s words), or null for the studio's terracotta. The rings
+    /// keep bare clay as terracotta whatever the body; the body tints it where the pot is drawn, as it does on the shelf.
+    /// </summary>
+    public string? Body
+    {
+        get => m_body;
+        set
+        {
+            if (!ClayBody.IsKnown(value))
+            {
+                Log.Error($"{this}: there is no clay body '{value}'; the pot keeps its clay.");
+                return;
+            }
+
+            if (value != m_body)
+            {
+                m_body = value;
+                MarkColor(0);
+                MarkColor(RingCount - 1);
                 m_version++;
             }
         }
@@ -437,6 +464,7 @@ public sealed class StudioPot : Component
         m_scale.AsSpan().CopyTo(state.Scales);
         m_glaze.AsSpan().CopyTo(state.Glazes);
         state.HeightScale = m_heightScale;
+        state.Body = m_body;
         if (state.Offsets.Length == m_offset.Length)
         {
             m_offset.AsSpan().CopyTo(state.Offsets);
@@ -446,7 +474,7 @@ public sealed class StudioPot : Component
 
     /// <summary>True when the pot's numbers are those of <paramref name="state"/>.</summary>
     public bool Matches(StudioPotState state) =>
-        state.HeightScale == m_heightScale && state.Scales.AsSpan().SequenceEqual(m_scale) && state.Glazes.AsSpan().SequenceEqual(m_glaze) &&
+        state.HeightScale == m_heightScale && state.Body == m_body && state.Scales.AsSpan().SequenceEqual(m_scale) && state.Glazes.AsSpan().SequenceEqual(m_glaze) &&
         (state.Offsets.Length == 0 ? !HasDetail : state.Offsets.AsSpan().SequenceEqual(m_offset) && state.Paint.AsSpan().SequenceEqual(m_paint));
 
     /// <summary>Puts the pot back as <paramref name="state"/> has it (held to the limits, as every change is).</summary>
@@ -460,6 +488,7 @@ public sealed class StudioPot : Component
         }
 
         HeightScale = state.HeightScale;
+        Body = state.Body;
         var withDetail = state.Offsets.Length == m_offset.Length;
         for (var i = 0; i < RingCount; i++)
         {
@@ -533,7 +562,7 @@ public sealed class StudioPot : Component
                 var members = m_rings[i].vertices;
                 if (m_painted[i] == 0 && (m_spotTurn < 0f || m_glow[i] <= 0f))
                 {
-                    var color = Rgba.LerpUnclamped(m_glaze[i], GlowColor, m_glow[i] * GlowStrength);
+                    var color = Rgba.LerpUnclamped(ClayBody.Tint(m_glaze[i], m_body), GlowColor, m_glow[i] * GlowStrength);
                     for (var j = 0; j < members.Count; j++)
                     {
                         m_colors[members[j].indexMeshArray] = color;
@@ -547,7 +576,7 @@ public sealed class StudioPot : Component
                 {
                     var v = members[j].indexMeshArray;
                     var column = m_vertexColumn[v];
-                    var glaze = m_glaze[i];
+                    var glaze = ClayBody.Tint(m_glaze[i], m_body);
                     var packed = m_paint[row + (column + m_phase) % columns];
                     if (packed != 0u)
                     {

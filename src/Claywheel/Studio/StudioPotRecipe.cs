@@ -21,17 +21,17 @@ public static class StudioPotRecipe
     public static Creation Make(StudioPot pot, string id, string name, DateTime nowUtc)
     {
         ArgumentNullException.ThrowIfNull(pot);
-        return Make(pot, id, name, nowUtc, pot.OuterRadius, pot.Glaze, pot.TopHeight);
+        return Make(pot, id, name, nowUtc, pot.OuterRadius, pot.Glaze, pot.TopHeight, pot.Body);
     }
 
     /// <summary>A recipe of the lump the pot was made as, whatever it is now: the shape every tool starts from.</summary>
     public static Creation Lump(StudioPot pot, string id, string name, DateTime nowUtc)
     {
         ArgumentNullException.ThrowIfNull(pot);
-        return Make(pot, id, name, nowUtc, pot.BaseRadius, _ => pot.clayColor, pot.BaseTopHeight);
+        return Make(pot, id, name, nowUtc, pot.BaseRadius, _ => pot.clayColor, pot.BaseTopHeight, body: null);
     }
 
-    private static Creation Make(StudioPot pot, string id, string name, DateTime nowUtc, Func<int, float> radius, Func<int, Rgba> glaze, float top)
+    private static Creation Make(StudioPot pot, string id, string name, DateTime nowUtc, Func<int, float> radius, Func<int, Rgba> glaze, float top, string? body)
     {
         var count = RecipeRings(pot);
         var radii = new float[count];
@@ -90,6 +90,7 @@ public static class StudioPotRecipe
             Radii = radii,
             Glazes = glazes,
             Detail = MakeDetail(pot, count),
+            Body = body,
         };
     }
 
@@ -108,6 +109,7 @@ public static class StudioPotRecipe
 
         var baseTop = pot.BaseTopHeight;
         pot.HeightScale = creation.Height / baseTop;
+        pot.Body = creation.Body;
         var last = creation.RingCount - 1;
         for (var i = 0; i < pot.RingCount; i++)
         {

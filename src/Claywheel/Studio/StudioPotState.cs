@@ -36,6 +36,9 @@ public sealed class StudioPotState
     /// <summary>The pot's height as a share of the lump's, stretched from the base.</summary>
     public float HeightScale { get; set; } = 1f;
 
+    /// <summary>The clay the pot is thrown in, or null for terracotta.</summary>
+    public string? Body { get; set; }
+
     public int RingCount => Scales.Length;
 
     public void CopyFrom(StudioPotState other)
@@ -44,6 +47,7 @@ public sealed class StudioPotState
         other.Scales.AsSpan().CopyTo(Scales);
         other.Glazes.AsSpan().CopyTo(Glazes);
         HeightScale = other.HeightScale;
+        Body = other.Body;
         if (other.Offsets.Length == Offsets.Length)
         {
             other.Offsets.AsSpan().CopyTo(Offsets);
@@ -53,7 +57,7 @@ public sealed class StudioPotState
 
     /// <summary>True when every number is the same as in <paramref name="other"/>.</summary>
     public bool SameAs(StudioPotState other) =>
-        other is not null && HeightScale == other.HeightScale && Scales.AsSpan().SequenceEqual(other.Scales) &&
+        other is not null && HeightScale == other.HeightScale && Body == other.Body && Scales.AsSpan().SequenceEqual(other.Scales) &&
         Glazes.AsSpan().SequenceEqual(other.Glazes) && Offsets.AsSpan().SequenceEqual(other.Offsets) &&
         Paint.AsSpan().SequenceEqual(other.Paint);
 }

@@ -336,6 +336,61 @@ public sealed class StudioDraftTests
     }
 
     [Fact]
+    public void A_pot_of_another_clay_shows_it_and_keeps_it_through_its_draft_a_relaunch_undo_and_the_kiln()
+    {
+        using var rig = new StudioDraftRig();
+        var bare = rig.Pot.RingCount / 3;
+        rig.Pot.Body = ClayBody.Porcelain;
+        rig.Test.Step();
+        Assert.Equal(ClayBody.Tint(ClayBody.Terracotta, ClayBody.Porcelain), MeshColor(rig, bare));
+        rig.PullUp(0.2f);
+        rig.Test.StepSeconds(1f);
+
+        rig.Relaunch();
+        Assert.Equal(ClayBody.Porcelain, rig.Pot.Body);
+        Assert.Equal(ClayBody.Tint(ClayBody.Terracotta, ClayBody.Porcelain), MeshColor(rig, bare));
+
+        // A state kept for undo holds the clay too.
+        var porcelain = rig.Pot.Capture();
+        rig.Pot.Body = null;
+        rig.Pot.Restore(porcelain);
+        Assert.Equal(ClayBody.Porcelain, rig.Pot.Body);
+
+        // Through the kiln the bare clay never shows terracotta, and the kept pot names its clay.
+        rig.Finisher.Finish();
+        for (var t = 0f; t < StudioFinisher.KilnSeconds; t += 0.25f)
+        {
+            rig.Test.StepSeconds(0.25f);
+            var shown = MeshColor(rig, bare);
+            Assert.True(shown.R > 0.85f && shown.G > 0.85f, $"the porcelain showed {shown} in the kiln");
+        }
+
+        rig.Test.StepSeconds(StudioFinisher.RevealSeconds + 1f);
+        Assert.Equal(ClayBody.Porcelain, Assert.Single(CreationStore.ForApplication().List()).Creation!.Body);
+    }
+
+    [Fact]
+    public void A_copy_of_a_kept_pot_opened_to_edit_keeps_its_clay()
+    {
+        using var rig = new StudioDraftRig();
+        var copy = CreationSamples.Make(5, "20261225-030000-abcde", DateTime.UtcNow) with { Kind = CreationKind.Studio, Fired = false, Body = ClayBody.Stoneware };
+        StudioHandoff.Open(copy);
+        rig.Test.Engine.LoadScene(GameScenes.Studio);
+        rig.Test.Step(StudioDraftKeeper.ReportFrames + 1);
+
+        Assert.Equal(ClayBody.Stoneware, rig.Pot.Body);
+        rig.Test.StepSeconds(1f);
+        Assert.Equal(ClayBody.Stoneware, new StudioDraftFile(rig.DataFolder).Read(out _)!.Pot.Body);
+    }
+
+    private static Rgba MeshColor(StudioDraftRig rig, int ring)
+    {
+        var handler = rig.Pot.GetComponent<Claywheel.Clay.VerticesHandler>()!;
+        var vertex = handler.GetVerticesCollections(Claywheel.Clay.VerticesHandler.AXIS_Y)[ring].vertices[0].indexMeshArray;
+        return handler.mesh!.ColorSpan[vertex];
+    }
+
+    [Fact]
     public void A_copy_to_edit_becomes_the_draft_and_an_unfinished_pot_goes_to_the_shelf_first()
     {
         using var rig = new StudioDraftRig();
