@@ -101,8 +101,10 @@ public static class StudioScene
         wheel.wheel = rotator;
         sculptor.wheel = wheel;
 
-        var toolbar = StudioToolbarBuilder.Build(scene, sculptor, wheel, StudioGlazes.Offered(OrderBook.Peek(Engine.Hosting.Application.PersistentDataPath)));
+        var progress = OrderBook.Peek(Engine.Hosting.Application.PersistentDataPath);
+        var toolbar = StudioToolbarBuilder.Build(scene, sculptor, wheel, StudioGlazes.Offered(progress));
         var studioUi = toolbar.GetComponent<Engine.UI.Canvas>()!;
+        ClayChooserBuilder.Build(studioUi.Transform, pot, StudioClays.Offered(progress));
         var finisher = StudioFinishBuilder.Build(scene, pot, clay.Renderer, sculptor, studioUi, draft);
         draft.pot = pot;
         draft.sculptor = sculptor;
