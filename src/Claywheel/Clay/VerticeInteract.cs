@@ -4,7 +4,7 @@ using Claywheel.Engine.Physics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
-using Claywheel.Pause;
+using Claywheel.Kit;
 
 namespace Claywheel.Clay;
 
@@ -58,7 +58,7 @@ public sealed class VerticeInteract : Component
 
     public override void OnUpdate()
     {
-        if (PauseMenu.IsPaused)
+        if (GamePause.IsPaused)
         {
             // A hold through the panel is the panel's, not the clay's.
             m_bHoldOnUi = Input.GetPointer();

@@ -4,7 +4,7 @@ using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Physics;
 using Claywheel.Engine.Scenes;
-using Claywheel.Pause;
+using Claywheel.Kit;
 
 namespace Claywheel.Extras;
 
@@ -59,7 +59,7 @@ public sealed class PlayerControllrFP : Component
     public Vec2 Angles => _angle;
 
     /// <summary>True while the pause panel has the mouse and the view does not turn.</summary>
-    public bool CursorFree => PauseMenu.IsPaused;
+    public bool CursorFree => GamePause.IsPaused;
 
     public override void OnStart()
     {
@@ -110,7 +110,7 @@ public sealed class PlayerControllrFP : Component
         // The panel may have opened or closed after this frame's step, so the cursor follows it here too. Behind the
         // open panel the player is pointing at its buttons, not looking round.
         HoldCursor();
-        if (PauseMenu.IsPaused)
+        if (GamePause.IsPaused)
         {
             return;
         }
@@ -129,7 +129,7 @@ public sealed class PlayerControllrFP : Component
 
     private static void HoldCursor()
     {
-        if (PauseMenu.IsPaused)
+        if (GamePause.IsPaused)
         {
             ReleaseCursor();
             return;

@@ -1,7 +1,7 @@
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
 using Claywheel.Foundation;
-using Claywheel.Pause;
+using Claywheel.Kit;
 
 namespace Claywheel.Game;
 
@@ -10,7 +10,7 @@ public sealed class DebugManager : MonoSingleton<DebugManager>
 {
     public override void OnUpdate()
     {
-        if (Application.DebugKeys && !PauseMenu.IsPaused && Input.GetKeyDown(Key.Alpha1))
+        if (Application.DebugKeys && !GamePause.IsPaused && Input.GetKeyDown(Key.Alpha1))
         {
             UIManager.Instance.PlayRewardUI();
         }

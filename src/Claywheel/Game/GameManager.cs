@@ -3,7 +3,7 @@ using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
 using Claywheel.Foundation;
-using Claywheel.Pause;
+using Claywheel.Kit;
 using Claywheel.Settings;
 
 namespace Claywheel.Game;
@@ -123,7 +123,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         // Behind the pause panel the screen is not the game's: the panel opening counts as the finger lifting, and
         // only a fresh press after it closes starts the work again.
-        if (PauseMenu.IsPaused)
+        if (GamePause.IsPaused)
         {
             if (!m_bPaused && m_bInteractionScreen)
             {
@@ -146,7 +146,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         // action button's click does nothing until it is lifted and pressed again. In the tap-to-toggle mode a tap
         // starts the work and the next tap stops it. A press on the pause button is a press on the panel's button,
         // not work on the clay.
-        var pressed = Input.GetPointerDown() && !PauseMenu.IsOverPauseButton(Input.PointerPosition);
+        var pressed = Input.GetPointerDown() && !GamePause.IsOverPauseButton(Input.PointerPosition);
         switch (m_holdGesture.Read(GameSettings.Current.HoldGesture, pressed, Input.GetPointerUp()))
         {
             case HoldEdge.Start:

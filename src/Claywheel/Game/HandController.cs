@@ -6,7 +6,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Foundation;
-using Claywheel.Pause;
+using Claywheel.Kit;
 using QuornelUtilities;
 
 namespace Claywheel.Game;
@@ -110,7 +110,7 @@ public sealed class HandController : Component
     public override void OnUpdate()
     {
         // Every key this arm answers is a developer's: a player's keyboard never changes how the game goes.
-        if (!Application.DebugKeys || PauseMenu.IsPaused)
+        if (!Application.DebugKeys || GamePause.IsPaused)
         {
             return;
         }

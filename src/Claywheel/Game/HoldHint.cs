@@ -1,6 +1,6 @@
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
-using Claywheel.Pause;
+using Claywheel.Kit;
 using Claywheel.Settings;
 
 namespace Claywheel.Game;
@@ -55,7 +55,7 @@ public sealed class HoldHint : Component
             text = toggle ? TOGGLE_CLICK_TEXT : CLICK_TEXT;
         }
 
-        if (PauseMenu.IsPaused)
+        if (GamePause.IsPaused)
         {
             text = null;
         }

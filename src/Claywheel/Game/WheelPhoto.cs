@@ -3,7 +3,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
-using Claywheel.Pause;
+using Claywheel.Kit;
 using Claywheel.Photo;
 
 namespace Claywheel.Game;
@@ -34,7 +34,7 @@ public sealed class WheelPhoto : Component
     // P is the Photo button's key while the button shows.
     public override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.P) && button.IsActiveAndEnabled && !PauseMenu.IsPaused)
+        if (Input.GetKeyDown(Key.P) && button.IsActiveAndEnabled && !GamePause.IsPaused)
         {
             Open();
         }

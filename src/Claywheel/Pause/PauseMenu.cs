@@ -4,6 +4,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Foundation;
+using Claywheel.Kit;
 
 namespace Claywheel.Pause;
 
@@ -12,15 +13,15 @@ namespace Claywheel.Pause;
 /// tweens, animators and particles stand still) and the panel offers Resume, the scene's own entries, Settings and
 /// Quit, and a mute switch. Settings swaps the card for the settings card; Back, or Escape, swaps it back. Escape goes
 /// back one level each time (settings, then pause, then the game), and Resume closes the panel from the pause card:
-/// the clock runs on. Game code that reads press-and-hold input asks <see cref="IsPaused"/> first, so nothing the
-/// player does behind the panel reaches the game. The cards pop in and out on the unscaled clock, since the game's own
+/// the clock runs on. The panel attaches itself to <see cref="GamePause"/>, which the rooms ask whether the game is
+/// paused. The cards pop in and out on the unscaled clock, since the game's own
 /// clock is stopped.
 /// </summary>
 /// <remarks>The scene builder sets <see cref="panel"/> (shown while open), <see cref="card"/> (the pause card),
 /// <see cref="dim"/> (its alpha fades to <see cref="dimAlpha"/>), <see cref="pauseButton"/>, <see cref="mute"/> and
 /// <see cref="settings"/>, and binds the buttons to <see cref="Resume"/>, <see cref="Choose"/> (a scene's
 /// <see cref="PauseEntry"/>), <see cref="OpenSettings"/>, <see cref="CloseSettings"/> and <see cref="Quit"/>.</remarks>
-public sealed class PauseMenu : Component
+public sealed class PauseMenu : Component, IPausePanel
 {
     private static PauseMenu? s_current;
 
@@ -42,9 +43,6 @@ public sealed class PauseMenu : Component
     private float m_resumeTimeScale = 1f;
     private List<Graphic> m_pointerTargets = [];
 
-    /// <summary>True while the pause panel of the loaded scene is open.</summary>
-    public static bool IsPaused => IsAlive(s_current) && s_current!.m_open;
-
     /// <summary>The pause menu of the loaded scene, or null when it has none.</summary>
     public static PauseMenu? Current => IsAlive(s_current) ? s_current : null;
 
@@ -53,11 +51,10 @@ public sealed class PauseMenu : Component
     /// <summary>True while the settings card is up.</summary>
     public bool IsInSettings => m_open && m_inSettings;
 
-    /// <summary>True when <paramref name="screenPoint"/> (pixels from the bottom-left) is over the pause button, so
-    /// a press there is not taken as work on the game.</summary>
-    public static bool IsOverPauseButton(Vec2 screenPoint)
+    /// <inheritdoc/>
+    public bool IsOverPauseButton(Vec2 screenPoint)
     {
-        if (Current is not { } menu || !IsAlive(menu.pauseButton) || !menu.pauseButton.IsActiveAndEnabled)
+        if (!IsAlive(pauseButton) || !pauseButton.IsActiveAndEnabled)
         {
             return false;
         }
@@ -65,7 +62,7 @@ public sealed class PauseMenu : Component
         var hit = PointerEventSystem.Current.Raycast(screenPoint);
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {
-            if (t == menu.pauseButton.Transform)
+            if (t == pauseButton.Transform)
             {
                 return true;
             }
@@ -74,7 +71,11 @@ public sealed class PauseMenu : Component
         return false;
     }
 
-    public override void OnEnable() => s_current = this;
+    public override void OnEnable()
+    {
+        s_current = this;
+        GamePause.Attach(this);
+    }
 
     public override void OnStart()
     {
@@ -126,6 +127,8 @@ public sealed class PauseMenu : Component
         {
             s_current = null;
         }
+
+        GamePause.Detach(this);
     }
 
     /// <summary>Opens the panel and stops the game's clock; nothing happens when it is open already.</summary>

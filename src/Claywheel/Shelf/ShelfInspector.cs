@@ -8,6 +8,7 @@ using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Foundation;
+using Claywheel.Kit;
 using Claywheel.Pause;
 using Claywheel.Photo;
 
@@ -331,8 +332,8 @@ public sealed class ShelfInspector : Component, IKeyClaimant
     public override void OnUpdate()
     {
         // The frame the pause panel closes on Escape is not one for this view's Escape too.
-        var paused = PauseMenu.IsPaused || m_wasPaused;
-        m_wasPaused = PauseMenu.IsPaused;
+        var paused = GamePause.IsPaused || m_wasPaused;
+        m_wasPaused = GamePause.IsPaused;
         if (!IsOpen || paused || PhotoMode.Current is { HoldsInput: true })
         {
             m_motion?.Release();

@@ -6,7 +6,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
-using Claywheel.Pause;
+using Claywheel.Kit;
 using Claywheel.Photo;
 
 namespace Claywheel.Shelf;
@@ -110,7 +110,7 @@ public sealed class ShelfView : Component
     public bool Listing => m_listingFrames >= 0;
 
     /// <summary>True while the shelf itself takes the pointer and keys (no inspection, pause or photo mode).</summary>
-    public bool Interactive => !inspector.IsOpen && !PauseMenu.IsPaused && PhotoMode.Current is not { HoldsInput: true };
+    public bool Interactive => !inspector.IsOpen && !GamePause.IsPaused && PhotoMode.Current is not { HoldsInput: true };
 
     public override void OnStart()
     {

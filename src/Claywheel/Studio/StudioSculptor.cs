@@ -6,7 +6,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
-using Claywheel.Pause;
+using Claywheel.Kit;
 
 namespace Claywheel.Studio;
 
@@ -216,7 +216,7 @@ public sealed class StudioSculptor : Component
             return;
         }
 
-        if (PauseMenu.IsPaused || m_blocked)
+        if (GamePause.IsPaused || m_blocked)
         {
             // A hold through the panel is the panel's, not the clay's.
             EndStroke();

@@ -5,7 +5,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Foundation;
-using Claywheel.Pause;
+using Claywheel.Kit;
 using Claywheel.Photo;
 
 namespace Claywheel.Studio;
@@ -156,8 +156,8 @@ public sealed class StudioToolbar : Component, IKeyClaimant
     public override void OnUpdate()
     {
         // The frame the pause panel closes on Escape is not one for the question's Escape too.
-        var paused = PauseMenu.IsPaused || m_wasPaused;
-        m_wasPaused = PauseMenu.IsPaused;
+        var paused = GamePause.IsPaused || m_wasPaused;
+        m_wasPaused = GamePause.IsPaused;
         if (IsAsking && !paused && PhotoMode.Current is not { HoldsInput: true } && Input.GetKeyDown(Key.Escape))
         {
             m_answeredAtFrame = Time.FrameCount;

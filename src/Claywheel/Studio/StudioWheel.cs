@@ -5,7 +5,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Foundation;
 using Claywheel.Game;
-using Claywheel.Pause;
+using Claywheel.Kit;
 
 namespace Claywheel.Studio;
 
@@ -102,7 +102,7 @@ public sealed class StudioWheel : Component
             return;
         }
 
-        if (Input.GetKeyDown(Key.Space) && !PauseMenu.IsPaused && !KeyClaims.IsClaimed(Key.Space))
+        if (Input.GetKeyDown(Key.Space) && !GamePause.IsPaused && !KeyClaims.IsClaimed(Key.Space))
         {
             StopOrStart();
         }

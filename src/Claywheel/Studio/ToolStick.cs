@@ -4,7 +4,7 @@ using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Physics;
 using Claywheel.Engine.Scenes;
-using Claywheel.Pause;
+using Claywheel.Kit;
 
 namespace Claywheel.Studio;
 
@@ -48,7 +48,7 @@ public sealed class ToolStick : Component
     public override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        if (PauseMenu.IsPaused || dt <= 0f)
+        if (GamePause.IsPaused || dt <= 0f)
         {
             SetWorking(false, false);
             return;

@@ -6,6 +6,7 @@ using Claywheel.Engine.Physics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Kit;
 using Claywheel.Pause;
 using Claywheel.Studio;
 
@@ -193,7 +194,7 @@ public sealed class ClaySceneTests
             }
 
             // Presses only on the game, never on the open panel's buttons.
-            if (!PauseMenu.IsPaused && random.Next(20) == 0)
+            if (!GamePause.IsPaused && random.Next(20) == 0)
             {
                 input.PointerPress(new Vec2(random.Next(540), random.Next(960)));
             }
@@ -214,13 +215,13 @@ public sealed class ClaySceneTests
         input.PointerRelease();
         s.Test.Step();
         // Escape goes back a level at a time (settings, pause), each card given time to pop out.
-        for (var level = 0; level < 2 && PauseMenu.IsPaused; level++)
+        for (var level = 0; level < 2 && GamePause.IsPaused; level++)
         {
             input.Tap(Key.Escape);
             s.Test.Step(30);
         }
 
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
         Assert.All(s.Mesh.VertexSpan.ToArray(), v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)));
 
         // Still the player's: the pointer held on the clay with left shift narrows it a step each frame, a ring and its

@@ -169,7 +169,7 @@ public sealed class VerticeInteractTests
         var rig = ClayDriverRig.Load(t, scene => PausePanelBuilder.Build(scene));
         t.Input.Tap(Key.Escape);
         t.Step();
-        Assert.True(PauseMenu.IsPaused);
+        Assert.True(GamePause.IsPaused);
 
         t.Input.PointerPress(rig.PointAt(12));
         t.Input.Tap(Key.S);
@@ -181,7 +181,7 @@ public sealed class VerticeInteractTests
         // The hold that went on behind the panel stays the panel's once it closes.
         t.Input.Tap(Key.Escape);
         t.Step(2);
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
         Assert.Equal(1f, rig.ScaleX(12));
     }
 

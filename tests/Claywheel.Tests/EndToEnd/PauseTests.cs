@@ -1,6 +1,7 @@
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.UI;
+using Claywheel.Kit;
 using Claywheel.Pause;
 using Claywheel.Settings;
 
@@ -50,7 +51,7 @@ public sealed class PauseTests
         p.Wait(0.5f);
 
         TapKey(p, Key.Escape);
-        Assert.True(PauseMenu.IsPaused);
+        Assert.True(GamePause.IsPaused);
         Assert.True(Menu.panel.ActiveSelf);
         Assert.False(Menu.pauseButton.SceneObject.ActiveSelf);
         p.Step();
@@ -67,7 +68,7 @@ public sealed class PauseTests
         Assert.Equal(0f, g.ProgressAnimator.Speed);
 
         TapKey(p, Key.Escape);
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
         Assert.Equal(1f, p.Engine.Clock.TimeScale);
         var resumedAt = p.Engine.Clock.Time;
         p.Step(30);
@@ -100,12 +101,12 @@ public sealed class PauseTests
         Assert.Equal(0f, g.ProgressAnimator.Speed);
         p.Test.Input.PointerRelease(button);
         p.Step();
-        Assert.True(PauseMenu.IsPaused);
+        Assert.True(GamePause.IsPaused);
         Assert.Equal(fill, g.ProgressFill.FillAmount);
 
         p.Step(30);
         p.Tap(Entry("Resume"));
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
         Assert.Equal(1f, p.Engine.Clock.TimeScale);
         p.Step(30);
         Assert.True(Menu.pauseButton.SceneObject.ActiveSelf, "the pause button did not come back");
@@ -123,7 +124,7 @@ public sealed class PauseTests
         var next = p.WaitForNewGame();
         Assert.NotSame(g.Scene, next.Scene);
         Assert.Equal(1f, p.Engine.Clock.TimeScale);
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
         p.Step();
         Assert.Equal(0, next.StepIndex);
         p.WaitUntil(() => next.ActionButtonShown, 10f, "the new game's first action button");
@@ -181,10 +182,10 @@ public sealed class PauseTests
         Assert.Equal(frozen, Moving(p, g));
 
         TapKey(p, Key.Escape);
-        Assert.True(PauseMenu.IsPaused, "Escape in the settings went past the pause card");
+        Assert.True(GamePause.IsPaused, "Escape in the settings went past the pause card");
         Assert.False(Menu.IsInSettings);
         TapKey(p, Key.Escape);
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
         Assert.Equal(1f, p.Engine.Clock.TimeScale);
 
         // A tap starts the work, and it runs on with no finger on the screen.

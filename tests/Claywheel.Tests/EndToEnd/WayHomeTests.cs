@@ -4,6 +4,7 @@ using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Game;
 using Claywheel.Home;
+using Claywheel.Kit;
 using Claywheel.Pause;
 using Claywheel.Testing;
 
@@ -36,7 +37,7 @@ public sealed class WayHomeTests
 
         Assert.Equal(GameScenes.Home, SceneManager.ActiveScene.BuildIndex);
         Assert.NotNull(HomeMenu.Current);
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
         Assert.Equal(1f, Time.TimeScale);
     }
 

@@ -4,6 +4,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Physics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Extras;
+using Claywheel.Kit;
 using Claywheel.Pause;
 using Claywheel.Testing;
 
@@ -264,7 +265,7 @@ public sealed class PlayerControllrFPTests
         // Escape opens the panel and the walker lets go of the mouse in that very frame.
         t.Input.Tap(Key.Escape);
         t.Step();
-        Assert.True(PauseMenu.IsPaused);
+        Assert.True(GamePause.IsPaused);
         Assert.True(walker.CursorFree);
         Assert.True(Input.CursorVisible);
         Assert.False(Input.CursorLocked);
@@ -279,7 +280,7 @@ public sealed class PlayerControllrFPTests
         // Escape again resumes: the mouse is held and turns the view once more.
         t.Input.Tap(Key.Escape);
         t.Step();
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
         Assert.False(walker.CursorFree);
         Assert.False(Input.CursorVisible);
         Assert.True(Input.CursorLocked);

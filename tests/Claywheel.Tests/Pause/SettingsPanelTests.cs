@@ -1,6 +1,7 @@
 using Claywheel.Audio;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
+using Claywheel.Kit;
 using Claywheel.Pause;
 using Claywheel.Settings;
 
@@ -20,7 +21,7 @@ public sealed class SettingsPanelTests
     {
         using var r = new PanelRig();
         r.OpenSettings();
-        Assert.True(PauseMenu.IsPaused);
+        Assert.True(GamePause.IsPaused);
         Assert.Equal(0f, r.Test.Engine.Clock.TimeScale);
         Assert.True(r.Settings.card.SceneObject.ActiveSelf);
         Assert.False(r.Menu.card.SceneObject.ActiveSelf, "the pause card stayed under the settings");
@@ -35,14 +36,14 @@ public sealed class SettingsPanelTests
         }
 
         Assert.False(r.Menu.IsInSettings);
-        Assert.True(PauseMenu.IsPaused, "going back from the settings left the pause panel too");
+        Assert.True(GamePause.IsPaused, "going back from the settings left the pause panel too");
         r.Test.Step(PanelRig.Settle);
         Assert.False(r.Settings.card.SceneObject.ActiveSelf);
         Assert.True(r.Menu.card.SceneObject.ActiveSelf);
         Assert.Equal(1f, r.Menu.card.LocalScale.X, 4);
 
         r.TapKey(Key.Escape);
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
         Assert.Equal(1f, r.Test.Engine.Clock.TimeScale);
         r.Test.Step(PanelRig.Settle);
         Assert.False(r.Menu.panel.ActiveSelf);
@@ -59,7 +60,7 @@ public sealed class SettingsPanelTests
         using var r = new PanelRig();
         r.Menu.OpenSettings();
         Assert.False(r.Menu.IsInSettings);
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
         Assert.False(r.Settings.card.SceneObject.ActiveSelf);
     }
 

@@ -1,6 +1,7 @@
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Rendering;
+using Claywheel.Kit;
 using Claywheel.Pause;
 using Claywheel.Photo;
 
@@ -44,9 +45,9 @@ public sealed class PhotoModeTests
 
         // The press that left photo mode is not also the one that opens the pause panel; the next one is.
         rig.Test.Step(PhotoRig.Settle);
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
         rig.TapKey(Key.Escape);
-        Assert.True(PauseMenu.IsPaused);
+        Assert.True(GamePause.IsPaused);
     }
 
     [Fact]

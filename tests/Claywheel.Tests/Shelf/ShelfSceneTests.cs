@@ -3,6 +3,7 @@ using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.UI;
+using Claywheel.Kit;
 using Claywheel.Pause;
 using Claywheel.Photo;
 using Claywheel.Shelf;
@@ -338,11 +339,11 @@ public sealed class ShelfSceneTests
         Assert.False(rig.View.labels.Enabled);
         rig.TapKey(Key.Escape);
         Assert.False(rig.Inspector.IsOpen);
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
         rig.Test.Step();
         Assert.True(rig.View.labels.Enabled);
         rig.TapKey(Key.Escape);
-        Assert.True(PauseMenu.IsPaused);
+        Assert.True(GamePause.IsPaused);
     }
 
     [Fact]
@@ -446,7 +447,7 @@ public sealed class ShelfSceneTests
         Assert.True(rig.Inspector.shelfRoom.ActiveSelf);
         rig.TapKey(Key.Escape);
         Assert.False(rig.Inspector.IsOpen);
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
     }
 
     [Fact]

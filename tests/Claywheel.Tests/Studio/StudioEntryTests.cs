@@ -1,6 +1,7 @@
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Kit;
 using Claywheel.Pause;
 using Claywheel.Testing;
 
@@ -32,6 +33,6 @@ public sealed class StudioEntryTests
         t.Step(3);
 
         Assert.Equal(GameScenes.Studio, SceneManager.ActiveScene.BuildIndex);
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
     }
 }

@@ -8,6 +8,7 @@ using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Game;
+using Claywheel.Kit;
 using Claywheel.Orders;
 using Claywheel.Pause;
 using Claywheel.Shelf;
@@ -280,22 +281,22 @@ public sealed class StudioSceneTests
         s.Test.Input.Tap(Key.Escape);
         s.Test.Step(30);
         Assert.False(s.Toolbar.IsAsking);
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
         Assert.Equal(shaped, s.Mesh.Vertices);
 
         s.Test.Input.Tap(Key.Escape);
         s.Test.Step(30);
-        Assert.True(PauseMenu.IsPaused);
+        Assert.True(GamePause.IsPaused);
         s.Test.Input.Tap(Key.Escape);
         s.Test.Step(30);
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
 
         s.Click(s.Toolbar.startAgain);
         s.Click(PauseMenu.Current!.pauseButton);
-        Assert.True(PauseMenu.IsPaused);
+        Assert.True(GamePause.IsPaused);
         s.Test.Input.Tap(Key.Escape);
         s.Test.Step(30);
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
         Assert.True(s.Toolbar.IsAsking);
         s.Click(s.Toolbar.questionNo);
         Assert.Equal(shaped, s.Mesh.Vertices);
@@ -314,7 +315,7 @@ public sealed class StudioSceneTests
         Assert.NotNull(menu.card.Find("Resume"));
 
         s.Click(menu.card.Find("Start again")!.SceneObject.GetComponent<Button>()!);
-        Assert.False(PauseMenu.IsPaused);
+        Assert.False(GamePause.IsPaused);
         Assert.True(s.Toolbar.IsAsking);
         s.Click(s.Toolbar.questionNo);
 

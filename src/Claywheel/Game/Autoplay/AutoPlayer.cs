@@ -5,8 +5,8 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Home;
+using Claywheel.Kit;
 using Claywheel.Orders;
-using Claywheel.Pause;
 using Claywheel.Photo;
 using Claywheel.Settings;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
@@ -85,7 +85,7 @@ public sealed class AutoPlayer : Component
     public override void OnUpdate()
     {
         var dt = Time.DeltaTime;
-        if (m_script is null || PauseMenu.IsPaused || PhotoMode.Current is { IsActive: true })
+        if (m_script is null || GamePause.IsPaused || PhotoMode.Current is { IsActive: true })
         {
             // A paused game, or one in photo mode, is left alone until it runs again.
             return;

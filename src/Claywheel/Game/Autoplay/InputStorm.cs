@@ -2,7 +2,7 @@ using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
 using Claywheel.Home;
-using Claywheel.Pause;
+using Claywheel.Kit;
 using Claywheel.Photo;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
@@ -72,7 +72,7 @@ public sealed class InputStorm : ILogSink
             }
 
             engine.Step(FRAME);
-            paused += PauseMenu.IsPaused ? 1 : 0;
+            paused += GamePause.IsPaused ? 1 : 0;
             if (quitAt is null && engine.Application.QuitRequested)
             {
                 // The storm found Quit; a player's game would end here, the storm goes on.
@@ -94,13 +94,13 @@ public sealed class InputStorm : ILogSink
         engine.Input.Source = hand;
         engine.Screen.Width = 540;
         engine.Screen.Height = 960;
-        for (var tries = 0; tries < 4 && (PauseMenu.IsPaused || PhotoMode.Current is { IsActive: true } || HomeMenu.Current is { IsInSettings: true }); tries++)
+        for (var tries = 0; tries < 4 && (GamePause.IsPaused || PhotoMode.Current is { IsActive: true } || HomeMenu.Current is { IsInSettings: true }); tries++)
         {
             hand.Tap(Key.Escape);
             engine.StepSeconds(0.5f, FRAME);
         }
 
-        if (PauseMenu.IsPaused)
+        if (GamePause.IsPaused)
         {
             return "the pause panel stays open through Escape";
         }
