@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
-using Claywheel.Game;
 using Claywheel.Kit;
 
 namespace Claywheel.Art;
@@ -26,9 +25,6 @@ public static class ClayTextures
 
     /// <summary>The four stages before any glaze: raw, smoothed, carved and polished; made once and shared.</summary>
     public static IReadOnlyList<Texture2D> Bare => s_bare.Value;
-
-    /// <summary>The six stages in the order the pot shows them, in the first palette's glazes; made once and shared.</summary>
-    public static IReadOnlyList<Texture2D> All => For(GlazePalettes.All[0]);
 
     /// <summary>The six stages in the glazes of <paramref name="palette"/>: the four bare ones are shared by every palette, the two painted ones are made once a palette.</summary>
     public static IReadOnlyList<Texture2D> For(GlazePalette palette)

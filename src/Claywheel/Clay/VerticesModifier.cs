@@ -2,7 +2,7 @@ using System.Collections;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
-using Claywheel.Game;
+using Claywheel.Kit;
 
 namespace Claywheel.Clay;
 

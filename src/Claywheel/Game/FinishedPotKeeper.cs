@@ -1,3 +1,4 @@
+using Claywheel.Art;
 using Claywheel.Creations;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Rendering;

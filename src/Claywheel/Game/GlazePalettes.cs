@@ -1,3 +1,4 @@
+using Claywheel.Art;
 using Claywheel.Engine.Mathematics;
 
 namespace Claywheel.Game;

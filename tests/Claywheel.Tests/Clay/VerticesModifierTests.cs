@@ -2,6 +2,7 @@ using Claywheel.Clay;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Game;
+using Claywheel.Kit;
 using Claywheel.Testing;
 
 namespace Claywheel.Tests.Clay;

@@ -1,5 +1,6 @@
 using Claywheel.Art;
 using Claywheel.Engine.Rendering;
+using Claywheel.Game;
 
 namespace Claywheel.Tests.EndToEnd;
 
@@ -21,7 +22,7 @@ public sealed class WholeGameTests
         using var p = new GamePlayer(1f / framesPerSecond, width, height);
         var g = p.Boot();
         var potMaterial = g.Pot.GetComponent<MeshRenderer>()?.Material ?? throw new InvalidOperationException("The pot has no material.");
-        var stages = ClayTextures.All;
+        var stages = ClayTextures.For(GlazePalettes.All[0]);
         GameStory.WatchScreens(p, g);
         p.Step();
         Assert.Same(stages[0], potMaterial.MainTexture);

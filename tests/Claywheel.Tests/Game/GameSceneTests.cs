@@ -45,7 +45,7 @@ public sealed class GameSceneTests
         var pot = ui.SceneObject.Scene.Find("Pottery")!;
         var renderer = pot.GetComponent<MeshRenderer>()!;
         Assert.Equal(1f, renderer.GetBlendShapeWeight(PotBuilder.Mesh.GetBlendShapeIndex(PotBuilder.VaseShape)), 2);
-        Assert.Same(ClayTextures.All[^1], renderer.Material!.MainTexture);
+        Assert.Same(ClayTextures.For(GlazePalettes.All[0])[^1], renderer.Material!.MainTexture);
         var flower = ui.SceneObject.Scene.Find("Flower")!;
         Assert.True(flower.ActiveInHierarchy);
         Assert.True(Vec3.Approximately(GameScene.FlowerSpot, flower.Transform.Position, 0.01f), $"the flower stands at {flower.Transform.Position}");
@@ -125,7 +125,7 @@ public sealed class GameSceneTests
 
         Assert.True(top > mesh.Bounds.Max.Y * 1.8f);
 
-        var textures = ClayTextures.All;
+        var textures = ClayTextures.For(GlazePalettes.All[0]);
         Assert.True(textures.Count >= 5);
         for (var i = 1; i < textures.Count; i++)
         {

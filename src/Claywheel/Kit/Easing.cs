@@ -1,4 +1,4 @@
-namespace Claywheel.Game;
+namespace Claywheel.Kit;
 
 /// <summary>Easing curves shared with the clay tools.</summary>
 public static class Easing

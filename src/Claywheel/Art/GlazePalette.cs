@@ -1,6 +1,6 @@
 using Claywheel.Engine.Mathematics;
 
-namespace Claywheel.Game;
+namespace Claywheel.Art;
 
 /// <summary>
 /// The glazes a guided game paints its pot with: the first brush's band and rim, the second brush's bands, and the
