@@ -2,6 +2,7 @@ using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Foundation;
+using Claywheel.Kit;
 
 namespace Claywheel.Game;
 
@@ -10,7 +11,7 @@ namespace Claywheel.Game;
 /// then turns at that speed until the scene goes; the pace is per frame, so it leans on the 60 fps target. A frame
 /// in which no game time passes (the game is paused) moves nothing.
 /// </summary>
-public sealed class Rotator : MonoSingleton<Rotator>
+public sealed class Rotator : MonoSingleton<Rotator>, IPotterWheel
 {
     private const float SPEED_STEP = 0.1f;
 
@@ -28,6 +29,26 @@ public sealed class Rotator : MonoSingleton<Rotator>
 
     /// <summary>The wheel renderer's own material.</summary>
     public Material? material;
+
+    bool IPotterWheel.IsTurning
+    {
+        get => isRotate;
+        set => isRotate = value;
+    }
+
+    float IPotterWheel.Speed
+    {
+        get => speed;
+        set => speed = value;
+    }
+
+    float IPotterWheel.TargetSpeed
+    {
+        get => targetSpeed;
+        set => targetSpeed = value;
+    }
+
+    bool IPotterWheel.IsAlive => IsAlive(this);
 
     public override void OnStart() => material = GetComponent<MeshRenderer>()?.Material;
 

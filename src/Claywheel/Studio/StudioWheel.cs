@@ -4,7 +4,6 @@ using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Foundation;
-using Claywheel.Game;
 using Claywheel.Kit;
 
 namespace Claywheel.Studio;
@@ -27,7 +26,7 @@ public sealed class StudioWheel : Component
 
     private const float Step = 0.1f;
 
-    public Rotator wheel = null!;
+    public IPotterWheel wheel = null!;
 
     private int m_speed = 1;
     private int m_turning = 1;
@@ -66,7 +65,7 @@ public sealed class StudioWheel : Component
     {
         get
         {
-            if (!IsAlive(wheel))
+            if (wheel is not { IsAlive: true })
             {
                 return 0f;
             }
@@ -77,7 +76,7 @@ public sealed class StudioWheel : Component
         }
         set
         {
-            if (IsAlive(wheel) && float.IsFinite(value))
+            if (wheel is { IsAlive: true } && float.IsFinite(value))
             {
                 wheel.Transform.Rotate(Vec3.Up, (value - Turn) * 360f, Space.World);
             }
@@ -85,7 +84,7 @@ public sealed class StudioWheel : Component
     }
 
     /// <summary>True once the wheel has been stopped and has come to rest: the tools then work where the pointer is.</summary>
-    public bool IsStill => m_speed == Stopped && (!IsAlive(wheel) || wheel.speed <= 0f);
+    public bool IsStill => m_speed == Stopped && (wheel is not { IsAlive: true } || wheel.Speed <= 0f);
 
     /// <summary>Slow, normal, fast, stop, then slow again.</summary>
     public void Cycle() => Speed = (m_speed + 1) % Speeds.Length;
@@ -97,7 +96,7 @@ public sealed class StudioWheel : Component
 
     public override void OnUpdate()
     {
-        if (!IsAlive(wheel))
+        if (wheel is not { IsAlive: true })
         {
             return;
         }
@@ -107,21 +106,21 @@ public sealed class StudioWheel : Component
             StopOrStart();
         }
 
-        if (wheel.speed > wheel.targetSpeed && Time.DeltaTime > 0f)
+        if (wheel.Speed > wheel.TargetSpeed && Time.DeltaTime > 0f)
         {
-            wheel.speed = MathF.Max(wheel.targetSpeed, wheel.speed - Step);
+            wheel.Speed = MathF.Max(wheel.TargetSpeed, wheel.Speed - Step);
         }
 
         // The hum follows the wheel: it turns its speed in degrees each frame, at sixty frames a second.
-        GameAudio.SetWheelSpeed(wheel.speed / 6f);
+        GameAudio.SetWheelSpeed(wheel.Speed / 6f);
     }
 
     private void Apply()
     {
-        if (IsAlive(wheel))
+        if (wheel is { IsAlive: true })
         {
-            wheel.targetSpeed = Speeds[m_speed];
-            wheel.isRotate = true;
+            wheel.TargetSpeed = Speeds[m_speed];
+            wheel.IsTurning = true;
         }
     }
 }

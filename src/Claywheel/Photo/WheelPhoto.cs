@@ -4,9 +4,8 @@ using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Kit;
-using Claywheel.Photo;
 
-namespace Claywheel.Game;
+namespace Claywheel.Photo;
 
 /// <summary>
 /// A Photo button on the pot on the wheel (the continue card's, the studio's): photo mode on the pot as the view
@@ -20,7 +19,7 @@ public sealed class WheelPhoto : Component
 {
     public Button button = null!;
     public Camera camera = null!;
-    public Rotator wheel = null!;
+    public IPotterWheel wheel = null!;
     public Transform? flower;
     public SceneObject? room;
 
@@ -48,8 +47,8 @@ public sealed class WheelPhoto : Component
             return;
         }
 
-        m_wheelWasTurning = wheel.isRotate;
-        wheel.isRotate = false;
+        m_wheelWasTurning = wheel.IsTurning;
+        wheel.IsTurning = false;
         if (IsAlive(tools))
         {
             tools!.Enabled = false;
@@ -76,9 +75,9 @@ public sealed class WheelPhoto : Component
 
     private void Restore()
     {
-        if (IsAlive(wheel))
+        if (wheel is { IsAlive: true })
         {
-            wheel.isRotate = m_wheelWasTurning;
+            wheel.IsTurning = m_wheelWasTurning;
         }
 
         if (IsAlive(tools))

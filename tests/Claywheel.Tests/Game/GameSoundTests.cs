@@ -1,10 +1,12 @@
 using Claywheel.Audio;
 using Claywheel.Engine.Input;
+using Claywheel.Game;
 using Claywheel.Settings;
 using Claywheel.Testing;
+using Claywheel.Tests.Audio;
 using Claywheel.Tests.EndToEnd;
 
-namespace Claywheel.Tests.Audio;
+namespace Claywheel.Tests.Game;
 
 /// <summary>The guided game's events, heard through the recording device: the right sounds, in order, at the player's volumes.</summary>
 public sealed class GameSoundTests

@@ -1,12 +1,13 @@
+using Claywheel.Audio;
 using Claywheel.Audio.Synthesis;
 using Claywheel.Engine.Animation;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
-using Claywheel.Game;
+using Claywheel.Kit;
 
-namespace Claywheel.Audio;
+namespace Claywheel.Game;
 
 /// <summary>
 /// Gives the guided game its sounds by watching it, late in each frame, without a hand in its flow: the wheel's
@@ -34,7 +35,7 @@ public sealed class GameSoundCues : Component
 
     private UIManager? m_ui;
     private GameManager? m_game;
-    private Rotator? m_wheel;
+    private IPotterWheel? m_wheel;
     private Image? m_fill;
     private readonly ArmWatch m_left = new();
     private readonly ArmWatch m_right = new();
@@ -104,7 +105,7 @@ public sealed class GameSoundCues : Component
 
     private void WatchWheel(bool frozen)
     {
-        var turns = !frozen && IsAlive(m_wheel) && m_wheel!.isRotate ? m_wheel.speed * FramesPerSecond / DegreesPerTurn : 0f;
+        var turns = !frozen && m_wheel is { IsAlive: true, IsTurning: true } ? m_wheel.Speed * FramesPerSecond / DegreesPerTurn : 0f;
         GameAudio.SetWheelSpeed(turns);
     }
 
