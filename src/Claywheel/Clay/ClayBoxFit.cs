@@ -2,7 +2,7 @@ using Claywheel.Engine.Physics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 
-namespace Claywheel.Studio;
+namespace Claywheel.Clay;
 
 /// <summary>
 /// Keeps the clay's box collider round the clay as it is shaped, so the pointer's ray and the tools meet a widened

@@ -4,7 +4,6 @@ using Claywheel.Engine.Physics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Kit;
-using Claywheel.Studio;
 
 namespace Claywheel.Clay;
 

@@ -1,4 +1,3 @@
-using Claywheel.Clay;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
@@ -6,7 +5,7 @@ using Claywheel.Engine.Physics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Kit;
 
-namespace Claywheel.Studio;
+namespace Claywheel.Clay;
 
 /// <summary>
 /// A modelling stick held out to the clay from its right, moved by the arrow keys: left pushes it in towards the

@@ -1,11 +1,10 @@
-using Claywheel.Clay;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Physics;
 using Claywheel.Engine.Rendering.Meshes;
 using Claywheel.Engine.Scenes;
 using Claywheel.Kit;
 
-namespace Claywheel.Studio;
+namespace Claywheel.Clay;
 
 /// <summary>
 /// The modelling stick: a pale wooden dowel with a rounded tip and a teal grip, lying level on the clay's right and
