@@ -1,4 +1,5 @@
 using Claywheel.Audio;
+using Claywheel.Engine.Audio;
 using Claywheel.Engine.Scenes;
 using Claywheel.Game;
 using Claywheel.Game.Autoplay;
@@ -55,7 +56,7 @@ public sealed class ClaywheelGame
     /// </summary>
     public InputStormResult Storm(GameEngine engine, int scene, int frames, int seed) => InputStorm.Run(engine, scene, frames, seed);
 
-    /// <summary>Installs the game's sound into <paramref name="engine"/>, played through <paramref name="backend"/>,
-    /// once the first scene has loaded; <paramref name="seed"/> makes its sounds.</summary>
-    public void InstallAudio(GameEngine engine, IAudioBackend backend, int seed) => GameAudio.Install(engine, backend, seed);
+    /// <summary>Installs the game's sound into <paramref name="engine"/>, played on <paramref name="device"/>, once the
+    /// first scene has loaded; <paramref name="seed"/> makes its sounds.</summary>
+    public void InstallAudio(GameEngine engine, IAudioDevice device, int seed) => GameAudio.Install(engine, new DeviceAudioBackend(device), seed);
 }

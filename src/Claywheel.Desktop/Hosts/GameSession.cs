@@ -1,8 +1,8 @@
-using Claywheel.Audio;
 using Claywheel.Desktop.Audio;
 using Claywheel.Desktop.Devices;
 using Claywheel.Desktop.Launch;
 using Claywheel.Desktop.UI;
+using Claywheel.Engine.Audio;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
@@ -38,7 +38,7 @@ internal sealed class GameSession
     public SoakHooks? Soak { get; init; }
 
     /// <summary>Installs the game's sound on a window's audio device, with the run's seed.</summary>
-    public Action<GameEngine, IAudioBackend, int>? Audio { get; init; }
+    public Action<GameEngine, IAudioDevice, int>? Audio { get; init; }
 
     /// <summary>The command line as given, for the head of the log file.</summary>
     public IReadOnlyList<string> Arguments { get; init; } = [];
@@ -182,14 +182,14 @@ internal sealed class GameSession
 
         host.SyncScreen(engine);
         engine.Input.Source = replay ?? (IInputSource)host.Input;
-        using var audio = RaylibAudioBackend.Open();
+        using var audio = RaylibAudioDevice.Open();
         using var signals = new ShutdownSignals(host.RequestStop);
         var passed = Play(engine, host, stats, plan, audio);
         return host.ScreenshotFailed || !passed ? ExitCodes.Failed : ExitCodes.Success;
     }
 
     // False when a check the run was asked for (a soak's) failed.
-    private bool Play(GameEngine engine, FrameHost host, FrameStats? stats, RunPlan plan, IAudioBackend? audio = null)
+    private bool Play(GameEngine engine, FrameHost host, FrameStats? stats, RunPlan plan, IAudioDevice? audio = null)
     {
         engine.LoadScene(m_options.SceneIndex);
 

@@ -1,3 +1,4 @@
+using Claywheel.Engine.Audio;
 namespace Claywheel.Audio;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Claywheel.Audio;
+using Claywheel.Engine.Audio;
 
 namespace Claywheel.Tests.Audio;
 

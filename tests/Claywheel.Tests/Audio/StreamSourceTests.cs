@@ -1,6 +1,7 @@
 using Claywheel.Audio;
 using Claywheel.Audio.Music;
 using Claywheel.Audio.Streams;
+using Claywheel.Engine.Audio;
 
 namespace Claywheel.Tests.Audio;
 

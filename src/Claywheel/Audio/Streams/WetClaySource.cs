@@ -1,4 +1,5 @@
 using Claywheel.Audio.Synthesis;
+using Claywheel.Engine.Audio;
 
 namespace Claywheel.Audio.Streams;
 

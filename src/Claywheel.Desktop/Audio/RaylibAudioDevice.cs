@@ -1,24 +1,25 @@
-using Claywheel.Audio;
+using Claywheel.Engine.Audio;
 using Claywheel.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Claywheel.Desktop.Audio;
 
 /// <summary>
-/// The game's sound through Raylib's audio device. Each sound is loaded once with a few voices, so quick repeats
+/// Sound through Raylib's audio device. Each sound is loaded once with a few voices, so quick repeats
 /// overlap; each stream is fed from the main thread once a frame with blocks long enough to ride out a slow frame or a
 /// scene load. Without a device every call does nothing.
 /// </summary>
-internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private const int VoicesPerSound = 3;
 
-    private readonly Sound[][] m_sounds = new Sound[Enum.GetValues<SoundId>().Length][];
-    private readonly int[] m_nextVoice = new int[Enum.GetValues<SoundId>().Length];
-    private readonly Stream?[] m_streams = new Stream?[Enum.GetValues<StreamId>().Length];
+    // By number; a number grows its slot when its sound or stream is first loaded.
+    private readonly List<Sound[]?> m_sounds = [];
+    private readonly List<int> m_nextVoice = [];
+    private readonly List<Stream?> m_streams = [];
     private bool m_disposed;
 
-    private RaylibAudioBackend(bool ready)
+    private RaylibAudioDevice(bool ready)
     {
         IsReady = ready;
     }
@@ -26,7 +27,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public bool IsReady { get; }
 
     /// <summary>Opens the sound device quietly: the sound library's and Raylib's chatter stays off the console.</summary>
-    public static RaylibAudioBackend Open()
+    public static RaylibAudioDevice Open()
     {
         SoundLibraryQuiet.Apply();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -42,20 +43,20 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Log.Info("audio: no sound device answered; the game plays silently.");
         }
 
-        return new RaylibAudioBackend(ready);
+        return new RaylibAudioDevice(ready);
     }
 
-    public void LoadSound(SoundId id, SoundBuffer buffer)
+    public void LoadSound(int id, float[] samples, int sampleRate)
     {
-        if (!IsReady || buffer.Samples.Length == 0)
+        if (!IsReady || samples.Length == 0 || id < 0)
         {
             return;
         }
 
-        fixed (float* data = buffer.Samples)
+        fixed (float* data = samples)
         {
             // Raylib copies the samples into the device's own format, so the array may move again afterwards.
-            var wave = new Wave { SampleCount = (uint)buffer.Samples.Length, SampleRate = (uint)buffer.SampleRate, SampleSize = 32, Channels = 1, Data = data };
+            var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)sampleRate, SampleSize = 32, Channels = 1, Data = data };
             var voices = new Sound[VoicesPerSound];
             voices[0] = Raylib.LoadSoundFromWave(wave);
             for (var v = 1; v < voices.Length; v++)
@@ -63,52 +64,54 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 voices[v] = Raylib.LoadSoundAlias(voices[0]);
             }
 
-            m_sounds[(int)id] = voices;
+            Grow(m_sounds, id);
+            Grow(m_nextVoice, id);
+            m_sounds[id] = voices;
         }
     }
 
-    public void PlaySound(SoundId id, float volume, float pitch)
+    public void PlaySound(int id, float volume, float pitch)
     {
-        if (m_sounds[(int)id] is not { } voices)
+        if ((uint)id >= (uint)m_sounds.Count || m_sounds[id] is not { } voices)
         {
             return;
         }
 
-        var next = m_nextVoice[(int)id];
-        m_nextVoice[(int)id] = (next + 1) % voices.Length;
+        var next = m_nextVoice[id];
+        m_nextVoice[id] = (next + 1) % voices.Length;
         var sound = voices[next];
         Raylib.SetSoundVolume(sound, volume);
         Raylib.SetSoundPitch(sound, pitch);
         Raylib.PlaySound(sound);
     }
 
-    public void OpenStream(StreamId id, IAudioStreamSource source)
+    public void OpenStream(int id, string name, IAudioStreamSource source, int sampleRate, int blockSamples)
     {
-        if (!IsReady || m_streams[(int)id] is not null)
+        if (!IsReady || id < 0 || (id < m_streams.Count && m_streams[id] is not null))
         {
             return;
         }
 
-        // The music is fed in long blocks (its latency does not matter); the hum and the clay answer the game sooner.
-        var block = id == StreamId.Music ? 8192 : 2048;
+        var block = blockSamples;
         Raylib.SetAudioStreamBufferSizeDefault(block);
-        var audio = Raylib.LoadAudioStream((uint)AudioFormat.SampleRate, 32, 1);
+        var audio = Raylib.LoadAudioStream((uint)sampleRate, 32, 1);
         if (!Raylib.IsAudioStreamValid(audio))
         {
-            Log.Warning("audio: the {0} stream could not be opened; it stays silent.", id);
+            Log.Warning("audio: the {0} stream could not be opened; it stays silent.", name);
             return;
         }
 
-        var stream = new Stream(audio, source, new float[block]) { Owed = 2 * block };
+        var stream = new Stream(audio, source, new float[block], sampleRate) { Owed = 2 * block };
         Raylib.SetAudioStreamVolume(audio, 0f);
         Feed(stream);
         Raylib.PlayAudioStream(audio);
-        m_streams[(int)id] = stream;
+        Grow(m_streams, id);
+        m_streams[id] = stream;
     }
 
-    public void SetStreamVolume(StreamId id, float volume)
+    public void SetStreamVolume(int id, float volume)
     {
-        if (m_streams[(int)id] is { } stream)
+        if ((uint)id < (uint)m_streams.Count && m_streams[id] is { } stream)
         {
             Raylib.SetAudioStreamVolume(stream.Audio, volume);
         }
@@ -120,7 +123,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             if (stream is not null)
             {
-                stream.Owed += deltaTime * AudioFormat.SampleRate;
+                stream.Owed += deltaTime * stream.SampleRate;
                 Feed(stream);
             }
         }
@@ -179,13 +182,23 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    private sealed class Stream(AudioStream audio, IAudioStreamSource source, float[] block)
+    private static void Grow<T>(List<T> slots, int id)
+    {
+        while (slots.Count <= id)
+        {
+            slots.Add(default!);
+        }
+    }
+
+    private sealed class Stream(AudioStream audio, IAudioStreamSource source, float[] block, int sampleRate)
     {
         public AudioStream Audio { get; } = audio;
 
         public IAudioStreamSource Source { get; } = source;
 
         public float[] Block { get; } = block;
+
+        public int SampleRate { get; } = sampleRate;
 
         /// <summary>Samples the device has had time to play and has not been given yet (negative: given ahead).</summary>
         public float Owed { get; set; }
