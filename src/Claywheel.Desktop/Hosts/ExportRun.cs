@@ -1,6 +1,3 @@
-using System.Globalization;
-using Claywheel.Creations;
-using Claywheel.Creations.Export;
 using Claywheel.Desktop.Launch;
 using Claywheel.Engine.Hosting;
 
@@ -12,30 +9,8 @@ namespace Claywheel.Desktop.Hosts;
 /// </summary>
 internal static class ExportRun
 {
-    public static int Run(ExportRequest request, TextWriter output, TextWriter errors, string? dataFolder = null)
-    {
-        var store = new CreationStore(dataFolder ?? DataFolder.Resolve());
-        if (!Directory.Exists(Path.Combine(store.Folder, request.Id)))
-        {
-            errors.WriteLine($"claywheel: --export: there is no creation {request.Id} in {store.Folder}.");
-            return ExitCodes.Failed;
-        }
-
-        var creation = store.Load(request.Id, out var problem);
-        if (creation is null)
-        {
-            errors.WriteLine($"claywheel: --export: the creation {request.Id} cannot be read: {problem}.");
-            return ExitCodes.Failed;
-        }
-
-        if (!CreationExporter.Export(creation, request.Path, request.Options, out problem))
-        {
-            errors.WriteLine($"claywheel: --export: nothing was exported: {problem}.");
-            return ExitCodes.Failed;
-        }
-
-        var height = request.Options.HeightMillimetres.ToString("0.#", CultureInfo.InvariantCulture);
-        output.WriteLine($"Exported '{creation.Name}' ({request.Id}) to {request.Path}, {height} mm tall.");
-        return ExitCodes.Success;
-    }
+    public static int Run(ExportRequest request, TextWriter output, TextWriter errors, string? dataFolder = null) =>
+        PotExport.Run(dataFolder ?? DataFolder.Resolve(), request.Id, request.Path, request.HeightMillimetres, output, errors)
+            ? ExitCodes.Success
+            : ExitCodes.Failed;
 }

@@ -3,7 +3,6 @@ using Claywheel.Desktop.Devices;
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
-using Claywheel.Settings;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
 namespace Claywheel.Desktop.Hosts;
@@ -53,7 +52,7 @@ internal abstract class FrameHost : IEngineHost
         // F11 is the full-screen setting's key in every scene; the window follows from the next frame on.
         if (engine.Input.GetKeyDown(Key.F11))
         {
-            FullScreenSwitch.Toggle();
+            PlayerWindow.ToggleFullScreen();
         }
 
         // Screenshots and the end of the run go by the frames' own time, which a paused game does not stop.

@@ -1,6 +1,5 @@
 using Claywheel.Desktop.Launch;
 using Claywheel.Engine.Scenes;
-using Claywheel.Game.Autoplay;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
 namespace Claywheel.Desktop.Hosts;

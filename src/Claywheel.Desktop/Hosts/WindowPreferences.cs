@@ -1,5 +1,4 @@
 using Claywheel.Desktop.Launch;
-using Claywheel.Settings;
 using Raylib_cs;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
@@ -12,12 +11,14 @@ namespace Claywheel.Desktop.Hosts;
 internal sealed class WindowPreferences
 {
     private int m_version;
-    private PlayerSettings m_applied;
+    private bool m_fullScreen;
+    private (int Width, int Height) m_size;
 
     public WindowPreferences()
     {
-        m_applied = GameSettings.Current;
-        m_version = GameSettings.Version;
+        m_fullScreen = PlayerWindow.FullScreen;
+        m_size = PlayerWindow.Size;
+        m_version = PlayerWindow.Version;
     }
 
     /// <summary>The size to open the window at: the command line's, else the player's preset.</summary>
@@ -28,35 +29,37 @@ internal sealed class WindowPreferences
             return options.Size;
         }
 
-        var (width, height) = WindowSizes.Of(GameSettings.Current.WindowSize);
+        var (width, height) = PlayerWindow.Size;
         return new WindowSize(width, height);
     }
 
     /// <summary>True when the window should open in full screen.</summary>
-    public static bool StartFullScreen(LaunchOptions options) => options.FullScreen || GameSettings.Current.FullScreen;
+    public static bool StartFullScreen(LaunchOptions options) => options.FullScreen || PlayerWindow.FullScreen;
 
     /// <summary>Once a frame: applies what the player changed since the last look.</summary>
     public void Apply(GameEngine engine)
     {
-        if (GameSettings.Version == m_version)
+        if (PlayerWindow.Version == m_version)
         {
             return;
         }
 
-        m_version = GameSettings.Version;
-        var settings = GameSettings.Current;
-        if (settings.FullScreen != m_applied.FullScreen)
+        m_version = PlayerWindow.Version;
+        var fullScreen = PlayerWindow.FullScreen;
+        var size = PlayerWindow.Size;
+        if (fullScreen != m_fullScreen)
         {
-            engine.Screen.FullScreen = settings.FullScreen;
+            engine.Screen.FullScreen = fullScreen;
         }
 
-        if (settings.WindowSize != m_applied.WindowSize && !settings.FullScreen)
+        if (size != m_size && !fullScreen)
         {
-            var (width, height) = FitToMonitor(WindowSizes.Of(settings.WindowSize));
+            var (width, height) = FitToMonitor(size);
             Raylib.SetWindowSize(width, height);
         }
 
-        m_applied = settings;
+        m_fullScreen = fullScreen;
+        m_size = size;
     }
 
     // A preset taller or wider than the monitor shrinks to fit it, keeping its shape.

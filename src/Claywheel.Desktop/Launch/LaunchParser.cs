@@ -1,8 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Claywheel.Creations;
-using Claywheel.Creations.Export;
 using Claywheel.Desktop.Devices;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Scenes;
@@ -70,14 +68,14 @@ internal static class LaunchParser
         };
         var export = new Option<string[]>("--export")
         {
-            Description = $"Write creation ID (its folder in the data folder's creations/) to FILE as {ExportFormats.Known}, by FILE's extension, and end; no window opens.",
+            Description = $"Write creation ID (its folder in the data folder's creations/) to FILE as {PotExport.KnownFormats}, by FILE's extension, and end; no window opens.",
             HelpName = "ID FILE",
             Arity = new ArgumentArity(2, 2),
             AllowMultipleArgumentsPerToken = true,
         };
         var exportHeight = new Option<float?>("--export-height")
         {
-            Description = $"The exported pot's real height in millimetres ({ExportOptions.MinHeightMillimetres:0} to {ExportOptions.MaxHeightMillimetres:0}; default {ExportOptions.DefaultHeightMillimetres:0}).",
+            Description = $"The exported pot's real height in millimetres ({PotExport.MinHeightMillimetres:0} to {PotExport.MaxHeightMillimetres:0}; default {PotExport.DefaultHeightMillimetres:0}).",
             HelpName = "MM",
             CustomParser = r => ParseWith(r, TryParseHeight),
         };
@@ -161,20 +159,20 @@ internal static class LaunchParser
             return null;
         }
 
-        if (!CreationId.IsValid(id))
+        if (!PotExport.IsPotId(id))
         {
             errors.Add($"--export: '{LogText.Printable(id)}' is not a creation id (the name of a folder in creations/, such as 20261225-101500-3fa9c).");
             return null;
         }
 
-        if (ExportFormats.FromPath(file) is null)
+        if (!PotExport.IsKnownFormat(file))
         {
-            errors.Add($"--export: '{LogText.Printable(file)}' does not end in {ExportFormats.Known}, so its format is not known.");
+            errors.Add($"--export: '{LogText.Printable(file)}' does not end in {PotExport.KnownFormats}, so its format is not known.");
             return null;
         }
 
         return FullPath("--export", file, errors) is { } path
-            ? new ExportRequest(id, path, new ExportOptions { HeightMillimetres = height ?? ExportOptions.DefaultHeightMillimetres })
+            ? new ExportRequest(id, path, height ?? PotExport.DefaultHeightMillimetres)
             : null;
     }
 
@@ -371,13 +369,13 @@ internal static class LaunchParser
     private static float? TryParseHeight(string text, out string? error)
     {
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var mm) &&
-            new ExportOptions { HeightMillimetres = mm }.Problem() is null)
+            PotExport.IsHeight(mm))
         {
             error = null;
             return mm;
         }
 
-        error = $"'{text}' is not a height from {ExportOptions.MinHeightMillimetres:0} to {ExportOptions.MaxHeightMillimetres:0} mm.";
+        error = $"'{text}' is not a height from {PotExport.MinHeightMillimetres:0} to {PotExport.MaxHeightMillimetres:0} mm.";
         return null;
     }
 

@@ -1,5 +1,4 @@
 using Claywheel.Engine.Diagnostics;
-using QuornelUtilities;
 using EngineShader = Claywheel.Engine.Rendering.Shader;
 using Material = Claywheel.Engine.Rendering.Material;
 using Mesh = Claywheel.Engine.Rendering.Mesh;
@@ -16,15 +15,15 @@ internal sealed class ShaderLibrary : IDisposable
 {
     private static readonly (string Name, string Fragment)[] s_gradientSources =
     [
-        (GradientShaders.LinearAlpha, GradientShaderSource.LinearAlphaFragment),
-        (GradientShaders.Linear, GradientShaderSource.LinearFragment),
-        (GradientShaders.RadialAlpha, GradientShaderSource.RadialAlphaFragment),
+        (GradientShaderNames.LinearAlpha, GradientShaderSource.LinearAlphaFragment),
+        (GradientShaderNames.Linear, GradientShaderSource.LinearFragment),
+        (GradientShaderNames.RadialAlpha, GradientShaderSource.RadialAlphaFragment),
     ];
 
     private static readonly string[] s_meshUniforms =
         ["viewPos", "ambientSky", "ambientGround", "lightVectors", "lightColors", "surface", "fog", "texTransform"];
 
-    private static readonly string[] s_gradientUniforms = ["materialColor", .. GradientShaders.Properties];
+    private static readonly string[] s_gradientUniforms = ["materialColor", .. GradientShaderNames.Properties];
 
     private readonly Dictionary<string, GpuProgram> m_gradients = new(StringComparer.Ordinal);
     private readonly Dictionary<MeshProgramKey, GpuProgram> m_meshPrograms = [];
@@ -32,7 +31,7 @@ internal sealed class ShaderLibrary : IDisposable
 
     public ShaderLibrary()
     {
-        string[] properties = ["_Color", "_MainTex", .. GradientShaders.Properties];
+        string[] properties = ["_Color", "_MainTex", .. GradientShaderNames.Properties];
         foreach (var (name, _) in s_gradientSources)
         {
             EngineShader.Register(name, properties);

@@ -179,5 +179,5 @@ public sealed class LaunchParserTests : IDisposable
         $"fixed={o.FixedStep}",
         "scale=" + (o.RenderScale?.ToString(CultureInfo.InvariantCulture) ?? "-"),
         "ui=" + (o.UiReportPath ?? "-"),
-        "export=" + (o.Export is { } e ? string.Create(CultureInfo.InvariantCulture, $"{e.Id}@{e.Path}@{e.Options.HeightMillimetres}") : "-"));
+        "export=" + (o.Export is { } e ? string.Create(CultureInfo.InvariantCulture, $"{e.Id}@{e.Path}@{e.HeightMillimetres}") : "-"));
 }
