@@ -1,7 +1,6 @@
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
-using Claywheel.Pause;
 
 namespace Claywheel.Kit;
 

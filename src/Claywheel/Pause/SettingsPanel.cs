@@ -1,6 +1,7 @@
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Kit;
 using Claywheel.Settings;
 
 namespace Claywheel.Pause;

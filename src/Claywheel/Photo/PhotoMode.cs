@@ -6,7 +6,7 @@ using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Foundation;
-using Claywheel.Pause;
+using Claywheel.Kit;
 
 namespace Claywheel.Photo;
 

@@ -9,7 +9,6 @@ using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Foundation;
 using Claywheel.Kit;
-using Claywheel.Pause;
 using Claywheel.Photo;
 
 namespace Claywheel.Shelf;

@@ -2,6 +2,7 @@ using Claywheel.Audio;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Kit;
 using Claywheel.Pause;
 using Claywheel.Settings;
 using Claywheel.Testing;

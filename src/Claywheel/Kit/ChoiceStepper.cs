@@ -2,7 +2,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 
-namespace Claywheel.Pause;
+namespace Claywheel.Kit;
 
 /// <summary>
 /// A choice among a few, bound to a setting: the current one's caption between a back and a forward arrow. An arrow

@@ -4,7 +4,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 
-namespace Claywheel.Pause;
+namespace Claywheel.Kit;
 
 /// <summary>
 /// A volume slider bound to a setting: a rounded track with an accent fill up to a round thumb. Pressing anywhere on

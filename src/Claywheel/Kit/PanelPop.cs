@@ -1,7 +1,7 @@
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.UI;
 
-namespace Claywheel.Pause;
+namespace Claywheel.Kit;
 
 /// <summary>
 /// How one card of the pause panel comes and goes: it pops in with out-back and leaves with in-cubic, on the clock it

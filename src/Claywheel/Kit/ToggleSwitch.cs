@@ -3,7 +3,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 
-namespace Claywheel.Pause;
+namespace Claywheel.Kit;
 
 /// <summary>
 /// An on/off switch bound to a setting: a pill whose knob slides right (and the pill takes the accent colour) when
