@@ -8,6 +8,7 @@ using Claywheel.Kit;
 using Claywheel.Orders;
 using Claywheel.Pause;
 using Claywheel.Room;
+using Claywheel.Settings;
 using Claywheel.Shelf;
 using Claywheel.Studio;
 

@@ -4,6 +4,7 @@ using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Kit;
 using Claywheel.Pause;
+using Claywheel.Settings;
 
 namespace Claywheel.Home;
 

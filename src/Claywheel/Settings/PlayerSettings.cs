@@ -1,4 +1,3 @@
-using Claywheel.Home;
 
 namespace Claywheel.Settings;
 

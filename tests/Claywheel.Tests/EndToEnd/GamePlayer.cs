@@ -4,6 +4,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Home;
+using Claywheel.Settings;
 using Claywheel.Testing;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 

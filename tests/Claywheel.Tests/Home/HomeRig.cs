@@ -2,6 +2,7 @@ using Claywheel.Engine.Input;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Home;
+using Claywheel.Settings;
 using Claywheel.Shelf;
 using Claywheel.Testing;
 
