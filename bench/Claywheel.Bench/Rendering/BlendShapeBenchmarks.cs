@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
-using Claywheel.Game;
+using Claywheel.Room;
 
 namespace Claywheel.Bench.Rendering;
 

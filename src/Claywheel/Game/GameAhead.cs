@@ -1,3 +1,4 @@
+using Claywheel.Room;
 namespace Claywheel.Game;
 
 /// <summary>

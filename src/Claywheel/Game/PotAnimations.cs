@@ -1,6 +1,7 @@
 using Claywheel.Engine.Animation;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Game.Arms;
+using Claywheel.Room;
 
 namespace Claywheel.Game;
 

@@ -2,7 +2,6 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Rendering.Meshes;
 using Claywheel.Engine.Scenes;
-using Claywheel.Game;
 using Claywheel.Kit;
 
 namespace Claywheel.Room;

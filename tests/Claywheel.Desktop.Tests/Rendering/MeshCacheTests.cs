@@ -192,7 +192,7 @@ public sealed class MeshCacheTests
         using var t = new TestEngine();
         var uploader = new CountingUploader();
         using var cache = new MeshCache(uploader);
-        var mesh = Claywheel.Game.PotBuilder.Mesh;
+        var mesh = Claywheel.Room.PotBuilder.Mesh;
         var renderer = Renderer(t, mesh);
         for (var s = 0; s < mesh.BlendShapeCount; s++)
         {

@@ -7,6 +7,7 @@ using Claywheel.Game;
 using Claywheel.Game.Arms;
 using Claywheel.Game.Autoplay;
 using Claywheel.Kit;
+using Claywheel.Room;
 using Claywheel.Testing;
 
 namespace Claywheel.Tests.Game;

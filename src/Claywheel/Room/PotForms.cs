@@ -1,6 +1,6 @@
 using Claywheel.Art;
 
-namespace Claywheel.Game;
+namespace Claywheel.Room;
 
 /// <summary>The forms the clay goes through on the wheel. All share the ring layout of <see cref="PotShape"/>.</summary>
 public static class PotForms

@@ -1,6 +1,6 @@
 using Claywheel.Engine.Mathematics;
 
-namespace Claywheel.Game;
+namespace Claywheel.Room;
 
 /// <summary>
 /// One form the clay takes on the wheel, as a profile with a fixed number of rings per part (base, foot, outer

@@ -5,7 +5,7 @@ using Claywheel.Engine.Rendering.Meshes;
 using Claywheel.Engine.Scenes;
 using Claywheel.Kit;
 
-namespace Claywheel.Game;
+namespace Claywheel.Room;
 
 /// <summary>
 /// The clay on the wheel: one smooth lathe mesh in the lump's form, with a blend shape per later form, so the
