@@ -21,4 +21,10 @@ public static class Unlocks
     public static IEnumerable<Unlock> OpenAt(int stars) => All.Where(u => u.Stars <= stars);
 
     public static Unlock? Find(string id) => All.FirstOrDefault(u => u.Id == id);
+
+    /// <summary>What of <paramref name="kind"/> the stars of <paramref name="progress"/> have opened, in the order it
+    /// opens, by id, name and colour; nothing without progress. The studio and the shelf take these, not the
+    /// progress.</summary>
+    public static IReadOnlyList<(string Id, string Name, Rgba Color)> Opened(OrderProgress? progress, UnlockKind kind) =>
+        progress is null ? [] : [.. OpenAt(progress.TotalStars).Where(u => u.Kind == kind).Select(u => (u.Id, u.Name, u.Color))];
 }

@@ -2,7 +2,6 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering.Meshes;
 using Claywheel.Engine.Scenes;
 using Claywheel.Kit;
-using Claywheel.Orders;
 
 namespace Claywheel.Shelf;
 
@@ -20,34 +19,40 @@ public static class ShelfDecorationBuilder
     // Half-way between the outer pot's side and the board's end.
     private const float EndX = 1.29f;
 
-    /// <summary>The decorations open in <paramref name="progress"/>, under a group of their own; none without progress.</summary>
-    public static SceneObject Build(Transform room, OrderProgress? progress)
+    /// <summary>The decorations <paramref name="opened"/> (by id, in their colours), under a group of their own.</summary>
+    public static SceneObject Build(Transform room, IReadOnlyList<(string Id, Rgba Color)> opened)
     {
         var group = MeshObject.Group("Shelf Decorations", room, new Vec3(0f, ShelfLayout.BoardTop(0), 0f));
-        if (progress is null)
+        if (Find(opened, RunnerId) is { } runner)
         {
-            return group;
+            Runner(group.Transform, runner);
         }
 
-        if (progress.IsOpen(RunnerId))
+        if (Find(opened, FernId) is { } fern)
         {
-            Runner(group.Transform, Color(RunnerId));
+            Fern(group.Transform, fern);
         }
 
-        if (progress.IsOpen(FernId))
+        if (Find(opened, LampId) is { } lamp)
         {
-            Fern(group.Transform, Color(FernId));
-        }
-
-        if (progress.IsOpen(LampId))
-        {
-            Lamp(group.Transform, Color(LampId));
+            Lamp(group.Transform, lamp);
         }
 
         return group;
     }
 
-    private static Rgba Color(string id) => Unlocks.Find(id)!.Color;
+    private static Rgba? Find(IReadOnlyList<(string Id, Rgba Color)> opened, string id)
+    {
+        foreach (var (openedId, color) in opened)
+        {
+            if (openedId == id)
+            {
+                return color;
+            }
+        }
+
+        return null;
+    }
 
     // A strip of cloth along the board under the pots, its middle hanging over the front edge.
     private static void Runner(Transform parent, Rgba color)

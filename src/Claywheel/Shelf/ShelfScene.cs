@@ -67,7 +67,7 @@ public static class ShelfScene
             view.boards.Add(BuildBoard(room.Transform, row, board));
         }
 
-        ShelfDecorationBuilder.Build(room.Transform, OrderBook.Peek(Engine.Hosting.Application.PersistentDataPath));
+        ShelfDecorationBuilder.Build(room.Transform, [.. Unlocks.Opened(OrderBook.Peek(Engine.Hosting.Application.PersistentDataPath), UnlockKind.ShelfDecoration).Select(u => (u.Id, u.Color))]);
         var shadow = (DiscMesh.Create(0.2f, segments: 24, uv: DiscUv.Radial), MeshObject.Unlit("Pot Shadow", new Rgba(0.28f, 0.15f, 0.08f, 0.45f), RoomTextures.Blob));
         for (var i = 0; i < poolRows * ShelfLayout.Columns; i++)
         {

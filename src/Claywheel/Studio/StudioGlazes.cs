@@ -1,5 +1,4 @@
 using Claywheel.Engine.Mathematics;
-using Claywheel.Orders;
 
 namespace Claywheel.Studio;
 
@@ -25,12 +24,9 @@ public static class StudioGlazes
     ];
 
     /// <summary>
-    /// The swatches a player with <paramref name="progress"/> is offered: every one of <see cref="All"/>, then the
-    /// glazes their stars have opened, in the order they opened. Without progress, or before any opens, just
-    /// <see cref="All"/>, so the swatches keep their places whatever opens after them.
+    /// The swatches offered: every one of <see cref="All"/>, then the glazes <paramref name="opened"/> (those the
+    /// player's stars have opened, in the order they opened), so the swatches keep their places whatever opens after
+    /// them.
     /// </summary>
-    public static IReadOnlyList<(string Name, Rgba Color)> Offered(OrderProgress? progress) =>
-        progress is null
-            ? All
-            : [.. All, .. Unlocks.OpenAt(progress.TotalStars).Where(u => u.Kind == UnlockKind.Glaze).Select(u => (u.Name, u.Color))];
+    public static IReadOnlyList<(string Name, Rgba Color)> Offered(IEnumerable<(string Name, Rgba Color)> opened) => [.. All, .. opened];
 }

@@ -102,9 +102,9 @@ public static class StudioScene
         sculptor.wheel = wheel;
 
         var progress = OrderBook.Peek(Engine.Hosting.Application.PersistentDataPath);
-        var toolbar = StudioToolbarBuilder.Build(scene, sculptor, wheel, StudioGlazes.Offered(progress));
+        var toolbar = StudioToolbarBuilder.Build(scene, sculptor, wheel, StudioGlazes.Offered(Unlocks.Opened(progress, UnlockKind.Glaze).Select(u => (u.Name, u.Color))));
         var studioUi = toolbar.GetComponent<Engine.UI.Canvas>()!;
-        ClayChooserBuilder.Build(studioUi.Transform, pot, StudioClays.Offered(progress));
+        ClayChooserBuilder.Build(studioUi.Transform, pot, StudioClays.Offered(Unlocks.Opened(progress, UnlockKind.ClayBody)));
         var finisher = StudioFinishBuilder.Build(scene, pot, clay.Renderer, sculptor, studioUi, draft);
         draft.pot = pot;
         draft.sculptor = sculptor;
