@@ -1,4 +1,5 @@
 using System.Globalization;
+using Claywheel.Creations;
 using Claywheel.Creations.Export;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Hosting;

@@ -1,6 +1,6 @@
 using Claywheel.Clay;
 using Claywheel.Engine.Rendering;
-using Claywheel.Pause;
+using Claywheel.Kit;
 using Claywheel.Studio.Drafts;
 
 namespace Claywheel.Studio;
@@ -13,5 +13,5 @@ public sealed record StudioSceneParts(
     StudioSculptor Sculptor,
     StudioWheel Wheel,
     StudioToolbar Toolbar,
-    PauseMenu Pause,
+    IPausePanel Pause,
     StudioDraftKeeper Draft);

@@ -4,7 +4,6 @@ using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Photo;
-using Claywheel.Shelf;
 
 namespace Claywheel.Studio.Drafts;
 

@@ -1,6 +1,5 @@
-using Claywheel.Creations;
 
-namespace Claywheel.Shelf;
+namespace Claywheel.Creations;
 
 /// <summary>
 /// The creation the studio is to open when it next loads: the shelf's "Edit a copy" leaves the copy here (not yet
