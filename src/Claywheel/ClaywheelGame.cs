@@ -1,8 +1,8 @@
 using Claywheel.Audio;
+using Claywheel.Autoplay;
 using Claywheel.Engine.Audio;
 using Claywheel.Engine.Scenes;
 using Claywheel.Game;
-using Claywheel.Game.Autoplay;
 using Claywheel.Orders;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Claywheel;
 
-/// <summary>What an <see cref="Game.Autoplay.InputStorm"/> found on one scene.</summary>
+/// <summary>What an <see cref="Autoplay.InputStorm"/> found on one scene.</summary>
 /// <param name="Scene">The scene it started on.</param>
 /// <param name="BuildIndex">That scene's build index.</param>
 /// <param name="Frames">The frames of random input.</param>

@@ -1,10 +1,10 @@
 using BenchmarkDotNet.Attributes;
+using Claywheel.Autoplay;
 using Claywheel.Engine.Animation;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 using Claywheel.Game;
-using Claywheel.Game.Autoplay;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
 namespace Claywheel.Bench.Game;

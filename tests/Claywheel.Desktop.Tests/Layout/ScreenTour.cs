@@ -1,3 +1,4 @@
+using Claywheel.Autoplay;
 using Claywheel.Creations;
 using Claywheel.Desktop.UI;
 using Claywheel.Engine.Animation;
@@ -6,7 +7,6 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.UI;
 using Claywheel.Foundation;
 using Claywheel.Game;
-using Claywheel.Game.Autoplay;
 using Claywheel.Home;
 using Claywheel.Pause;
 using Claywheel.Photo;

@@ -1,6 +1,6 @@
+using Claywheel.Autoplay;
 using Claywheel.Desktop.Rendering;
 using Claywheel.Engine.Scenes;
-using Claywheel.Game.Autoplay;
 using Claywheel.Testing;
 
 namespace Claywheel.Desktop.Tests.Rendering;

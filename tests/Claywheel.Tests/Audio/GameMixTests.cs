@@ -1,6 +1,6 @@
 using Claywheel.Audio;
 using Claywheel.Audio.Streams;
-using Claywheel.Game.Autoplay;
+using Claywheel.Autoplay;
 using Claywheel.Testing;
 using Xunit.Abstractions;
 

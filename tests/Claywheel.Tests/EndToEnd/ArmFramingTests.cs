@@ -1,7 +1,7 @@
+using Claywheel.Autoplay;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Game.Arms;
-using Claywheel.Game.Autoplay;
 
 namespace Claywheel.Tests.EndToEnd;
 

@@ -1,6 +1,6 @@
+using Claywheel.Autoplay;
 using Claywheel.Creations;
 using Claywheel.Game;
-using Claywheel.Game.Autoplay;
 using Claywheel.Testing;
 
 namespace Claywheel.Tests.EndToEnd;

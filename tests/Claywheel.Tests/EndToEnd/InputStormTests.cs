@@ -1,4 +1,4 @@
-using Claywheel.Game.Autoplay;
+using Claywheel.Autoplay;
 using Claywheel.Testing;
 
 namespace Claywheel.Tests.EndToEnd;

@@ -1,5 +1,5 @@
+using Claywheel.Autoplay;
 using Claywheel.Engine.Input;
-using Claywheel.Game.Autoplay;
 
 namespace Claywheel.Tests.EndToEnd;
 

@@ -1,4 +1,4 @@
-using Claywheel.Game.Autoplay;
+using Claywheel.Autoplay;
 
 namespace Claywheel.Tests.EndToEnd;
 

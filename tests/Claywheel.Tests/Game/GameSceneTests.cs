@@ -1,11 +1,11 @@
 using Claywheel.Art;
+using Claywheel.Autoplay;
 using Claywheel.Engine.Animation;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Game;
 using Claywheel.Game.Arms;
-using Claywheel.Game.Autoplay;
 using Claywheel.Kit;
 using Claywheel.Room;
 using Claywheel.Testing;

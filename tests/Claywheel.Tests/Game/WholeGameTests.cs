@@ -1,7 +1,7 @@
+using Claywheel.Autoplay;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
-using Claywheel.Game.Autoplay;
 using Claywheel.Testing;
 
 namespace Claywheel.Tests.Game;

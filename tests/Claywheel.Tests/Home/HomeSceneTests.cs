@@ -1,10 +1,10 @@
+using Claywheel.Autoplay;
 using Claywheel.Creations;
 using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
-using Claywheel.Game.Autoplay;
 using Claywheel.Home;
 using Claywheel.Room;
 using Claywheel.Settings;

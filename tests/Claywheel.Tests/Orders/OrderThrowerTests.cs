@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Claywheel.Autoplay;
 using Claywheel.Creations;
 using Claywheel.Engine.Diagnostics;
-using Claywheel.Game.Autoplay;
 using Claywheel.Orders;
 using Claywheel.Testing;
 

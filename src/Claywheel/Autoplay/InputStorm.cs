@@ -6,7 +6,7 @@ using Claywheel.Kit;
 using Claywheel.Photo;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
-namespace Claywheel.Game.Autoplay;
+namespace Claywheel.Autoplay;
 
 /// <summary>
 /// A storm of random input over one scene: every key, the pointer, the mouse and its wheel, and the window resized

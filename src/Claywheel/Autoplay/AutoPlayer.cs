@@ -4,6 +4,7 @@ using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Game;
 using Claywheel.Home;
 using Claywheel.Kit;
 using Claywheel.Orders;
@@ -11,7 +12,7 @@ using Claywheel.Photo;
 using Claywheel.Settings;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
-namespace Claywheel.Game.Autoplay;
+namespace Claywheel.Autoplay;
 
 /// <summary>
 /// The built-in player behind <c>--autoplay</c>. It plays through the pointer like a person would: waits for the

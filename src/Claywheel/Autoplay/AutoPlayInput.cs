@@ -1,6 +1,6 @@
 using Claywheel.Engine.Input;
 
-namespace Claywheel.Game.Autoplay;
+namespace Claywheel.Autoplay;
 
 /// <summary>
 /// The input the built-in player feeds the engine: keys come from the source it wraps (the window, so the program

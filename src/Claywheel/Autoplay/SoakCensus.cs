@@ -1,8 +1,9 @@
+using Claywheel.Game;
 using Claywheel.Settings;
 using QuornelUtilities;
 using GameEngine = Claywheel.Engine.Hosting.Engine;
 
-namespace Claywheel.Game.Autoplay;
+namespace Claywheel.Autoplay;
 
 /// <summary>
 /// Counts what a game leaves in the engine and in the process, for a long run to compare game after game: the scene's
