@@ -1,6 +1,6 @@
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
-using Claywheel.Pause;
+using Claywheel.Kit;
 
 namespace Claywheel.Studio;
 
@@ -61,7 +61,7 @@ public sealed class ClayChooser : Component
 
     private void Show(Parts parts)
     {
-        var shown = parts.Clays.Count > 1 && parts.Pot.IsFreshLump && !PauseMenu.IsPaused;
+        var shown = parts.Clays.Count > 1 && parts.Pot.IsFreshLump && !GamePause.IsPaused;
         if (parts.Holder.ActiveSelf != shown)
         {
             parts.Holder.SetActive(shown);

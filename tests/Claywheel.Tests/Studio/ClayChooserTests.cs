@@ -15,9 +15,10 @@ public sealed class ClayChooserTests
     [InlineData(6, new[] { "Terracotta", "Pale porcelain", "Speckled stoneware" })]
     public void The_clays_offered_are_terracotta_and_the_bodies_the_stars_opened(int orders, string[] names)
     {
-        Assert.Equal(names, StudioClays.Offered(Progress(orders)).Select(c => c.Name));
-        Assert.Equal(["Terracotta"], StudioClays.Offered(null).Select(c => c.Name));
-        Assert.All(StudioClays.Offered(Progress(orders)).Skip(1), c => Assert.Contains(c.Body, ClayBody.All));
+        var offered = StudioClays.Offered(Unlocks.Opened(Progress(orders), UnlockKind.ClayBody));
+        Assert.Equal(names, offered.Select(c => c.Name));
+        Assert.Equal(["Terracotta"], StudioClays.Offered(Unlocks.Opened(null, UnlockKind.ClayBody)).Select(c => c.Name));
+        Assert.All(offered.Skip(1), c => Assert.Contains(c.Body, ClayBody.All));
     }
 
     [Fact]
