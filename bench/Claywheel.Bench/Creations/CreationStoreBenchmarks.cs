@@ -37,10 +37,10 @@ public class CreationStoreBenchmarks
     public int ListThousand() => m_store.List().Count;
 
     [Benchmark]
-    public int MeshLowDetail() => CreationMesh.Build(m_pot, CreationMesh.LowDetailSegments).VertexCount;
+    public int MeshLowDetail() => CreationLathe.Build(m_pot, CreationLathe.LowDetailSegments).VertexCount;
 
     [Benchmark]
-    public int MeshCloseUp() => CreationMesh.Build(m_pot).VertexCount;
+    public int MeshCloseUp() => CreationLathe.Build(m_pot).VertexCount;
 
     [Benchmark]
     public int Thumbnail() => CreationThumbnail.Png(m_pot).Length;

@@ -16,7 +16,7 @@ public class PotCaptureBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var mesh = CreationMesh.Build(CreationSamples.Make(7, "bench", DateTime.UtcNow), 160);
+        var mesh = CreationLathe.Build(CreationSamples.Make(7, "bench", DateTime.UtcNow), 160);
         var positions = mesh.VertexSpan.ToArray();
         var bottom = positions.Min(p => p.Y);
         m_reading = new PotReading

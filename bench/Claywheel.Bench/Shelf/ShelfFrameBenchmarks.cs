@@ -73,7 +73,7 @@ public class ShelfFrameBenchmarks
 
         public IReadOnlyList<ShelfSlot> List() => [.. m_pots.Select(p => new ShelfSlot(p.Id, p.Name, p.CreatedUtc))];
 
-        public Mesh? BuildMesh(string id, int segments) => CreationMesh.Build(m_pots[Index(id)], segments);
+        public Mesh? BuildMesh(string id, int segments) => CreationLathe.Build(m_pots[Index(id)], segments);
 
         public Creation? ShelfRecipe(string id) => m_shelf[Index(id)];
 

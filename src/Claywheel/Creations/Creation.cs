@@ -6,7 +6,7 @@ namespace Claywheel.Creations;
 /// <summary>
 /// A kept pot as a small recipe: the outer radius of each ring from the base (ring 0, height 0) to the rim (the last
 /// ring, at <see cref="Height"/>), the rings evenly spaced in height, a glaze colour per ring, and a few words about
-/// it. Every kind of pot is kept this way and rebuilt by <see cref="CreationMesh"/>, so a pot looks the same wherever
+/// it. Every kind of pot is kept this way and rebuilt by <see cref="CreationLathe"/>, so a pot looks the same wherever
 /// it is shown or exported. Glaze colours are kept to the 8 bits a channel that the file stores, so a creation read
 /// back equals the one written. A pot worked with the wheel standing still also has a <see cref="Detail"/>: how its wall
 /// stands out or in and what is painted on it, round the axis.

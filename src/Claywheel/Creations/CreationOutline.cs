@@ -4,7 +4,7 @@ using Claywheel.Engine.Mathematics;
 namespace Claywheel.Creations;
 
 /// <summary>
-/// The closed section of a creation that <see cref="CreationMesh"/> turns round the axis: from the centre of the base
+/// The closed section of a creation that <see cref="CreationLathe"/> turns round the axis: from the centre of the base
 /// out over a small rounded foot, up the outer wall, over a rounded rim, down the inner wall to the floor and in to
 /// the centre of the floor. The inner wall stands a wall's thickness inside the outer one at every height, taken
 /// from the same heights, so the two never cross; the floor lies above the foot's rounding.

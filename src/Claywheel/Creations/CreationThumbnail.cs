@@ -36,7 +36,7 @@ public static class CreationThumbnail
     {
         ArgumentNullException.ThrowIfNull(creation);
         size = Math.Clamp(size, 8, MaxSize);
-        var mesh = CreationMesh.Build(creation, size >= 256 ? CreationMesh.DefaultSegments : 40);
+        var mesh = CreationLathe.Build(creation, size >= 256 ? CreationLathe.DefaultSegments : 40);
         var big = size * Supersample;
         var samples = new Rgba[big * big];
         Rasterise(mesh, creation, big, samples);

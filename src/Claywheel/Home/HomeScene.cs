@@ -110,13 +110,13 @@ public static class HomeScene
         Mesh? mesh = null;
         foreach (var slot in source.List())
         {
-            if (!slot.Damaged && (mesh = source.BuildMesh(slot.Id, CreationMesh.DefaultSegments)) is not null)
+            if (!slot.Damaged && (mesh = source.BuildMesh(slot.Id, CreationLathe.DefaultSegments)) is not null)
             {
                 break;
             }
         }
 
-        mesh ??= SharedMeshes.Get("Home Lump", () => CreationMesh.Build(Lump));
+        mesh ??= SharedMeshes.Get("Home Lump", () => CreationLathe.Build(Lump));
         var bounds = mesh.Bounds;
         var scale = MathF.Min(1f, ShelfPot.Fit(bounds, PotWidth, PotHeight).Scale);
         var glaze = MeshObject.Lit("Home Pot", Rgba.White, specular: 0.35f, shininess: 32f, rim: 0.25f);

@@ -30,7 +30,7 @@ public static class OrderStudioBuilder
 
         var ghostLook = MeshObject.Unlit("Order Ghost", new Rgba(1f, 0.97f, 0.9f, 0.3f));
         var ghostShape = order.Target with { Glazes = [.. order.Target.Glazes.Select(_ => Rgba.White)] };
-        var ghost = MeshObject.Create("Order Ghost", MeshObject.Group("Order", scene).Transform, CreationMesh.Build(ghostShape), ghostLook);
+        var ghost = MeshObject.Create("Order Ghost", MeshObject.Group("Order", scene).Transform, CreationLathe.Build(ghostShape), ghostLook);
 
         // The outline over the clay, on the studio's canvas under its tools, shown and hidden with the ghost.
         var outlineCanvas = RectTransform.CreateObject("Order Outline UI", scene);

@@ -25,7 +25,7 @@ namespace Claywheel.Shelf;
 /// <remarks>The builder sets the public fields; <see cref="Open"/> is called by the shelf.</remarks>
 public sealed class ShelfInspector : Component, IKeyClaimant
 {
-    public const int InspectSegments = Creations.CreationMesh.DefaultSegments;
+    public const int InspectSegments = Creations.CreationLathe.DefaultSegments;
 
     /// <summary>The box the inspected pot is fitted into.</summary>
     public const float InspectWidth = 0.46f;

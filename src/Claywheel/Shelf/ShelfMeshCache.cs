@@ -1,5 +1,6 @@
 using Claywheel.Creations;
 using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Rendering.Meshes;
 
 namespace Claywheel.Shelf;
 
@@ -24,7 +25,8 @@ public sealed class ShelfMeshCache
 
     // Meshes let go of, by vertex count, for the next pot of that size.
     private readonly Dictionary<int, Stack<Mesh>> m_spare = [];
-    private readonly CreationMeshBuffers m_buffers = new();
+    private readonly CreationLathe m_lathe = new();
+    private readonly ClosedLatheBuffers m_buffers = new();
     private readonly Func<Mesh, bool> m_inUse;
 
     /// <param name="capacity">How many creations' meshes are kept.</param>
@@ -79,9 +81,10 @@ public sealed class ShelfMeshCache
         Mesh? mesh = null;
         if (recipe is not null)
         {
-            mesh = Take(CreationMesh.VertexCount(recipe, Segments, m_buffers));
-            CreationMesh.BuildInto(mesh, recipe, Segments, m_buffers);
-            CreationMesh.BuildInto(mesh.DetailLevels[0].Mesh, recipe, StandInSegments, m_buffers);
+            var lathe = m_lathe.Trace(recipe);
+            mesh = Take(LatheMesh.ClosedVertexCount(lathe, Segments));
+            LatheMesh.BuildClosedInto(mesh, lathe, Segments, m_buffers);
+            LatheMesh.BuildClosedInto(mesh.DetailLevels[0].Mesh, lathe, StandInSegments, m_buffers);
         }
 
         Built++;
@@ -107,13 +110,14 @@ public sealed class ShelfMeshCache
     public void Reserve(Creation like, int most)
     {
         ArgumentNullException.ThrowIfNull(like);
-        var vertexCount = CreationMesh.VertexCount(like, Segments, m_buffers);
+        var lathe = m_lathe.Trace(like);
+        var vertexCount = LatheMesh.ClosedVertexCount(lathe, Segments);
         var spare = Spare(vertexCount);
         while (Made < Math.Min(Capacity, most))
         {
             var mesh = Make();
-            CreationMesh.BuildInto(mesh, like, Segments, m_buffers);
-            CreationMesh.BuildInto(mesh.DetailLevels[0].Mesh, like, StandInSegments, m_buffers);
+            LatheMesh.BuildClosedInto(mesh, lathe, Segments, m_buffers);
+            LatheMesh.BuildClosedInto(mesh.DetailLevels[0].Mesh, lathe, StandInSegments, m_buffers);
             spare.Push(mesh);
         }
     }

@@ -186,15 +186,15 @@ public sealed class StoreShelfSource : IShelfSource
             return null;
         }
 
-        if (segments > CreationMesh.LowDetailSegments)
+        if (segments > CreationLathe.LowDetailSegments)
         {
-            return CreationMesh.Build(creation, segments);
+            return CreationLathe.Build(creation, segments);
         }
 
         // Seen smaller still (a wide window's many rows), the renderer draws a coarser stand-in.
         var small = m_shelfRecipes[id];
-        var mesh = CreationMesh.Build(small, segments);
-        mesh.SetDetailLevels(new MeshDetailLevel(CreationMesh.Build(small, SmallestSegments), ShelfMeshCache.StandInBelowViewShare));
+        var mesh = CreationLathe.Build(small, segments);
+        mesh.SetDetailLevels(new MeshDetailLevel(CreationLathe.Build(small, SmallestSegments), ShelfMeshCache.StandInBelowViewShare));
         return mesh;
     }
 

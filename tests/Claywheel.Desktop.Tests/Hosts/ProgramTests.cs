@@ -176,7 +176,7 @@ public sealed partial class ProgramTests : IDisposable
         Assert.True(exitCode == ExitCodes.Success, errors);
         Assert.Contains($"Exported '{pot.Name}' ({pot.Id}) to {Path.Combine(m_folder, "out", "pot.stl")}, 80 mm tall.", output, StringComparison.Ordinal);
         var stl = File.ReadAllBytes(Path.Combine(m_folder, "out", "pot.stl"));
-        Assert.Equal(84 + 50 * (CreationMesh.Build(pot).TriangleSpan.Length / 3), stl.Length);
+        Assert.Equal(84 + 50 * (CreationLathe.Build(pot).TriangleSpan.Length / 3), stl.Length);
 
         (exitCode, _, errors) = ProgramProcess.Run(["--export", "20200101-000000-aaaaa", "pot.glb"], m_folder, environment: environment);
         Assert.Equal(ExitCodes.Failed, exitCode);

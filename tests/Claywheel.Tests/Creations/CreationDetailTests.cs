@@ -77,8 +77,8 @@ public sealed class CreationDetailTests
         var worked = plain with { Detail = CreationDetail.Create(Rows, Columns, offsets, paint) };
 
         // Both at the detail's own segments, so vertex for vertex the same but where the one cell reaches.
-        var round = CreationMesh.Build(plain, Columns).VertexSpan.ToArray();
-        var mesh = CreationMesh.Build(worked, Columns);
+        var round = CreationLathe.Build(plain, Columns).VertexSpan.ToArray();
+        var mesh = CreationLathe.Build(worked, Columns);
         Assert.Equal(round.Length, mesh.VertexCount);
         var moved = 0;
         for (var i = 0; i < round.Length; i++)
@@ -102,14 +102,14 @@ public sealed class CreationDetailTests
     }
 
     [Theory]
-    [InlineData(CreationMesh.DefaultSegments, CreationDetail.DefaultColumns)]
-    [InlineData(CreationMesh.LowDetailSegments, CreationMesh.LowDetailSegments * 4)]
+    [InlineData(CreationLathe.DefaultSegments, CreationDetail.DefaultColumns)]
+    [InlineData(CreationLathe.LowDetailSegments, CreationLathe.LowDetailSegments * 4)]
     public void A_detailed_pot_goes_round_in_finer_steps_within_one_draw(int asked, int built)
     {
         var worked = CreationSamples.Altered(s_round, 1);
-        var rings = CreationMesh.Build(s_round, 3).VertexCount / 3;
-        Assert.Equal(rings * built + 2, CreationMesh.Build(worked, asked).VertexCount);
+        var rings = CreationLathe.Build(s_round, 3).VertexCount / 3;
+        Assert.Equal(rings * built + 2, CreationLathe.Build(worked, asked).VertexCount);
         var many = worked with { Radii = [.. Enumerable.Repeat(0.1f, Creation.MaxRings)], Glazes = [.. Enumerable.Repeat(Rgba.White, Creation.MaxRings)] };
-        Assert.InRange(CreationMesh.Build(many, CreationMesh.MaxSegments).VertexCount, 1, CreationMesh.MaxVertices);
+        Assert.InRange(CreationLathe.Build(many, CreationLathe.MaxSegments).VertexCount, 1, CreationLathe.MaxVertices);
     }
 }

@@ -29,9 +29,9 @@ public sealed class CreationStoreTests
         Assert.Equal((saved.Name, saved.Kind, saved.CreatedUtc, saved.ModifiedUtc, saved.Height, saved.Fired, saved.Wall, saved.Floor),
             (loaded.Name, loaded.Kind, loaded.CreatedUtc, loaded.ModifiedUtc, loaded.Height, loaded.Fired, loaded.Wall, loaded.Floor));
 
-        foreach (var segments in new[] { CreationMesh.LowDetailSegments, CreationMesh.DefaultSegments })
+        foreach (var segments in new[] { CreationLathe.LowDetailSegments, CreationLathe.DefaultSegments })
         {
-            AssertSameMesh(CreationMesh.Build(saved, segments), CreationMesh.Build(loaded, segments));
+            AssertSameMesh(CreationLathe.Build(saved, segments), CreationLathe.Build(loaded, segments));
         }
 
         Assert.Equal(["creation.json", "thumbnail.png"], Directory.GetFiles(shelf.FolderOf(saved.Id)).Select(Path.GetFileName).Order());

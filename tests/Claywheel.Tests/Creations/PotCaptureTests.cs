@@ -26,7 +26,7 @@ public sealed class PotCaptureTests
             Radii = [0.08f, 0.12f, 0.1f, 0.06f, 0.09f],
             Glazes = [.. Enumerable.Repeat(Rgba.White, 5)],
         };
-        var mesh = CreationMesh.Build(shape);
+        var mesh = CreationLathe.Build(shape);
         var texture = new Texture2D(8, 8, new Rgba(0.2f, 0.4f, 0.9f));
         MeshRenderer renderer = null!;
         t.Load(_ =>

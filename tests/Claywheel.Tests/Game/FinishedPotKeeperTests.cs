@@ -50,7 +50,7 @@ public sealed class FinishedPotKeeperTests
             .MaxBy(row => row.Count(Yellow))!;
         var dots = Enumerable.Range(0, detail.Columns).Count(c => Yellow(dotted[c]) && !Yellow(dotted[(c + detail.Columns - 1) % detail.Columns]));
         Assert.Equal(12, dots);
-        var rebuilt = CreationMesh.Build(pot);
+        var rebuilt = CreationLathe.Build(pot);
         Solid.AssertClosedAndOutward(Solid.Corners(rebuilt.VertexSpan, rebuilt.TriangleSpan));
         Assert.NotEmpty(store.ReadThumbnail(entry.Id)!);
 

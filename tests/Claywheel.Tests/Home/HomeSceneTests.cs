@@ -269,7 +269,7 @@ public sealed class HomeSceneTests
         var newest = Enumerable.Range(0, count).Reverse().First(i => !damaged.Contains(i));
         var expected = CreationSamples.Make(newest + 1, "x", DateTime.UnixEpoch);
         var mesh = Pot(h).SharedMesh!;
-        Assert.Equal(CreationMesh.Build(expected).VertexCount, mesh.VertexCount);
+        Assert.Equal(CreationLathe.Build(expected).VertexCount, mesh.VertexCount);
         Assert.InRange(mesh.Bounds.Size.Y, expected.Height - 0.005f, expected.Height + 0.005f);
     }
 

@@ -90,7 +90,7 @@ internal sealed class FakeShelfSource : IShelfSource
     }
 
     public Mesh? BuildMesh(string id, int segments) =>
-        m_recipes.TryGetValue(id, out var creation) ? CreationMesh.Build(creation, segments) : null;
+        m_recipes.TryGetValue(id, out var creation) ? CreationLathe.Build(creation, segments) : null;
 
     /// <summary>Has the pot <paramref name="id"/> kept with a flower standing in it.</summary>
     public void PlantFlower(string id) => m_recipes[id] = m_recipes[id] with { Flower = true };

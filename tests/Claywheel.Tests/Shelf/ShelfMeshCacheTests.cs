@@ -1,5 +1,6 @@
 using Claywheel.Creations;
 using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Rendering.Meshes;
 using Claywheel.Shelf;
 using Claywheel.Tests.Creations;
 
@@ -27,12 +28,12 @@ public sealed class ShelfMeshCacheTests
         Assert.Equal(3, cache.Built);
         Assert.False(cache.TryGet("a", out _));
         Assert.True(cache.TryGet("b", out var kept) && ReferenceEquals(kept, b));
-        CreationMeshTests.AssertSameMesh(CreationMesh.Build(s_pots[2], Segments), c);
+        CreationLatheTests.AssertSameMesh(CreationLathe.Build(s_pots[2], Segments), c);
 
         // The stand-in for a pot seen very small follows it.
         var standIn = Assert.Single(c.DetailLevels.ToArray());
         Assert.Equal(ShelfMeshCache.StandInBelowViewShare, standIn.BelowViewShare);
-        CreationMeshTests.AssertSameMesh(CreationMesh.Build(s_pots[2], ShelfMeshCache.StandInSegments), standIn.Mesh);
+        CreationLatheTests.AssertSameMesh(CreationLathe.Build(s_pots[2], ShelfMeshCache.StandInSegments), standIn.Mesh);
     }
 
     [Fact]
@@ -45,7 +46,7 @@ public sealed class ShelfMeshCacheTests
 
         // "a" is the oldest but on show, so "b" makes way.
         Assert.Same(b, cache.Get("c", s_pots[2]));
-        CreationMeshTests.AssertSameMesh(CreationMesh.Build(s_pots[0], Segments), shown!);
+        CreationLatheTests.AssertSameMesh(CreationLathe.Build(s_pots[0], Segments), shown!);
         Assert.True(cache.TryGet("a", out _));
         Assert.Equal(2, cache.Made);
 
@@ -71,7 +72,7 @@ public sealed class ShelfMeshCacheTests
 
         foreach (var (pot, i) in s_pots.Select((p, i) => (p, i)))
         {
-            CreationMeshTests.AssertSameMesh(CreationMesh.Build(pot, Segments), cache.Get($"pot-{i}", pot)!);
+            CreationLatheTests.AssertSameMesh(CreationLathe.Build(pot, Segments), cache.Get($"pot-{i}", pot)!);
         }
 
         Assert.Equal(3, cache.Made);
@@ -95,10 +96,10 @@ public sealed class ShelfMeshCacheTests
 
     private static Creation[] SameSized(int count)
     {
-        var buffers = new CreationMeshBuffers();
+        var lathe = new CreationLathe();
         var pots = Enumerable.Range(1, 400)
             .Select(i => StoreShelfSource.WithRings(CreationSamples.Make(i, $"pot-{i}", s_made), StoreShelfSource.SmallRings))
-            .GroupBy(p => CreationMesh.VertexCount(p, Segments, buffers))
+            .GroupBy(p => LatheMesh.ClosedVertexCount(lathe.Trace(p), Segments))
             .First(g => g.Count() >= count);
         return [.. pots.Take(count)];
     }

@@ -69,8 +69,8 @@ public sealed class ShelfSceneTests
         Assert.Equal(made, rig.View.Meshes.Made);
 
         // Every pot in view still shows its own creation, however often the meshes were written over.
-        Assert.All(rig.PotsInUse, p => CreationMeshTests.AssertSameMesh(
-            CreationMesh.Build(rig.Source.ShelfRecipe(p.Slot!.Id)!, ShelfView.ShelfSegments), p.pot.SharedMesh!));
+        Assert.All(rig.PotsInUse, p => CreationLatheTests.AssertSameMesh(
+            CreationLathe.Build(rig.Source.ShelfRecipe(p.Slot!.Id)!, ShelfView.ShelfSegments), p.pot.SharedMesh!));
     }
 
     [Fact]

@@ -36,13 +36,13 @@ public sealed class StoreShelfSourceTests
         Assert.True(File.Exists(Path.Combine(broken, "creation.json")));
 
         // The shelf's pot has fewer rings than the close-up one; both are the same pot.
-        var small = source.BuildMesh(newer.Id, CreationMesh.LowDetailSegments)!;
-        var close = source.BuildMesh(newer.Id, CreationMesh.DefaultSegments)!;
+        var small = source.BuildMesh(newer.Id, CreationLathe.LowDetailSegments)!;
+        var close = source.BuildMesh(newer.Id, CreationLathe.DefaultSegments)!;
         Assert.True(small.VertexCount < close.VertexCount / 3);
         Assert.Equal(close.Bounds.Size.Y, small.Bounds.Size.Y, 3);
         var recipe = source.ShelfRecipe(newer.Id)!;
         Assert.Equal(StoreShelfSource.SmallRings, recipe.RingCount);
-        Assert.Equal(small.VertexSpan.ToArray(), CreationMesh.Build(recipe, CreationMesh.LowDetailSegments).VertexSpan.ToArray());
+        Assert.Equal(small.VertexSpan.ToArray(), CreationLathe.Build(recipe, CreationLathe.LowDetailSegments).VertexSpan.ToArray());
     }
 
     [Fact]

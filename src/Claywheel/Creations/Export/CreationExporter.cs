@@ -26,7 +26,7 @@ public static class CreationExporter
             return false;
         }
 
-        var mesh = CreationMesh.Build(creation, options.Segments);
+        var mesh = CreationLathe.Build(creation, options.Segments);
         var metres = format == ExportFormat.Glb;
         var geometry = ExportGeometry.FromMesh(mesh, [], metres ? options.HeightMillimetres / 1000f : options.HeightMillimetres);
         try

@@ -11,7 +11,7 @@ public sealed record ExportOptions
     public float HeightMillimetres { get; init; } = DefaultHeightMillimetres;
 
     /// <summary>Segments round the axis.</summary>
-    public int Segments { get; init; } = CreationMesh.DefaultSegments;
+    public int Segments { get; init; } = CreationLathe.DefaultSegments;
 
     /// <summary>What is wrong with these options, or null.</summary>
     public string? Problem() =>

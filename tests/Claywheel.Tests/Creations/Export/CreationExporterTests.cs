@@ -28,7 +28,7 @@ public sealed class CreationExporterTests : IDisposable
     {
         var path = Export("pot.glb", new ExportOptions { HeightMillimetres = 150f });
         var model = ModelRoot.ParseGLB(File.ReadAllBytes(path), new ReadSettings { Validation = ValidationMode.Strict });
-        var mesh = CreationMesh.Build(s_pot);
+        var mesh = CreationLathe.Build(s_pot);
         var primitive = Assert.Single(Assert.Single(model.LogicalMeshes).Primitives);
         var positions = primitive.GetVertexAccessor("POSITION").AsVector3Array();
         var colors = primitive.GetVertexAccessor("COLOR_0").AsVector4Array();
@@ -56,7 +56,7 @@ public sealed class CreationExporterTests : IDisposable
     {
         var path = Export("pot.stl", new ExportOptions { HeightMillimetres = millimetres });
         var (normals, corners) = ReadStl(File.ReadAllBytes(path));
-        Assert.Equal(CreationMesh.Build(s_pot).TriangleSpan.Length / 3, normals.Count);
+        Assert.Equal(CreationLathe.Build(s_pot).TriangleSpan.Length / 3, normals.Count);
         Solid.AssertClosedAndOutward(corners);
 
         for (var t = 0; t < normals.Count; t++)
@@ -69,20 +69,20 @@ public sealed class CreationExporterTests : IDisposable
         Assert.Equal(0f, corners.Min(p => p.Z), 5);
         var width = corners.Max(p => p.X) - corners.Min(p => p.X);
         Assert.Equal(width, corners.Max(p => p.Y) - corners.Min(p => p.Y), 1);
-        Assert.Equal(2f * s_pot.Radii.Max() / CreationMesh.Build(s_pot).Bounds.Size.Y * millimetres, width, 0);
+        Assert.Equal(2f * s_pot.Radii.Max() / CreationLathe.Build(s_pot).Bounds.Size.Y * millimetres, width, 0);
 
         // The bottom is solid: straight up near the axis the clay is entered at the base and left at the floor.
         var crossings = corners.Chunk(3).Where(tri => Covers(tri, 0.013f, 0.017f)).Select(tri => tri.Average(p => p.Z)).Order().ToList();
         Assert.Equal(2, crossings.Count);
         Assert.Equal(0f, crossings[0], 3);
-        Assert.Equal(s_pot.Floor / CreationMesh.Build(s_pot).Bounds.Size.Y * millimetres, crossings[1], 1);
+        Assert.Equal(s_pot.Floor / CreationLathe.Build(s_pot).Bounds.Size.Y * millimetres, crossings[1], 1);
     }
 
     [Fact]
     public void An_obj_has_a_vertex_with_its_colour_and_a_normal_per_mesh_vertex_a_face_per_triangle_and_its_mtl_beside()
     {
         var path = Export("pot.obj", new ExportOptions());
-        var mesh = CreationMesh.Build(s_pot);
+        var mesh = CreationLathe.Build(s_pot);
         var lines = File.ReadAllLines(path);
         var vertices = lines.Where(l => l.StartsWith("v ", StringComparison.Ordinal)).Select(Numbers).ToList();
         Assert.Equal(mesh.VertexCount, vertices.Count);

@@ -1,10 +1,11 @@
 using Claywheel.Creations;
 using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Rendering.Meshes;
 
 namespace Claywheel.Tests.Creations;
 
 /// <summary>The one mesh builder of kept pots: a closed, outward-facing solid in the creation's size and glazes.</summary>
-public sealed class CreationMeshTests
+public sealed class CreationLatheTests
 {
     private static readonly DateTime s_made = new(2026, 5, 1, 0, 0, 0, DateTimeKind.Utc);
 
@@ -26,9 +27,9 @@ public sealed class CreationMeshTests
     {
         _ = what;
         Assert.Null(creation.Problem());
-        foreach (var segments in new[] { CreationMesh.MinSegments, CreationMesh.LowDetailSegments, CreationMesh.DefaultSegments })
+        foreach (var segments in new[] { CreationLathe.MinSegments, CreationLathe.LowDetailSegments, CreationLathe.DefaultSegments })
         {
-            var mesh = CreationMesh.Build(creation, segments);
+            var mesh = CreationLathe.Build(creation, segments);
             Solid.AssertClosedAndOutward(Solid.Corners(mesh.VertexSpan, mesh.TriangleSpan));
             Assert.Equal(mesh.VertexCount, mesh.NormalSpan.Length);
             Assert.Equal(mesh.VertexCount, mesh.ColorSpan.Length);
@@ -41,7 +42,7 @@ public sealed class CreationMeshTests
         var blue = Rgba.FromHex("#2E6FD8");
         var red = Rgba.FromHex("#D8343A");
         var creation = Pot([0.1f, 0.2f, 0.15f], height: 0.5f) with { Glazes = [blue, blue, red] };
-        var mesh = CreationMesh.Build(creation, 64);
+        var mesh = CreationLathe.Build(creation, 64);
         var bounds = mesh.Bounds;
         Assert.Equal(0f, bounds.Min.Y, 5);
         Assert.Equal(0.5f, bounds.Max.Y, 3);
@@ -63,7 +64,7 @@ public sealed class CreationMeshTests
     public void The_normals_point_away_from_the_clay()
     {
         var creation = Pot([0.1f, 0.16f, 0.12f]);
-        var mesh = CreationMesh.Build(creation, 32);
+        var mesh = CreationLathe.Build(creation, 32);
         var positions = mesh.VertexSpan;
         var normals = mesh.NormalSpan;
 
@@ -86,20 +87,20 @@ public sealed class CreationMeshTests
     public void Fewer_segments_make_a_lighter_mesh_of_the_same_outline()
     {
         var creation = CreationSamples.Make(1, "sample", s_made);
-        var low = CreationMesh.Build(creation, CreationMesh.LowDetailSegments);
-        var high = CreationMesh.Build(creation, CreationMesh.DefaultSegments);
+        var low = CreationLathe.Build(creation, CreationLathe.LowDetailSegments);
+        var high = CreationLathe.Build(creation, CreationLathe.DefaultSegments);
         Assert.True(low.VertexCount * 2 < high.VertexCount);
         Assert.True(high.VertexCount <= ushort.MaxValue);
         Assert.Equal(high.Bounds.Max.Y, low.Bounds.Max.Y, 5);
-        Assert.Equal(CreationMesh.Build(creation, CreationMesh.MinSegments).VertexCount, CreationMesh.Build(creation, 1).VertexCount);
+        Assert.Equal(CreationLathe.Build(creation, CreationLathe.MinSegments).VertexCount, CreationLathe.Build(creation, 1).VertexCount);
     }
 
     [Fact]
     public void A_shelf_pot_carries_coarser_closed_stand_ins_for_when_it_is_small()
     {
         var creation = CreationSamples.Make(2, "sample", s_made);
-        var mesh = CreationMesh.BuildWithDetailLevels(creation);
-        Assert.Equal(CreationMesh.Build(creation).VertexCount, mesh.VertexCount);
+        var mesh = CreationLathe.BuildWithDetailLevels(creation);
+        Assert.Equal(CreationLathe.Build(creation).VertexCount, mesh.VertexCount);
         Assert.Equal(2, mesh.DetailLevels.Length);
         Assert.Same(mesh, mesh.ForViewShare(0.5f));
         Assert.Same(mesh.DetailLevels[1].Mesh, mesh.ForViewShare(0.01f));
@@ -114,7 +115,8 @@ public sealed class CreationMeshTests
     public void A_mesh_rebuilt_in_place_is_the_one_a_fresh_build_gives_vertex_for_vertex()
     {
         var mesh = new Engine.Rendering.Mesh();
-        var buffers = new CreationMeshBuffers();
+        var buffers = new ClosedLatheBuffers();
+        var lathe = new CreationLathe();
         var shapes = Shapes.Select(row => (Creation)row[1]).ToList();
 
         // Smaller and larger pots one after another, then the same ones again over what the others left.
@@ -122,9 +124,9 @@ public sealed class CreationMeshTests
         {
             foreach (var segments in new[] { 10, 16 })
             {
-                Assert.Equal(CreationMesh.VertexCount(creation, segments, buffers), CreationMesh.Build(creation, segments).VertexCount);
-                CreationMesh.BuildInto(mesh, creation, segments, buffers);
-                AssertSameMesh(CreationMesh.Build(creation, segments), mesh);
+                Assert.Equal(LatheMesh.ClosedVertexCount(lathe.Trace(creation), segments), CreationLathe.Build(creation, segments).VertexCount);
+                LatheMesh.BuildClosedInto(mesh, lathe, segments, buffers);
+                AssertSameMesh(CreationLathe.Build(creation, segments), mesh);
             }
         }
     }
@@ -133,18 +135,19 @@ public sealed class CreationMeshTests
     public void Rebuilding_a_pot_of_as_many_vertices_allocates_nothing()
     {
         var first = CreationSamples.Make(1, "first", s_made);
-        var count = CreationMesh.Build(first, 16).VertexCount;
-        var second = Enumerable.Range(2, 200).Select(i => CreationSamples.Make(i, "second", s_made)).First(c => CreationMesh.Build(c, 16).VertexCount == count);
+        var count = CreationLathe.Build(first, 16).VertexCount;
+        var second = Enumerable.Range(2, 200).Select(i => CreationSamples.Make(i, "second", s_made)).First(c => CreationLathe.Build(c, 16).VertexCount == count);
         var mesh = new Engine.Rendering.Mesh();
-        var buffers = new CreationMeshBuffers();
-        CreationMesh.BuildInto(mesh, first, 16, buffers);
-        CreationMesh.BuildInto(mesh, second, 16, buffers);
+        var buffers = new ClosedLatheBuffers();
+        var lathe = new CreationLathe();
+        LatheMesh.BuildClosedInto(mesh, lathe.Trace(first), 16, buffers);
+        LatheMesh.BuildClosedInto(mesh, lathe.Trace(second), 16, buffers);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        CreationMesh.BuildInto(mesh, first, 16, buffers);
-        CreationMesh.BuildInto(mesh, second, 16, buffers);
+        LatheMesh.BuildClosedInto(mesh, lathe.Trace(first), 16, buffers);
+        LatheMesh.BuildClosedInto(mesh, lathe.Trace(second), 16, buffers);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        AssertSameMesh(CreationMesh.Build(second, 16), mesh);
+        AssertSameMesh(CreationLathe.Build(second, 16), mesh);
     }
 
     [Theory]
@@ -163,7 +166,7 @@ public sealed class CreationMeshTests
         Assert.Equal(pot.Glazes, read.Glazes);
 
         // The foot's bare clay shows the body, the glazed top its glaze; the rings themselves keep the terracotta.
-        var colors = CreationMesh.Build(read).ColorSpan.ToArray();
+        var colors = CreationLathe.Build(read).ColorSpan.ToArray();
         Assert.Equal(Rgba.FromHex(bare), colors[0]);
         Assert.Contains(cobalt, colors);
         Assert.Equal(body is null, colors.Contains(ClayBody.Terracotta));
@@ -179,7 +182,7 @@ public sealed class CreationMeshTests
         var read = CreationJson.Read(System.Text.Encoding.UTF8.GetBytes(old), pot.Id, out _, out var problem);
         Assert.Null(problem);
         Assert.Null(read!.Body);
-        AssertSameMesh(CreationMesh.Build(pot), CreationMesh.Build(read));
+        AssertSameMesh(CreationLathe.Build(pot), CreationLathe.Build(read));
 
         var strange = old.Replace("\"floor\"", "\"body\":\"marble\",\"floor\"", StringComparison.Ordinal);
         Assert.Null(CreationJson.Read(System.Text.Encoding.UTF8.GetBytes(strange), pot.Id, out _, out problem));
