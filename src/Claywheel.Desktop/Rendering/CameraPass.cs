@@ -1,6 +1,7 @@
 using System.Numerics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Rendering.Lighting;
 using Raylib_cs;
 using Camera = Claywheel.Engine.Rendering.Camera;
 using Color = Raylib_cs.Color;
@@ -301,10 +302,8 @@ internal sealed class CameraPass(MeshCache meshes, GpuTextures textures, ShaderL
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         program.Set("texTransform", new Vector4(scale.X, scale.Y, offset.X, offset.Y));
-        program.Set("surface", new Vector3(
-            material.TryGetFloat("_Specular", out var specular) ? specular : 0.12f,
-            material.TryGetFloat("_Shininess", out var shininess) ? shininess : 24f,
-            material.TryGetFloat("_Rim", out var rim) ? rim : 0f));
+        var surface = LitSurface.Of(material);
+        program.Set("surface", new Vector3(surface.Specular, surface.Shininess, surface.Rim));
 
         var texture = textures.Get(material.MainTexture);
         ref var rlMaterial = ref program.MaterialFor(texture, ToColor(material.Color));

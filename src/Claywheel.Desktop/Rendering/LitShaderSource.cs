@@ -1,14 +1,18 @@
+using System.Globalization;
+using Claywheel.Engine.Rendering.Lighting;
+
 namespace Claywheel.Desktop.Rendering;
 
 /// <summary>
 /// GLSL of the mesh programs. One vertex stage serves them all; the lit fragment stage lights with up to
 /// <see cref="MaxLights"/> directional and point lights, a sky/ground ambient, a low Blinn specular, a soft rim and
 /// fog; the unlit one only fogs. Both draw main texture times colour times vertex colour, and light both faces
-/// so open shapes (the inside of a pot) read. Each fragment stage is built per <see cref="MeshProgramKey"/>.
+/// so open shapes (the inside of a pot) read. Each fragment stage is built per <see cref="MeshProgramKey"/>. The lit
+/// stage is <see cref="LitShading"/>'s formula, written with its constants, so a picture painted on the CPU is lit alike.
 /// </summary>
 internal static class LitShaderSource
 {
-    public const int MaxLights = 8;
+    public const int MaxLights = LightRig.MaxLights;
 
     public const string Vertex = """
         #version 330
@@ -58,7 +62,7 @@ internal static class LitShaderSource
 
     // The light loops run to counts fixed when the program is built (directional lights first, then point
     // lights), so they unroll and read their uniforms at constant places; nothing branches per pixel.
-    private const string LitBody = $$"""
+    private static readonly string LitBody = $$"""
         {{FragmentInputs}}
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
@@ -80,7 +84,7 @@ internal static class LitShaderSource
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
             vec3 v = toEye / max(eyeDistance, 1e-5);
-            float shininess = max(surface.y, 1.0);
+            float shininess = max(surface.y, {{Glsl(LitShading.MinShininess)}});
 
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 shine = vec3(0.0);
@@ -89,7 +93,7 @@ internal static class LitShaderSource
                 vec3 l = lightVectors[i].xyz;
                 float nl = dot(n, l);
                 // A little wrap keeps the terminator soft, for a toy-like look.
-                light += lightColors[i].rgb * clamp((nl + 0.2) / 1.2, 0.0, 1.0);
+                light += lightColors[i].rgb * clamp((nl + {{Glsl(LitShading.Wrap)}}) / {{Glsl(1f + LitShading.Wrap)}}, 0.0, 1.0);
                 float nh = max(dot(n, normalize(l + v)), 0.0);
                 shine += lightColors[i].rgb * (pow(nh, shininess) * step(0.0, nl));
             }
@@ -102,7 +106,7 @@ internal static class LitShaderSource
                 float k = clamp(1.0 - dist / max(lightColors[i].a, 1e-3), 0.0, 1.0);
                 vec3 c = lightColors[i].rgb * (k * k);
                 float nl = dot(n, l);
-                light += c * clamp((nl + 0.2) / 1.2, 0.0, 1.0);
+                light += c * clamp((nl + {{Glsl(LitShading.Wrap)}}) / {{Glsl(1f + LitShading.Wrap)}}, 0.0, 1.0);
                 float nh = max(dot(n, normalize(l + v)), 0.0);
                 shine += c * (pow(nh, shininess) * step(0.0, nl));
             }
@@ -112,9 +116,9 @@ internal static class LitShaderSource
             vec3 color = base.rgb * light + shine * surface.x + rim * ambientSky;
             // A soft shoulder that keeps the hue: bright warm light must not bleach terracotta to yellow.
             float peak = max(color.r, max(color.g, color.b));
-            if (peak > 0.85)
+            if (peak > {{Glsl(LitShading.ShoulderStart)}})
             {
-                float soft = 0.85 + 0.15 * (1.0 - exp(-(peak - 0.85) / 0.15));
+                float soft = {{Glsl(LitShading.ShoulderStart)}} + {{Glsl(LitShading.ShoulderWidth)}} * (1.0 - exp(-(peak - {{Glsl(LitShading.ShoulderStart)}}) / {{Glsl(LitShading.ShoulderWidth)}}));
                 color *= soft / peak;
             }
 
@@ -155,5 +159,12 @@ internal static class LitShaderSource
         }
 
         return header.Append(key.Lit ? LitBody : UnlitBody).ToString();
+    }
+
+    // A float as a GLSL literal: always with a point, so it is never read as an int.
+    private static string Glsl(float value)
+    {
+        var text = value.ToString("R", CultureInfo.InvariantCulture);
+        return text.Contains('.', StringComparison.Ordinal) || text.Contains('E', StringComparison.Ordinal) ? text : text + ".0";
     }
 }

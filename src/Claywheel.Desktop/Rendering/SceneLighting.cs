@@ -1,23 +1,25 @@
 using System.Numerics;
 using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Rendering.Lighting;
 
 namespace Claywheel.Desktop.Rendering;
 
 /// <summary>
-/// The frame's light environment in the form the mesh programs take, gathered once per frame: the directional
-/// lights first, then the point lights, as many of each as the programs are built for.
+/// The frame's light environment in the form the mesh programs take, gathered once per frame into the engine's
+/// <see cref="LightRig"/> (the numbers <see cref="LitShading"/> lights with on the CPU) and laid out as the uniforms:
+/// the directional lights first, then the point lights, as many of each as the programs are built for.
 /// </summary>
 internal sealed class SceneLighting
 {
+    private readonly LightRig m_rig = new();
     private readonly Vector4[] m_vectors = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] m_colors = new Vector4[LitShaderSource.MaxLights];
-    private bool m_warnedTooMany;
 
-    public int Count => Directional + Point;
+    public int Count => m_rig.Count;
 
-    public int Directional { get; private set; }
+    public int Directional => m_rig.DirectionalCount;
 
-    public int Point { get; private set; }
+    public int Point => m_rig.PointCount;
 
     public Vector3 AmbientSky { get; private set; }
     public Vector3 AmbientGround { get; private set; }
@@ -28,64 +30,20 @@ internal sealed class SceneLighting
 
     public void Gather(RenderRegistry registry)
     {
-        var settings = registry.Settings;
-        if (settings is not null)
+        m_rig.Gather(registry);
+        AmbientSky = Rgb(m_rig.AmbientSky);
+        AmbientGround = Rgb(m_rig.AmbientGround);
+        var fog = m_rig.FogColor;
+        Fog = new Vector4(fog.R, fog.G, fog.B, m_rig.FogDensity);
+
+        var terms = m_rig.Terms;
+        for (var i = 0; i < terms.Length; i++)
         {
-            AmbientSky = Rgb(settings.AmbientSky);
-            AmbientGround = Rgb(settings.AmbientGround);
-            var fog = settings.FogColor;
-            Fog = new Vector4(fog.R, fog.G, fog.B, Math.Max(0f, settings.FogDensity));
-        }
-        else
-        {
-            AmbientSky = Rgb(RenderSettings.DefaultAmbient);
-            AmbientGround = AmbientSky * 0.8f;
-            Fog = Vector4.Zero;
-        }
-
-        Directional = 0;
-        Point = 0;
-        Add(registry.Lights, LightType.Directional);
-        Add(registry.Lights, LightType.Point);
-    }
-
-    private void Add(IReadOnlyList<Light> lights, LightType type)
-    {
-        for (var i = 0; i < lights.Count; i++)
-        {
-            var light = lights[i];
-            if (light.Intensity <= 0f || (light.Type == LightType.Point) != (type == LightType.Point))
-            {
-                continue;
-            }
-
-            if (Count == LitShaderSource.MaxLights)
-            {
-                if (!m_warnedTooMany)
-                {
-                    m_warnedTooMany = true;
-                    Engine.Diagnostics.Log.Warning($"More than {LitShaderSource.MaxLights} lights are on; the renderer uses the first {LitShaderSource.MaxLights}.");
-                }
-
-                return;
-            }
-
-            var c = light.Color;
-            var k = light.Intensity;
-            if (type == LightType.Point)
-            {
-                var p = light.Transform.Position;
-                m_vectors[Count] = new Vector4(p.X, p.Y, p.Z, 1f);
-                m_colors[Count] = new Vector4(c.R * k, c.G * k, c.B * k, Math.Max(light.Range, 1e-3f));
-                Point++;
-            }
-            else
-            {
-                var towards = -light.Direction.Normalized;
-                m_vectors[Count] = new Vector4(towards.X, towards.Y, towards.Z, 0f);
-                m_colors[Count] = new Vector4(c.R * k, c.G * k, c.B * k, 0f);
-                Directional++;
-            }
+            var term = terms[i];
+            var v = term.Vector;
+            var c = term.Radiance;
+            m_vectors[i] = new Vector4(v.X, v.Y, v.Z, i < m_rig.DirectionalCount ? 0f : 1f);
+            m_colors[i] = new Vector4(c.R, c.G, c.B, term.Range);
         }
     }
 
