@@ -1,5 +1,6 @@
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
+using Claywheel.Engine.Rendering.Lighting;
 using Claywheel.Foundation;
 
 namespace Claywheel.Creations;
@@ -7,7 +8,8 @@ namespace Claywheel.Creations;
 /// <summary>
 /// A creation's thumbnail painted on the CPU, so it can be made with no window or GPU (tests, tools, runs without a
 /// display): the pot seen from a little above, lit like the studio (a warm key from the upper left, a cool fill from
-/// the right, a soft rim), on a transparent background. Drawn at twice the size and averaged down for smooth edges.
+/// the right, a soft rim) with the renderer's own <see cref="LitShading"/>, on a transparent background. Drawn at twice
+/// the size and averaged down for smooth edges.
 /// </summary>
 public static class CreationThumbnail
 {
@@ -18,11 +20,12 @@ public static class CreationThumbnail
     private const float Margin = 0.06f;
     private const int Supersample = 2;
 
-    private static readonly Vec3 s_key = new Vec3(-0.55f, 0.75f, 0.6f).Normalized;
-    private static readonly Vec3 s_fill = new Vec3(0.8f, 0.25f, 0.4f).Normalized;
-    private static readonly Rgba s_keyColor = new(0.9f, 0.82f, 0.7f);
-    private static readonly Rgba s_fillColor = new(0.22f, 0.25f, 0.3f);
-    private static readonly Rgba s_ambient = new(0.36f, 0.34f, 0.33f);
+    // A glazed pot shines as on the shelf; bisque barely.
+    private static readonly LitSurface s_fired = new(0.32f, 28f, 0.22f);
+    private static readonly LitSurface s_bisque = new(0.1f, 28f, 0.22f);
+
+    // Only read once made, so painters on several threads can share it.
+    private static readonly LightRig s_light = Light();
 
     /// <summary>The thumbnail of <paramref name="creation"/> as PNG bytes, <paramref name="size"/> pixels square.</summary>
     public static byte[] Png(Creation creation, int size = DefaultSize)
@@ -47,7 +50,6 @@ public static class CreationThumbnail
     {
         var (sin, cos) = MathF.SinCos(Elevation);
         var toCamera = new Vec3(0f, sin, cos);
-        var halfway = (s_key + toCamera).Normalized;
         var positions = mesh.VertexSpan;
         var normals = mesh.NormalSpan;
         var colors = mesh.ColorSpan;
@@ -78,7 +80,7 @@ public static class CreationThumbnail
 
         var depth = new float[size * size];
         Array.Fill(depth, float.MinValue);
-        var shine = creation.Fired ? 0.32f : 0.1f;
+        var surface = creation.Fired ? s_fired : s_bisque;
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
             int ia = triangles[t], ib = triangles[t + 1], ic = triangles[t + 2];
@@ -118,36 +120,41 @@ public static class CreationThumbnail
                     var n = (normals[ia] * wa + normals[ib] * wb + normals[ic] * wc).Normalized;
                     var glaze = colors[ia] * wa + colors[ib] * wb + colors[ic] * wc;
                     var world = positions[ia] * wa + positions[ib] * wb + positions[ic] * wc;
-                    target[cell] = Shade(n, glaze, world, creation.Height, toCamera, halfway, shine);
+                    // Seen with y running down, a triangle wound counter-clockwise from the eye turns clockwise.
+                    target[cell] = Shade(n, glaze, world, creation.Height, toCamera, surface, frontFacing: area < 0f);
                 }
             }
         }
     }
 
-    private static Rgba Shade(Vec3 n, Rgba glaze, Vec3 world, float height, Vec3 toCamera, Vec3 halfway, float shine)
+    private static Rgba Shade(Vec3 n, Rgba glaze, Vec3 world, float height, Vec3 toCamera, LitSurface surface, bool frontFacing)
     {
-        // The inside of the pot faces the axis; it is shaded by the wall around it, more so further down.
-        var radial = new Vec3(world.X, 0f, world.Z);
-        var inside = Vec3.Dot(n, radial) < 0f || (n.Y > 0.5f && world.Y < height * 0.5f);
-        if (Vec3.Dot(n, toCamera) < 0f)
-        {
-            n = -n;
-        }
+        // The view is from far enough that the eye lies the same way from every point, and there is no fog.
+        var c = LitShading.Shade(s_light, surface, glaze, n, world, toCamera, 0f, frontFacing);
 
-        var key = MathF.Max(0f, Vec3.Dot(n, s_key));
-        var fill = MathF.Max(0f, Vec3.Dot(n, s_fill));
-        var light = s_ambient + s_keyColor * key + s_fillColor * fill;
-        var c = glaze * light;
-        var specular = shine * MathF.Pow(MathF.Max(0f, Vec3.Dot(n, halfway)), 28f) * key;
-        var rim = 0.22f * MathF.Pow(1f - MathF.Max(0f, Vec3.Dot(n, toCamera)), 3f);
-        c = new Rgba(c.R + specular + rim, c.G + specular + rim * 0.92f, c.B + specular + rim * 0.8f);
-        if (inside)
+        // The renderer casts no shadows: here the inside of the pot, facing the axis, is shaded by the wall around
+        // it, more so further down, so a small picture still reads as hollow.
+        var radial = new Vec3(world.X, 0f, world.Z);
+        if (Vec3.Dot(n, radial) < 0f || (n.Y > 0.5f && world.Y < height * 0.5f))
         {
             var shade = 0.45f + 0.4f * Mathx.Clamp01(world.Y / MathF.Max(height, 1e-6f));
             c = new Rgba(c.R * shade, c.G * shade, c.B * shade);
         }
 
         return new Rgba(Mathx.Clamp01(c.R), Mathx.Clamp01(c.G), Mathx.Clamp01(c.B), 1f);
+    }
+
+    // The studio's light in small: a warm key from the upper left, a cool fill from the right, the room's ambient.
+    private static LightRig Light()
+    {
+        var rig = new LightRig
+        {
+            AmbientSky = RenderSettings.DefaultAmbient,
+            AmbientGround = new Rgba(0.3f, 0.25f, 0.22f),
+        };
+        rig.AddDirectional(new Vec3(-0.55f, 0.75f, 0.6f), new Rgba(0.9f, 0.82f, 0.7f));
+        rig.AddDirectional(new Vec3(0.8f, 0.25f, 0.4f), new Rgba(0.22f, 0.25f, 0.3f));
+        return rig;
     }
 
     // Twice the area of (a, b, p), positive when p lies to the left of a to b.
