@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using System.Globalization;
 using Claywheel.Creations;
 using Claywheel.Creations.Export;
@@ -22,7 +23,7 @@ namespace Claywheel.Shelf;
 /// closes. Escape steps back: out of the name, the export choice or the question, then out of the view; while the
 /// view is open Escape is its own, and while a name is typed every key is.
 /// </summary>
-/// <remarks>The builder sets the public fields; <see cref="Open"/> is called by the shelf.</remarks>
+/// <remarks>The builder hands over the stage and the card through <see cref="Wire"/>; <see cref="Open"/> is called by the shelf.</remarks>
 public sealed class ShelfInspector : Component, IKeyClaimant
 {
     public const int InspectSegments = Creations.CreationLathe.DefaultSegments;
@@ -46,50 +47,50 @@ public sealed class ShelfInspector : Component, IKeyClaimant
     /// <summary>The pot's spot for the window as it is now.</summary>
     public static Vec3 SpotNow => Screen.Width > Screen.Height ? WideSpot : Spot;
 
-    public SceneObject stage = null!;
-    public Transform turntable = null!;
-    public MeshFilter potFilter = null!;
+    public SceneObject stage { get; private set; } = null!;
+    public Transform turntable { get; private set; } = null!;
+    public MeshFilter potFilter { get; private set; } = null!;
 
     /// <summary>The flower that stands in a pot kept with one, turning with it; none leaves it out.</summary>
-    public SceneObject? flower;
-    public MeshRenderer potRenderer = null!;
-    public Material glaze = null!;
-    public Material damagedLook = null!;
-    public Mesh standIn = null!;
-    public MeshRenderer vignette = null!;
-    public SceneObject shelfRoom = null!;
+    public SceneObject? flower { get; private set; }
+    public MeshRenderer potRenderer { get; private set; } = null!;
+    public Material glaze { get; private set; } = null!;
+    public Material damagedLook { get; private set; } = null!;
+    public Mesh standIn { get; private set; } = null!;
+    public MeshRenderer vignette { get; private set; } = null!;
+    public SceneObject shelfRoom { get; private set; } = null!;
 
-    public SceneObject panel = null!;
-    public TextLabel nameLabel = null!;
+    public SceneObject panel { get; private set; } = null!;
+    public TextLabel nameLabel { get; private set; } = null!;
 
     /// <summary>The box shown round the name while it is typed, its face, and the face's colour while all is selected.</summary>
-    public SceneObject? nameField;
+    public SceneObject? nameField { get; private set; }
 
-    public Image? nameFace;
+    public Image? nameFace { get; private set; }
 
     public Rgba selectedFace = new(0.75f, 0.9f, 0.89f);
-    public Button nameButton = null!;
-    public TextLabel dateLabel = null!;
-    public SceneObject actions = null!;
-    public Button editButton = null!;
-    public Button photoButton = null!;
-    public Button exportButton = null!;
-    public Button deleteButton = null!;
-    public Button closeButton = null!;
-    public SceneObject exportChoices = null!;
-    public Button glbButton = null!;
-    public Button objButton = null!;
-    public Button stlButton = null!;
-    public ChoiceStepper heightStepper = null!;
-    public SceneObject confirm = null!;
-    public TextLabel confirmText = null!;
-    public Button confirmDelete = null!;
-    public Button confirmKeep = null!;
+    public Button nameButton { get; private set; } = null!;
+    public TextLabel dateLabel { get; private set; } = null!;
+    public SceneObject actions { get; private set; } = null!;
+    public Button editButton { get; private set; } = null!;
+    public Button photoButton { get; private set; } = null!;
+    public Button exportButton { get; private set; } = null!;
+    public Button deleteButton { get; private set; } = null!;
+    public Button closeButton { get; private set; } = null!;
+    public SceneObject exportChoices { get; private set; } = null!;
+    public Button glbButton { get; private set; } = null!;
+    public Button objButton { get; private set; } = null!;
+    public Button stlButton { get; private set; } = null!;
+    public ChoiceStepper heightStepper { get; private set; } = null!;
+    public SceneObject confirm { get; private set; } = null!;
+    public TextLabel confirmText { get; private set; } = null!;
+    public Button confirmDelete { get; private set; } = null!;
+    public Button confirmKeep { get; private set; } = null!;
 
     private ShelfView? m_shelf;
     private ShelfPotActions? m_actions;
     private NameEdit? m_name;
-    private ShelfInspectMotion? m_motion;
+    private LiftedPotMotion? m_motion;
     private bool m_wasPaused;
     private long m_closedAtFrame = -1;
 
@@ -108,9 +109,9 @@ public sealed class ShelfInspector : Component, IKeyClaimant
     public string? NameBeingTyped => m_name?.Text;
 
     /// <summary>The heights a pot can be exported at, in millimetres, foot to rim.</summary>
-    public static readonly float[] ExportHeights = [60f, 90f, 120f, 180f, 240f];
+    public static ReadOnlyCollection<float> ExportHeights { get; } = Array.AsReadOnly([60f, 90f, 120f, 180f, 240f]);
 
-    private int m_heightIndex = Array.IndexOf(ExportHeights, ExportOptions.DefaultHeightMillimetres);
+    private int m_heightIndex = ExportHeights.IndexOf(ExportOptions.DefaultHeightMillimetres);
 
     /// <summary>The height the next export is made at, in millimetres; the stepper beside the formats chooses it.</summary>
     public float ExportHeight => ExportHeights[m_heightIndex];
@@ -123,8 +124,56 @@ public sealed class ShelfInspector : Component, IKeyClaimant
 
     public bool ClaimsKey(Key key) => IsRenaming || (key == Key.Escape && (IsOpen || m_closedAtFrame == Time.FrameCount));
 
+    /// <summary>Takes the stage and the card the builder made; the inspector changes none of these references.</summary>
+    public void Wire(
+        SceneObject stage,
+        Transform turntable,
+        MeshFilter potFilter,
+        MeshRenderer potRenderer,
+        SceneObject? flower,
+        Material glaze,
+        Material damagedLook,
+        Mesh standIn,
+        MeshRenderer vignette,
+        SceneObject shelfRoom,
+        ShelfInspectorCard card)
+    {
+        this.stage = stage;
+        this.turntable = turntable;
+        this.potFilter = potFilter;
+        this.potRenderer = potRenderer;
+        this.flower = flower;
+        this.glaze = glaze;
+        this.damagedLook = damagedLook;
+        this.standIn = standIn;
+        this.vignette = vignette;
+        this.shelfRoom = shelfRoom;
+        panel = card.Panel;
+        nameLabel = card.NameLabel;
+        nameField = card.NameField;
+        nameFace = card.NameFace;
+        nameButton = card.NameButton;
+        dateLabel = card.DateLabel;
+        actions = card.Actions;
+        editButton = card.EditButton;
+        photoButton = card.PhotoButton;
+        exportButton = card.ExportButton;
+        deleteButton = card.DeleteButton;
+        closeButton = card.CloseButton;
+        exportChoices = card.ExportChoices;
+        glbButton = card.GlbButton;
+        objButton = card.ObjButton;
+        stlButton = card.StlButton;
+        heightStepper = card.HeightStepper;
+        confirm = card.Confirm;
+        confirmText = card.ConfirmText;
+        confirmDelete = card.ConfirmDelete;
+        confirmKeep = card.ConfirmKeep;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         nameButton.OnClick.AddListener(StartRename);
         editButton.OnClick.AddListener(EditCopy);
         photoButton.OnClick.AddListener(TakePhotos);
@@ -151,7 +200,7 @@ public sealed class ShelfInspector : Component, IKeyClaimant
         m_actions = shelf.Source is { } source ? new ShelfPotActions(source) : null;
         Slot = slot;
         m_name = null;
-        m_motion ??= new ShelfInspectMotion(stage.Transform, turntable, vignette);
+        m_motion ??= new LiftedPotMotion(stage.Transform, turntable, vignette);
         m_motion.Begin(from);
 
         var mesh = slot.Damaged ? null : Build(shelf, slot.Id);

@@ -2,6 +2,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 
 namespace Claywheel.Shelf;
 
@@ -10,19 +11,29 @@ namespace Claywheel.Shelf;
 /// the slot's box and standing on its board, its small shadow, and its name on the board's edge. A damaged slot shows
 /// a pale stand-in and its name.
 /// </summary>
-/// <remarks>The builder sets <see cref="pot"/>, <see cref="potRenderer"/>, <see cref="shadow"/> and
-/// <see cref="label"/>; the shelf sets the rest.</remarks>
+/// <remarks>The builder hands over the pot, its shadow and its name through <see cref="Wire"/>; the shelf sets the
+/// rest.</remarks>
 public sealed class ShelfPot : Component
 {
     /// <summary>How high a pot under the pointer rises.</summary>
     public const float LiftHeight = 0.06f;
 
-    public MeshFilter pot = null!;
-    public MeshRenderer potRenderer = null!;
-    public SceneObject shadow = null!;
-    public TextLabel label = null!;
+    public MeshFilter pot { get; private set; } = null!;
+    public MeshRenderer potRenderer { get; private set; } = null!;
+    public SceneObject shadow { get; private set; } = null!;
+    public TextLabel label { get; private set; } = null!;
 
     private float m_lift;
+
+    public void Wire(MeshFilter pot, MeshRenderer potRenderer, SceneObject shadow, TextLabel label)
+    {
+        this.pot = pot;
+        this.potRenderer = potRenderer;
+        this.shadow = shadow;
+        this.label = label;
+    }
+
+    public override void OnStart() => Wiring.Check(this);
 
     /// <summary>The slot shown, or -1 when the pot is put away.</summary>
     public int Index { get; private set; } = -1;

@@ -53,12 +53,7 @@ public static class ShelfScene
 
         var view = room.AddComponent<ShelfView>();
         view.Source = source;
-        view.view = camera;
-        view.glaze = glaze;
-        view.damagedLook = damaged;
-        view.standIn = standIn;
-        view.labels = labelCanvas;
-        view.wall = BuildWall(room.Transform);
+        var wall = BuildWall(room.Transform);
         var window = new ShelfWindow(ShelfLayout.Columns, ShelfLayout.VisibleRows(ShelfLayout.CameraDistance(9f / 16f, FieldOfView), FieldOfView));
         var poolRows = (int)MathF.Ceiling(MathF.Max(window.VisibleRows, 6f)) + 3;
         var board = new BoardParts();
@@ -74,13 +69,14 @@ public static class ShelfScene
             view.pots.Add(BuildPot(room.Transform, labels.Transform, i, shadow.Item1, shadow.Item2));
         }
 
-        view.emptyNote = ShelfUiBuilder.EmptyNote(labels.Transform);
-        view.title = ShelfUiBuilder.Title(labels.Transform);
+        var emptyNote = ShelfUiBuilder.EmptyNote(labels.Transform);
+        var title = ShelfUiBuilder.Title(labels.Transform);
         ShelfUiBuilder.HomeButton(labels.Transform).OnClick.AddListener(HomeScene.Open);
         PausePanelBuilder.Build(scene, BackToGame, StudioScene.Entry, HomeScene.Entry);
         var toast = ToastBuilder.Build(scene);
         PhotoModeBuilder.Build(scene, toast);
-        view.inspector = ShelfUiBuilder.Inspector(scene, glaze, damaged, standIn, room);
+        var inspector = ShelfUiBuilder.Inspector(scene, glaze, damaged, standIn, room);
+        view.Wire(camera, wall, glaze, damaged, standIn, labelCanvas, emptyNote, title, inspector);
         return view;
     }
 
@@ -151,10 +147,7 @@ public static class ShelfScene
         rect.Pivot = new Vec2(0.5f, 0.5f);
         rect.SizeDelta = new Vec2(255f, 90f);
         var slot = holder.AddComponent<ShelfPot>();
-        slot.pot = pot.GetComponent<MeshFilter>()!;
-        slot.potRenderer = pot.GetComponent<MeshRenderer>()!;
-        slot.shadow = shadow;
-        slot.label = label;
+        slot.Wire(pot.GetComponent<MeshFilter>()!, pot.GetComponent<MeshRenderer>()!, shadow, label);
         holder.SetActive(false);
         label.SceneObject.SetActive(false);
         return slot;

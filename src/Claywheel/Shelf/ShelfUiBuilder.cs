@@ -62,19 +62,11 @@ public static class ShelfUiBuilder
     {
         var stage = MeshObject.Group("Inspection", scene);
         var inspector = stage.AddComponent<ShelfInspector>();
-        inspector.stage = stage;
         inspector.StudioSceneIndex = GameScenes.Studio;
-        inspector.shelfRoom = shelfRoom;
-        inspector.glaze = glaze;
-        inspector.damagedLook = damaged;
-        inspector.standIn = standIn;
         var turntable = MeshObject.Group("Turntable", stage.Transform);
-        inspector.turntable = turntable.Transform;
         var pot = MeshObject.Create("Pot", turntable.Transform, new Mesh(), glaze);
-        inspector.potFilter = pot.GetComponent<MeshFilter>()!;
-        inspector.potRenderer = pot.GetComponent<MeshRenderer>()!;
-        inspector.flower = PropBuilder.Flower(turntable.Transform);
-        inspector.flower.SetActive(false);
+        var flower = PropBuilder.Flower(turntable.Transform);
+        flower.SetActive(false);
         var blob = MeshObject.Unlit("Inspection Shadow", new Rgba(0.25f, 0.13f, 0.06f, 0.5f), RoomTextures.Blob);
         MeshObject.Create("Shadow", stage.Transform, DiscMesh.Create(0.42f, uv: DiscUv.Radial), blob, new Vec3(0f, 0.004f, 0f));
 
@@ -82,19 +74,18 @@ public static class ShelfUiBuilder
         var backdrop = MeshObject.Group("Inspection Backdrop", scene);
         var vignette = MeshObject.Create("Vignette", backdrop.Transform, QuadMesh.Create(9f, 9f),
             MeshObject.Unlit("Vignette", new Rgba(1f, 1f, 1f, 0f), VignetteTexture()));
-        inspector.vignette = vignette.GetComponent<MeshRenderer>()!;
         vignette.SetActive(false);
         stage.SetActive(false);
-        BuildCard(scene, inspector);
+        inspector.Wire(stage, turntable.Transform, pot.GetComponent<MeshFilter>()!, pot.GetComponent<MeshRenderer>()!, flower,
+            glaze, damaged, standIn, vignette.GetComponent<MeshRenderer>()!, shelfRoom, BuildCard(scene));
         return inspector;
     }
 
-    private static void BuildCard(Scene scene, ShelfInspector inspector)
+    private static ShelfInspectorCard BuildCard(Scene scene)
     {
         var canvasObject = RectTransform.CreateObject("Inspection UI", scene);
         canvasObject.AddComponent<Canvas>().SortOrder = InspectionOrder;
         var root = canvasObject.Transform;
-        inspector.panel = canvasObject;
 
         // In a wide window the card keeps to the right half, beside the pot the close view puts on the left.
         var side = UiKit.Stretch("Card Side", root);
@@ -112,35 +103,29 @@ public static class ShelfUiBuilder
         face.RectTransform!.FillParent();
         face.RectTransform.SizeDelta = new Vec2(-8f, -8f);
         field.SceneObject.SetActive(false);
-        inspector.nameField = field.SceneObject;
-        inspector.nameFace = face;
         var name = UiKit.Label("Text", nameHolder, "", 62f, GamePalette.Ink);
         name.RectTransform!.FillParent();
         name.WordWrap = false;
-        inspector.nameLabel = name;
-        inspector.nameButton = nameHolder.SceneObject.AddComponent<Button>();
-        inspector.nameButton.TargetImage = nameHit;
-        inspector.nameButton.HighlightedColor = new Rgba(0.96f, 0.9f, 0.84f, 0.6f);
-        inspector.nameButton.PressedColor = new Rgba(0.9f, 0.82f, 0.74f, 0.7f);
+        var nameButton = nameHolder.SceneObject.AddComponent<Button>();
+        nameButton.TargetImage = nameHit;
+        nameButton.HighlightedColor = new Rgba(0.96f, 0.9f, 0.84f, 0.6f);
+        nameButton.PressedColor = new Rgba(0.9f, 0.82f, 0.74f, 0.7f);
         var date = UiKit.Label("Date", card.Transform, "", 34f, GamePalette.Ink.WithAlpha(0.7f));
         UiKit.Place(date.RectTransform!, s_top, new Vec2(0f, -165f), new Vec2(880f, 60f));
-        inspector.dateLabel = date;
 
         var actions = UiKit.Rect("Actions", card.Transform, s_bottom, new Vec2(0f, 170f), new Vec2(880f, 280f));
-        inspector.actions = actions.SceneObject;
-        inspector.editButton = Pill(actions, "Edit a copy", new Vec2(-215f, 70f), primary: true);
-        inspector.photoButton = Pill(actions, "Photo", new Vec2(215f, 70f), primary: false);
-        inspector.exportButton = Pill(actions, "Export", new Vec2(-215f, -65f), primary: false);
-        inspector.deleteButton = Pill(actions, "Delete", new Vec2(215f, -65f), primary: false);
+        var edit = Pill(actions, "Edit a copy", new Vec2(-215f, 70f), primary: true);
+        var photo = Pill(actions, "Photo", new Vec2(215f, 70f), primary: false);
+        var export = Pill(actions, "Export", new Vec2(-215f, -65f), primary: false);
+        var askDelete = Pill(actions, "Delete", new Vec2(215f, -65f), primary: false);
 
         var choices = UiKit.Shape("Export Choices", side, GamePalette.PanelCard, 50f, shadow: true);
         UiKit.Place(choices.RectTransform!, s_bottom, new Vec2(0f, 775f), new Vec2(840f, 280f));
         choices.RaycastTarget = true;
-        inspector.exportChoices = choices.SceneObject;
-        inspector.heightStepper = PanelControls.Stepper("Export Height", choices.Transform, new Vec2(0f, 65f), 560f, 40f);
-        inspector.glbButton = Pill(choices.Transform, "glb", new Vec2(-265f, -60f), primary: false, width: 240f);
-        inspector.objButton = Pill(choices.Transform, "obj", new Vec2(0f, -60f), primary: false, width: 240f);
-        inspector.stlButton = Pill(choices.Transform, "stl", new Vec2(265f, -60f), primary: false, width: 240f);
+        var height = PanelControls.Stepper("Export Height", choices.Transform, new Vec2(0f, 65f), 560f, 40f);
+        var glb = Pill(choices.Transform, "glb", new Vec2(-265f, -60f), primary: false, width: 240f);
+        var obj = Pill(choices.Transform, "obj", new Vec2(0f, -60f), primary: false, width: 240f);
+        var stl = Pill(choices.Transform, "stl", new Vec2(265f, -60f), primary: false, width: 240f);
         choices.SceneObject.SetActive(false);
 
         var confirm = UiKit.Stretch("Delete Question", root);
@@ -151,15 +136,15 @@ public static class ShelfUiBuilder
         UiKit.Place(question.RectTransform!, s_centre, new Vec2(0f, 100f), new Vec2(860f, 440f));
         var words = UiKit.Label("Text", question.Transform, "", 50f, GamePalette.Ink);
         UiKit.Place(words.RectTransform!, s_top, new Vec2(0f, -130f), new Vec2(760f, 170f));
-        inspector.confirmText = words;
-        inspector.confirmKeep = Pill(question.Transform, "Keep it", new Vec2(-195f, -120f), primary: false, width: 340f);
+        var keep = Pill(question.Transform, "Keep it", new Vec2(-195f, -120f), primary: false, width: 340f);
         var (delete, _) = UiKit.PillButton("Delete", question.Transform, s_centre, new Vec2(195f, -120f), new Vec2(340f, 120f), "Delete");
-        inspector.confirmDelete = delete;
-        inspector.confirm = confirm.SceneObject;
         confirm.SceneObject.SetActive(false);
 
-        inspector.closeButton = CloseButton(root);
+        var close = CloseButton(root);
         canvasObject.SetActive(false);
+        return new ShelfInspectorCard(canvasObject, name, field.SceneObject, face, nameButton, date, actions.SceneObject,
+            edit, photo, export, askDelete, close, choices.SceneObject, glb, obj, stl, height,
+            confirm.SceneObject, words, delete, keep);
     }
 
     private static Button Pill(Transform parent, string caption, Vec2 position, bool primary, float width = 410f)

@@ -6,6 +6,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 using Claywheel.Kit;
 using Claywheel.Photo;
 
@@ -68,17 +69,17 @@ public sealed class ShelfView : Component
     /// <summary>The most pots a shelf shows the invitation with: a row and more left bare.</summary>
     public const int InviteUpTo = ShelfLayout.Columns;
 
-    public Camera view = null!;
-    public Transform wall = null!;
+    public Camera view { get; private set; } = null!;
+    public Transform wall { get; private set; } = null!;
     public List<Transform> boards = [];
     public List<ShelfPot> pots = [];
-    public Material glaze = null!;
-    public Material damagedLook = null!;
-    public Mesh standIn = null!;
-    public Canvas labels = null!;
-    public TextLabel emptyNote = null!;
-    public TextLabel? title;
-    public ShelfInspector inspector = null!;
+    public Material glaze { get; private set; } = null!;
+    public Material damagedLook { get; private set; } = null!;
+    public Mesh standIn { get; private set; } = null!;
+    public Canvas labels { get; private set; } = null!;
+    public TextLabel emptyNote { get; private set; } = null!;
+    public TextLabel? title { get; private set; }
+    public ShelfInspector inspector { get; private set; } = null!;
 
     private ShelfWindow m_window = new(ShelfLayout.Columns, 4f, ShelfLayout.Lead);
     private ShelfMeshCache m_meshes = new(64, ShelfSegments);
@@ -112,8 +113,24 @@ public sealed class ShelfView : Component
     /// <summary>True while the shelf itself takes the pointer and keys (no inspection, pause or photo mode).</summary>
     public bool Interactive => !inspector.IsOpen && !GamePause.IsPaused && PhotoMode.Current is not { HoldsInput: true };
 
+    /// <summary>Takes the scene's parts the shelf works with; its boards and pots are added to their lists.</summary>
+    public void Wire(Camera view, Transform wall, Material glaze, Material damagedLook, Mesh standIn, Canvas labels,
+        TextLabel emptyNote, TextLabel? title, ShelfInspector inspector)
+    {
+        this.view = view;
+        this.wall = wall;
+        this.glaze = glaze;
+        this.damagedLook = damagedLook;
+        this.standIn = standIn;
+        this.labels = labels;
+        this.emptyNote = emptyNote;
+        this.title = title;
+        this.inspector = inspector;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         m_window = new ShelfWindow(ShelfLayout.Columns, 4f, ShelfLayout.Lead, ShelfLayout.Tail);
         m_meshes = new ShelfMeshCache(Math.Max(64, pots.Count * 3), ShelfSegments, IsOnAPot);
         Reload();

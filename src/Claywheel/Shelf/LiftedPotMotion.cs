@@ -12,7 +12,7 @@ namespace Claywheel.Shelf;
 /// growing from its shelf size, as the vignette comes up behind it; and it turns on its turntable, on its own or by
 /// a drag.
 /// </summary>
-internal sealed class ShelfInspectMotion(Transform stage, Transform turntable, MeshRenderer vignette)
+internal sealed class LiftedPotMotion(Transform stage, Transform turntable, MeshRenderer vignette)
 {
     public const float LiftSeconds = 0.4f;
     public const float TurntableDegreesPerSecond = 20f;

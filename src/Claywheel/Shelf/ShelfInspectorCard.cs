@@ -1,0 +1,30 @@
+using Claywheel.Engine.Scenes;
+using Claywheel.Engine.UI;
+using Claywheel.Kit;
+
+namespace Claywheel.Shelf;
+
+/// <summary>The inspection card as its builder made it: the name and the date, the actions, the export choices and
+/// the delete question, and the close button, all under <paramref name="Panel"/>.</summary>
+public sealed record ShelfInspectorCard(
+    SceneObject Panel,
+    TextLabel NameLabel,
+    SceneObject NameField,
+    Image NameFace,
+    Button NameButton,
+    TextLabel DateLabel,
+    SceneObject Actions,
+    Button EditButton,
+    Button PhotoButton,
+    Button ExportButton,
+    Button DeleteButton,
+    Button CloseButton,
+    SceneObject ExportChoices,
+    Button GlbButton,
+    Button ObjButton,
+    Button StlButton,
+    ChoiceStepper HeightStepper,
+    SceneObject Confirm,
+    TextLabel ConfirmText,
+    Button ConfirmDelete,
+    Button ConfirmKeep);
