@@ -1,6 +1,7 @@
 using Claywheel.Engine.Physics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
+using Claywheel.Foundation;
 
 namespace Claywheel.Clay;
 
@@ -8,15 +9,25 @@ namespace Claywheel.Clay;
 /// Keeps the clay's box collider round the clay as it is shaped, so the pointer's ray and the tools meet a widened
 /// pot where it now is. It looks at the mesh once a frame and refits only when its positions changed.
 /// </summary>
-/// <remarks>The scene sets <see cref="box"/> and <see cref="filter"/> (whose own mesh is the clay).</remarks>
+/// <remarks>Through <see cref="Wire"/> the scene sets <see cref="box"/> and <see cref="filter"/> (whose own mesh is the clay).</remarks>
 public sealed class ClayBoxFit : Component
 {
-    public BoxCollider box = null!;
-    public MeshFilter filter = null!;
+    public BoxCollider box { get; private set; } = null!;
+    public MeshFilter filter { get; private set; } = null!;
 
     private int m_fittedVersion = -1;
 
-    public override void OnStart() => Fit();
+    public void Wire(BoxCollider box, MeshFilter filter)
+    {
+        this.box = box;
+        this.filter = filter;
+    }
+
+    public override void OnStart()
+    {
+        Wiring.Check(this);
+        Fit();
+    }
 
     public override void OnLateUpdate() => Fit();
 

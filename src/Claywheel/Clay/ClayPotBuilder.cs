@@ -47,8 +47,7 @@ public static class ClayPotBuilder
         var interact = go.AddComponent<VerticeInteract>();
 
         var fit = go.AddComponent<ClayBoxFit>();
-        fit.box = box;
-        fit.filter = filter;
+        fit.Wire(box, filter);
         return new ClayPot(go, renderer, box, handler, modifier, interact);
     }
 }

@@ -3,6 +3,7 @@ using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Physics;
 using Claywheel.Engine.Scenes;
+using Claywheel.Foundation;
 using Claywheel.Kit;
 
 namespace Claywheel.Clay;
@@ -14,13 +15,13 @@ namespace Claywheel.Clay;
 /// rest, at the end of its travel, or going only up and down, it leaves the clay alone, so no key held or let go
 /// can run the clay away. It moves as a kinematic body, so its touches come in the physics steps.
 /// </summary>
-/// <remarks>The object's position is the stick's tip. The scene sets <see cref="body"/>, <see cref="tool"/> and the
+/// <remarks>The object's position is the stick's tip. Through <see cref="Wire"/> the scene sets <see cref="body"/> and <see cref="tool"/>, and by hand the
 /// tip's travel: <see cref="nearest"/> to <see cref="farthest"/> across (world x) and <see cref="lowest"/> to
 /// <see cref="highest"/> up.</remarks>
 public sealed class ToolStick : Component
 {
-    public Rigidbody body = null!;
-    public VerticeColl tool = null!;
+    public Rigidbody body { get; private set; } = null!;
+    public VerticeColl tool { get; private set; } = null!;
 
     /// <summary>How fast the tip travels, in units a second.</summary>
     public float speed = 0.25f;
@@ -38,8 +39,15 @@ public sealed class ToolStick : Component
     /// <summary>Where the tip is going (where the body goes in the next physics step).</summary>
     public Vec3 TipPosition => m_position;
 
+    public void Wire(Rigidbody body, VerticeColl tool)
+    {
+        this.body = body;
+        this.tool = tool;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         m_position = Transform.Position;
         SetWorking(false, false);
     }

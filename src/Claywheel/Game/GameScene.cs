@@ -79,11 +79,7 @@ public static class GameScene
         PausePanelBuilder.Build(scene, PauseEntry.Restart, StudioScene.Entry, ShelfScene.Entry, HomeScene.Entry);
         PhotoModeBuilder.Build(scene, ToastBuilder.Build(scene));
         var photo = managers.AddComponent<WheelPhoto>();
-        photo.button = parts.PhotoButton;
-        photo.camera = room.Camera;
-        photo.wheel = rotator;
-        photo.flower = socket.Transform;
-        photo.room = room.Room;
+        photo.Wire(parts.PhotoButton, room.Camera, rotator, flower: socket.Transform, room: room.Room);
         parts.ShelfButton.OnClick.AddListener(ShelfScene.Open);
         parts.StudioButton.OnClick.AddListener(StudioScene.Entry.Choose);
         var (rewardCamera, tools) = RewardStageBuilder.Build(scene);

@@ -3,6 +3,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 using Claywheel.Kit;
 
 namespace Claywheel.Photo;
@@ -13,22 +14,42 @@ namespace Claywheel.Photo;
 /// turning on its own while photos are taken (photo mode turns the pot and its flower itself) and takes up its turn
 /// again afterwards; the room and the continue card go away meanwhile and come back.
 /// </summary>
-/// <remarks>The scene sets <see cref="button"/>, <see cref="camera"/>, <see cref="wheel"/> (the wheel head the pot stands on),
+/// <remarks>Through <see cref="Wire"/> the scene sets <see cref="button"/>, <see cref="camera"/>, <see cref="wheel"/> (the wheel head the pot stands on),
 /// <see cref="flower"/> (the flower's socket, on the wheel's axis) and <see cref="room"/>.</remarks>
 public sealed class WheelPhoto : Component
 {
-    public Button button = null!;
-    public Camera camera = null!;
-    public IPotterWheel wheel = null!;
-    public Transform? flower;
-    public SceneObject? room;
+    public Button button { get; private set; } = null!;
+    public Camera camera { get; private set; } = null!;
+    public IPotterWheel wheel { get; private set; } = null!;
+    public Transform? flower { get; private set; }
+    public SceneObject? room { get; private set; }
 
     /// <summary>What works the pot (the studio's tools), off while photos are taken.</summary>
-    public Component? tools;
+    public Component? tools { get; private set; }
 
     private bool m_wheelWasTurning;
 
-    public override void OnStart() => button.OnClick.AddListener(Open);
+    public void Wire(
+        Button button,
+        Camera camera,
+        IPotterWheel wheel,
+        Transform? flower = null,
+        SceneObject? room = null,
+        Component? tools = null)
+    {
+        this.button = button;
+        this.camera = camera;
+        this.wheel = wheel;
+        this.flower = flower;
+        this.room = room;
+        this.tools = tools;
+    }
+
+    public override void OnStart()
+    {
+        Wiring.Check(this);
+        button.OnClick.AddListener(Open);
+    }
 
     // P is the Photo button's key while the button shows.
     public override void OnUpdate()

@@ -1,6 +1,7 @@
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
+using Claywheel.Foundation;
 
 namespace Claywheel.Studio;
 
@@ -9,20 +10,31 @@ namespace Claywheel.Studio;
 /// the world (its shaping is worked out in world space), so instead its texture is turned round the axis, to the
 /// head's angle. The clay is round, so nothing else would show the turn.
 /// </summary>
-/// <remarks>The scene sets <see cref="head"/> (the turning wheel head) and <see cref="clay"/> (the clay's renderer,
+/// <remarks>Through <see cref="Wire"/> the scene sets <see cref="head"/> (the turning wheel head) and <see cref="clay"/> (the clay's renderer,
 /// whose own material is turned); the clay's texture u runs once round the axis from +x towards +z. In the studio it
 /// also turns the pot's worked cells (<see cref="pot"/>), so what was worked with the wheel still goes round with it.</remarks>
 public sealed class ClaySpin : Component
 {
-    public Transform head = null!;
-    public MeshRenderer clay = null!;
+    public Transform head { get; private set; } = null!;
+    public MeshRenderer clay { get; private set; } = null!;
 
     /// <summary>The studio's pot, whose worked cells turn along; none elsewhere.</summary>
-    public StudioPot? pot;
+    public StudioPot? pot { get; private set; }
 
     private Material? m_material;
 
-    public override void OnStart() => m_material = IsAlive(clay) ? clay.Material : null;
+    public void Wire(Transform head, MeshRenderer clay, StudioPot? pot = null)
+    {
+        this.head = head;
+        this.clay = clay;
+        this.pot = pot;
+    }
+
+    public override void OnStart()
+    {
+        Wiring.Check(this);
+        m_material = IsAlive(clay) ? clay.Material : null;
+    }
 
     public override void OnLateUpdate()
     {

@@ -1,6 +1,7 @@
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
+using Claywheel.Foundation;
 
 namespace Claywheel.Studio;
 
@@ -20,8 +21,8 @@ public sealed class StudioFrame : Component
     private const float Farthest = 2.6f;
     private const float Ease = 6f;
 
-    public StudioPot pot = null!;
-    public StudioSculptor sculptor = null!;
+    public StudioPot pot { get; private set; } = null!;
+    public StudioSculptor sculptor { get; private set; } = null!;
 
     /// <summary>The tall window's view: what it looks at, from how far, how far down.</summary>
     public Vec3 target;
@@ -34,7 +35,17 @@ public sealed class StudioFrame : Component
     private float m_height;
     private bool m_placed;
 
-    public override void OnStart() => Frame(snap: true);
+    public void Wire(StudioPot pot, StudioSculptor sculptor)
+    {
+        this.pot = pot;
+        this.sculptor = sculptor;
+    }
+
+    public override void OnStart()
+    {
+        Wiring.Check(this);
+        Frame(snap: true);
+    }
 
     public override void OnLateUpdate() => Frame(snap: false);
 

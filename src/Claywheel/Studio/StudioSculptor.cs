@@ -6,6 +6,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 using Claywheel.Kit;
 
 namespace Claywheel.Studio;
@@ -19,7 +20,7 @@ namespace Claywheel.Studio;
 /// </summary>
 /// <remarks>
 /// The pointer is read on the upright plane through the wheel's axis that faces the camera: its height there picks
-/// the ring, its distance from the axis is where the tool is. The scene sets <see cref="pot"/> and
+/// the ring, its distance from the axis is where the tool is. Through <see cref="Wire"/> the scene sets <see cref="pot"/> and
 /// <see cref="modifier"/>; the pot is committed to the clay once a frame, here, after the UI's clicks.
 /// </remarks>
 [ExecutionPriority(10)]
@@ -37,11 +38,11 @@ public sealed class StudioSculptor : Component
     // How far in from the outline (a share of the radius) the pointer's ring goes from the plane's height to the face's.
     private const float FaceBlend = 0.3f;
 
-    public StudioPot pot = null!;
-    public VerticesModifier modifier = null!;
+    public StudioPot pot { get; private set; } = null!;
+    public VerticesModifier modifier { get; private set; } = null!;
 
     /// <summary>The wheel: standing still, the tools work where the pointer touches the clay. None keeps it turning.</summary>
-    public StudioWheel? wheel;
+    public StudioWheel? wheel { get; private set; }
 
     /// <summary>The width a fresh studio starts with, in rings each side.</summary>
     public float startThickness = 14f;
@@ -119,8 +120,16 @@ public sealed class StudioSculptor : Component
         }
     }
 
+    public void Wire(StudioPot pot, VerticesModifier modifier, StudioWheel? wheel)
+    {
+        this.pot = pot;
+        this.modifier = modifier;
+        this.wheel = wheel;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         Thickness = startThickness;
         if (IsAlive(pot))
         {

@@ -16,23 +16,24 @@ namespace Claywheel.Studio;
 /// the glaze palette that rises into view while the brush is chosen (and is gone otherwise), a tooltip beside the button under the
 /// pointer and the width the mouse wheel has set. Escape on the start-again question keeps the pot, as No does.
 /// </summary>
-/// <remarks>The scene lays the buttons out and sets every field; this component only wires and shows them.</remarks>
+/// <remarks>The scene lays the buttons out and hands them over through <see cref="Wire"/>; this component only
+/// binds and shows them.</remarks>
 public sealed class StudioToolbar : Component, IKeyClaimant
 {
-    public StudioSculptor sculptor = null!;
-    public StudioWheel wheel = null!;
+    public StudioSculptor sculptor { get; private set; } = null!;
+    public StudioWheel wheel { get; private set; } = null!;
 
     public Button[] tools = [];
     public Image[] toolFaces = [];
     public Image[] toolIcons = [];
     public TextLabel[] toolLabels = [];
-    public Button undo = null!;
-    public Button redo = null!;
-    public Button wheelButton = null!;
-    public TextLabel wheelCaption = null!;
-    public Button startAgain = null!;
+    public Button undo { get; private set; } = null!;
+    public Button redo { get; private set; } = null!;
+    public Button wheelButton { get; private set; } = null!;
+    public TextLabel wheelCaption { get; private set; } = null!;
+    public Button startAgain { get; private set; } = null!;
 
-    public RectTransform palette = null!;
+    public RectTransform palette { get; private set; } = null!;
     /// <summary>The glaze of each swatch, in the palette's order.</summary>
     public (string Name, Rgba Color)[] glazes = [];
     public Button[] swatches = [];
@@ -40,18 +41,18 @@ public sealed class StudioToolbar : Component, IKeyClaimant
     public float paletteShownY;
     public float paletteHiddenY;
 
-    public RectTransform tooltip = null!;
-    public TextLabel tooltipText = null!;
+    public RectTransform tooltip { get; private set; } = null!;
+    public TextLabel tooltipText { get; private set; } = null!;
 
     /// <summary>Where the tooltip's centre sits from the centre of the button it tells of.</summary>
     public Vec2 tipBesideTool;
     public Vec2 tipAboveSwatch;
     public Vec2 tipBelowTop;
-    public TextLabel widthLabel = null!;
+    public TextLabel widthLabel { get; private set; } = null!;
 
-    public SceneObject question = null!;
-    public Button questionYes = null!;
-    public Button questionNo = null!;
+    public SceneObject question { get; private set; } = null!;
+    public Button questionYes { get; private set; } = null!;
+    public Button questionNo { get; private set; } = null!;
 
     public Rgba activeFace = Rgba.White;
     public Rgba idleFace = Rgba.White;
@@ -74,8 +75,42 @@ public sealed class StudioToolbar : Component, IKeyClaimant
     // goes, so the pause panel does not open on the same press.
     public bool ClaimsKey(Key key) => key == Key.Escape && (IsAsking || m_answeredAtFrame == Time.FrameCount);
 
+    /// <summary>Takes the buttons, captions and panels the builder laid out, and the sculptor and wheel they drive.</summary>
+    public void Wire(
+        StudioSculptor sculptor,
+        StudioWheel wheel,
+        Button undo,
+        Button redo,
+        Button wheelButton,
+        TextLabel wheelCaption,
+        Button startAgain,
+        RectTransform palette,
+        RectTransform tooltip,
+        TextLabel tooltipText,
+        TextLabel widthLabel,
+        SceneObject question,
+        Button questionYes,
+        Button questionNo)
+    {
+        this.sculptor = sculptor;
+        this.wheel = wheel;
+        this.undo = undo;
+        this.redo = redo;
+        this.wheelButton = wheelButton;
+        this.wheelCaption = wheelCaption;
+        this.startAgain = startAgain;
+        this.palette = palette;
+        this.tooltip = tooltip;
+        this.tooltipText = tooltipText;
+        this.widthLabel = widthLabel;
+        this.question = question;
+        this.questionYes = questionYes;
+        this.questionNo = questionNo;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         var names = new List<string>();
         for (var i = 0; i < tools.Length && i < sculptor.Tools.Count; i++)
         {

@@ -45,19 +45,17 @@ public static class StudioToolbarBuilder
         canvasObject.AddComponent<Canvas>();
         var root = canvasObject.Transform;
         var bar = canvasObject.AddComponent<StudioToolbar>();
-        bar.sculptor = sculptor;
-        bar.wheel = wheel;
         bar.activeFace = GamePalette.Accent;
         bar.idleFace = Rgba.White;
         bar.activeIcon = Rgba.White;
         bar.idleIcon = GamePalette.Ink.WithAlpha(0.8f);
 
         BuildTools(root, bar);
-        BuildPalette(root, bar, glazes ?? StudioGlazes.All);
+        var palette = BuildPalette(root, bar, glazes ?? StudioGlazes.All);
 
-        (bar.undo, _, _) = RoundButton("Undo", root, s_topRight, new Vec2(-388f, -118f), 112f, StudioIcons.UndoIcon);
-        (bar.redo, _, _) = RoundButton("Redo", root, s_topRight, new Vec2(-250f, -118f), 112f, StudioIcons.RedoIcon);
-        (bar.startAgain, _, _) = RoundButton("Start Again", root, s_topLeft, new Vec2(104f, -118f), 112f, StudioIcons.StartAgainIcon);
+        var (undo, _, _) = RoundButton("Undo", root, s_topRight, new Vec2(-388f, -118f), 112f, StudioIcons.UndoIcon);
+        var (redo, _, _) = RoundButton("Redo", root, s_topRight, new Vec2(-250f, -118f), 112f, StudioIcons.RedoIcon);
+        var (startAgain, _, _) = RoundButton("Start Again", root, s_topLeft, new Vec2(104f, -118f), 112f, StudioIcons.StartAgainIcon);
 
         // The wheel's speed: a white pill with the wheel's sign and the speed's name.
         var wheelHolder = UiKit.Rect("Wheel Speed", root, s_topLeft, new Vec2(370f, -118f), new Vec2(300f, 112f));
@@ -67,23 +65,25 @@ public static class StudioToolbarBuilder
         var sign = UiKit.Shape("Icon", pill.Transform, GamePalette.Ink.WithAlpha(0.8f), 0f);
         sign.Texture = StudioIcons.WheelIcon;
         UiKit.Place(sign.RectTransform!, new Vec2(0f, 0.5f), new Vec2(66f, 0f), new Vec2(68f, 68f));
-        bar.wheelCaption = UiKit.Label("Caption", pill.Transform, "Normal", 46f, GamePalette.Ink);
-        UiKit.Place(bar.wheelCaption.RectTransform!, s_centre, new Vec2(40f, 0f), new Vec2(190f, 80f));
-        bar.wheelButton = wheelHolder.SceneObject.AddComponent<Button>();
-        bar.wheelButton.TargetImage = pill;
-        Tint(bar.wheelButton);
+        var wheelCaption = UiKit.Label("Caption", pill.Transform, "Normal", 46f, GamePalette.Ink);
+        UiKit.Place(wheelCaption.RectTransform!, s_centre, new Vec2(40f, 0f), new Vec2(190f, 80f));
+        var wheelButton = wheelHolder.SceneObject.AddComponent<Button>();
+        wheelButton.TargetImage = pill;
+        Tint(wheelButton);
 
         // The width and the hints: one soft pill at the bottom left.
         var hint = UiKit.Rect("Hint", root, s_bottomLeft, new Vec2(340f, 110f), new Vec2(600f, 128f));
         var hintPill = UiKit.Shape("Pill", hint, new Rgba(1f, 1f, 1f, 0.85f), 1000f, shadow: true);
         hintPill.RectTransform!.FillParent();
-        bar.widthLabel = UiKit.Label("Width", hint, "Width: medium", 40f, GamePalette.Accent);
-        UiKit.Place(bar.widthLabel.RectTransform!, new Vec2(0.5f, 1f), new Vec2(0f, -36f), new Vec2(540f, 56f));
+        var widthLabel = UiKit.Label("Width", hint, "Width: medium", 40f, GamePalette.Accent);
+        UiKit.Place(widthLabel.RectTransform!, new Vec2(0.5f, 1f), new Vec2(0f, -36f), new Vec2(540f, 56f));
         var hintText = UiKit.Label("Text", hint, Hint, 28f, GamePalette.Ink);
         UiKit.Place(hintText.RectTransform!, new Vec2(0.5f, 0f), new Vec2(0f, 38f), new Vec2(570f, 50f));
 
-        BuildTooltip(root, bar);
-        BuildQuestion(scene, bar);
+        var (tooltip, tooltipText) = BuildTooltip(root, bar);
+        var (question, questionYes, questionNo) = BuildQuestion(scene);
+        bar.Wire(sculptor, wheel, undo, redo, wheelButton, wheelCaption, startAgain, palette, tooltip, tooltipText, widthLabel,
+            question, questionYes, questionNo);
         return bar;
     }
 
@@ -122,7 +122,7 @@ public static class StudioToolbarBuilder
 
     // More swatches than a row holds go on rows of even length, the first on top; the palette grows upwards so it
     // stays clear of Photo and Finish, and a swatch keeps its size in any window.
-    private static void BuildPalette(Transform root, StudioToolbar bar, IReadOnlyList<(string Name, Rgba Color)> glazes)
+    private static RectTransform BuildPalette(Transform root, StudioToolbar bar, IReadOnlyList<(string Name, Rgba Color)> glazes)
     {
         var rows = Math.Max(1, (glazes.Count + SwatchesPerRow - 1) / SwatchesPerRow);
         var perRow = (glazes.Count + rows - 1) / rows;
@@ -130,7 +130,6 @@ public static class StudioToolbarBuilder
         var row = UiKit.Rect("Palette", root, s_bottom, new Vec2(0f, y), new Vec2(SwatchStep * perRow + 40f, SwatchStep * (rows - 1) + SwatchSize + 44f));
         var back = UiKit.Shape("Back", row, new Rgba(1f, 1f, 1f, 0.8f), 1000f, shadow: true);
         back.RectTransform!.FillParent();
-        bar.palette = row;
         bar.paletteShownY = y;
         bar.paletteHiddenY = y - 60f;
         bar.glazes = [.. glazes];
@@ -157,23 +156,24 @@ public static class StudioToolbarBuilder
         }
 
         bar.tipAboveSwatch = new Vec2(0f, SwatchSize * 0.5f + 90f);
+        return row;
     }
 
-    private static void BuildTooltip(Transform root, StudioToolbar bar)
+    private static (RectTransform Tip, TextLabel Text) BuildTooltip(Transform root, StudioToolbar bar)
     {
         var tip = UiKit.Rect("Tooltip", root, s_centre, Vec2.Zero, new Vec2(440f, 116f));
         var card = UiKit.Shape("Card", tip, GamePalette.PanelCard, 30f, shadow: true);
         card.RectTransform!.FillParent();
-        bar.tooltipText = UiKit.Label("Text", tip, "", 32f, GamePalette.Ink);
-        bar.tooltipText.RectTransform!.FillParent();
-        bar.tooltipText.RectTransform.SizeDelta = new Vec2(-36f, -16f);
-        bar.tooltip = tip;
+        var text = UiKit.Label("Text", tip, "", 32f, GamePalette.Ink);
+        text.RectTransform!.FillParent();
+        text.RectTransform.SizeDelta = new Vec2(-36f, -16f);
         bar.tipBelowTop = new Vec2(0f, -140f);
+        return (tip, text);
     }
 
     // "Start again?" on a card of its own canvas over everything of the studio (the pause panel still above it), all
     // of it dimmed behind, with the fresh lump as the primary choice.
-    private static void BuildQuestion(Scene scene, StudioToolbar bar)
+    private static (SceneObject Question, Button Yes, Button No) BuildQuestion(Scene scene)
     {
         var canvas = RectTransform.CreateObject("Start Again Question", scene);
         canvas.AddComponent<Canvas>().SortOrder = QuestionOrder;
@@ -187,9 +187,9 @@ public static class StudioToolbarBuilder
         UiKit.Place(title.RectTransform!, new Vec2(0.5f, 1f), new Vec2(0f, -100f), new Vec2(700f, 90f));
         var words = UiKit.Label("Words", card.Transform, "A fresh lump takes this pot's place.\nUndo brings the pot back.", 36f, GamePalette.Ink);
         UiKit.Place(words.RectTransform!, new Vec2(0.5f, 1f), new Vec2(0f, -200f), new Vec2(700f, 100f));
-        (bar.questionYes, _) = UiKit.PillButton("Yes", card.Transform, new Vec2(0.5f, 0f), new Vec2(0f, 220f), new Vec2(560f, 120f), "Start again");
-        (bar.questionNo, _) = UiKit.OutlinedPillButton("No", card.Transform, new Vec2(0.5f, 0f), new Vec2(0f, 80f), new Vec2(560f, 100f), "Keep this pot");
-        bar.question = canvas;
+        var (yes, _) = UiKit.PillButton("Yes", card.Transform, new Vec2(0.5f, 0f), new Vec2(0f, 220f), new Vec2(560f, 120f), "Start again");
+        var (no, _) = UiKit.OutlinedPillButton("No", card.Transform, new Vec2(0.5f, 0f), new Vec2(0f, 80f), new Vec2(560f, 100f), "Keep this pot");
+        return (canvas, yes, no);
     }
 
     private static (Button Button, Image Face, Image Icon) RoundButton(string name, Transform parent, Vec2 anchor, Vec2 position, float size, Engine.Rendering.Texture2D icon)

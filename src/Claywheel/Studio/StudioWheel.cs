@@ -26,7 +26,7 @@ public sealed class StudioWheel : Component
 
     private const float Step = 0.1f;
 
-    public IPotterWheel wheel = null!;
+    public IPotterWheel wheel { get; private set; } = null!;
 
     private int m_speed = 1;
     private int m_turning = 1;
@@ -92,7 +92,16 @@ public sealed class StudioWheel : Component
     /// <summary>Stops a turning wheel; starts a stopped one at the speed it last turned at.</summary>
     public void StopOrStart() => Speed = m_speed == Stopped ? m_turning : Stopped;
 
-    public override void OnStart() => Apply();
+    public void Wire(IPotterWheel wheel)
+    {
+        this.wheel = wheel;
+    }
+
+    public override void OnStart()
+    {
+        Wiring.Check(this);
+        Apply();
+    }
 
     public override void OnUpdate()
     {

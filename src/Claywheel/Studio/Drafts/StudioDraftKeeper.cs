@@ -3,6 +3,7 @@ using Claywheel.Creations;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
+using Claywheel.Foundation;
 using Claywheel.Photo;
 
 namespace Claywheel.Studio.Drafts;
@@ -19,7 +20,7 @@ namespace Claywheel.Studio.Drafts;
 /// As the studio starts it opens, in this order: a copy the shelf handed over for editing (which becomes the draft;
 /// an unfinished pot the draft held goes to the shelf first), the draft with its history from earlier in this run, or
 /// the draft alone. A draft that cannot be used is set aside beside it, reported once, and the studio opens on a
-/// fresh lump. Finish clears the draft through <see cref="Clear"/> once the kept pot is safely saved. The scene sets
+/// fresh lump. Finish clears the draft through <see cref="Clear"/> once the kept pot is safely saved. Through <see cref="Wire"/> the scene sets
 /// <see cref="pot"/>, <see cref="sculptor"/>, <see cref="wheel"/> and <see cref="finisher"/>.
 /// </remarks>
 [ExecutionPriority(20)]
@@ -34,10 +35,10 @@ public sealed class StudioDraftKeeper : Component
     private static readonly string s_run = Guid.NewGuid().ToString("N")[..8];
     private static int s_serial;
 
-    public StudioPot pot = null!;
-    public StudioSculptor sculptor = null!;
-    public StudioWheel wheel = null!;
-    public StudioFinisher finisher = null!;
+    public StudioPot pot { get; private set; } = null!;
+    public StudioSculptor sculptor { get; private set; } = null!;
+    public StudioWheel wheel { get; private set; } = null!;
+    public StudioFinisher finisher { get; private set; } = null!;
 
     private StudioDraftFile? m_file;
     private string m_id = "";
@@ -67,8 +68,17 @@ public sealed class StudioDraftKeeper : Component
     /// <summary>True while a write is with the worker.</summary>
     public bool IsWriting => m_pending is not null;
 
+    public void Wire(StudioPot pot, StudioSculptor sculptor, StudioWheel wheel, StudioFinisher finisher)
+    {
+        this.pot = pot;
+        this.sculptor = sculptor;
+        this.wheel = wheel;
+        this.finisher = finisher;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         if (!IsAlive(pot) || !IsAlive(sculptor))
         {
             Log.Error($"{this}: the studio's pot or tools are missing, so no draft is kept.");
