@@ -17,10 +17,10 @@ namespace Claywheel.Photo;
 /// where. Escape, or the close button, puts the scene back as it was. While it is on, Escape is its own, so the pause
 /// panel does not open on the same press.
 /// </summary>
-/// <remarks>The builder sets <see cref="controls"/> (the controls' canvas), <see cref="presetStepper"/>,
+/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="controls"/> (the controls' canvas), <see cref="presetStepper"/>,
 /// <see cref="sizeStepper"/>, <see cref="shutter"/>, <see cref="close"/>, <see cref="lights"/> (inactive, with
 /// <see cref="keyLight"/>, <see cref="fillLight"/>, <see cref="rimLight"/> and <see cref="ambient"/> on or under it),
-/// <see cref="photoCamera"/> (disabled) and <see cref="keep"/>, the canvases that stay (the toast's).</remarks>
+/// <see cref="photoCamera"/> (disabled); it adds to <see cref="keep"/> the canvases that stay (the toast's).</remarks>
 public sealed class PhotoMode : Component, IKeyClaimant
 {
     public const float TurntableDegreesPerSecond = 14f;
@@ -36,17 +36,17 @@ public sealed class PhotoMode : Component, IKeyClaimant
 
     private static PhotoMode? s_current;
 
-    public SceneObject controls = null!;
-    public ChoiceStepper presetStepper = null!;
-    public ChoiceStepper sizeStepper = null!;
-    public Button shutter = null!;
-    public Button close = null!;
-    public SceneObject lights = null!;
-    public Light keyLight = null!;
-    public Light fillLight = null!;
-    public Light rimLight = null!;
-    public RenderSettings ambient = null!;
-    public Camera photoCamera = null!;
+    public SceneObject controls { get; private set; } = null!;
+    public ChoiceStepper presetStepper { get; private set; } = null!;
+    public ChoiceStepper sizeStepper { get; private set; } = null!;
+    public Button shutter { get; private set; } = null!;
+    public Button close { get; private set; } = null!;
+    public SceneObject lights { get; private set; } = null!;
+    public Light keyLight { get; private set; } = null!;
+    public Light fillLight { get; private set; } = null!;
+    public Light rimLight { get; private set; } = null!;
+    public RenderSettings ambient { get; private set; } = null!;
+    public Camera photoCamera { get; private set; } = null!;
     public List<Canvas> keep = [];
 
     private readonly List<Component> m_turnedOff = [];
@@ -98,8 +98,36 @@ public sealed class PhotoMode : Component, IKeyClaimant
         }
     }
 
+    /// <summary>Takes the controls, the photo lights and the camera the builder made, all off until photo mode is entered.</summary>
+    public void Wire(
+        SceneObject controls,
+        ChoiceStepper presetStepper,
+        ChoiceStepper sizeStepper,
+        Button shutter,
+        Button close,
+        SceneObject lights,
+        Light keyLight,
+        Light fillLight,
+        Light rimLight,
+        RenderSettings ambient,
+        Camera photoCamera)
+    {
+        this.controls = controls;
+        this.presetStepper = presetStepper;
+        this.sizeStepper = sizeStepper;
+        this.shutter = shutter;
+        this.close = close;
+        this.lights = lights;
+        this.keyLight = keyLight;
+        this.fillLight = fillLight;
+        this.rimLight = rimLight;
+        this.ambient = ambient;
+        this.photoCamera = photoCamera;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         presetStepper.Bind([.. PhotoPresets.All.Select(p => p.Name)], () => PresetIndex, SetPreset);
         sizeStepper.Bind(s_sizeCaptions, () => Twice ? 1 : 0, index => Twice = index == 1);
         shutter.OnClick.AddListener(TakePhoto);

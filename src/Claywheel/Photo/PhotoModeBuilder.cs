@@ -31,8 +31,7 @@ public static class PhotoModeBuilder
         var canvasObject = RectTransform.CreateObject("Photo UI", scene);
         canvasObject.AddComponent<Canvas>().SortOrder = SortOrder;
         var ui = canvasObject.Transform;
-        mode.controls = canvasObject;
-        mode.close = CloseButton(ui);
+        var close = CloseButton(ui);
 
         // On a soft pill of its own, so it reads on every look's backdrop, the dark dusk sky too.
         var helpPill = UiKit.Shape("Help Pill", ui, GamePalette.PanelCard.WithAlpha(0.86f), 1000f, shadow: true);
@@ -45,25 +44,23 @@ public static class PhotoModeBuilder
         side.SceneObject.AddComponent<WideAnchors>().wideMin = new Vec2(0.56f, 0f);
         var card = UiKit.Shape("Card", side, GamePalette.PanelCard.WithAlpha(0.88f), 56f, shadow: true);
         UiKit.Place(card.RectTransform!, s_bottom, new Vec2(0f, 430f), new Vec2(800f, 250f));
-        mode.presetStepper = PanelControls.Stepper("Look", card.Transform, new Vec2(0f, 55f), 700f, 44f);
-        mode.sizeStepper = PanelControls.Stepper("Size", card.Transform, new Vec2(0f, -55f), 700f, 44f);
+        var presetStepper = PanelControls.Stepper("Look", card.Transform, new Vec2(0f, 55f), 700f, 44f);
+        var sizeStepper = PanelControls.Stepper("Size", card.Transform, new Vec2(0f, -55f), 700f, 44f);
         var (shutter, _) = UiKit.PillButton("Shutter", side, s_bottom, new Vec2(0f, 180f), new Vec2(560f, 160f), "Take photo");
-        mode.shutter = shutter;
         canvasObject.SetActive(false);
 
         var lights = new SceneObject("Photo Lights", root.Transform);
-        mode.lights = lights;
-        mode.ambient = lights.AddComponent<RenderSettings>();
-        mode.keyLight = LightUnder(lights, "Photo Key Light");
-        mode.fillLight = LightUnder(lights, "Photo Fill Light");
-        mode.rimLight = LightUnder(lights, "Photo Rim Light");
+        var ambient = lights.AddComponent<RenderSettings>();
+        var keyLight = LightUnder(lights, "Photo Key Light");
+        var fillLight = LightUnder(lights, "Photo Fill Light");
+        var rimLight = LightUnder(lights, "Photo Rim Light");
         lights.SetActive(false);
 
         var camera = new SceneObject("Photo Camera", root.Transform).AddComponent<Camera>();
         camera.Depth = -100f;
         camera.Enabled = false;
         camera.LeastViewScale = 1f;
-        mode.photoCamera = camera;
+        mode.Wire(canvasObject, presetStepper, sizeStepper, shutter, close, lights, keyLight, fillLight, rimLight, ambient, camera);
         return mode;
     }
 

@@ -3,6 +3,7 @@ using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 
 namespace Claywheel.Photo;
 
@@ -11,8 +12,8 @@ namespace Claywheel.Photo;
 /// shrinks away, on the unscaled clock so it also shows over a paused game. A new note replaces the one showing. A
 /// note that names a folder has an Open folder button beside it, and stays up longer so it can be reached.
 /// </summary>
-/// <remarks>The builder sets <see cref="pill"/> (shown while a note is up), <see cref="label"/>,
-/// <see cref="openFolder"/> and the label's two widths.</remarks>
+/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="pill"/> (shown while a note is up), <see cref="label"/>,
+/// <see cref="openFolder"/>, and by hand the label's two widths.</remarks>
 public sealed class Toast : Component
 {
     public const float ShowSeconds = 3.2f;
@@ -24,9 +25,9 @@ public sealed class Toast : Component
 
     private static Toast? s_current;
 
-    public RectTransform pill = null!;
-    public TextLabel label = null!;
-    public Button openFolder = null!;
+    public RectTransform pill { get; private set; } = null!;
+    public TextLabel label { get; private set; } = null!;
+    public Button openFolder { get; private set; } = null!;
     public float labelWidth;
     public float labelWidthBesideButton;
     public float labelShiftBesideButton;
@@ -62,8 +63,16 @@ public sealed class Toast : Component
 
     public override void OnCreate() => openFolder.OnClick.AddListener(OpenFolder);
 
+    public void Wire(RectTransform pill, TextLabel label, Button openFolder)
+    {
+        this.pill = pill;
+        this.label = label;
+        this.openFolder = openFolder;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         if (!IsShowing)
         {
             pill.SceneObject.SetActive(false);
