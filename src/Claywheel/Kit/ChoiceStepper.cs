@@ -1,6 +1,7 @@
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 
 namespace Claywheel.Kit;
 
@@ -9,15 +10,15 @@ namespace Claywheel.Kit;
 /// steps to the neighbouring choice and fades out at the end of the list; the whole stepper fades and takes no clicks
 /// while its setting does not apply (a window size in full screen). It shows whatever the setting says.
 /// </summary>
-/// <remarks>The builder sets <see cref="previous"/>, <see cref="next"/> and <see cref="caption"/>; <see cref="Bind"/>
+/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="previous"/>, <see cref="next"/> and <see cref="caption"/>; <see cref="Bind"/>
 /// ties it to its setting.</remarks>
 public sealed class ChoiceStepper : Component
 {
     private const float FadedAlpha = 0.35f;
 
-    public Button previous = null!;
-    public Button next = null!;
-    public TextLabel caption = null!;
+    public Button previous { get; private set; } = null!;
+    public Button next { get; private set; } = null!;
+    public TextLabel caption { get; private set; } = null!;
 
     private string[] m_captions = [];
     private Func<int> m_read = static () => 0;
@@ -62,8 +63,16 @@ public sealed class ChoiceStepper : Component
         }
     }
 
+    public void Wire(Button previous, Button next, TextLabel caption)
+    {
+        this.previous = previous;
+        this.next = next;
+        this.caption = caption;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         m_captionColor = caption.Color;
         m_previousLook = LookOf(previous);
         m_nextLook = LookOf(next);

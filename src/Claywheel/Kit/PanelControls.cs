@@ -49,8 +49,7 @@ public static class PanelControls
         button.HighlightedColor = new Rgba(0.96f, 0.96f, 0.96f);
         button.PressedColor = new Rgba(0.86f, 0.86f, 0.86f);
         var control = holder.SceneObject.AddComponent<ToggleSwitch>();
-        control.track = track;
-        control.knob = knob.RectTransform!;
+        control.Wire(track, knob.RectTransform!);
         control.offColor = s_switchOff;
         control.onColor = GamePalette.Accent;
         return control;
@@ -79,9 +78,7 @@ public static class PanelControls
         dot.RectTransform.SizeDelta = new Vec2(-16f, -16f);
 
         var control = holder.SceneObject.AddComponent<VolumeSlider>();
-        control.track = holder;
-        control.fill = fill.RectTransform;
-        control.thumb = thumb.RectTransform!;
+        control.Wire(holder, fill.RectTransform, thumb.RectTransform!);
         return control;
     }
 
@@ -94,9 +91,9 @@ public static class PanelControls
         caption.WordWrap = false;
 
         var control = holder.SceneObject.AddComponent<ChoiceStepper>();
-        control.previous = Arrow("Previous", holder, new Vec2(-(width - ArrowSize) * 0.5f, 0f), pointsRight: false);
-        control.next = Arrow("Next", holder, new Vec2((width - ArrowSize) * 0.5f, 0f), pointsRight: true);
-        control.caption = caption;
+        var previous = Arrow("Previous", holder, new Vec2(-(width - ArrowSize) * 0.5f, 0f), pointsRight: false);
+        var next = Arrow("Next", holder, new Vec2((width - ArrowSize) * 0.5f, 0f), pointsRight: true);
+        control.Wire(previous, next, caption);
         return control;
     }
 

@@ -2,6 +2,7 @@ using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 
 namespace Claywheel.Kit;
 
@@ -10,15 +11,15 @@ namespace Claywheel.Kit;
 /// on. A click flips the setting; the switch shows whatever the setting says, so two switches on one setting, or a
 /// key that changes it, always agree. It moves on the unscaled clock, so it answers while the game is paused.
 /// </summary>
-/// <remarks>The builder sets <see cref="track"/>, <see cref="knob"/>, <see cref="offColor"/> and
+/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="track"/> and <see cref="knob"/>, and by hand <see cref="offColor"/> and
 /// <see cref="onColor"/>, and puts a <see cref="Button"/> on the switch's object; <see cref="Bind"/> ties it to its
 /// setting.</remarks>
 public sealed class ToggleSwitch : Component
 {
     private const float SlideSeconds = 0.12f;
 
-    public Image track = null!;
-    public RectTransform knob = null!;
+    public Image track { get; private set; } = null!;
+    public RectTransform knob { get; private set; } = null!;
     public Rgba offColor;
     public Rgba onColor;
 
@@ -40,8 +41,15 @@ public sealed class ToggleSwitch : Component
     /// <summary>What a click does: the setting flips.</summary>
     public void Flip() => m_write(!m_read());
 
+    public void Wire(Image track, RectTransform knob)
+    {
+        this.track = track;
+        this.knob = knob;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         if (GetComponent<Button>() is { } button)
         {
             button.OnClick.AddListener(Flip);

@@ -3,6 +3,7 @@ using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 
 namespace Claywheel.Kit;
 
@@ -12,7 +13,7 @@ namespace Claywheel.Kit;
 /// setting changes at every step, so the sound follows while the finger is still down. It shows whatever the setting
 /// says, so a change made elsewhere moves it too.
 /// </summary>
-/// <remarks>The builder sets <see cref="track"/> (the whole width the thumb travels, and the area that takes the
+/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="track"/> (the whole width the thumb travels, and the area that takes the
 /// pointer), <see cref="fill"/> (anchored to the track's left end) and <see cref="thumb"/>; <see cref="Bind"/> ties
 /// it to its setting.</remarks>
 public sealed class VolumeSlider : Component
@@ -22,9 +23,9 @@ public sealed class VolumeSlider : Component
 
     private const float TickVolume = 0.6f;
 
-    public RectTransform track = null!;
-    public RectTransform fill = null!;
-    public RectTransform thumb = null!;
+    public RectTransform track { get; private set; } = null!;
+    public RectTransform fill { get; private set; } = null!;
+    public RectTransform thumb { get; private set; } = null!;
 
     private Func<float> m_read = static () => 0f;
     private Action<float> m_write = static _ => { };
@@ -36,6 +37,15 @@ public sealed class VolumeSlider : Component
 
     /// <summary>True while the pointer that went down on the slider is held.</summary>
     public bool IsDragging => m_dragging;
+
+    public void Wire(RectTransform track, RectTransform fill, RectTransform thumb)
+    {
+        this.track = track;
+        this.fill = fill;
+        this.thumb = thumb;
+    }
+
+    public override void OnStart() => Wiring.Check(this);
 
     public void Bind(Func<float> read, Action<float> write)
     {

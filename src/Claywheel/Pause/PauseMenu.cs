@@ -17,7 +17,7 @@ namespace Claywheel.Pause;
 /// paused. The cards pop in and out on the unscaled clock, since the game's own
 /// clock is stopped.
 /// </summary>
-/// <remarks>The scene builder sets <see cref="panel"/> (shown while open), <see cref="card"/> (the pause card),
+/// <remarks>Through <see cref="Wire"/> the scene builder sets <see cref="panel"/> (shown while open), <see cref="card"/> (the pause card),
 /// <see cref="dim"/> (its alpha fades to <see cref="dimAlpha"/>), <see cref="pauseButton"/>, <see cref="mute"/> and
 /// <see cref="settings"/>, and binds the buttons to <see cref="Resume"/>, <see cref="Choose"/> (a scene's
 /// <see cref="PauseEntry"/>), <see cref="OpenSettings"/>, <see cref="CloseSettings"/> and <see cref="Quit"/>.</remarks>
@@ -25,12 +25,12 @@ public sealed class PauseMenu : Component, IPausePanel
 {
     private static PauseMenu? s_current;
 
-    public SceneObject panel = null!;
-    public RectTransform card = null!;
-    public Image dim = null!;
-    public Button pauseButton = null!;
-    public ToggleSwitch? mute;
-    public SettingsPanel? settings;
+    public SceneObject panel { get; private set; } = null!;
+    public RectTransform card { get; private set; } = null!;
+    public Image dim { get; private set; } = null!;
+    public Button pauseButton { get; private set; } = null!;
+    public ToggleSwitch? mute { get; private set; }
+    public SettingsPanel? settings { get; private set; }
 
     /// <summary>How dark the game behind the open panel gets.</summary>
     public float dimAlpha = 0.4f;
@@ -77,8 +77,25 @@ public sealed class PauseMenu : Component, IPausePanel
         GamePause.Attach(this);
     }
 
+    public void Wire(
+        SceneObject panel,
+        RectTransform card,
+        Image dim,
+        Button pauseButton,
+        ToggleSwitch? mute,
+        SettingsPanel? settings)
+    {
+        this.panel = panel;
+        this.card = card;
+        this.dim = dim;
+        this.pauseButton = pauseButton;
+        this.mute = mute;
+        this.settings = settings;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         m_shown = 0f;
         m_cardPop = new PanelPop(card);
         if (IsAlive(settings))

@@ -34,7 +34,7 @@ public static class PausePanelBuilder
         canvasObject.AddComponent<Canvas>().SortOrder = SortOrder;
         var root = canvasObject.Transform;
         var menu = canvasObject.AddComponent<PauseMenu>();
-        menu.pauseButton = BuildPauseButton(root);
+        var pauseButton = BuildPauseButton(root);
 
         var panel = UiKit.Stretch("Pause Panel", root);
         var dim = UiKit.Shape("Dim", panel, GamePalette.PanelDim.WithAlpha(0f), 0f);
@@ -74,12 +74,9 @@ public static class PausePanelBuilder
         y -= (ButtonHeight + MuteRow) * 0.5f + 10f;
         var muteRow = UiKit.Rect("Mute Row", card.Transform, s_top, new Vec2(0f, y), new Vec2(ButtonWidth, MuteRow));
         PanelControls.RowLabel(muteRow, "Mute", new Vec2(-60f, 0f), new Vec2(180f, MuteRow), 52f);
-        menu.mute = PanelControls.Switch("Mute", muteRow, new Vec2(110f, 0f));
-        menu.settings = SettingsPanelBuilder.Build(panel, menu.CloseSettings);
-
-        menu.panel = panel.SceneObject;
-        menu.card = card.RectTransform!;
-        menu.dim = dim;
+        var mute = PanelControls.Switch("Mute", muteRow, new Vec2(110f, 0f));
+        var settingsCard = SettingsPanelBuilder.Build(panel, menu.CloseSettings);
+        menu.Wire(panel.SceneObject, card.RectTransform!, dim, pauseButton, mute, settingsCard);
         return menu;
     }
 

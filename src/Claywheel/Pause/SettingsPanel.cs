@@ -1,6 +1,7 @@
 using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 using Claywheel.Kit;
 using Claywheel.Settings;
 
@@ -11,23 +12,23 @@ namespace Claywheel.Pause;
 /// reduced motion, each control bound to its setting. A change applies at once and is saved; every control shows the
 /// setting as it is, so M, F11 and the pause card's own mute switch are seen here as they happen.
 /// </summary>
-/// <remarks>The pause panel's builder sets the card and its controls; <see cref="PauseMenu"/> opens and closes it.</remarks>
+/// <remarks>The pause panel's builder hands over the card and its controls through <see cref="Wire"/>; <see cref="PauseMenu"/> opens and closes it.</remarks>
 public sealed class SettingsPanel : Component
 {
     /// <summary>The hold gesture's captions, by <see cref="HoldGesture"/>.</summary>
     public static readonly string[] HoldGestureCaptions = ["Press and hold", "Tap to toggle"];
 
-    public RectTransform card = null!;
-    public VolumeSlider master = null!;
-    public VolumeSlider music = null!;
-    public VolumeSlider effects = null!;
-    public VolumeSlider ui = null!;
-    public ToggleSwitch mute = null!;
-    public ChoiceStepper holdGesture = null!;
-    public ToggleSwitch fullScreen = null!;
-    public ChoiceStepper windowSize = null!;
-    public ToggleSwitch reducedMotion = null!;
-    public Button back = null!;
+    public RectTransform card { get; private set; } = null!;
+    public VolumeSlider master { get; private set; } = null!;
+    public VolumeSlider music { get; private set; } = null!;
+    public VolumeSlider effects { get; private set; } = null!;
+    public VolumeSlider ui { get; private set; } = null!;
+    public ToggleSwitch mute { get; private set; } = null!;
+    public ChoiceStepper holdGesture { get; private set; } = null!;
+    public ToggleSwitch fullScreen { get; private set; } = null!;
+    public ChoiceStepper windowSize { get; private set; } = null!;
+    public ToggleSwitch reducedMotion { get; private set; } = null!;
+    public Button back { get; private set; } = null!;
 
     private (int Width, int Height) m_realSize;
     private string? m_realCaption;
@@ -38,8 +39,35 @@ public sealed class SettingsPanel : Component
     public static void BindMute(ToggleSwitch control) =>
         control.Bind(static () => Now.Muted, static on => GameSettings.Change(s => s with { Muted = on }));
 
+    public void Wire(
+        RectTransform card,
+        VolumeSlider master,
+        VolumeSlider music,
+        VolumeSlider effects,
+        VolumeSlider ui,
+        ToggleSwitch mute,
+        ChoiceStepper holdGesture,
+        ToggleSwitch fullScreen,
+        ChoiceStepper windowSize,
+        ToggleSwitch reducedMotion,
+        Button back)
+    {
+        this.card = card;
+        this.master = master;
+        this.music = music;
+        this.effects = effects;
+        this.ui = ui;
+        this.mute = mute;
+        this.holdGesture = holdGesture;
+        this.fullScreen = fullScreen;
+        this.windowSize = windowSize;
+        this.reducedMotion = reducedMotion;
+        this.back = back;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         master.Bind(static () => Now.MasterVolume, static v => GameSettings.Change(s => s with { MasterVolume = v }));
         music.Bind(static () => Now.MusicVolume, static v => GameSettings.Change(s => s with { MusicVolume = v }));
         effects.Bind(static () => Now.EffectsVolume, static v => GameSettings.Change(s => s with { EffectsVolume = v }));

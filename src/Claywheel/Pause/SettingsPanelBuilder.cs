@@ -42,32 +42,31 @@ public static class SettingsPanelBuilder
 
         var rows = UiKit.Rect("Rows", card.Transform, s_top, new Vec2(0f, -TitleSpace - RowsTop), new Vec2(CardWidth, RowCount * RowHeight));
         var settings = card.SceneObject.AddComponent<SettingsPanel>();
-        settings.card = card.RectTransform!;
         var row = 0;
-        settings.master = PanelControls.Slider("Master Volume", rows, Control(row), ControlWidth);
+        var master = PanelControls.Slider("Master Volume", rows, Control(row), ControlWidth);
         Label(rows, "Master", row++);
-        settings.music = PanelControls.Slider("Music Volume", rows, Control(row), ControlWidth);
+        var music = PanelControls.Slider("Music Volume", rows, Control(row), ControlWidth);
         Label(rows, "Music", row++);
-        settings.effects = PanelControls.Slider("Effects Volume", rows, Control(row), ControlWidth);
+        var effects = PanelControls.Slider("Effects Volume", rows, Control(row), ControlWidth);
         Label(rows, "Effects", row++);
-        settings.ui = PanelControls.Slider("Interface Volume", rows, Control(row), ControlWidth);
+        var ui = PanelControls.Slider("Interface Volume", rows, Control(row), ControlWidth);
         Label(rows, "Interface", row++);
-        settings.mute = PanelControls.Switch("Mute", rows, SwitchAt(row));
+        var mute = PanelControls.Switch("Mute", rows, SwitchAt(row));
         Label(rows, "Mute", row++);
         Divider(rows, row);
-        settings.holdGesture = PanelControls.Stepper("Hold Gesture", rows, Control(row), ControlWidth, 38f);
+        var holdGesture = PanelControls.Stepper("Hold Gesture", rows, Control(row), ControlWidth, 38f);
         Label(rows, "Gesture", row++);
-        settings.reducedMotion = PanelControls.Switch("Reduced Motion", rows, SwitchAt(row));
+        var reducedMotion = PanelControls.Switch("Reduced Motion", rows, SwitchAt(row));
         Label(rows, "Reduced motion", row++);
         Divider(rows, row);
-        settings.fullScreen = PanelControls.Switch("Full Screen", rows, SwitchAt(row));
+        var fullScreen = PanelControls.Switch("Full Screen", rows, SwitchAt(row));
         Label(rows, "Full screen", row++);
-        settings.windowSize = PanelControls.Stepper("Window Size", rows, Control(row), ControlWidth, 40f);
+        var windowSize = PanelControls.Stepper("Window Size", rows, Control(row), ControlWidth, 40f);
         Label(rows, "Window size", row);
 
         var (back, _) = UiKit.PillButton("Back", card.Transform, s_bottom, new Vec2(0f, 130f), new Vec2(600f, 140f), "Back");
         back.OnClick.AddListener(onBack);
-        settings.back = back;
+        settings.Wire(card.RectTransform!, master, music, effects, ui, mute, holdGesture, fullScreen, windowSize, reducedMotion, back);
         return settings;
     }
 
