@@ -3,6 +3,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 
 namespace Claywheel.Home;
 
@@ -19,9 +20,9 @@ public sealed class HomeLayout : Component
     /// <summary>Width over height from which the window counts as wide.</summary>
     public const float WideFrom = 1.1f;
 
-    public Camera camera = null!;
-    public RectTransform title = null!;
-    public RectTransform choices = null!;
+    public Camera camera { get; private set; } = null!;
+    public RectTransform title { get; private set; } = null!;
+    public RectTransform choices { get; private set; } = null!;
 
     /// <summary>The point the camera looks at, how steeply, and from how far in a tall and in a wide window: a tall
     /// one stands back to leave room for the name above and the choices below.</summary>
@@ -45,7 +46,18 @@ public sealed class HomeLayout : Component
     /// <summary>True when the last layout was the wide one.</summary>
     public bool IsWide { get; private set; }
 
-    public override void OnStart() => Apply();
+    public void Wire(Camera camera, RectTransform title, RectTransform choices)
+    {
+        this.camera = camera;
+        this.title = title;
+        this.choices = choices;
+    }
+
+    public override void OnStart()
+    {
+        Wiring.Check(this);
+        Apply();
+    }
 
     public override void OnLateUpdate() => Apply();
 

@@ -4,6 +4,7 @@ using Claywheel.Engine.Input;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 using Claywheel.Kit;
 using Claywheel.Pause;
 using Claywheel.Settings;
@@ -18,8 +19,8 @@ namespace Claywheel.Home;
 /// it away. Escape elsewhere moves the focus to Quit, so Escape and then Enter leaves, and nothing leaves on one key.
 /// </summary>
 /// <remarks>The builder sets <see cref="buttons"/> and <see cref="rings"/> (one each per <see cref="HomeChoice"/>, by
-/// its value), <see cref="leave"/> (what Play, Studio, Shelf and Quit do), the settings card, its panel and dim, and
-/// binds each button to <see cref="Choose"/>.</remarks>
+/// its value), <see cref="leave"/> (what Play, Studio, Shelf and Quit do), through <see cref="Wire"/> the settings card,
+/// its panel and dim, and binds each button to <see cref="Choose"/>.</remarks>
 public sealed class HomeMenu : Component
 {
     private const float FocusScale = 1.05f;
@@ -34,9 +35,9 @@ public sealed class HomeMenu : Component
     /// <summary>What each choice but Settings does, by the choice's value; the scene builder fills it.</summary>
     public Action?[] leave = new Action?[s_order.Length];
 
-    public SceneObject settingsPanel = null!;
-    public Image dim = null!;
-    public SettingsPanel settings = null!;
+    public SceneObject settingsPanel { get; private set; } = null!;
+    public Image dim { get; private set; } = null!;
+    public SettingsPanel settings { get; private set; } = null!;
 
     /// <summary>How dark the room behind the settings card gets.</summary>
     public float dimAlpha = 0.4f;
@@ -73,8 +74,16 @@ public sealed class HomeMenu : Component
         }
     }
 
+    public void Wire(SceneObject settingsPanel, Image dim, SettingsPanel settings)
+    {
+        this.settingsPanel = settingsPanel;
+        this.dim = dim;
+        this.settings = settings;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         Focus = GameSettings.Current.HomeChoice;
         m_pointer = Input.PointerPosition;
         m_settingsPop = new PanelPop(settings.card);
