@@ -1,6 +1,7 @@
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 
 namespace Claywheel.Orders;
 
@@ -14,7 +15,7 @@ public sealed class OrderBoard : Component
     /// <summary>Width over height from which the window counts as wide.</summary>
     public const float WideFrom = 1.1f;
 
-    public Canvas canvas = null!;
+    public Canvas canvas { get; private set; } = null!;
     public List<Order> orders = [];
     public List<RectTransform> cards = [];
     public List<Button> throwButtons = [];
@@ -39,8 +40,14 @@ public sealed class OrderBoard : Component
     /// <summary>True when the last layout was the wide one.</summary>
     public bool IsWide { get; private set; }
 
+    public void Wire(Canvas canvas)
+    {
+        this.canvas = canvas;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         for (var i = 0; i < throwButtons.Count && i < orders.Count; i++)
         {
             var order = orders[i];

@@ -2,6 +2,7 @@ using Claywheel.Creations;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 using Claywheel.Studio;
 
 namespace Claywheel.Orders;
@@ -15,8 +16,8 @@ public sealed class OrderChecklist : Component
     /// <summary>Frames between two readings of a pot under change.</summary>
     public const int ReadEvery = 6;
 
-    public Order order = null!;
-    public StudioPot pot = null!;
+    public Order order { get; private set; } = null!;
+    public StudioPot pot { get; private set; } = null!;
 
     /// <summary>One box an ask, in the order's order: filled in celadon when met.</summary>
     public Image[] boxes = [];
@@ -31,8 +32,15 @@ public sealed class OrderChecklist : Component
     /// <summary>Which asks the pot met when it was last read.</summary>
     public IReadOnlyList<bool> Met => m_met;
 
+    public void Wire(Order order, StudioPot pot)
+    {
+        this.order = order;
+        this.pot = pot;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         m_met = new bool[order.Asks.Count];
         Read();
     }

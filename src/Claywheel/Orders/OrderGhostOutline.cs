@@ -2,6 +2,7 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 
 namespace Claywheel.Orders;
 
@@ -17,9 +18,9 @@ public sealed class OrderGhostOutline : Component
     public const float Fill = 0.9f;
     public const float Foot = 0.05f;
 
-    public Camera camera = null!;
-    public Canvas canvas = null!;
-    public RectTransform picture = null!;
+    public Camera camera { get; private set; } = null!;
+    public Canvas canvas { get; private set; } = null!;
+    public RectTransform picture { get; private set; } = null!;
 
     /// <summary>The target's height in the scene, from the wheel head up.</summary>
     public float height = 0.3f;
@@ -31,6 +32,15 @@ public sealed class OrderGhostOutline : Component
     /// reaches the front of the rim, as the clay's own silhouette does seen from a little above.</summary>
     public float footRadius;
     public float rimRadius;
+
+    public void Wire(Camera camera, Canvas canvas, RectTransform picture)
+    {
+        this.camera = camera;
+        this.canvas = canvas;
+        this.picture = picture;
+    }
+
+    public override void OnStart() => Wiring.Check(this);
 
     public override void OnLateUpdate()
     {

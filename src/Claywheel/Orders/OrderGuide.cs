@@ -2,6 +2,7 @@ using Claywheel.Creations;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 using Claywheel.Studio;
 
 namespace Claywheel.Orders;
@@ -14,15 +15,15 @@ namespace Claywheel.Orders;
 /// </summary>
 public sealed class OrderGuide : Component
 {
-    public Order order = null!;
-    public StudioPot pot = null!;
-    public StudioFinisher finisher = null!;
-    public SceneObject ghost = null!;
-    public SceneObject ghostOutline = null!;
-    public Button ghostButton = null!;
-    public TextLabel ghostCaption = null!;
-    public OrderJudgingCard card = null!;
-    public OrderChecklist checklist = null!;
+    public Order order { get; private set; } = null!;
+    public StudioPot pot { get; private set; } = null!;
+    public StudioFinisher finisher { get; private set; } = null!;
+    public SceneObject ghost { get; private set; } = null!;
+    public SceneObject ghostOutline { get; private set; } = null!;
+    public Button ghostButton { get; private set; } = null!;
+    public TextLabel ghostCaption { get; private set; } = null!;
+    public OrderJudgingCard card { get; private set; } = null!;
+    public OrderChecklist checklist { get; private set; } = null!;
 
     private Creation? m_lump;
 
@@ -34,8 +35,31 @@ public sealed class OrderGuide : Component
 
     public bool GhostShown => IsAlive(ghost) && ghost.ActiveSelf;
 
+    public void Wire(
+        Order order,
+        StudioPot pot,
+        StudioFinisher finisher,
+        SceneObject ghost,
+        SceneObject ghostOutline,
+        Button ghostButton,
+        TextLabel ghostCaption,
+        OrderJudgingCard card,
+        OrderChecklist checklist)
+    {
+        this.order = order;
+        this.pot = pot;
+        this.finisher = finisher;
+        this.ghost = ghost;
+        this.ghostOutline = ghostOutline;
+        this.ghostButton = ghostButton;
+        this.ghostCaption = ghostCaption;
+        this.card = card;
+        this.checklist = checklist;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         finisher.prepare = Judge;
         finisher.afterKeep = ShowCard;
         ghostButton.OnClick.AddListener(ToggleGhost);

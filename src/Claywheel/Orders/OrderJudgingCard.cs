@@ -3,30 +3,31 @@ using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 
 namespace Claywheel.Orders;
 
 /// <summary>
 /// The card after an order's firing: the customer, the target's outline and the pot's side by side, how close the
 /// form and the glazes came, each ask ticked in celadon or left open, the stars in ochre, and what they opened; Back
-/// to the orders and Shelf leave it. The scene builds it hidden and sets its parts.
+/// to the orders and Shelf leave it. The scene builds it hidden and hands its parts over through <see cref="Wire"/>.
 /// </summary>
 public sealed class OrderJudgingCard : Component
 {
-    public SceneObject panel = null!;
-    public TextLabel title = null!;
-    public TextLabel figures = null!;
-    public Image asked = null!;
-    public Image yours = null!;
+    public SceneObject panel { get; private set; } = null!;
+    public TextLabel title { get; private set; } = null!;
+    public TextLabel figures { get; private set; } = null!;
+    public Image asked { get; private set; } = null!;
+    public Image yours { get; private set; } = null!;
     public TextLabel[] askLabels = [];
     public Image[] askBoxes = [];
     public Image[] stars = [];
-    public TextLabel opened = null!;
-    public Button back = null!;
-    public Button shelf = null!;
+    public TextLabel opened { get; private set; } = null!;
+    public Button back { get; private set; } = null!;
+    public Button shelf { get; private set; } = null!;
 
     /// <summary>Paints the outlines: the target's and the pot's, at one scale.</summary>
-    public Func<Order, Creation, (Texture2D Asked, Texture2D Yours)> paint = null!;
+    public Func<Order, Creation, (Texture2D Asked, Texture2D Yours)> paint { get; private set; } = null!;
 
     public Action toOrders = static () => { };
     public Action toShelf = static () => { };
@@ -39,8 +40,31 @@ public sealed class OrderJudgingCard : Component
 
     public override void OnCreate() => panel.SetActive(false);
 
+    public void Wire(
+        SceneObject panel,
+        TextLabel title,
+        TextLabel figures,
+        Image asked,
+        Image yours,
+        TextLabel opened,
+        Button back,
+        Button shelf,
+        Func<Order, Creation, (Texture2D Asked, Texture2D Yours)> paint)
+    {
+        this.panel = panel;
+        this.title = title;
+        this.figures = figures;
+        this.asked = asked;
+        this.yours = yours;
+        this.opened = opened;
+        this.back = back;
+        this.shelf = shelf;
+        this.paint = paint;
+    }
+
     public override void OnStart()
     {
+        Wiring.Check(this);
         back.OnClick.AddListener(() => toOrders());
         shelf.OnClick.AddListener(() => toShelf());
     }

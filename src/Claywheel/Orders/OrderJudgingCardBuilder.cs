@@ -22,7 +22,6 @@ public static class OrderJudgingCardBuilder
         canvasObject.AddComponent<Canvas>().SortOrder = OrderStudioBuilder.CardSortOrder;
         var judging = canvasObject.AddComponent<OrderJudgingCard>();
         var panel = UiKit.Stretch("Judging Panel", canvasObject.Transform);
-        judging.panel = panel.SceneObject;
         var dim = UiKit.Shape("Dim", panel, GamePalette.PanelDim.WithAlpha(0.55f), 0f);
         dim.RectTransform!.FillParent();
         dim.RaycastTarget = true;
@@ -34,8 +33,8 @@ public static class OrderJudgingCardBuilder
         card.SceneObject.AddComponent<TweenClip>()
             .Scale(new Vec3(0.8f, 0.8f, 1f), Vec3.One).SetTiming(0.3f, 0f).SetEase(EaseType.OutBack).SetPlayOnEnable();
 
-        judging.title = UiKit.Label("Title", body, "", 60f, GamePalette.Ink);
-        UiKit.Place(judging.title.RectTransform!, s_top, new Vec2(0f, -90f), new Vec2(820f, 90f));
+        var title = UiKit.Label("Title", body, "", 60f, GamePalette.Ink);
+        UiKit.Place(title.RectTransform!, s_top, new Vec2(0f, -90f), new Vec2(820f, 90f));
         judging.stars = new Image[OrderProgress.MaxStars];
         for (var i = 0; i < judging.stars.Length; i++)
         {
@@ -45,10 +44,10 @@ public static class OrderJudgingCardBuilder
             judging.stars[i] = star;
         }
 
-        judging.asked = Picture(body, "Asked", -230f);
-        judging.yours = Picture(body, "Yours", 230f);
-        judging.figures = UiKit.Label("Figures", body, "", 46f, GamePalette.Ink);
-        UiKit.Place(judging.figures.RectTransform!, s_top, new Vec2(0f, -800f), new Vec2(820f, 70f));
+        var asked = Picture(body, "Asked", -230f);
+        var yours = Picture(body, "Yours", 230f);
+        var figures = UiKit.Label("Figures", body, "", 46f, GamePalette.Ink);
+        UiKit.Place(figures.RectTransform!, s_top, new Vec2(0f, -800f), new Vec2(820f, 70f));
 
         judging.askLabels = new TextLabel[MaxAsks];
         judging.askBoxes = new Image[MaxAsks];
@@ -62,21 +61,19 @@ public static class OrderJudgingCardBuilder
             judging.askLabels[i].Alignment = TextAlignment.Left;
         }
 
-        judging.opened = UiKit.Label("Opened", body, "", 44f, GamePalette.Accent);
-        UiKit.Place(judging.opened.RectTransform!, s_bottom, new Vec2(0f, 250f), new Vec2(820f, 120f));
+        var opened = UiKit.Label("Opened", body, "", 44f, GamePalette.Accent);
+        UiKit.Place(opened.RectTransform!, s_bottom, new Vec2(0f, 250f), new Vec2(820f, 120f));
 
         var (back, _) = UiKit.PillButton("Back to orders", body, s_bottom, new Vec2(-170f, 110f), new Vec2(440f, 130f), "More orders");
         var (shelf, _) = UiKit.OutlinedPillButton("Shelf", body, s_bottom, new Vec2(240f, 110f), new Vec2(300f, 110f), "Shelf");
-        judging.back = back;
-        judging.shelf = shelf;
         judging.toOrders = OrdersScene.Open;
         judging.toShelf = ShelfScene.Open;
-        judging.paint = static (order, pot) =>
+        judging.Wire(panel.SceneObject, title, figures, asked, yours, opened, back, shelf, static (order, pot) =>
         {
             var frame = OrderPictures.FrameOf(order.Target, pot) * 1.05f;
             return (OrderPictures.Silhouette("asked-" + order.Id, order.Target, OrderPictures.Charcoal, frame),
                 OrderPictures.Silhouette("yours-" + pot.Height + "-" + pot.GetHashCode(), pot, GamePalette.ClayRaw, frame));
-        };
+        });
         return judging;
     }
 

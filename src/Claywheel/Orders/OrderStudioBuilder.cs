@@ -40,9 +40,7 @@ public static class OrderStudioBuilder
         outline.Texture = OrderPictures.Outline("ghost-" + order.Id, order.Target, new Rgba(1f, 0.98f, 0.92f, 0.9f), frame);
         outline.RaycastTarget = false;
         var place = outlineCanvas.AddComponent<OrderGhostOutline>();
-        place.camera = parts.Camera;
-        place.canvas = outlineCanvas.GetComponent<Canvas>()!;
-        place.picture = outline.RectTransform!;
+        place.Wire(parts.Camera, outlineCanvas.GetComponent<Canvas>()!, outline.RectTransform!);
         place.height = order.Target.Height;
         place.frame = frame;
         place.footRadius = order.Target.Radii[0];
@@ -53,15 +51,7 @@ public static class OrderStudioBuilder
 
         var card = OrderJudgingCardBuilder.Build(scene);
         var orderGuide = new SceneObject("Order Guide", scene).AddComponent<OrderGuide>();
-        orderGuide.order = order;
-        orderGuide.pot = parts.Pot;
-        orderGuide.finisher = parts.Draft.finisher;
-        orderGuide.checklist = checklist;
-        orderGuide.ghost = ghost;
-        orderGuide.ghostOutline = outlineCanvas;
-        orderGuide.ghostButton = ghostButton;
-        orderGuide.ghostCaption = ghostCaption;
-        orderGuide.card = card;
+        orderGuide.Wire(order, parts.Pot, parts.Draft.finisher, ghost, outlineCanvas, ghostButton, ghostCaption, card, checklist);
         return orderGuide;
     }
 
@@ -78,8 +68,7 @@ public static class OrderStudioBuilder
         var title = UiKit.Label("Title", panel, $"{order.Customer.Name}'s {order.Form}", 44f, GamePalette.Ink);
         UiKit.Place(title.RectTransform!, s_top, new Vec2(0f, -48f), new Vec2(520f, 56f));
         var checklist = panel.SceneObject.AddComponent<OrderChecklist>();
-        checklist.order = order;
-        checklist.pot = pot;
+        checklist.Wire(order, pot);
         checklist.boxes = new Image[order.Asks.Count];
         for (var i = 0; i < order.Asks.Count; i++)
         {
