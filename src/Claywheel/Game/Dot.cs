@@ -1,6 +1,7 @@
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 
 namespace Claywheel.Game;
 
@@ -14,6 +15,7 @@ public sealed class Dot : Component
 
     public override void OnStart()
     {
+        Wiring.Check(this);
         background.Color = colorInit;
         fill.Color = colorInit;
     }

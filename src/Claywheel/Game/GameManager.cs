@@ -52,6 +52,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     public override void OnStart()
     {
+        Wiring.Check(this);
         Invoke(nameof(StartRotating), WHEEL_START_DELAY);
         m_bInteractionScreen = false;
     }

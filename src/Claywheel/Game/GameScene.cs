@@ -100,8 +100,7 @@ public static class GameScene
         ui.rewardButton = parts.RewardButton;
         ui.handControllerRight = right;
         ui.handControllerLeft = left;
-        parts.HoldHint.game = game;
-        parts.HoldHint.ui = ui;
+        parts.HoldHint.Wire(parts.HoldHintWords, parts.HoldHintLabel, game, ui);
     }
 
     private static PotteryController BuildPottery(Transform head, GlazePalette palette)

@@ -29,7 +29,7 @@ public static class GameUiBuilder
         var (bar, progress) = BuildProgress(inGame);
         var guides = BuildGuides(inGame);
         var (action, actionLabel) = BuildActionButton(inGame);
-        var holdHint = BuildHoldHint(inGame);
+        var (holdHint, holdWords, holdLabel) = BuildHoldHint(inGame);
 
         var reward = UiKit.Stretch("Reward", root);
         var (banner, rewardButton) = BuildReward(reward);
@@ -41,7 +41,7 @@ public static class GameUiBuilder
             InGame = inGame.SceneObject, Reward = reward.SceneObject, Dots = dots, Guides = guides,
             ProgressBar = bar, ProgressAnimator = progress, ActionButton = action, ActionLabel = actionLabel,
             ContinuePanel = panel, ContinueButton = continueButton, PhotoButton = photoButton, StudioButton = studioButton, ShelfButton = shelfButton, RewardBanner = banner, RewardButton = rewardButton,
-            HoldHint = holdHint,
+            HoldHint = holdHint, HoldHintWords = holdWords, HoldHintLabel = holdLabel,
         };
     }
 
@@ -152,7 +152,7 @@ public static class GameUiBuilder
     }
 
     // A soft pill of words just above the action button, for the first step only (see HoldHint).
-    private static HoldHint BuildHoldHint(Transform parent)
+    private static (HoldHint Hint, SceneObject Words, TextLabel Label) BuildHoldHint(Transform parent)
     {
         // The component stays on an object that never hides, so it can bring the words back.
         var root = UiKit.Stretch("Hold Hint", parent);
@@ -164,10 +164,7 @@ public static class GameUiBuilder
         label.RectTransform.SizeDelta = new Vec2(-50f, 0f);
         holder.SceneObject.AddComponent<TweenClip>()
             .Scale(new Vec3(0.6f, 0.6f, 1f), Vec3.One).SetTiming(0.3f).SetEase(EaseType.OutBack).SetPlayOnEnable();
-        var hint = root.SceneObject.AddComponent<HoldHint>();
-        hint.hint = holder.SceneObject;
-        hint.label = label;
-        return hint;
+        return (root.SceneObject.AddComponent<HoldHint>(), holder.SceneObject, label);
     }
 
     private static (TextLabel Banner, Button Button) BuildReward(Transform reward)

@@ -29,6 +29,12 @@ public sealed class GameUiParts
     public required TextLabel RewardBanner { get; init; }
     public required Button RewardButton { get; init; }
 
-    /// <summary>The first step's words for a desktop player; the scene hands it the managers it reads.</summary>
+    /// <summary>The first step's words for a desktop player; the scene wires it with its words and the managers it
+    /// reads.</summary>
     public required HoldHint HoldHint { get; init; }
+
+    /// <summary>The hold hint's words, shown and hidden, and their label.</summary>
+    public required SceneObject HoldHintWords { get; init; }
+
+    public required TextLabel HoldHintLabel { get; init; }
 }

@@ -90,6 +90,7 @@ public sealed class HandController : Component
 
     public override void OnStart()
     {
+        Wiring.Check(this);
         m_armAnimator = GetComponent<Animator>();
         if (!IsAlive(m_armAnimator))
         {

@@ -1,5 +1,6 @@
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
+using Claywheel.Foundation;
 using Claywheel.Kit;
 using Claywheel.Settings;
 
@@ -11,8 +12,8 @@ namespace Claywheel.Game;
 /// It hides while the work runs and goes for good when the first step ends. A player who chose tap to toggle is
 /// told to click instead.
 /// </summary>
-/// <remarks>The scene sets <see cref="hint"/> (the object shown and hidden), <see cref="label"/>, and the
-/// <see cref="game"/> and <see cref="ui"/> managers it reads.</remarks>
+/// <remarks>Through <see cref="Wire"/> the scene sets <see cref="hint"/> (the object shown and hidden),
+/// <see cref="label"/>, and the <see cref="game"/> and <see cref="ui"/> managers it reads.</remarks>
 public sealed class HoldHint : Component
 {
     public const string CLICK_TEXT = "Click the button, then hold the mouse button";
@@ -20,15 +21,27 @@ public sealed class HoldHint : Component
     public const string TOGGLE_CLICK_TEXT = "Click the button, then click to start the work";
     public const string TOGGLE_TEXT = "Click to start the work, and again to stop it";
 
-    public SceneObject hint = null!;
-    public TextLabel label = null!;
-    public GameManager game = null!;
-    public UIManager ui = null!;
+    public SceneObject hint { get; private set; } = null!;
+    public TextLabel label { get; private set; } = null!;
+    public GameManager game { get; private set; } = null!;
+    public UIManager ui { get; private set; } = null!;
 
     private bool m_bClicked;
     private bool m_bDone;
 
-    public override void OnStart() => hint.SetActive(false);
+    public void Wire(SceneObject hint, TextLabel label, GameManager game, UIManager ui)
+    {
+        this.hint = hint;
+        this.label = label;
+        this.game = game;
+        this.ui = ui;
+    }
+
+    public override void OnStart()
+    {
+        Wiring.Check(this);
+        hint.SetActive(false);
+    }
 
     public override void OnUpdate()
     {

@@ -76,6 +76,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     public override void OnStart()
     {
+        Wiring.Check(this);
         m_iIndexDot = 0;
         m_iIndexGuides = 0;
         HideGuides();
