@@ -9,7 +9,8 @@ namespace Claywheel.Clay;
 /// Keeps the clay's box collider round the clay as it is shaped, so the pointer's ray and the tools meet a widened
 /// pot where it now is. It looks at the mesh once a frame and refits only when its positions changed.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the scene sets <see cref="box"/> and <see cref="filter"/> (whose own mesh is the clay).</remarks>
+/// <remarks>Through <see cref="Wire"/> the scene sets <see cref="box"/> and <see cref="filter"/> (whose own mesh is the
+/// clay).</remarks>
 public sealed class ClayBoxFit : Component
 {
     public BoxCollider box { get; private set; } = null!;
@@ -25,7 +26,11 @@ public sealed class ClayBoxFit : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         Fit();
     }
 

@@ -15,9 +15,9 @@ namespace Claywheel.Clay;
 /// rest, at the end of its travel, or going only up and down, it leaves the clay alone, so no key held or let go
 /// can run the clay away. It moves as a kinematic body, so its touches come in the physics steps.
 /// </summary>
-/// <remarks>The object's position is the stick's tip. Through <see cref="Wire"/> the scene sets <see cref="body"/> and <see cref="tool"/>, and by hand the
-/// tip's travel: <see cref="nearest"/> to <see cref="farthest"/> across (world x) and <see cref="lowest"/> to
-/// <see cref="highest"/> up.</remarks>
+/// <remarks>The object's position is the stick's tip. Through <see cref="Wire"/> the scene sets <see cref="body"/> and
+/// <see cref="tool"/>, and by hand the tip's travel: <see cref="nearest"/> to <see cref="farthest"/> across (world x)
+/// and <see cref="lowest"/> to <see cref="highest"/> up.</remarks>
 public sealed class ToolStick : Component
 {
     public Rigidbody body { get; private set; } = null!;
@@ -47,7 +47,11 @@ public sealed class ToolStick : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         m_position = Transform.Position;
         SetWorking(false, false);
     }

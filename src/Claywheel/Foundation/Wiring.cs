@@ -8,20 +8,25 @@ namespace Claywheel.Foundation;
 /// <summary>
 /// The one check that a component got every scene reference its builder owes it. A reference is a public field, or
 /// a public property with a private setter, whose type is a class and is not marked nullable: exactly what a
-/// builder sets (by hand, or through the component's <c>Wire</c>) and what the component then uses without a test.
+/// builder sets (by hand where the name is fixed, through the component's <c>Wire</c> everywhere else) and what the
+/// component then uses without a test.
 /// </summary>
 /// <remarks>
-/// Components call <see cref="Check"/> first thing in <see cref="Component.OnStart"/>, after the builder is done
-/// and before any use, so a reference the builder forgot is named in one error at the start instead of surfacing as
-/// a null dereference frames later. The members are found once per type.
+/// Components call <see cref="Check"/> first thing in <see cref="Component.OnStart"/>, when the builder is done and
+/// before any use, and stop there when it fails: a reference the builder forgot is named in one error at the start,
+/// and the component is switched off rather than failing on it frames later. The members are found once per type.
 /// </remarks>
 public static class Wiring
 {
+    private const DynamicallyAccessedMemberTypes Members =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties;
+
     private static readonly Dictionary<Type, Reference[]> s_references = [];
     private static readonly NullabilityInfoContext s_nullability = new();
 
     /// <summary>
-    /// Logs one error naming every reference of <paramref name="component"/> that is not set; true when all are.
+    /// True when every reference of <paramref name="component"/> is set; otherwise logs one error naming each one
+    /// missing and switches the component off.
     /// </summary>
     public static bool Check<[DynamicallyAccessedMembers(Members)] T>(T component)
         where T : Component
@@ -48,11 +53,9 @@ public static class Wiring
 
         Log.Error($"{component.GetType().Name} on '{component.SceneObject.Name}' was built without "
             + $"{string.Join(", ", missing)}: its builder must set {(missing.Count == 1 ? "it" : "them")}.");
+        component.Enabled = false;
         return false;
     }
-
-    private const DynamicallyAccessedMemberTypes Members =
-        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties;
 
     private static Reference[] Find([DynamicallyAccessedMembers(Members)] Type type)
     {
@@ -79,7 +82,7 @@ public static class Wiring
     }
 
     // The engine's own members (a component's scene object, its transform) are the engine's to set.
-    private static bool IsGame(MemberInfo member) => member.DeclaringType?.Assembly == typeof(Wiring).Assembly;
+    private static bool IsGame(MemberInfo member) => member.DeclaringType?.Assembly != typeof(Component).Assembly;
 
     private sealed record Reference(string Name, Func<object?, object?> Read);
 }

@@ -15,7 +15,11 @@ public sealed class Dot : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         background.Color = colorInit;
         fill.Color = colorInit;
     }

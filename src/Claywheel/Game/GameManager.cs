@@ -52,7 +52,11 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         Invoke(nameof(StartRotating), WHEEL_START_DELAY);
         m_bInteractionScreen = false;
     }

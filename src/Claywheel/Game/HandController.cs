@@ -90,7 +90,11 @@ public sealed class HandController : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         m_armAnimator = GetComponent<Animator>();
         if (!IsAlive(m_armAnimator))
         {

@@ -39,7 +39,11 @@ public sealed class HoldHint : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         hint.SetActive(false);
     }
 

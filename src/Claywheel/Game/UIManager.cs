@@ -76,7 +76,11 @@ public sealed class UIManager : MonoSingleton<UIManager>
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         m_iIndexDot = 0;
         m_iIndexGuides = 0;
         HideGuides();

@@ -55,7 +55,11 @@ public sealed class HomeLayout : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         Apply();
     }
 

@@ -19,8 +19,8 @@ namespace Claywheel.Home;
 /// it away. Escape elsewhere moves the focus to Quit, so Escape and then Enter leaves, and nothing leaves on one key.
 /// </summary>
 /// <remarks>The builder sets <see cref="buttons"/> and <see cref="rings"/> (one each per <see cref="HomeChoice"/>, by
-/// its value), <see cref="leave"/> (what Play, Studio, Shelf and Quit do), through <see cref="Wire"/> the settings card,
-/// its panel and dim, and binds each button to <see cref="Choose"/>.</remarks>
+/// its value), <see cref="leave"/> (what Play, Studio, Shelf and Quit do), through <see cref="Wire"/> the settings
+/// card, its panel and dim, and binds each button to <see cref="Choose"/>.</remarks>
 public sealed class HomeMenu : Component
 {
     private const float FocusScale = 1.05f;
@@ -83,7 +83,11 @@ public sealed class HomeMenu : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         Focus = GameSettings.Current.HomeChoice;
         m_pointer = Input.PointerPosition;
         m_settingsPop = new PanelPop(settings.card);

@@ -10,8 +10,8 @@ namespace Claywheel.Kit;
 /// steps to the neighbouring choice and fades out at the end of the list; the whole stepper fades and takes no clicks
 /// while its setting does not apply (a window size in full screen). It shows whatever the setting says.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="previous"/>, <see cref="next"/> and <see cref="caption"/>; <see cref="Bind"/>
-/// ties it to its setting.</remarks>
+/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="previous"/>, <see cref="next"/> and
+/// <see cref="caption"/>; <see cref="Bind"/> ties it to its setting.</remarks>
 public sealed class ChoiceStepper : Component
 {
     private const float FadedAlpha = 0.35f;
@@ -72,7 +72,11 @@ public sealed class ChoiceStepper : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         m_captionColor = caption.Color;
         m_previousLook = LookOf(previous);
         m_nextLook = LookOf(next);

@@ -11,9 +11,9 @@ namespace Claywheel.Kit;
 /// on. A click flips the setting; the switch shows whatever the setting says, so two switches on one setting, or a
 /// key that changes it, always agree. It moves on the unscaled clock, so it answers while the game is paused.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="track"/> and <see cref="knob"/>, and by hand <see cref="offColor"/> and
-/// <see cref="onColor"/>, and puts a <see cref="Button"/> on the switch's object; <see cref="Bind"/> ties it to its
-/// setting.</remarks>
+/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="track"/> and <see cref="knob"/>, and by hand
+/// <see cref="offColor"/> and <see cref="onColor"/>, and puts a <see cref="Button"/> on the switch's object;
+/// <see cref="Bind"/> ties it to its setting.</remarks>
 public sealed class ToggleSwitch : Component
 {
     private const float SlideSeconds = 0.12f;
@@ -49,7 +49,11 @@ public sealed class ToggleSwitch : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         if (GetComponent<Button>() is { } button)
         {
             button.OnClick.AddListener(Flip);

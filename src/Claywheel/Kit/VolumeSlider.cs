@@ -13,9 +13,9 @@ namespace Claywheel.Kit;
 /// setting changes at every step, so the sound follows while the finger is still down. It shows whatever the setting
 /// says, so a change made elsewhere moves it too.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="track"/> (the whole width the thumb travels, and the area that takes the
-/// pointer), <see cref="fill"/> (anchored to the track's left end) and <see cref="thumb"/>; <see cref="Bind"/> ties
-/// it to its setting.</remarks>
+/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="track"/> (the whole width the thumb travels, and the
+/// area that takes the pointer), <see cref="fill"/> (anchored to the track's left end) and <see cref="thumb"/>;
+/// <see cref="Bind"/> ties it to its setting.</remarks>
 public sealed class VolumeSlider : Component
 {
     /// <summary>The slider's steps: twenty from silence to full.</summary>

@@ -47,7 +47,11 @@ public sealed class OrderBoard : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         for (var i = 0; i < throwButtons.Count && i < orders.Count; i++)
         {
             var order = orders[i];

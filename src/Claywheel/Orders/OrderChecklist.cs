@@ -40,7 +40,11 @@ public sealed class OrderChecklist : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         m_met = new bool[order.Asks.Count];
         Read();
     }

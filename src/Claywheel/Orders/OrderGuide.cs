@@ -59,7 +59,11 @@ public sealed class OrderGuide : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         finisher.prepare = Judge;
         finisher.afterKeep = ShowCard;
         ghostButton.OnClick.AddListener(ToggleGhost);

@@ -64,7 +64,11 @@ public sealed class OrderJudgingCard : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         back.OnClick.AddListener(() => toOrders());
         shelf.OnClick.AddListener(() => toShelf());
     }

@@ -17,10 +17,11 @@ namespace Claywheel.Pause;
 /// paused. The cards pop in and out on the unscaled clock, since the game's own
 /// clock is stopped.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the scene builder sets <see cref="panel"/> (shown while open), <see cref="card"/> (the pause card),
-/// <see cref="dim"/> (its alpha fades to <see cref="dimAlpha"/>), <see cref="pauseButton"/>, <see cref="mute"/> and
-/// <see cref="settings"/>, and binds the buttons to <see cref="Resume"/>, <see cref="Choose"/> (a scene's
-/// <see cref="PauseEntry"/>), <see cref="OpenSettings"/>, <see cref="CloseSettings"/> and <see cref="Quit"/>.</remarks>
+/// <remarks>Through <see cref="Wire"/> the scene builder sets <see cref="panel"/> (shown while open),
+/// <see cref="card"/> (the pause card), <see cref="dim"/> (its alpha fades to <see cref="dimAlpha"/>),
+/// <see cref="pauseButton"/>, <see cref="mute"/> and <see cref="settings"/>, and binds the buttons to
+/// <see cref="Resume"/>, <see cref="Choose"/> (a scene's <see cref="PauseEntry"/>), <see cref="OpenSettings"/>,
+/// <see cref="CloseSettings"/> and <see cref="Quit"/>.</remarks>
 public sealed class PauseMenu : Component, IPausePanel
 {
     private static PauseMenu? s_current;
@@ -95,7 +96,11 @@ public sealed class PauseMenu : Component, IPausePanel
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         m_shown = 0f;
         m_cardPop = new PanelPop(card);
         if (IsAlive(settings))

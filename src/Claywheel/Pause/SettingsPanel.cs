@@ -12,7 +12,8 @@ namespace Claywheel.Pause;
 /// reduced motion, each control bound to its setting. A change applies at once and is saved; every control shows the
 /// setting as it is, so M, F11 and the pause card's own mute switch are seen here as they happen.
 /// </summary>
-/// <remarks>The pause panel's builder hands over the card and its controls through <see cref="Wire"/>; <see cref="PauseMenu"/> opens and closes it.</remarks>
+/// <remarks>The pause panel's builder hands over the card and its controls through <see cref="Wire"/>;
+/// <see cref="PauseMenu"/> opens and closes it.</remarks>
 public sealed class SettingsPanel : Component
 {
     /// <summary>The hold gesture's captions, by <see cref="HoldGesture"/>.</summary>
@@ -67,7 +68,11 @@ public sealed class SettingsPanel : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         master.Bind(static () => Now.MasterVolume, static v => GameSettings.Change(s => s with { MasterVolume = v }));
         music.Bind(static () => Now.MusicVolume, static v => GameSettings.Change(s => s with { MusicVolume = v }));
         effects.Bind(static () => Now.EffectsVolume, static v => GameSettings.Change(s => s with { EffectsVolume = v }));

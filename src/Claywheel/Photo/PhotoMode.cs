@@ -17,10 +17,11 @@ namespace Claywheel.Photo;
 /// where. Escape, or the close button, puts the scene back as it was. While it is on, Escape is its own, so the pause
 /// panel does not open on the same press.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="controls"/> (the controls' canvas), <see cref="presetStepper"/>,
-/// <see cref="sizeStepper"/>, <see cref="shutter"/>, <see cref="close"/>, <see cref="lights"/> (inactive, with
-/// <see cref="keyLight"/>, <see cref="fillLight"/>, <see cref="rimLight"/> and <see cref="ambient"/> on or under it),
-/// <see cref="photoCamera"/> (disabled); it adds to <see cref="keep"/> the canvases that stay (the toast's).</remarks>
+/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="controls"/> (the controls' canvas),
+/// <see cref="presetStepper"/>, <see cref="sizeStepper"/>, <see cref="shutter"/>, <see cref="close"/>,
+/// <see cref="lights"/> (inactive, with <see cref="keyLight"/>, <see cref="fillLight"/>, <see cref="rimLight"/> and
+/// <see cref="ambient"/> on or under it), <see cref="photoCamera"/> (disabled); it adds to <see cref="keep"/> the
+/// canvases that stay (the toast's).</remarks>
 public sealed class PhotoMode : Component, IKeyClaimant
 {
     public const float TurntableDegreesPerSecond = 14f;
@@ -127,7 +128,11 @@ public sealed class PhotoMode : Component, IKeyClaimant
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         presetStepper.Bind([.. PhotoPresets.All.Select(p => p.Name)], () => PresetIndex, SetPreset);
         sizeStepper.Bind(s_sizeCaptions, () => Twice ? 1 : 0, index => Twice = index == 1);
         shutter.OnClick.AddListener(TakePhoto);

@@ -12,8 +12,8 @@ namespace Claywheel.Photo;
 /// shrinks away, on the unscaled clock so it also shows over a paused game. A new note replaces the one showing. A
 /// note that names a folder has an Open folder button beside it, and stays up longer so it can be reached.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="pill"/> (shown while a note is up), <see cref="label"/>,
-/// <see cref="openFolder"/>, and by hand the label's two widths.</remarks>
+/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="pill"/> (shown while a note is up),
+/// <see cref="label"/>, <see cref="openFolder"/>, and by hand the label's two widths.</remarks>
 public sealed class Toast : Component
 {
     public const float ShowSeconds = 3.2f;
@@ -72,7 +72,11 @@ public sealed class Toast : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         if (!IsShowing)
         {
             pill.SceneObject.SetActive(false);

@@ -14,8 +14,9 @@ namespace Claywheel.Photo;
 /// turning on its own while photos are taken (photo mode turns the pot and its flower itself) and takes up its turn
 /// again afterwards; the room and the continue card go away meanwhile and come back.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the scene sets <see cref="button"/>, <see cref="camera"/>, <see cref="wheel"/> (the wheel head the pot stands on),
-/// <see cref="flower"/> (the flower's socket, on the wheel's axis) and <see cref="room"/>.</remarks>
+/// <remarks>Through <see cref="Wire"/> the scene sets <see cref="button"/>, <see cref="camera"/>, <see cref="wheel"/>
+/// (the wheel head the pot stands on), <see cref="flower"/> (the flower's socket, on the wheel's axis) and
+/// <see cref="room"/>.</remarks>
 public sealed class WheelPhoto : Component
 {
     public Button button { get; private set; } = null!;
@@ -47,7 +48,11 @@ public sealed class WheelPhoto : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         button.OnClick.AddListener(Open);
     }
 

@@ -23,7 +23,8 @@ namespace Claywheel.Shelf;
 /// closes. Escape steps back: out of the name, the export choice or the question, then out of the view; while the
 /// view is open Escape is its own, and while a name is typed every key is.
 /// </summary>
-/// <remarks>The builder hands over the stage and the card through <see cref="Wire"/>; <see cref="Open"/> is called by the shelf.</remarks>
+/// <remarks>The builder hands over the stage and the card through <see cref="Wire"/>; <see cref="Open"/> is called by
+/// the shelf.</remarks>
 public sealed class ShelfInspector : Component, IKeyClaimant
 {
     public const int InspectSegments = Creations.CreationLathe.DefaultSegments;
@@ -173,7 +174,11 @@ public sealed class ShelfInspector : Component, IKeyClaimant
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         nameButton.OnClick.AddListener(StartRename);
         editButton.OnClick.AddListener(EditCopy);
         photoButton.OnClick.AddListener(TakePhotos);

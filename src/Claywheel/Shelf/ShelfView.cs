@@ -130,7 +130,11 @@ public sealed class ShelfView : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         m_window = new ShelfWindow(ShelfLayout.Columns, 4f, ShelfLayout.Lead, ShelfLayout.Tail);
         m_meshes = new ShelfMeshCache(Math.Max(64, pots.Count * 3), ShelfSegments, IsOnAPot);
         Reload();

@@ -10,9 +10,10 @@ namespace Claywheel.Studio;
 /// the world (its shaping is worked out in world space), so instead its texture is turned round the axis, to the
 /// head's angle. The clay is round, so nothing else would show the turn.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the scene sets <see cref="head"/> (the turning wheel head) and <see cref="clay"/> (the clay's renderer,
-/// whose own material is turned); the clay's texture u runs once round the axis from +x towards +z. In the studio it
-/// also turns the pot's worked cells (<see cref="pot"/>), so what was worked with the wheel still goes round with it.</remarks>
+/// <remarks>Through <see cref="Wire"/> the scene sets <see cref="head"/> (the turning wheel head) and
+/// <see cref="clay"/> (the clay's renderer, whose own material is turned); the clay's texture u runs once round the
+/// axis from +x towards +z. In the studio it also turns the pot's worked cells (<see cref="pot"/>), so what was worked
+/// with the wheel still goes round with it.</remarks>
 public sealed class ClaySpin : Component
 {
     public Transform head { get; private set; } = null!;
@@ -32,7 +33,11 @@ public sealed class ClaySpin : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         m_material = IsAlive(clay) ? clay.Material : null;
     }
 

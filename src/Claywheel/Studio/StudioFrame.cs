@@ -43,7 +43,11 @@ public sealed class StudioFrame : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         Frame(snap: true);
     }
 

@@ -18,11 +18,10 @@ namespace Claywheel.Studio;
 /// each ring would take. The mouse wheel sets the width (the modifier's <c>thickness</c>), the number keys choose
 /// the tool, Ctrl+Z undoes, Ctrl+Shift+Z and Ctrl+Y redo. Behind the pause panel or a question nothing reaches the clay.
 /// </summary>
-/// <remarks>
-/// The pointer is read on the upright plane through the wheel's axis that faces the camera: its height there picks
-/// the ring, its distance from the axis is where the tool is. Through <see cref="Wire"/> the scene sets <see cref="pot"/> and
-/// <see cref="modifier"/>; the pot is committed to the clay once a frame, here, after the UI's clicks.
-/// </remarks>
+/// <remarks> The pointer is read on the upright plane through the wheel's axis that faces the camera: its height there
+/// picks the ring, its distance from the axis is where the tool is. Through <see cref="Wire"/> the scene sets
+/// <see cref="pot"/> and <see cref="modifier"/>; the pot is committed to the clay once a frame, here, after the UI's
+/// clicks. </remarks>
 [ExecutionPriority(10)]
 public sealed class StudioSculptor : Component
 {
@@ -129,7 +128,11 @@ public sealed class StudioSculptor : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         Thickness = startThickness;
         if (IsAlive(pot))
         {

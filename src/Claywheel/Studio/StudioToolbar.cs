@@ -16,8 +16,8 @@ namespace Claywheel.Studio;
 /// the glaze palette that rises into view while the brush is chosen (and is gone otherwise), a tooltip beside the button under the
 /// pointer and the width the mouse wheel has set. Escape on the start-again question keeps the pot, as No does.
 /// </summary>
-/// <remarks>The scene lays the buttons out and hands them over through <see cref="Wire"/>; this component only
-/// binds and shows them.</remarks>
+/// <remarks>The scene lays the buttons out and hands them over through <see cref="Wire"/>; this component only binds
+/// and shows them.</remarks>
 public sealed class StudioToolbar : Component, IKeyClaimant
 {
     public StudioSculptor sculptor { get; private set; } = null!;
@@ -110,7 +110,11 @@ public sealed class StudioToolbar : Component, IKeyClaimant
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         var names = new List<string>();
         for (var i = 0; i < tools.Length && i < sculptor.Tools.Count; i++)
         {

@@ -99,7 +99,11 @@ public sealed class StudioWheel : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         Apply();
     }
 

@@ -16,13 +16,12 @@ namespace Claywheel.Studio.Drafts;
 /// only if it is not done. Leaving the scene (another scene, Quit, the window closing, a signal) writes what is not
 /// written yet and keeps the undo history for the next visit in this run.
 /// </summary>
-/// <remarks>
-/// As the studio starts it opens, in this order: a copy the shelf handed over for editing (which becomes the draft;
-/// an unfinished pot the draft held goes to the shelf first), the draft with its history from earlier in this run, or
-/// the draft alone. A draft that cannot be used is set aside beside it, reported once, and the studio opens on a
-/// fresh lump. Finish clears the draft through <see cref="Clear"/> once the kept pot is safely saved. Through <see cref="Wire"/> the scene sets
-/// <see cref="pot"/>, <see cref="sculptor"/>, <see cref="wheel"/> and <see cref="finisher"/>.
-/// </remarks>
+/// <remarks> As the studio starts it opens, in this order: a copy the shelf handed over for editing (which becomes the
+/// draft; an unfinished pot the draft held goes to the shelf first), the draft with its history from earlier in this
+/// run, or the draft alone. A draft that cannot be used is set aside beside it, reported once, and the studio opens on
+/// a fresh lump. Finish clears the draft through <see cref="Clear"/> once the kept pot is safely saved. Through
+/// <see cref="Wire"/> the scene sets <see cref="pot"/>, <see cref="sculptor"/>, <see cref="wheel"/> and
+/// <see cref="finisher"/>. </remarks>
 [ExecutionPriority(20)]
 public sealed class StudioDraftKeeper : Component
 {
@@ -78,7 +77,11 @@ public sealed class StudioDraftKeeper : Component
 
     public override void OnStart()
     {
-        Wiring.Check(this);
+        if (!Wiring.Check(this))
+        {
+            return;
+        }
+
         if (!IsAlive(pot) || !IsAlive(sculptor))
         {
             Log.Error($"{this}: the studio's pot or tools are missing, so no draft is kept.");
