@@ -9,7 +9,7 @@ namespace Claywheel.Clay;
 /// Keeps the clay's box collider round the clay as it is shaped, so the pointer's ray and the tools meet a widened
 /// pot where it now is. It looks at the mesh once a frame and refits only when its positions changed.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the scene sets <see cref="box"/> and <see cref="filter"/> (whose own mesh is the
+/// <remarks>Through <see cref="Init"/> the scene sets <see cref="box"/> and <see cref="filter"/> (whose own mesh is the
 /// clay).</remarks>
 public sealed class ClayBoxFit : Component
 {
@@ -18,7 +18,7 @@ public sealed class ClayBoxFit : Component
 
     private int m_fittedVersion = -1;
 
-    public void Wire(BoxCollider box, MeshFilter filter)
+    public void Init(BoxCollider box, MeshFilter filter)
     {
         this.box = box;
         this.filter = filter;

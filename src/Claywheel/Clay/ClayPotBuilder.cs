@@ -47,7 +47,7 @@ public static class ClayPotBuilder
         var interact = go.AddComponent<VerticeInteract>();
 
         var fit = go.AddComponent<ClayBoxFit>();
-        fit.Wire(box, filter);
+        fit.Init(box, filter);
         return new ClayPot(go, renderer, box, handler, modifier, interact);
     }
 }

@@ -45,7 +45,7 @@ public static class ClayScene
 
         var clay = ClayPotBuilder.Build(scene, profile);
         var spin = clay.Object.AddComponent<ClaySpin>();
-        spin.Wire(head.Transform, clay.Renderer);
+        spin.Init(head.Transform, clay.Renderer);
         var shadow = MeshObject.Unlit("Clay Shadow", new Rgba(0.25f, 0.12f, 0.05f, 0.5f), RoomTextures.Blob);
         MeshObject.Create("Clay Shadow", head.Transform, DiscMesh.Create(0.27f, uv: DiscUv.Radial), shadow, new Vec3(0f, 0.003f, 0f));
 

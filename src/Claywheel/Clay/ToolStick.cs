@@ -15,7 +15,7 @@ namespace Claywheel.Clay;
 /// rest, at the end of its travel, or going only up and down, it leaves the clay alone, so no key held or let go
 /// can run the clay away. It moves as a kinematic body, so its touches come in the physics steps.
 /// </summary>
-/// <remarks>The object's position is the stick's tip. Through <see cref="Wire"/> the scene sets <see cref="body"/> and
+/// <remarks>The object's position is the stick's tip. Through <see cref="Init"/> the scene sets <see cref="body"/> and
 /// <see cref="tool"/>, and by hand the tip's travel: <see cref="nearest"/> to <see cref="farthest"/> across (world x)
 /// and <see cref="lowest"/> to <see cref="highest"/> up.</remarks>
 public sealed class ToolStick : Component
@@ -39,7 +39,7 @@ public sealed class ToolStick : Component
     /// <summary>Where the tip is going (where the body goes in the next physics step).</summary>
     public Vec3 TipPosition => m_position;
 
-    public void Wire(Rigidbody body, VerticeColl tool)
+    public void Init(Rigidbody body, VerticeColl tool)
     {
         this.body = body;
         this.tool = tool;

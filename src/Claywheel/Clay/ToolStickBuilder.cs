@@ -52,7 +52,7 @@ public static class ToolStickBuilder
         var tool = stick.AddComponent<VerticeColl>();
 
         var driver = stick.AddComponent<ToolStick>();
-        driver.Wire(body, tool);
+        driver.Init(body, tool);
         driver.nearest = NearestToAxis;
         driver.farthest = stick.Transform.Position.X;
         driver.lowest = profile.Step * 4f;

@@ -8,7 +8,7 @@ namespace Claywheel.Foundation;
 /// <summary>
 /// The one check that a component got every scene reference its builder owes it. A reference is a public field, or
 /// a public property with a private setter, whose type is a class and is not marked nullable: exactly what a
-/// builder sets (by hand where the name is fixed, through the component's <c>Wire</c> everywhere else) and what the
+/// builder sets (by hand where the name is fixed, through the component's <c>Init</c> everywhere else) and what the
 /// component then uses without a test.
 /// </summary>
 /// <remarks>

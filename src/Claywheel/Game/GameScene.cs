@@ -79,7 +79,7 @@ public static class GameScene
         PausePanelBuilder.Build(scene, PauseEntry.Restart, StudioScene.Entry, ShelfScene.Entry, HomeScene.Entry);
         PhotoModeBuilder.Build(scene, ToastBuilder.Build(scene));
         var photo = managers.AddComponent<WheelPhoto>();
-        photo.Wire(parts.PhotoButton, room.Camera, rotator, flower: socket.Transform, room: room.Room);
+        photo.Init(parts.PhotoButton, room.Camera, rotator, flower: socket.Transform, room: room.Room);
         parts.ShelfButton.OnClick.AddListener(ShelfScene.Open);
         parts.StudioButton.OnClick.AddListener(StudioScene.Entry.Choose);
         var (rewardCamera, tools) = RewardStageBuilder.Build(scene);
@@ -100,7 +100,7 @@ public static class GameScene
         ui.rewardButton = parts.RewardButton;
         ui.handControllerRight = right;
         ui.handControllerLeft = left;
-        parts.HoldHint.Wire(parts.HoldHintWords, parts.HoldHintLabel, game, ui);
+        parts.HoldHint.Init(parts.HoldHintWords, parts.HoldHintLabel, game, ui);
     }
 
     private static PotteryController BuildPottery(Transform head, GlazePalette palette)

@@ -12,7 +12,7 @@ namespace Claywheel.Game;
 /// It hides while the work runs and goes for good when the first step ends. A player who chose tap to toggle is
 /// told to click instead.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the scene sets <see cref="hint"/> (the object shown and hidden),
+/// <remarks>Through <see cref="Init"/> the scene sets <see cref="hint"/> (the object shown and hidden),
 /// <see cref="label"/>, and the <see cref="game"/> and <see cref="ui"/> managers it reads.</remarks>
 public sealed class HoldHint : Component
 {
@@ -29,7 +29,7 @@ public sealed class HoldHint : Component
     private bool m_bClicked;
     private bool m_bDone;
 
-    public void Wire(SceneObject hint, TextLabel label, GameManager game, UIManager ui)
+    public void Init(SceneObject hint, TextLabel label, GameManager game, UIManager ui)
     {
         this.hint = hint;
         this.label = label;

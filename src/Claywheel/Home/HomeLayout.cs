@@ -46,7 +46,7 @@ public sealed class HomeLayout : Component
     /// <summary>True when the last layout was the wide one.</summary>
     public bool IsWide { get; private set; }
 
-    public void Wire(Camera camera, RectTransform title, RectTransform choices)
+    public void Init(Camera camera, RectTransform title, RectTransform choices)
     {
         this.camera = camera;
         this.title = title;

@@ -19,7 +19,7 @@ namespace Claywheel.Home;
 /// it away. Escape elsewhere moves the focus to Quit, so Escape and then Enter leaves, and nothing leaves on one key.
 /// </summary>
 /// <remarks>The builder sets <see cref="buttons"/> and <see cref="rings"/> (one each per <see cref="HomeChoice"/>, by
-/// its value), <see cref="leave"/> (what Play, Studio, Shelf and Quit do), through <see cref="Wire"/> the settings
+/// its value), <see cref="leave"/> (what Play, Studio, Shelf and Quit do), through <see cref="Init"/> the settings
 /// card, its panel and dim, and binds each button to <see cref="Choose"/>.</remarks>
 public sealed class HomeMenu : Component
 {
@@ -74,7 +74,7 @@ public sealed class HomeMenu : Component
         }
     }
 
-    public void Wire(SceneObject settingsPanel, Image dim, SettingsPanel settings)
+    public void Init(SceneObject settingsPanel, Image dim, SettingsPanel settings)
     {
         this.settingsPanel = settingsPanel;
         this.dim = dim;

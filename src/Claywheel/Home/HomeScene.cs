@@ -62,7 +62,7 @@ public static class HomeScene
         menu.leave[(int)HomeChoice.Quit] = Engine.Hosting.Application.Quit;
 
         var layout = menu.SceneObject.AddComponent<HomeLayout>();
-        layout.Wire(camera, title, choices);
+        layout.Init(camera, title, choices);
         layout.target = CameraTarget;
         layout.pitch = CameraPitch;
         return menu;

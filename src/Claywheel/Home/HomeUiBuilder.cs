@@ -61,7 +61,7 @@ public static class HomeUiBuilder
 
         // The dim catches the pointer, so nothing behind the card can be pressed.
         dim.RaycastTarget = true;
-        menu.Wire(panel.SceneObject, dim, SettingsPanelBuilder.Build(panel, menu.CloseSettings));
+        menu.Init(panel.SceneObject, dim, SettingsPanelBuilder.Build(panel, menu.CloseSettings));
         return menu;
     }
 

@@ -10,7 +10,7 @@ namespace Claywheel.Kit;
 /// steps to the neighbouring choice and fades out at the end of the list; the whole stepper fades and takes no clicks
 /// while its setting does not apply (a window size in full screen). It shows whatever the setting says.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="previous"/>, <see cref="next"/> and
+/// <remarks>Through <see cref="Init"/> the builder sets <see cref="previous"/>, <see cref="next"/> and
 /// <see cref="caption"/>; <see cref="Bind"/> ties it to its setting.</remarks>
 public sealed class ChoiceStepper : Component
 {
@@ -63,7 +63,7 @@ public sealed class ChoiceStepper : Component
         }
     }
 
-    public void Wire(Button previous, Button next, TextLabel caption)
+    public void Init(Button previous, Button next, TextLabel caption)
     {
         this.previous = previous;
         this.next = next;

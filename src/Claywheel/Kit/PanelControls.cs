@@ -49,7 +49,7 @@ public static class PanelControls
         button.HighlightedColor = new Rgba(0.96f, 0.96f, 0.96f);
         button.PressedColor = new Rgba(0.86f, 0.86f, 0.86f);
         var control = holder.SceneObject.AddComponent<ToggleSwitch>();
-        control.Wire(track, knob.RectTransform!);
+        control.Init(track, knob.RectTransform!);
         control.offColor = s_switchOff;
         control.onColor = GamePalette.Accent;
         return control;
@@ -78,7 +78,7 @@ public static class PanelControls
         dot.RectTransform.SizeDelta = new Vec2(-16f, -16f);
 
         var control = holder.SceneObject.AddComponent<VolumeSlider>();
-        control.Wire(holder, fill.RectTransform, thumb.RectTransform!);
+        control.Init(holder, fill.RectTransform, thumb.RectTransform!);
         return control;
     }
 
@@ -93,7 +93,7 @@ public static class PanelControls
         var control = holder.SceneObject.AddComponent<ChoiceStepper>();
         var previous = Arrow("Previous", holder, new Vec2(-(width - ArrowSize) * 0.5f, 0f), pointsRight: false);
         var next = Arrow("Next", holder, new Vec2((width - ArrowSize) * 0.5f, 0f), pointsRight: true);
-        control.Wire(previous, next, caption);
+        control.Init(previous, next, caption);
         return control;
     }
 

@@ -11,7 +11,7 @@ namespace Claywheel.Kit;
 /// on. A click flips the setting; the switch shows whatever the setting says, so two switches on one setting, or a
 /// key that changes it, always agree. It moves on the unscaled clock, so it answers while the game is paused.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="track"/> and <see cref="knob"/>, and by hand
+/// <remarks>Through <see cref="Init"/> the builder sets <see cref="track"/> and <see cref="knob"/>, and by hand
 /// <see cref="offColor"/> and <see cref="onColor"/>, and puts a <see cref="Button"/> on the switch's object;
 /// <see cref="Bind"/> ties it to its setting.</remarks>
 public sealed class ToggleSwitch : Component
@@ -41,7 +41,7 @@ public sealed class ToggleSwitch : Component
     /// <summary>What a click does: the setting flips.</summary>
     public void Flip() => m_write(!m_read());
 
-    public void Wire(Image track, RectTransform knob)
+    public void Init(Image track, RectTransform knob)
     {
         this.track = track;
         this.knob = knob;

@@ -13,7 +13,7 @@ namespace Claywheel.Kit;
 /// setting changes at every step, so the sound follows while the finger is still down. It shows whatever the setting
 /// says, so a change made elsewhere moves it too.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="track"/> (the whole width the thumb travels, and the
+/// <remarks>Through <see cref="Init"/> the builder sets <see cref="track"/> (the whole width the thumb travels, and the
 /// area that takes the pointer), <see cref="fill"/> (anchored to the track's left end) and <see cref="thumb"/>;
 /// <see cref="Bind"/> ties it to its setting.</remarks>
 public sealed class VolumeSlider : Component
@@ -38,7 +38,7 @@ public sealed class VolumeSlider : Component
     /// <summary>True while the pointer that went down on the slider is held.</summary>
     public bool IsDragging => m_dragging;
 
-    public void Wire(RectTransform track, RectTransform fill, RectTransform thumb)
+    public void Init(RectTransform track, RectTransform fill, RectTransform thumb)
     {
         this.track = track;
         this.fill = fill;

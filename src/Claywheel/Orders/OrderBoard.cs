@@ -40,7 +40,7 @@ public sealed class OrderBoard : Component
     /// <summary>True when the last layout was the wide one.</summary>
     public bool IsWide { get; private set; }
 
-    public void Wire(Canvas canvas)
+    public void Init(Canvas canvas)
     {
         this.canvas = canvas;
     }

@@ -32,7 +32,7 @@ public sealed class OrderChecklist : Component
     /// <summary>Which asks the pot met when it was last read.</summary>
     public IReadOnlyList<bool> Met => m_met;
 
-    public void Wire(Order order, StudioPot pot)
+    public void Init(Order order, StudioPot pot)
     {
         this.order = order;
         this.pot = pot;

@@ -33,7 +33,7 @@ public sealed class OrderGhostOutline : Component
     public float footRadius;
     public float rimRadius;
 
-    public void Wire(Camera camera, Canvas canvas, RectTransform picture)
+    public void Init(Camera camera, Canvas canvas, RectTransform picture)
     {
         this.camera = camera;
         this.canvas = canvas;

@@ -35,7 +35,7 @@ public sealed class OrderGuide : Component
 
     public bool GhostShown => IsAlive(ghost) && ghost.ActiveSelf;
 
-    public void Wire(
+    public void Init(
         Order order,
         StudioPot pot,
         StudioFinisher finisher,

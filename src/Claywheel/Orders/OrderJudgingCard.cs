@@ -10,7 +10,7 @@ namespace Claywheel.Orders;
 /// <summary>
 /// The card after an order's firing: the customer, the target's outline and the pot's side by side, how close the
 /// form and the glazes came, each ask ticked in celadon or left open, the stars in ochre, and what they opened; Back
-/// to the orders and Shelf leave it. The scene builds it hidden and hands its parts over through <see cref="Wire"/>.
+/// to the orders and Shelf leave it. The scene builds it hidden and hands its parts over through <see cref="Init"/>.
 /// </summary>
 public sealed class OrderJudgingCard : Component
 {
@@ -40,7 +40,7 @@ public sealed class OrderJudgingCard : Component
 
     public override void OnCreate() => panel.SetActive(false);
 
-    public void Wire(
+    public void Init(
         SceneObject panel,
         TextLabel title,
         TextLabel figures,

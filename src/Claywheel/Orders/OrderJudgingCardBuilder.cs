@@ -68,7 +68,7 @@ public static class OrderJudgingCardBuilder
         var (shelf, _) = UiKit.OutlinedPillButton("Shelf", body, s_bottom, new Vec2(240f, 110f), new Vec2(300f, 110f), "Shelf");
         judging.toOrders = OrdersScene.Open;
         judging.toShelf = ShelfScene.Open;
-        judging.Wire(panel.SceneObject, title, figures, asked, yours, opened, back, shelf, static (order, pot) =>
+        judging.Init(panel.SceneObject, title, figures, asked, yours, opened, back, shelf, static (order, pot) =>
         {
             var frame = OrderPictures.FrameOf(order.Target, pot) * 1.05f;
             return (OrderPictures.Silhouette("asked-" + order.Id, order.Target, OrderPictures.Charcoal, frame),

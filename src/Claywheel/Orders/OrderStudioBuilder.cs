@@ -40,7 +40,7 @@ public static class OrderStudioBuilder
         outline.Texture = OrderPictures.Outline("ghost-" + order.Id, order.Target, new Rgba(1f, 0.98f, 0.92f, 0.9f), frame);
         outline.RaycastTarget = false;
         var place = outlineCanvas.AddComponent<OrderGhostOutline>();
-        place.Wire(parts.Camera, outlineCanvas.GetComponent<Canvas>()!, outline.RectTransform!);
+        place.Init(parts.Camera, outlineCanvas.GetComponent<Canvas>()!, outline.RectTransform!);
         place.height = order.Target.Height;
         place.frame = frame;
         place.footRadius = order.Target.Radii[0];
@@ -51,7 +51,7 @@ public static class OrderStudioBuilder
 
         var card = OrderJudgingCardBuilder.Build(scene);
         var orderGuide = new SceneObject("Order Guide", scene).AddComponent<OrderGuide>();
-        orderGuide.Wire(order, parts.Pot, parts.Draft.finisher, ghost, outlineCanvas, ghostButton, ghostCaption, card, checklist);
+        orderGuide.Init(order, parts.Pot, parts.Draft.finisher, ghost, outlineCanvas, ghostButton, ghostCaption, card, checklist);
         return orderGuide;
     }
 
@@ -68,7 +68,7 @@ public static class OrderStudioBuilder
         var title = UiKit.Label("Title", panel, $"{order.Customer.Name}'s {order.Form}", 44f, GamePalette.Ink);
         UiKit.Place(title.RectTransform!, s_top, new Vec2(0f, -48f), new Vec2(520f, 56f));
         var checklist = panel.SceneObject.AddComponent<OrderChecklist>();
-        checklist.Wire(order, pot);
+        checklist.Init(order, pot);
         checklist.boxes = new Image[order.Asks.Count];
         for (var i = 0; i < order.Asks.Count; i++)
         {

@@ -46,7 +46,7 @@ public static class OrdersScene
         cork.RaycastTarget = false;
 
         var board = canvasObject.AddComponent<OrderBoard>();
-        board.Wire(canvas);
+        board.Init(canvas);
         board.openStudio = static () => SceneManager.LoadScene(GameScenes.Studio);
         var orders = progress.OpenOrders().Append(OrderGenerator.OfTheDay(today)).ToList();
         var cards = RectTransform.CreateObject("Cards", root).Transform;

@@ -17,7 +17,7 @@ namespace Claywheel.Pause;
 /// paused. The cards pop in and out on the unscaled clock, since the game's own
 /// clock is stopped.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the scene builder sets <see cref="panel"/> (shown while open),
+/// <remarks>Through <see cref="Init"/> the scene builder sets <see cref="panel"/> (shown while open),
 /// <see cref="card"/> (the pause card), <see cref="dim"/> (its alpha fades to <see cref="dimAlpha"/>),
 /// <see cref="pauseButton"/>, <see cref="mute"/> and <see cref="settings"/>, and binds the buttons to
 /// <see cref="Resume"/>, <see cref="Choose"/> (a scene's <see cref="PauseEntry"/>), <see cref="OpenSettings"/>,
@@ -78,7 +78,7 @@ public sealed class PauseMenu : Component, IPausePanel
         GamePause.Attach(this);
     }
 
-    public void Wire(
+    public void Init(
         SceneObject panel,
         RectTransform card,
         Image dim,

@@ -76,7 +76,7 @@ public static class PausePanelBuilder
         PanelControls.RowLabel(muteRow, "Mute", new Vec2(-60f, 0f), new Vec2(180f, MuteRow), 52f);
         var mute = PanelControls.Switch("Mute", muteRow, new Vec2(110f, 0f));
         var settingsCard = SettingsPanelBuilder.Build(panel, menu.CloseSettings);
-        menu.Wire(panel.SceneObject, card.RectTransform!, dim, pauseButton, mute, settingsCard);
+        menu.Init(panel.SceneObject, card.RectTransform!, dim, pauseButton, mute, settingsCard);
         return menu;
     }
 

@@ -12,7 +12,7 @@ namespace Claywheel.Pause;
 /// reduced motion, each control bound to its setting. A change applies at once and is saved; every control shows the
 /// setting as it is, so M, F11 and the pause card's own mute switch are seen here as they happen.
 /// </summary>
-/// <remarks>The pause panel's builder hands over the card and its controls through <see cref="Wire"/>;
+/// <remarks>The pause panel's builder hands over the card and its controls through <see cref="Init"/>;
 /// <see cref="PauseMenu"/> opens and closes it.</remarks>
 public sealed class SettingsPanel : Component
 {
@@ -40,7 +40,7 @@ public sealed class SettingsPanel : Component
     public static void BindMute(ToggleSwitch control) =>
         control.Bind(static () => Now.Muted, static on => GameSettings.Change(s => s with { Muted = on }));
 
-    public void Wire(
+    public void Init(
         RectTransform card,
         VolumeSlider master,
         VolumeSlider music,

@@ -66,7 +66,7 @@ public static class SettingsPanelBuilder
 
         var (back, _) = UiKit.PillButton("Back", card.Transform, s_bottom, new Vec2(0f, 130f), new Vec2(600f, 140f), "Back");
         back.OnClick.AddListener(onBack);
-        settings.Wire(card.RectTransform!, master, music, effects, ui, mute, holdGesture, fullScreen, windowSize, reducedMotion, back);
+        settings.Init(card.RectTransform!, master, music, effects, ui, mute, holdGesture, fullScreen, windowSize, reducedMotion, back);
         return settings;
     }
 

@@ -17,7 +17,7 @@ namespace Claywheel.Photo;
 /// where. Escape, or the close button, puts the scene back as it was. While it is on, Escape is its own, so the pause
 /// panel does not open on the same press.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="controls"/> (the controls' canvas),
+/// <remarks>Through <see cref="Init"/> the builder sets <see cref="controls"/> (the controls' canvas),
 /// <see cref="presetStepper"/>, <see cref="sizeStepper"/>, <see cref="shutter"/>, <see cref="close"/>,
 /// <see cref="lights"/> (inactive, with <see cref="keyLight"/>, <see cref="fillLight"/>, <see cref="rimLight"/> and
 /// <see cref="ambient"/> on or under it), <see cref="photoCamera"/> (disabled); it adds to <see cref="keep"/> the
@@ -100,7 +100,7 @@ public sealed class PhotoMode : Component, IKeyClaimant
     }
 
     /// <summary>Takes the controls, the photo lights and the camera the builder made, all off until photo mode is entered.</summary>
-    public void Wire(
+    public void Init(
         SceneObject controls,
         ChoiceStepper presetStepper,
         ChoiceStepper sizeStepper,

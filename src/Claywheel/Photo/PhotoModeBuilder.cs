@@ -60,7 +60,7 @@ public static class PhotoModeBuilder
         camera.Depth = -100f;
         camera.Enabled = false;
         camera.LeastViewScale = 1f;
-        mode.Wire(canvasObject, presetStepper, sizeStepper, shutter, close, lights, keyLight, fillLight, rimLight, ambient, camera);
+        mode.Init(canvasObject, presetStepper, sizeStepper, shutter, close, lights, keyLight, fillLight, rimLight, ambient, camera);
         return mode;
     }
 

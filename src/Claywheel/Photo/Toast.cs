@@ -12,7 +12,7 @@ namespace Claywheel.Photo;
 /// shrinks away, on the unscaled clock so it also shows over a paused game. A new note replaces the one showing. A
 /// note that names a folder has an Open folder button beside it, and stays up longer so it can be reached.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the builder sets <see cref="pill"/> (shown while a note is up),
+/// <remarks>Through <see cref="Init"/> the builder sets <see cref="pill"/> (shown while a note is up),
 /// <see cref="label"/>, <see cref="openFolder"/>, and by hand the label's two widths.</remarks>
 public sealed class Toast : Component
 {
@@ -63,7 +63,7 @@ public sealed class Toast : Component
 
     public override void OnCreate() => openFolder.OnClick.AddListener(OpenFolder);
 
-    public void Wire(RectTransform pill, TextLabel label, Button openFolder)
+    public void Init(RectTransform pill, TextLabel label, Button openFolder)
     {
         this.pill = pill;
         this.label = label;

@@ -24,7 +24,7 @@ public static class ToastBuilder
         label.RectTransform.SizeDelta = new Vec2(-70f, -20f);
         var (open, _) = UiKit.OutlinedPillButton("Open Folder", holder, new Vec2(1f, 0.5f), new Vec2(-160f, 0f), new Vec2(280f, 96f), "Open folder");
         var toast = canvasObject.AddComponent<Toast>();
-        toast.Wire(holder, label, open);
+        toast.Init(holder, label, open);
         toast.labelWidth = -70f;
 
         // Beside the button the words keep to the pill's left: they are centred in what the button leaves.

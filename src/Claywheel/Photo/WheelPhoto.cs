@@ -14,7 +14,7 @@ namespace Claywheel.Photo;
 /// turning on its own while photos are taken (photo mode turns the pot and its flower itself) and takes up its turn
 /// again afterwards; the room and the continue card go away meanwhile and come back.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the scene sets <see cref="button"/>, <see cref="camera"/>, <see cref="wheel"/>
+/// <remarks>Through <see cref="Init"/> the scene sets <see cref="button"/>, <see cref="camera"/>, <see cref="wheel"/>
 /// (the wheel head the pot stands on), <see cref="flower"/> (the flower's socket, on the wheel's axis) and
 /// <see cref="room"/>.</remarks>
 public sealed class WheelPhoto : Component
@@ -30,7 +30,7 @@ public sealed class WheelPhoto : Component
 
     private bool m_wheelWasTurning;
 
-    public void Wire(
+    public void Init(
         Button button,
         Camera camera,
         IPotterWheel wheel,

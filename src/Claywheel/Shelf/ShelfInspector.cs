@@ -23,7 +23,7 @@ namespace Claywheel.Shelf;
 /// closes. Escape steps back: out of the name, the export choice or the question, then out of the view; while the
 /// view is open Escape is its own, and while a name is typed every key is.
 /// </summary>
-/// <remarks>The builder hands over the stage and the card through <see cref="Wire"/>; <see cref="Open"/> is called by
+/// <remarks>The builder hands over the stage and the card through <see cref="Init"/>; <see cref="Open"/> is called by
 /// the shelf.</remarks>
 public sealed class ShelfInspector : Component, IKeyClaimant
 {
@@ -126,7 +126,7 @@ public sealed class ShelfInspector : Component, IKeyClaimant
     public bool ClaimsKey(Key key) => IsRenaming || (key == Key.Escape && (IsOpen || m_closedAtFrame == Time.FrameCount));
 
     /// <summary>Takes the stage and the card the builder made; the inspector changes none of these references.</summary>
-    public void Wire(
+    public void Init(
         SceneObject stage,
         Transform turntable,
         MeshFilter potFilter,

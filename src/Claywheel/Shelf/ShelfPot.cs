@@ -11,7 +11,7 @@ namespace Claywheel.Shelf;
 /// the slot's box and standing on its board, its small shadow, and its name on the board's edge. A damaged slot shows
 /// a pale stand-in and its name.
 /// </summary>
-/// <remarks>The builder hands over the pot, its shadow and its name through <see cref="Wire"/>; the shelf sets the
+/// <remarks>The builder hands over the pot, its shadow and its name through <see cref="Init"/>; the shelf sets the
 /// rest.</remarks>
 public sealed class ShelfPot : Component
 {
@@ -25,7 +25,7 @@ public sealed class ShelfPot : Component
 
     private float m_lift;
 
-    public void Wire(MeshFilter pot, MeshRenderer potRenderer, SceneObject shadow, TextLabel label)
+    public void Init(MeshFilter pot, MeshRenderer potRenderer, SceneObject shadow, TextLabel label)
     {
         this.pot = pot;
         this.potRenderer = potRenderer;

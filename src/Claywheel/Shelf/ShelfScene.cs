@@ -76,7 +76,7 @@ public static class ShelfScene
         var toast = ToastBuilder.Build(scene);
         PhotoModeBuilder.Build(scene, toast);
         var inspector = ShelfUiBuilder.Inspector(scene, glaze, damaged, standIn, room);
-        view.Wire(camera, wall, glaze, damaged, standIn, labelCanvas, emptyNote, title, inspector);
+        view.Init(camera, wall, glaze, damaged, standIn, labelCanvas, emptyNote, title, inspector);
         return view;
     }
 
@@ -147,7 +147,7 @@ public static class ShelfScene
         rect.Pivot = new Vec2(0.5f, 0.5f);
         rect.SizeDelta = new Vec2(255f, 90f);
         var slot = holder.AddComponent<ShelfPot>();
-        slot.Wire(pot.GetComponent<MeshFilter>()!, pot.GetComponent<MeshRenderer>()!, shadow, label);
+        slot.Init(pot.GetComponent<MeshFilter>()!, pot.GetComponent<MeshRenderer>()!, shadow, label);
         holder.SetActive(false);
         label.SceneObject.SetActive(false);
         return slot;

@@ -76,7 +76,7 @@ public static class ShelfUiBuilder
             MeshObject.Unlit("Vignette", new Rgba(1f, 1f, 1f, 0f), VignetteTexture()));
         vignette.SetActive(false);
         stage.SetActive(false);
-        inspector.Wire(stage, turntable.Transform, pot.GetComponent<MeshFilter>()!, pot.GetComponent<MeshRenderer>()!, flower,
+        inspector.Init(stage, turntable.Transform, pot.GetComponent<MeshFilter>()!, pot.GetComponent<MeshRenderer>()!, flower,
             glaze, damaged, standIn, vignette.GetComponent<MeshRenderer>()!, shelfRoom, BuildCard(scene));
         return inspector;
     }

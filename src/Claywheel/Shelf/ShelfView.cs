@@ -114,7 +114,7 @@ public sealed class ShelfView : Component
     public bool Interactive => !inspector.IsOpen && !GamePause.IsPaused && PhotoMode.Current is not { HoldsInput: true };
 
     /// <summary>Takes the scene's parts the shelf works with; its boards and pots are added to their lists.</summary>
-    public void Wire(Camera view, Transform wall, Material glaze, Material damagedLook, Mesh standIn, Canvas labels,
+    public void Init(Camera view, Transform wall, Material glaze, Material damagedLook, Mesh standIn, Canvas labels,
         TextLabel emptyNote, TextLabel? title, ShelfInspector inspector)
     {
         this.view = view;

@@ -10,7 +10,7 @@ namespace Claywheel.Studio;
 /// the world (its shaping is worked out in world space), so instead its texture is turned round the axis, to the
 /// head's angle. The clay is round, so nothing else would show the turn.
 /// </summary>
-/// <remarks>Through <see cref="Wire"/> the scene sets <see cref="head"/> (the turning wheel head) and
+/// <remarks>Through <see cref="Init"/> the scene sets <see cref="head"/> (the turning wheel head) and
 /// <see cref="clay"/> (the clay's renderer, whose own material is turned); the clay's texture u runs once round the
 /// axis from +x towards +z. In the studio it also turns the pot's worked cells (<see cref="pot"/>), so what was worked
 /// with the wheel still goes round with it.</remarks>
@@ -24,7 +24,7 @@ public sealed class ClaySpin : Component
 
     private Material? m_material;
 
-    public void Wire(Transform head, MeshRenderer clay, StudioPot? pot = null)
+    public void Init(Transform head, MeshRenderer clay, StudioPot? pot = null)
     {
         this.head = head;
         this.clay = clay;

@@ -35,7 +35,7 @@ public sealed class StudioFrame : Component
     private float m_height;
     private bool m_placed;
 
-    public void Wire(StudioPot pot, StudioSculptor sculptor)
+    public void Init(StudioPot pot, StudioSculptor sculptor)
     {
         this.pot = pot;
         this.sculptor = sculptor;

@@ -81,31 +81,31 @@ public static class StudioScene
         pot.limits = Limits;
         pot.columns = segments;
         var spin = clay.Object.AddComponent<ClaySpin>();
-        spin.Wire(head.Transform, clay.Renderer, pot);
+        spin.Init(head.Transform, clay.Renderer, pot);
         var shadow = MeshObject.Unlit("Clay Shadow", new Rgba(0.25f, 0.12f, 0.05f, 0.5f), RoomTextures.Blob);
         MeshObject.Create("Clay Shadow", head.Transform, DiscMesh.Create(0.3f, uv: DiscUv.Radial), shadow, new Vec3(0f, 0.003f, 0f));
 
         var studio = new SceneObject("Studio", scene);
         var sculptor = studio.AddComponent<StudioSculptor>();
         var frame = camera.SceneObject.AddComponent<StudioFrame>();
-        frame.Wire(pot, sculptor);
+        frame.Init(pot, sculptor);
         frame.target = CameraTarget;
         frame.distance = CameraDistance;
         frame.pitch = CameraPitch;
         var wheel = studio.AddComponent<StudioWheel>();
-        wheel.Wire(rotator);
-        sculptor.Wire(pot, clay.Modifier, wheel);
+        wheel.Init(rotator);
+        sculptor.Init(pot, clay.Modifier, wheel);
 
         var progress = OrderBook.Peek(Engine.Hosting.Application.PersistentDataPath);
         var toolbar = StudioToolbarBuilder.Build(scene, sculptor, wheel, StudioGlazes.Offered(Unlocks.Opened(progress, UnlockKind.Glaze).Select(u => (u.Name, u.Color))));
         var studioUi = toolbar.GetComponent<Engine.UI.Canvas>()!;
         ClayChooserBuilder.Build(studioUi.Transform, pot, StudioClays.Offered(Unlocks.Opened(progress, UnlockKind.ClayBody)));
         var finisher = StudioFinishBuilder.Build(scene, pot, clay.Renderer, sculptor, studioUi, draft);
-        draft.Wire(pot, sculptor, wheel, finisher);
+        draft.Init(pot, sculptor, wheel, finisher);
         PhotoModeBuilder.Build(scene, ToastBuilder.Build(scene));
         var photo = studio.AddComponent<WheelPhoto>();
         var (photoButton, _) = UiKit.OutlinedPillButton("Photo Button", studioUi.Transform, new Vec2(1f, 0f), new Vec2(-230f, 290f), new Vec2(300f, 110f), "Photo");
-        photo.Wire(photoButton, camera, rotator, room: room, tools: sculptor);
+        photo.Init(photoButton, camera, rotator, room: room, tools: sculptor);
         // Thrown for an order, the studio's way back is the orders board, before the others.
         PauseEntry[] entries = back is null
             ? [new PauseEntry("Start again", toolbar.Ask), ClayScene.BackToGame, ShelfScene.Entry, HomeScene.Entry]

@@ -19,7 +19,7 @@ namespace Claywheel.Studio;
 /// the tool, Ctrl+Z undoes, Ctrl+Shift+Z and Ctrl+Y redo. Behind the pause panel or a question nothing reaches the clay.
 /// </summary>
 /// <remarks> The pointer is read on the upright plane through the wheel's axis that faces the camera: its height there
-/// picks the ring, its distance from the axis is where the tool is. Through <see cref="Wire"/> the scene sets
+/// picks the ring, its distance from the axis is where the tool is. Through <see cref="Init"/> the scene sets
 /// <see cref="pot"/> and <see cref="modifier"/>; the pot is committed to the clay once a frame, here, after the UI's
 /// clicks. </remarks>
 [ExecutionPriority(10)]
@@ -119,7 +119,7 @@ public sealed class StudioSculptor : Component
         }
     }
 
-    public void Wire(StudioPot pot, VerticesModifier modifier, StudioWheel? wheel)
+    public void Init(StudioPot pot, VerticesModifier modifier, StudioWheel? wheel)
     {
         this.pot = pot;
         this.modifier = modifier;

@@ -16,7 +16,7 @@ namespace Claywheel.Studio;
 /// the glaze palette that rises into view while the brush is chosen (and is gone otherwise), a tooltip beside the button under the
 /// pointer and the width the mouse wheel has set. Escape on the start-again question keeps the pot, as No does.
 /// </summary>
-/// <remarks>The scene lays the buttons out and hands them over through <see cref="Wire"/>; this component only binds
+/// <remarks>The scene lays the buttons out and hands them over through <see cref="Init"/>; this component only binds
 /// and shows them.</remarks>
 public sealed class StudioToolbar : Component, IKeyClaimant
 {
@@ -76,7 +76,7 @@ public sealed class StudioToolbar : Component, IKeyClaimant
     public bool ClaimsKey(Key key) => key == Key.Escape && (IsAsking || m_answeredAtFrame == Time.FrameCount);
 
     /// <summary>Takes the buttons, captions and panels the builder laid out, and the sculptor and wheel they drive.</summary>
-    public void Wire(
+    public void Init(
         StudioSculptor sculptor,
         StudioWheel wheel,
         Button undo,

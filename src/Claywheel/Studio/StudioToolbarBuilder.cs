@@ -82,7 +82,7 @@ public static class StudioToolbarBuilder
 
         var (tooltip, tooltipText) = BuildTooltip(root, bar);
         var (question, questionYes, questionNo) = BuildQuestion(scene);
-        bar.Wire(sculptor, wheel, undo, redo, wheelButton, wheelCaption, startAgain, palette, tooltip, tooltipText, widthLabel,
+        bar.Init(sculptor, wheel, undo, redo, wheelButton, wheelCaption, startAgain, palette, tooltip, tooltipText, widthLabel,
             question, questionYes, questionNo);
         return bar;
     }

@@ -92,7 +92,7 @@ public sealed class StudioWheel : Component
     /// <summary>Stops a turning wheel; starts a stopped one at the speed it last turned at.</summary>
     public void StopOrStart() => Speed = m_speed == Stopped ? m_turning : Stopped;
 
-    public void Wire(IPotterWheel wheel)
+    public void Init(IPotterWheel wheel)
     {
         this.wheel = wheel;
     }

@@ -26,7 +26,7 @@ public sealed class WiringTests
         public int Starts { get; private set; }
         public int Updates { get; private set; }
 
-        public void Wire(TextLabel label) => this.label = label;
+        public void Init(TextLabel label) => this.label = label;
 
         public override void OnStart()
         {
@@ -50,7 +50,7 @@ public sealed class WiringTests
         {
             wired = new SceneObject("wired", scene).AddComponent<Wired>();
             wired.byHand = new SceneObject("by hand", scene);
-            wired.Wire(RectTransform.CreateObject("label", scene).AddComponent<TextLabel>());
+            wired.Init(RectTransform.CreateObject("label", scene).AddComponent<TextLabel>());
         });
         t.Step(2);
 

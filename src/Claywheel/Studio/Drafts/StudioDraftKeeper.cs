@@ -20,7 +20,7 @@ namespace Claywheel.Studio.Drafts;
 /// draft; an unfinished pot the draft held goes to the shelf first), the draft with its history from earlier in this
 /// run, or the draft alone. A draft that cannot be used is set aside beside it, reported once, and the studio opens on
 /// a fresh lump. Finish clears the draft through <see cref="Clear"/> once the kept pot is safely saved. Through
-/// <see cref="Wire"/> the scene sets <see cref="pot"/>, <see cref="sculptor"/>, <see cref="wheel"/> and
+/// <see cref="Init"/> the scene sets <see cref="pot"/>, <see cref="sculptor"/>, <see cref="wheel"/> and
 /// <see cref="finisher"/>. </remarks>
 [ExecutionPriority(20)]
 public sealed class StudioDraftKeeper : Component
@@ -67,7 +67,7 @@ public sealed class StudioDraftKeeper : Component
     /// <summary>True while a write is with the worker.</summary>
     public bool IsWriting => m_pending is not null;
 
-    public void Wire(StudioPot pot, StudioSculptor sculptor, StudioWheel wheel, StudioFinisher finisher)
+    public void Init(StudioPot pot, StudioSculptor sculptor, StudioWheel wheel, StudioFinisher finisher)
     {
         this.pot = pot;
         this.sculptor = sculptor;
