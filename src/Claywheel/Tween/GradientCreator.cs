@@ -6,7 +6,7 @@ using EngineMaterial = Claywheel.Engine.Rendering.Material;
 namespace QuornelUtilities;
 
 /// <summary>Builds, in one call, a material whose shader draws a colour gradient.</summary>
-public sealed class GradientCreator : IQuornelOperation
+public sealed class GradientCreator : GradientOperation
 {
     /// <summary>Which gradient shader the material uses.</summary>
     public enum GradientType
@@ -17,23 +17,9 @@ public sealed class GradientCreator : IQuornelOperation
     }
 
     public GradientCreator(Gradient _gradient, GradientType gradientType)
+        : base(_gradient, (int)gradientType)
     {
-        alphaAnchors = GradientMaterial.AlphaAnchors();
-        alphas = GradientMaterial.Alphas();
-        gradient = _gradient;
-        shader = GradientMaterial.FindShader((int)gradientType);
     }
-
-    /// <summary>Source of the colour keys.</summary>
-    public Gradient gradient { get; }
-
-    public Shader? shader { get; }
-
-    /// <summary>Always 0, 0.3, 0.5, 0.7, 1.</summary>
-    public float[] alphaAnchors { get; }
-
-    /// <summary>Always fully opaque: the gradient's own alpha keys are not used.</summary>
-    public float[] alphas { get; }
 
     /// <summary>A new material (the caller's) carrying the gradient's colours for <see cref="shader"/>.</summary>
     public EngineMaterial ExecuteReturn()
@@ -53,7 +39,7 @@ public sealed class GradientCreator : IQuornelOperation
     }
 
     /// <summary>The routine of the operation interface: it waits one frame and does nothing else.</summary>
-    public IEnumerator Execute()
+    public override IEnumerator Execute()
     {
         yield return null;
     }

@@ -438,14 +438,16 @@ public sealed class Quornel
 
     // A spare (or new) operation taken for this start, fresh, so its first routine is itself; it goes back to the
     // spares once its task is over.
-    private static void Run<TValue, TChannel>(SingleTween<TValue, TChannel> operation)
-        where TValue : struct
-        where TChannel : struct, ITweenChannel<TValue> =>
-        CoroutineInstance.Instance.Run((IRecyclableRoutine)operation.Execute());
-
-    private static void Run<TValue, TChannel>(SingleTween<TValue, TChannel> operation, TValue startValue)
+    private static void Run<TValue, TChannel, TBlend>(SingleTween<TValue, TChannel, TBlend> operation)
         where TValue : struct
         where TChannel : struct, ITweenChannel<TValue>
+        where TBlend : struct, ITweenBlend<TValue> =>
+        CoroutineInstance.Instance.Run(operation.AsSpare());
+
+    private static void Run<TValue, TChannel, TBlend>(SingleTween<TValue, TChannel, TBlend> operation, TValue startValue)
+        where TValue : struct
+        where TChannel : struct, ITweenChannel<TValue>
+        where TBlend : struct, ITweenBlend<TValue>
     {
         operation.startValue = startValue;
         Run(operation);

@@ -7,16 +7,16 @@ namespace QuornelUtilities;
 /// A single-phase tween: one value of one target runs from <see cref="startValue"/> to an end value over a
 /// duration, after a delay. The operation is its own first routine, so starting one allocates one object, and
 /// none when the facade takes it from the spares of its class (it goes back there once its task is over); a
-/// subclass forms its start and end values, and its <typeparamref name="TChannel"/> says how the value blends and
-/// where it is written.
+/// subclass forms its start and end values, its <typeparamref name="TChannel"/> says where the value is written
+/// and its <typeparamref name="TBlend"/> how it runs.
 /// </summary>
 /// <typeparam name="TValue">The value that runs.</typeparam>
-/// <typeparam name="TChannel">
-/// The target with its blend and its write: a transform, a UI element, a material or a value callback.
-/// </typeparam>
-public abstract class SingleTween<TValue, TChannel> : IQuornelOperation, ISingleTween, IRecyclableRoutine
+/// <typeparam name="TChannel">The target and its write: a transform, a UI element, a material or a value callback.</typeparam>
+/// <typeparam name="TBlend">The interpolation: straight for vectors, colours and floats, normalised for rotations.</typeparam>
+public abstract class SingleTween<TValue, TChannel, TBlend> : IQuornelOperation, ISingleTween, IRecyclableRoutine
     where TValue : struct
     where TChannel : struct, ITweenChannel<TValue>
+    where TBlend : struct, ITweenBlend<TValue>
 {
     private TChannel m_channel;
     private TweenRun m_run;
@@ -59,7 +59,7 @@ public abstract class SingleTween<TValue, TChannel> : IQuornelOperation, ISingle
 
     void IEnumerator.Reset() => throw new NotSupportedException();
 
-    // Only operations the facade took from the spares go back there: nobody else holds them.
+    // Only operations the facade started as spares go back there: nobody else holds them.
     void IRecyclableRoutine.Recycle()
     {
         if (!m_spare)
@@ -69,8 +69,25 @@ public abstract class SingleTween<TValue, TChannel> : IQuornelOperation, ISingle
 
         m_channel = default;
         OnComplete = null;
-        Return();
+        TweenPool<SingleTween<TValue, TChannel, TBlend>>.Return(this);
     }
+
+    /// <summary>
+    /// The operation as the routine of a task the facade starts and nobody else holds: once the task is over the
+    /// operation joins the spares of its class.
+    /// </summary>
+    internal IRecyclableRoutine AsSpare()
+    {
+        m_spare = true;
+        return (IRecyclableRoutine)Execute();
+    }
+
+    /// <summary>
+    /// A spare of the class, if one is left from an earlier start: each class has a channel of its own, so the
+    /// spares of one instantiation are all of one class.
+    /// </summary>
+    private protected static SingleTween<TValue, TChannel, TBlend>? TakeSpare() =>
+        TweenPool<SingleTween<TValue, TChannel, TBlend>>.Take();
 
     /// <summary>Readies a spare of the class for a new start, as its constructor readies a new one.</summary>
     private protected void Renew(TChannel _channel, float _duration, float _delay, Action? _onComplete)
@@ -80,11 +97,7 @@ public abstract class SingleTween<TValue, TChannel> : IQuornelOperation, ISingle
         m_duration = _duration;
         m_delay = _delay;
         OnComplete = _onComplete;
-        m_spare = true;
     }
-
-    /// <summary>Hands the operation back to the spares of its class.</summary>
-    private protected abstract void Return();
 
     bool ISingleTween.Step(ref TweenRun run) => Step(ref run);
 
@@ -96,7 +109,7 @@ public abstract class SingleTween<TValue, TChannel> : IQuornelOperation, ISingle
         switch (run.Next(delay, duration))
         {
             case TweenStep.Progress:
-                return TryWrite(TChannel.Blend(startValue, endValue, run.t));
+                return TryWrite(TBlend.Blend(startValue, endValue, run.t));
             case TweenStep.End:
                 if (WriteEnd())
                 {

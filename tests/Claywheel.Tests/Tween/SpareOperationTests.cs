@@ -51,6 +51,27 @@ public sealed class SpareOperationTests
     }
 
     [Fact]
+    public void World_and_local_tweens_started_again_side_by_side_each_come_back_as_their_own_kind()
+    {
+        using var r = new TweenRig();
+        for (var round = 1; round <= 3; round++)
+        {
+            var end = new Vec3(round, -round, 2f * round);
+            var turn = new Vec3(0f, 0f, 10f * round);
+            Quornel.Position(r.Rect, end, D, 0f, r.Done);
+            Quornel.Euler(r.Rect, turn, D, 0f, r.Done);
+            Quornel.LocalPosition(r.Body, end, D, 0f, r.Done);
+            Quornel.LocalEuler(r.Body, turn, D, 0f, r.Done);
+            r.Step(5);
+            TweenAssert.Near(end, r.Rect.Position, "world position");
+            TweenAssert.Near(Quat.Euler(turn), r.Rect.Rotation, "world rotation");
+            Assert.Equal(end, r.Body.LocalPosition);
+            TweenAssert.Near(Quat.Euler(turn), r.Body.LocalRotation, "local rotation");
+            Assert.Equal(4 * round, r.Completions);
+        }
+    }
+
+    [Fact]
     public void A_tween_cut_off_by_a_scene_change_is_not_carried_into_the_next_scene()
     {
         using var r = new TweenRig();

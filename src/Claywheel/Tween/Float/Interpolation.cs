@@ -1,13 +1,11 @@
-using Claywheel.Engine.Mathematics;
-
 namespace QuornelUtilities.Float;
 
 /// <summary>
-/// Runs a plain float from <see cref="SingleTween{TValue,TChannel}.startValue"/> to an end value and hands every
+/// Runs a plain float from <see cref="SingleTween{TValue,TChannel,TBlend}.startValue"/> to an end value and hands every
 /// step's value to a callback. The end value is handed over once, in the step that reaches it; the next frame only
 /// runs the completion list.
 /// </summary>
-public sealed class Interpolation : SingleTween<float, Interpolation.Channel>
+public sealed class Interpolation : SingleTween<float, Interpolation.Channel, LinearBlend>
 {
     public Interpolation(float _startValue, float _endValue, float _duration, float _delay, Action<float> _callback,
         Action? _onComplete)
@@ -17,11 +15,9 @@ public sealed class Interpolation : SingleTween<float, Interpolation.Channel>
         endValue = _endValue;
     }
 
-    /// <summary>The target, and how the value blends and is written to it.</summary>
+    /// <summary>The callback that is handed each value.</summary>
     public readonly struct Channel(Action<float> callback) : ITweenChannel<float>
     {
-        public static float Blend(float from, float to, float t) => Mathx.Lerp(from, to, t);
-
         public bool IsThere => true;
 
         public void Write(float value) => callback(value);
@@ -29,6 +25,4 @@ public sealed class Interpolation : SingleTween<float, Interpolation.Channel>
 
     // The step that reached the end already handed it over: completion writes nothing.
     private protected override bool WriteEnd() => true;
-
-    private protected override void Return() => TweenPool<Interpolation>.Return(this);
 }

@@ -6,11 +6,11 @@ using EngineMaterial = Claywheel.Engine.Rendering.Material;
 namespace QuornelUtilities.Material;
 
 /// <summary>
-/// Blends the main colour of a mesh renderer's material from <see cref="SingleTween{TValue,TChannel}.startValue"/>
+/// Blends the main colour of a mesh renderer's material from <see cref="SingleTween{TValue,TChannel,TBlend}.startValue"/>
 /// to an end colour. The material is the renderer's own copy, so objects that shared the material are left as they
 /// were.
 /// </summary>
-public sealed class ColorMaterial : SingleTween<Rgba, ColorMaterial.Channel>
+public sealed class ColorMaterial : SingleTween<Rgba, ColorMaterial.Channel, LinearBlend>
 {
     /// <param name="_target">A transform whose scene object carries a mesh renderer with a material.</param>
     public ColorMaterial(Transform _target, Rgba _endValue, float _duration, float _delay, Action? _onComplete)
@@ -25,11 +25,9 @@ public sealed class ColorMaterial : SingleTween<Rgba, ColorMaterial.Channel>
         endValue = _endValue;
     }
 
-    /// <summary>The target, and how the value blends and is written to it.</summary>
+    /// <summary>The material's main colour.</summary>
     public readonly struct Channel(EngineMaterial target) : ITweenChannel<Rgba>
     {
-        public static Rgba Blend(Rgba from, Rgba to, float t) => Rgba.Lerp(from, to, t);
-
         // A material outlives its renderer: there is no gone target to stop for.
         public bool IsThere => true;
 
@@ -39,6 +37,4 @@ public sealed class ColorMaterial : SingleTween<Rgba, ColorMaterial.Channel>
     private static EngineMaterial OwnMaterial(Transform _target) =>
         _target.GetComponent<MeshRenderer>()?.Material
         ?? throw new ArgumentException($"'{_target.SceneObject.Name}' has no mesh renderer with a material.", nameof(_target));
-
-    private protected override void Return() => TweenPool<ColorMaterial>.Return(this);
 }

@@ -3,40 +3,25 @@ using Claywheel.Engine.Scenes;
 
 namespace QuornelUtilities.Move;
 
-/// <summary>Moves a transform's local position from <see cref="SingleTween{TValue,TChannel}.startValue"/> to an end position.</summary>
-public sealed class LocalPosition : SingleTween<Vec3, LocalPosition.Channel>
+/// <summary>Moves a transform's local position from <see cref="SingleTween{TValue,TChannel,TBlend}.startValue"/> to an end position.</summary>
+public sealed class LocalPosition : TransformTween<Vec3, LocalPosition.Property, LinearBlend>
 {
     /// <param name="isAdd">When true the end is relative to the position the target has now.</param>
     public LocalPosition(Transform _target, Vec3 _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
-        : base(new Channel(_target), _duration, _delay, _onComplete)
+        : base(_target, _endValue, _duration, _delay, _onComplete, isAdd)
     {
-        Setup(_target, _endValue, isAdd);
     }
 
     /// <summary>A spare of the class (or a new one) readied as the constructor readies one, for the facade.</summary>
-    internal static LocalPosition Take(Transform _target, Vec3 _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
+    internal static LocalPosition Take(Transform _target, Vec3 _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd) =>
+        (LocalPosition?)Spare(_target, _endValue, _duration, _delay, _onComplete, isAdd)
+        ?? new(_target, _endValue, _duration, _delay, _onComplete, isAdd);
+
+    /// <summary>The transform's local position.</summary>
+    public readonly struct Property : ITransformProperty<Vec3>
     {
-        var tween = TweenPool<LocalPosition>.Take() ?? new LocalPosition(_target, _endValue, _duration, _delay, _onComplete, isAdd);
-        tween.Renew(new Channel(_target), _duration, _delay, _onComplete);
-        tween.Setup(_target, _endValue, isAdd);
-        return tween;
-    }
+        public static Vec3 Read(Transform target) => target.LocalPosition;
 
-    private protected override void Return() => TweenPool<LocalPosition>.Return(this);
-
-    private void Setup(Transform _target, Vec3 _endValue, bool isAdd)
-    {
-        startValue = _target.LocalPosition;
-        endValue = _endValue + (isAdd ? startValue : Vec3.Zero);
-    }
-
-    /// <summary>The target, and how the value blends and is written to it.</summary>
-    public readonly struct Channel(Transform target) : ITweenChannel<Vec3>
-    {
-        public static Vec3 Blend(Vec3 from, Vec3 to, float t) => Vec3.Lerp(from, to, t);
-
-        public bool IsThere => EngineObject.IsAlive(target);
-
-        public void Write(Vec3 value) => target.LocalPosition = value;
+        public static void Write(Transform target, Vec3 value) => target.LocalPosition = value;
     }
 }

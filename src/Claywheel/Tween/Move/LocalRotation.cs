@@ -4,43 +4,30 @@ using Claywheel.Engine.Scenes;
 namespace QuornelUtilities.Move;
 
 /// <summary>
-/// Turns a transform's local rotation from <see cref="SingleTween{TValue,TChannel}.startValue"/> to an end rotation
-/// by normalised linear blend. Rotations are blended, not angles, so no tween turns a target by a full turn or more.
+/// Turns a transform's local rotation from <see cref="SingleTween{TValue,TChannel,TBlend}.startValue"/> to an end
+/// rotation by normalised linear blend. Rotations are blended, not angles, so no tween turns a target by a full turn or more.
 /// </summary>
-public sealed class LocalRotation : SingleTween<Quat, LocalRotation.Channel>
+public sealed class LocalRotation : TransformTween<Quat, LocalRotation.Property, RotationBlend>
 {
     /// <param name="isAdd">When true the given rotation is applied on top of (to the left of) the current one.</param>
     public LocalRotation(Transform _target, Quat _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
-        : base(new Channel(_target), _duration, _delay, _onComplete)
+        : base(_target, _endValue, _duration, _delay, _onComplete, isAdd)
     {
-        Setup(_target, _endValue, isAdd);
     }
 
     /// <summary>A spare of the class (or a new one) readied as the constructor readies one, for the facade.</summary>
-    internal static LocalRotation Take(Transform _target, Quat _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
+    internal static LocalRotation Take(Transform _target, Quat _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd) =>
+        (LocalRotation?)Spare(_target, _endValue, _duration, _delay, _onComplete, isAdd)
+        ?? new(_target, _endValue, _duration, _delay, _onComplete, isAdd);
+
+    /// <summary>
+    /// The transform's local rotation, read through its Euler angles so the start uses the same convention as the
+    /// entry points' conversions.
+    /// </summary>
+    public readonly struct Property : ITransformProperty<Quat>
     {
-        var tween = TweenPool<LocalRotation>.Take() ?? new LocalRotation(_target, _endValue, _duration, _delay, _onComplete, isAdd);
-        tween.Renew(new Channel(_target), _duration, _delay, _onComplete);
-        tween.Setup(_target, _endValue, isAdd);
-        return tween;
-    }
+        public static Quat Read(Transform target) => Quat.Euler(target.LocalEulerAngles);
 
-    private protected override void Return() => TweenPool<LocalRotation>.Return(this);
-
-    private void Setup(Transform _target, Quat _endValue, bool isAdd)
-    {
-        // Read through the Euler angles so the start uses the same convention as the entry points' conversions.
-        startValue = Quat.Euler(_target.LocalEulerAngles);
-        endValue = _endValue * (isAdd ? startValue : Quat.Identity);
-    }
-
-    /// <summary>The target, and how the value blends and is written to it.</summary>
-    public readonly struct Channel(Transform target) : ITweenChannel<Quat>
-    {
-        public static Quat Blend(Quat from, Quat to, float t) => Quat.Lerp(from, to, t);
-
-        public bool IsThere => EngineObject.IsAlive(target);
-
-        public void Write(Quat value) => target.LocalRotation = value;
+        public static void Write(Transform target, Quat value) => target.LocalRotation = value;
     }
 }

@@ -4,42 +4,27 @@ using Claywheel.Engine.Scenes;
 namespace QuornelUtilities.Move;
 
 /// <summary>
-/// Moves a transform's world position from <see cref="SingleTween{TValue,TChannel}.startValue"/> to an end
+/// Moves a transform's world position from <see cref="SingleTween{TValue,TChannel,TBlend}.startValue"/> to an end
 /// position; it lands on the world end even when a parent moves meanwhile.
 /// </summary>
-public sealed class Position : SingleTween<Vec3, Position.Channel>
+public sealed class Position : TransformTween<Vec3, Position.Property, LinearBlend>
 {
     /// <param name="isAdd">When true the end is relative to the position the target has now.</param>
     public Position(Transform _target, Vec3 _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
-        : base(new Channel(_target), _duration, _delay, _onComplete)
+        : base(_target, _endValue, _duration, _delay, _onComplete, isAdd)
     {
-        Setup(_target, _endValue, isAdd);
     }
 
     /// <summary>A spare of the class (or a new one) readied as the constructor readies one, for the facade.</summary>
-    internal static Position Take(Transform _target, Vec3 _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
+    internal static Position Take(Transform _target, Vec3 _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd) =>
+        (Position?)Spare(_target, _endValue, _duration, _delay, _onComplete, isAdd)
+        ?? new(_target, _endValue, _duration, _delay, _onComplete, isAdd);
+
+    /// <summary>The transform's world position.</summary>
+    public readonly struct Property : ITransformProperty<Vec3>
     {
-        var tween = TweenPool<Position>.Take() ?? new Position(_target, _endValue, _duration, _delay, _onComplete, isAdd);
-        tween.Renew(new Channel(_target), _duration, _delay, _onComplete);
-        tween.Setup(_target, _endValue, isAdd);
-        return tween;
-    }
+        public static Vec3 Read(Transform target) => target.Position;
 
-    private protected override void Return() => TweenPool<Position>.Return(this);
-
-    private void Setup(Transform _target, Vec3 _endValue, bool isAdd)
-    {
-        startValue = _target.Position;
-        endValue = _endValue + (isAdd ? startValue : Vec3.Zero);
-    }
-
-    /// <summary>The target, and how the value blends and is written to it.</summary>
-    public readonly struct Channel(Transform target) : ITweenChannel<Vec3>
-    {
-        public static Vec3 Blend(Vec3 from, Vec3 to, float t) => Vec3.Lerp(from, to, t);
-
-        public bool IsThere => EngineObject.IsAlive(target);
-
-        public void Write(Vec3 value) => target.Position = value;
+        public static void Write(Transform target, Vec3 value) => target.Position = value;
     }
 }

@@ -3,39 +3,24 @@ using Claywheel.Engine.Scenes;
 
 namespace QuornelUtilities.Move;
 
-/// <summary>Scales a transform's local scale from <see cref="SingleTween{TValue,TChannel}.startValue"/> to an end scale.</summary>
-public sealed class Scale : SingleTween<Vec3, Scale.Channel>
+/// <summary>Scales a transform's local scale from <see cref="SingleTween{TValue,TChannel,TBlend}.startValue"/> to an end scale.</summary>
+public sealed class Scale : TransformTween<Vec3, Scale.Property, LinearBlend>
 {
     public Scale(Transform _target, Vec3 _endValue, float _duration, float _delay, Action? _onComplete)
-        : base(new Channel(_target), _duration, _delay, _onComplete)
+        : base(_target, _endValue, _duration, _delay, _onComplete, isAdd: false)
     {
-        Setup(_target, _endValue);
     }
 
     /// <summary>A spare of the class (or a new one) readied as the constructor readies one, for the facade.</summary>
-    internal static Scale Take(Transform _target, Vec3 _endValue, float _duration, float _delay, Action? _onComplete)
+    internal static Scale Take(Transform _target, Vec3 _endValue, float _duration, float _delay, Action? _onComplete) =>
+        (Scale?)Spare(_target, _endValue, _duration, _delay, _onComplete, isAdd: false)
+        ?? new(_target, _endValue, _duration, _delay, _onComplete);
+
+    /// <summary>The transform's local scale.</summary>
+    public readonly struct Property : ITransformProperty<Vec3>
     {
-        var tween = TweenPool<Scale>.Take() ?? new Scale(_target, _endValue, _duration, _delay, _onComplete);
-        tween.Renew(new Channel(_target), _duration, _delay, _onComplete);
-        tween.Setup(_target, _endValue);
-        return tween;
-    }
+        public static Vec3 Read(Transform target) => target.LocalScale;
 
-    private protected override void Return() => TweenPool<Scale>.Return(this);
-
-    private void Setup(Transform _target, Vec3 _endValue)
-    {
-        startValue = _target.LocalScale;
-        endValue = _endValue;
-    }
-
-    /// <summary>The target, and how the value blends and is written to it.</summary>
-    public readonly struct Channel(Transform target) : ITweenChannel<Vec3>
-    {
-        public static Vec3 Blend(Vec3 from, Vec3 to, float t) => Vec3.Lerp(from, to, t);
-
-        public bool IsThere => EngineObject.IsAlive(target);
-
-        public void Write(Vec3 value) => target.LocalScale = value;
+        public static void Write(Transform target, Vec3 value) => target.LocalScale = value;
     }
 }

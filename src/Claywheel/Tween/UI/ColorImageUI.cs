@@ -4,8 +4,8 @@ using Claywheel.Engine.UI;
 
 namespace QuornelUtilities.UI;
 
-/// <summary>Blends a UI image's colour from <see cref="SingleTween{TValue,TChannel}.startValue"/> to an end colour.</summary>
-public sealed class ColorImageUI : SingleTween<Rgba, ColorImageUI.Channel>
+/// <summary>Blends a UI image's colour from <see cref="SingleTween{TValue,TChannel,TBlend}.startValue"/> to an end colour.</summary>
+public sealed class ColorImageUI : SingleTween<Rgba, ColorImageUI.Channel, LinearBlend>
 {
     public ColorImageUI(Image _target, Rgba _endValue, float _duration, float _delay, Action? _onComplete)
         : base(new Channel(_target), _duration, _delay, _onComplete)
@@ -14,15 +14,11 @@ public sealed class ColorImageUI : SingleTween<Rgba, ColorImageUI.Channel>
         endValue = _endValue;
     }
 
-    /// <summary>The target, and how the value blends and is written to it.</summary>
+    /// <summary>The image's colour.</summary>
     public readonly struct Channel(Image target) : ITweenChannel<Rgba>
     {
-        public static Rgba Blend(Rgba from, Rgba to, float t) => Rgba.Lerp(from, to, t);
-
         public bool IsThere => EngineObject.IsAlive(target);
 
         public void Write(Rgba value) => target.Color = value;
     }
-
-    private protected override void Return() => TweenPool<ColorImageUI>.Return(this);
 }

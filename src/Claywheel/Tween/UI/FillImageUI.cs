@@ -1,11 +1,10 @@
-using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Scenes;
 using Claywheel.Engine.UI;
 
 namespace QuornelUtilities.UI;
 
-/// <summary>Runs a UI image's fill amount from <see cref="SingleTween{TValue,TChannel}.startValue"/> to an end amount.</summary>
-public sealed class FillImageUI : SingleTween<float, FillImageUI.Channel>
+/// <summary>Runs a UI image's fill amount from <see cref="SingleTween{TValue,TChannel,TBlend}.startValue"/> to an end amount.</summary>
+public sealed class FillImageUI : SingleTween<float, FillImageUI.Channel, LinearBlend>
 {
     public FillImageUI(Image _target, float _startValue, float _endValue, float _duration, float _delay, Action? _onComplete)
         : base(new Channel(_target), _duration, _delay, _onComplete)
@@ -14,15 +13,11 @@ public sealed class FillImageUI : SingleTween<float, FillImageUI.Channel>
         endValue = _endValue;
     }
 
-    /// <summary>The target, and how the value blends and is written to it.</summary>
+    /// <summary>The image's fill amount.</summary>
     public readonly struct Channel(Image target) : ITweenChannel<float>
     {
-        public static float Blend(float from, float to, float t) => Mathx.Lerp(from, to, t);
-
         public bool IsThere => EngineObject.IsAlive(target);
 
         public void Write(float value) => target.FillAmount = value;
     }
-
-    private protected override void Return() => TweenPool<FillImageUI>.Return(this);
 }

@@ -12,7 +12,7 @@ namespace QuornelUtilities.UI;
 /// Gives a UI image a material that draws a colour gradient. After the delay it collects one colour key per frame
 /// and, in the step after the last key, puts the finished material on the image and runs its completion list.
 /// </summary>
-public sealed class GradientUI : IQuornelOperation
+public sealed class GradientUI : GradientOperation
 {
     /// <summary>Which gradient shader the material uses.</summary>
     public enum GradientType
@@ -23,13 +23,10 @@ public sealed class GradientUI : IQuornelOperation
     }
 
     public GradientUI(Image _target, Gradient _gradient, GradientType gradientType, float _delay, Action? _onComplete)
+        : base(_gradient, (int)gradientType)
     {
-        alphaAnchors = GradientMaterial.AlphaAnchors();
-        alphas = GradientMaterial.Alphas();
         target = _target;
-        gradient = _gradient;
         delay = _delay;
-        shader = GradientMaterial.FindShader((int)gradientType);
         OnComplete = _onComplete;
     }
 
@@ -39,21 +36,10 @@ public sealed class GradientUI : IQuornelOperation
     /// <summary>The image that receives the finished material.</summary>
     public Image target { get; }
 
-    /// <summary>Source of the colour keys.</summary>
-    public Gradient gradient { get; }
-
-    public Shader? shader { get; }
-
-    /// <summary>Always 0, 0.3, 0.5, 0.7, 1.</summary>
-    public float[] alphaAnchors { get; }
-
-    /// <summary>Always fully opaque: the gradient's own alpha keys are not used.</summary>
-    public float[] alphas { get; }
-
     /// <summary>Seconds of game time before the first key is collected.</summary>
     public float delay { get; }
 
-    public IEnumerator Execute() => Routine();
+    public override IEnumerator Execute() => Routine();
 
     private IEnumerator Routine()
     {

@@ -5,28 +5,24 @@ using Claywheel.Engine.UI;
 namespace QuornelUtilities.UI;
 
 /// <summary>
-/// Moves a UI element's anchored position from <see cref="SingleTween{TValue,TChannel}.startValue"/> to an end
-/// position.
+/// Moves a UI element's anchored position from <see cref="SingleTween{TValue,TChannel,TBlend}.startValue"/> to an
+/// end position.
 /// </summary>
-public sealed class PositionUI : SingleTween<Vec2, PositionUI.Channel>
+public sealed class PositionUI : SingleTween<Vec2, PositionUI.Channel, LinearBlend>
 {
     /// <param name="isAdd">When true the end is relative to the anchored position the element has now.</param>
     public PositionUI(RectTransform _target, Vec2 _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
         : base(new Channel(_target), _duration, _delay, _onComplete)
     {
         startValue = _target.AnchoredPosition;
-        endValue = isAdd ? _endValue + startValue : _endValue;
+        endValue = isAdd ? LinearBlend.Add(_endValue, startValue) : _endValue;
     }
 
-    /// <summary>The target, and how the value blends and is written to it.</summary>
+    /// <summary>The rect transform's anchored position.</summary>
     public readonly struct Channel(RectTransform target) : ITweenChannel<Vec2>
     {
-        public static Vec2 Blend(Vec2 from, Vec2 to, float t) => Vec2.Lerp(from, to, t);
-
         public bool IsThere => EngineObject.IsAlive(target);
 
         public void Write(Vec2 value) => target.AnchoredPosition = value;
     }
-
-    private protected override void Return() => TweenPool<PositionUI>.Return(this);
 }

@@ -4,29 +4,23 @@ using Claywheel.Engine.Scenes;
 namespace QuornelUtilities.UI;
 
 /// <summary>
-/// Turns a UI element's local rotation about Z from <see cref="SingleTween{TValue,TChannel}.startValue"/> to an end
+/// Turns a UI element's local rotation about Z from <see cref="SingleTween{TValue,TChannel,TBlend}.startValue"/> to an end
 /// rotation.
 /// </summary>
-public sealed class RotationUI : SingleTween<Quat, RotationUI.Channel>
+public sealed class RotationUI : TransformTween<Quat, RotationUI.Property, RotationBlend>
 {
     /// <param name="_endValue">Degrees about Z.</param>
     /// <param name="isAdd">When true the turn is applied on top of (to the left of) the current rotation.</param>
     public RotationUI(Transform _target, float _endValue, float _duration, float _delay, Action? _onComplete, bool isAdd)
-        : base(new Channel(_target), _duration, _delay, _onComplete)
+        : base(_target, Quat.Euler(0f, 0f, _endValue), _duration, _delay, _onComplete, isAdd)
     {
-        startValue = _target.LocalRotation;
-        endValue = Quat.Euler(0f, 0f, _endValue) * (isAdd ? startValue : Quat.Identity);
     }
 
-    /// <summary>The target, and how the value blends and is written to it.</summary>
-    public readonly struct Channel(Transform target) : ITweenChannel<Quat>
+    /// <summary>The transform's local rotation, read as it is.</summary>
+    public readonly struct Property : ITransformProperty<Quat>
     {
-        public static Quat Blend(Quat from, Quat to, float t) => Quat.Lerp(from, to, t);
+        public static Quat Read(Transform target) => target.LocalRotation;
 
-        public bool IsThere => EngineObject.IsAlive(target);
-
-        public void Write(Quat value) => target.LocalRotation = value;
+        public static void Write(Transform target, Quat value) => target.LocalRotation = value;
     }
-
-    private protected override void Return() => TweenPool<RotationUI>.Return(this);
 }
