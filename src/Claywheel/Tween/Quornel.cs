@@ -438,15 +438,15 @@ public sealed class Quornel
 
     // A spare (or new) operation taken for this start, fresh, so its first routine is itself; it goes back to the
     // spares once its task is over.
-    private static void Run<TValue, TChannel, TBlend>(SingleTween<TValue, TChannel, TBlend> operation)
+    private static void Run<TValue, TProperty, TBlend>(TransformTween<TValue, TProperty, TBlend> operation)
         where TValue : struct
-        where TChannel : struct, ITweenChannel<TValue>
+        where TProperty : struct, ITransformProperty<TValue>
         where TBlend : struct, ITweenBlend<TValue> =>
         CoroutineInstance.Instance.Run(operation.AsSpare());
 
-    private static void Run<TValue, TChannel, TBlend>(SingleTween<TValue, TChannel, TBlend> operation, TValue startValue)
+    private static void Run<TValue, TProperty, TBlend>(TransformTween<TValue, TProperty, TBlend> operation, TValue startValue)
         where TValue : struct
-        where TChannel : struct, ITweenChannel<TValue>
+        where TProperty : struct, ITransformProperty<TValue>
         where TBlend : struct, ITweenBlend<TValue>
     {
         operation.startValue = startValue;

@@ -22,7 +22,6 @@ public abstract class SingleTween<TValue, TChannel, TBlend> : IQuornelOperation,
     private TweenRun m_run;
     private float m_duration;
     private float m_delay;
-    private bool m_spare;
 
     // Only the tween classes of this library derive from it.
     private protected SingleTween(TChannel _channel, float _duration, float _delay, Action? _onComplete)
@@ -59,35 +58,19 @@ public abstract class SingleTween<TValue, TChannel, TBlend> : IQuornelOperation,
 
     void IEnumerator.Reset() => throw new NotSupportedException();
 
-    // Only operations the facade started as spares go back there: nobody else holds them.
-    void IRecyclableRoutine.Recycle()
-    {
-        if (!m_spare)
-        {
-            return;
-        }
+    void IRecyclableRoutine.Recycle() => Recycle();
 
+    /// <summary>The task that ran this operation as its first routine is over; only spares do anything then.</summary>
+    private protected virtual void Recycle()
+    {
+    }
+
+    /// <summary>Lets go of the target and the callbacks, for an operation that waits among the spares.</summary>
+    private protected void Forget()
+    {
         m_channel = default;
         OnComplete = null;
-        TweenPool<SingleTween<TValue, TChannel, TBlend>>.Return(this);
     }
-
-    /// <summary>
-    /// The operation as the routine of a task the facade starts and nobody else holds: once the task is over the
-    /// operation joins the spares of its class.
-    /// </summary>
-    internal IRecyclableRoutine AsSpare()
-    {
-        m_spare = true;
-        return (IRecyclableRoutine)Execute();
-    }
-
-    /// <summary>
-    /// A spare of the class, if one is left from an earlier start: each class has a channel of its own, so the
-    /// spares of one instantiation are all of one class.
-    /// </summary>
-    private protected static SingleTween<TValue, TChannel, TBlend>? TakeSpare() =>
-        TweenPool<SingleTween<TValue, TChannel, TBlend>>.Take();
 
     /// <summary>Readies a spare of the class for a new start, as its constructor readies a new one.</summary>
     private protected void Renew(TChannel _channel, float _duration, float _delay, Action? _onComplete)

@@ -1,4 +1,5 @@
 using Claywheel.Engine.Scenes;
+using Claywheel.Engine.Scheduling;
 
 namespace QuornelUtilities;
 
@@ -12,6 +13,8 @@ public abstract class TransformTween<TValue, TProperty, TBlend> : SingleTween<TV
     where TProperty : struct, ITransformProperty<TValue>
     where TBlend : struct, ITweenBlend<TValue>
 {
+    private bool m_spare;
+
     // Only the tween classes of this library derive from it.
     private protected TransformTween(Transform _target, TValue _endValue, float _duration, float _delay, Action? _onComplete,
         bool isAdd)
@@ -20,11 +23,23 @@ public abstract class TransformTween<TValue, TProperty, TBlend> : SingleTween<TV
         Form(_target, _endValue, isAdd);
     }
 
+    /// <summary>
+    /// The operation as the routine of a task the facade starts and nobody else holds: once the task is over the
+    /// operation joins the spares of its class.
+    /// </summary>
+    internal IRecyclableRoutine AsSpare()
+    {
+        m_spare = true;
+        return (IRecyclableRoutine)Execute();
+    }
+
     /// <summary>A spare of the class readied as the constructor readies a new one, or null when none is left.</summary>
     private protected static TransformTween<TValue, TProperty, TBlend>? Spare(Transform _target, TValue _endValue,
         float _duration, float _delay, Action? _onComplete, bool isAdd)
     {
-        if (TakeSpare() is not TransformTween<TValue, TProperty, TBlend> spare)
+        // Each class names a property of its own, so the spares of one instantiation are all of one class.
+        var spare = TweenPool<TransformTween<TValue, TProperty, TBlend>>.Take();
+        if (spare is null)
         {
             return null;
         }
@@ -32,6 +47,16 @@ public abstract class TransformTween<TValue, TProperty, TBlend> : SingleTween<TV
         spare.Renew(new TransformChannel<TValue, TProperty>(_target), _duration, _delay, _onComplete);
         spare.Form(_target, _endValue, isAdd);
         return spare;
+    }
+
+    // Only operations the facade started as spares go back there: nobody else holds them.
+    private protected override void Recycle()
+    {
+        if (m_spare)
+        {
+            Forget();
+            TweenPool<TransformTween<TValue, TProperty, TBlend>>.Return(this);
+        }
     }
 
     private void Form(Transform _target, TValue _endValue, bool isAdd)
