@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Mathematics;
 using Claywheel.Engine.Rendering;
 using Claywheel.Engine.Scenes;
@@ -42,8 +43,10 @@ public sealed class VerticesHandler : Component
         new Rgba(1f, 235f / 255f, 4f / 255f, 1f),
     ];
 
+    // Every vertex shows its debug sphere, in its ring's colour, when the program runs with --debug; players never
+    // pay for the spheres. Read when the clay is built.
 #pragma warning disable IDE1006 // the name the clay data has always used
-    private readonly bool debugMode = false;
+    private bool debugMode;
 #pragma warning restore IDE1006
 
     private Dictionary<string, int> m_dictGizmoColorIndex = [];
@@ -322,6 +325,7 @@ public sealed class VerticesHandler : Component
 
     private void Init()
     {
+        debugMode = Application.DebugKeys;
         m_listVertices = [];
         m_meshFilter = GetComponent<MeshFilter>();
         m_mesh = m_meshFilter?.Mesh;

@@ -263,6 +263,43 @@ public sealed class VerticesHandlerTests
         Assert.Single(t.Errors);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_debug_keys_decide_whether_every_vertex_shows_a_sphere_in_its_rings_colour(bool debugKeys)
+    {
+        using var t = new TestEngine();
+        t.Engine.Application.DebugKeys = debugKeys;
+        t.Engine.DebugShapes.Enabled = true;
+        var clay = ClayFixture.LoadCylinder(t, 3);
+        t.Step();
+
+        var spheres = t.Engine.DebugShapes.Shapes.ToArray().Where(s => s.Kind == DebugShapeKind.WireSphere).ToArray();
+        if (!debugKeys)
+        {
+            Assert.All(clay.Handler.listVertices, v => Assert.False(v.debugMode));
+            Assert.All(clay.Handler.listVertices, v => Assert.Null(v.gizmoSphereObject));
+            Assert.Equal(0, clay.Handler.Transform.ChildCount);
+            Assert.Empty(spheres);
+            return;
+        }
+
+        foreach (var ring in clay.Rings)
+        {
+            Assert.All(ring.vertices, v =>
+            {
+                Assert.True(v.debugMode);
+                var sphere = v.gizmoSphereObject!;
+                Assert.Same(clay.Handler.Transform, sphere.Transform.Parent);
+                Assert.True(Vec3.Approximately(v.verticeMeshLocalPosition, sphere.Transform.Position, 1e-5f));
+                Assert.Equal(ring.colorCollection, sphere.GetComponent<GizmoSphere>()!.colorSphere);
+            });
+        }
+
+        Assert.Equal(3 * ClayFixture.Columns, spheres.Length);
+        Assert.True(spheres.Select(s => s.Colour).ToHashSet().SetEquals([Black, Blue, Cyan]));
+    }
+
     [Fact]
     public void An_object_without_a_mesh_is_reported_and_has_no_clay()
     {
