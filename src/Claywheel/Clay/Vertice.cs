@@ -10,39 +10,31 @@ namespace Claywheel.Clay;
 /// mesh is rebuilt. So the vertex stays put in the world if its object later moves, and scaling its position is a
 /// scaling about the world origin. In debug mode it shows a small coloured sphere.
 /// </summary>
+/// <remarks>
+/// The positions live in the planes of floats of the handler that built the vertex (a vertex made on its own has
+/// planes of its own), so a whole ring is scaled by one vector loop; a vertex is a view by index onto them.
+/// </remarks>
 public sealed class Vertice
 {
-    private readonly Transform m_tParent;
-    private readonly int m_iIndexMeshArray;
-    private readonly Vec3 m_v3VerticeMesh;
-    private readonly Vec3 m_v3VerticeMeshLocalPositionInit;
-    private Vec3 m_v3VerticeMeshLocalPosition;
+    private readonly VerticeStore m_store;
+    private readonly int m_iSlot;
     private bool m_bDebugMode;
     private SceneObject? m_goGizmoSphere;
     private GizmoSphere? m_gizmoSphere;
-    private Rgba m_gizmoSphereColor;
-    private VerticeChanges? m_changes;
 
     /// <summary>Wraps mesh vertex <paramref name="_indexMeshArray"/> at <paramref name="_verticeMesh"/> in the space of <paramref name="_parent"/>.</summary>
     public Vertice(Vec3 _verticeMesh, Transform _parent, int _indexMeshArray)
     {
         ArgumentNullException.ThrowIfNull(_parent);
-        m_tParent = _parent;
-        m_iIndexMeshArray = _indexMeshArray;
-        m_v3VerticeMesh = _verticeMesh;
-        m_v3VerticeMeshLocalPosition = _parent.TransformPoint(m_v3VerticeMesh);
-        m_v3VerticeMeshLocalPositionInit = _parent.TransformPoint(m_v3VerticeMesh);
+        m_store = new VerticeStore(_parent, [_verticeMesh], _parent.LocalToWorldMatrix, _indexMeshArray);
+        m_iSlot = 0;
     }
 
-    // The handler's build, which has carried the mesh position into the world once for the whole mesh: both
-    // positions start at that point, as the public constructor's two identical steps give.
-    internal Vertice(Vec3 _verticeMesh, Vec3 _world, Transform _parent, int _indexMeshArray)
+    // The view onto a slot of a handler's planes.
+    internal Vertice(VerticeStore _store, int _slot)
     {
-        m_tParent = _parent;
-        m_iIndexMeshArray = _indexMeshArray;
-        m_v3VerticeMesh = _verticeMesh;
-        m_v3VerticeMeshLocalPosition = _world;
-        m_v3VerticeMeshLocalPositionInit = _world;
+        m_store = _store;
+        m_iSlot = _slot;
     }
 
     /// <summary>The world position the vertex had when it was made; it never changes.</summary>
@@ -55,7 +47,6 @@ public sealed class Vertice
         set
         {
             m_v3VerticeMeshLocalPosition = value;
-            m_changes?.Mark(m_iIndexMeshArray);
             if (m_bDebugMode)
             {
                 RedrawGizmoSphere();
@@ -85,6 +76,32 @@ public sealed class Vertice
     /// <summary>The debug sphere object, once debug mode has been switched on.</summary>
     public SceneObject? gizmoSphereObject => m_goGizmoSphere;
 
+    internal VerticeStore Store => m_store;
+
+    internal int Slot => m_iSlot;
+
+#pragma warning disable IDE1006 // the clay's names for what the vertex holds, kept in its handler's planes
+    private Transform m_tParent => m_store.Parent;
+
+    private int m_iIndexMeshArray => m_store.MeshIndex(m_iSlot);
+
+    private Vec3 m_v3VerticeMesh => m_store.Mesh(m_iSlot);
+
+    private Vec3 m_v3VerticeMeshLocalPositionInit => m_store.Init(m_iSlot);
+
+    private Vec3 m_v3VerticeMeshLocalPosition
+    {
+        get => m_store.Current(m_iSlot);
+        set => m_store.Write(m_iSlot, value);
+    }
+
+    private Rgba m_gizmoSphereColor
+    {
+        get => m_store.Color(m_iSlot);
+        set => m_store.SetColor(m_iSlot, value);
+    }
+#pragma warning restore IDE1006
+
     /// <summary>The axis key of the current position (see the handler's axis names).</summary>
     public float GetLocalPositionOnAxis(string _axis, float _axisAccuracy) =>
         AxisRounding.Key(_axis, m_v3VerticeMeshLocalPosition, _axisAccuracy);
@@ -97,18 +114,29 @@ public sealed class Vertice
     }
 
     /// <summary>"Vertice 12 | Position = (0.1, 1.2, -0.3)": the mesh index and the current world position.</summary>
-    public override string ToString() => string.Create(
-        CultureInfo.InvariantCulture,
-        $"Vertice {m_iIndexMeshArray} | Position = ({m_v3VerticeMeshLocalPosition.X:F1}, {m_v3VerticeMeshLocalPosition.Y:F1}, {m_v3VerticeMeshLocalPosition.Z:F1})");
+    public override string ToString()
+    {
+        var position = m_v3VerticeMeshLocalPosition;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"Vertice {m_iIndexMeshArray} | Position = ({position.X:F1}, {position.Y:F1}, {position.Z:F1})");
+    }
 
-    /// <summary>Has every later position write listed in <paramref name="changes"/>, for the handler's rebuild.</summary>
-    internal void TrackChanges(VerticeChanges changes) => m_changes = changes;
+    /// <summary>The planes wrote a new position for this vertex: in debug mode its sphere follows.</summary>
+    internal void OnWritten()
+    {
+        if (m_bDebugMode)
+        {
+            RedrawGizmoSphere();
+        }
+    }
 
     private void ToggleDebugMode(bool _value)
     {
         m_bDebugMode = _value;
         if (_value)
         {
+            m_store.DebugSwitchedOn();
             CreateGizmoSphere();
         }
     }

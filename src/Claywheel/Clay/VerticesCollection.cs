@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Claywheel.Engine.Mathematics;
 
 namespace Claywheel.Clay;
@@ -13,7 +12,7 @@ public sealed class VerticesCollection
     private int m_iIndex;
     private readonly string m_strAxis;
     private readonly float m_fPosIndex;
-    private readonly List<Vertice> m_listVertices;
+    private readonly VerticeList m_listVertices;
     private Rgba m_colorCollection;
     private Vec3 m_v3CurrentScale;
 
@@ -22,7 +21,18 @@ public sealed class VerticesCollection
         m_iIndex = _index;
         m_strAxis = _axis;
         m_fPosIndex = _posIndex;
-        m_listVertices = [];
+        m_listVertices = new VerticeList();
+        m_v3CurrentScale = Vec3.One;
+    }
+
+    // The handler's build: the members are slots of its vertex planes, and they already show the colour.
+    internal VerticesCollection(int _index, string _axis, float _posIndex, VerticeList _members, Rgba _color)
+    {
+        m_iIndex = _index;
+        m_strAxis = _axis;
+        m_fPosIndex = _posIndex;
+        m_listVertices = _members;
+        m_colorCollection = _color;
         m_v3CurrentScale = Vec3.One;
     }
 
@@ -40,13 +50,18 @@ public sealed class VerticesCollection
     public float posIndex => m_fPosIndex;
 
     /// <summary>The member vertices in the order they were added (the list itself).</summary>
-    public List<Vertice> vertices => m_listVertices;
+    public VerticeList vertices => m_listVertices;
 
     /// <summary>The debug colour; writing it stores the colour only, without passing it to the vertices.</summary>
     public Rgba colorCollection
     {
         get => m_colorCollection;
-        set => m_colorCollection = value;
+        set
+        {
+            // The members show this colour until told otherwise, so they keep the one they have first.
+            m_listVertices.Store?.KeepColors();
+            m_colorCollection = value;
+        }
     }
 
     /// <summary>The scale applied last; (1, 1, 1) until the first scaling.</summary>
@@ -62,10 +77,24 @@ public sealed class VerticesCollection
     /// <summary>Puts every member at its initial position scaled component by component by <paramref name="_vectorScale"/>.</summary>
     public void ScaleCollection(Vec3 _vectorScale)
     {
-        // A pointer step scales some eighty rings of a few hundred vertices each frame: one pass over the members.
-        foreach (var vertice in CollectionsMarshal.AsSpan(m_listVertices))
+        // A pointer step scales some eighty rings of a few hundred vertices each frame: a ring the handler built is a
+        // run of its planes, scaled by one vector loop.
+        var members = m_listVertices;
+        var store = members.Store;
+        if (store is null)
         {
-            vertice.verticeMeshLocalPosition = Vec3.Scale(vertice.verticeMeshLocalPositionInit, _vectorScale);
+            foreach (var vertice in members)
+            {
+                vertice.verticeMeshLocalPosition = Vec3.Scale(vertice.verticeMeshLocalPositionInit, _vectorScale);
+            }
+        }
+        else if (members.IsRun)
+        {
+            store.ScaleRun(members.RunStart, members.Count, _vectorScale);
+        }
+        else
+        {
+            store.ScaleSlots(members.Slots, _vectorScale);
         }
 
         m_v3CurrentScale = _vectorScale;
@@ -85,11 +114,23 @@ public sealed class VerticesCollection
     /// <summary>Stores the colour and gives it to every member.</summary>
     public void ChangeColorCollection(Rgba _color)
     {
-        m_colorCollection = _color;
         var members = m_listVertices;
+        var store = members.Store;
+        members.Store?.KeepColors();
+        m_colorCollection = _color;
+        if (store is null)
+        {
+            foreach (var vertice in members)
+            {
+                vertice.ChangeColorGizmoSphere(_color);
+            }
+
+            return;
+        }
+
         for (var i = 0; i < members.Count; i++)
         {
-            members[i].ChangeColorGizmoSphere(_color);
+            store.Recolor(members.SlotAt(i), _color);
         }
     }
 

@@ -71,18 +71,20 @@ public sealed class VerticesHandler : Component
 
     private Mesh? m_mesh;
     private Vec3[] m_vertices = [];
-    private List<Vertice> m_listVertices = [];
+    private VerticeList m_listVertices = new();
     private Dictionary<string, List<VerticesCollection>> m_dictVerticeCollections = [];
 
-    // Collections by key, one map per axis, so grouping and the vertex lookup need no scan. Keys are stored with
-    // -0 folded into 0 (the two are equal keys); a not-a-number key is never stored, as it equals nothing.
-    private readonly Dictionary<string, Dictionary<float, VerticesCollection>> m_collectionsByKey = [];
+    // The vertices' positions, as planes of floats that the vertices are views onto.
+    private VerticeStore? m_store;
+
+    // Per axis (x, y, z): the keys hashed into groups, and each group's collection, so the vertex lookup needs no scan.
+    private readonly AxisGrouping?[] m_groupings = new AxisGrouping?[3];
+    private readonly VerticesCollection[][] m_byGroup = [[], [], []];
 
     // Rebuild state: what was last handed to which mesh, through which transform.
     private MeshFilter? m_meshFilter;
     private VerticeChanges m_changes = new(0);
     private Vec3[] m_meshPositions = [];
-    private Vec3[] m_converted = [];
     private Mesh? m_builtMesh;
     private int m_builtVersion;
     private Matrix4x4 m_builtToLocal;
@@ -91,7 +93,7 @@ public sealed class VerticesHandler : Component
     public Vec3[] vertices => m_vertices;
 
     /// <summary>Every vertex, in mesh order.</summary>
-    public List<Vertice> listVertices => m_listVertices;
+    public VerticeList listVertices => m_listVertices;
 
     /// <summary>The mesh being shaped (the filter's own copy), or null when the object has none.</summary>
     public Mesh? mesh => m_mesh;
@@ -113,24 +115,23 @@ public sealed class VerticesHandler : Component
     public void BuildMesh()
     {
         var target = m_meshFilter is not null && IsAlive(m_meshFilter) ? m_meshFilter.Mesh : null;
-        if (target is null)
+        if (target is null || m_store is null)
         {
             return;
         }
 
         var toLocal = Transform.WorldToLocalMatrix;
-        var count = m_listVertices.Count;
+        var count = m_store.Count;
+        if (m_meshPositions.Length != count)
+        {
+            m_meshPositions = new Vec3[count];
+        }
+
         var whole = m_changes.All || !ReferenceEquals(target, m_builtMesh) || target.VerticesVersion != m_builtVersion ||
                     target.VertexCount != count || toLocal != m_builtToLocal;
-        var all = CollectionsMarshal.AsSpan(m_listVertices);
         if (whole)
         {
-            for (var i = 0; i < all.Length; i++)
-            {
-                m_meshPositions[i] = all[i].verticeMeshLocalPosition;
-            }
-
-            ToLocal(m_meshPositions, toLocal);
+            ToLocal(0, m_meshPositions, toLocal);
             target.SetVertices(m_meshPositions);
             target.RecalculateNormals();
         }
@@ -139,39 +140,27 @@ public sealed class VerticesHandler : Component
             // The rings of a lathe lie one after another in the mesh, so a deformation of neighbouring rings writes
             // one unbroken run of vertices: convert it in place and hand it over whole.
             var run = m_meshPositions.AsSpan(runStart, runLength);
-            var from = all.Slice(runStart, runLength);
-            for (var i = 0; i < run.Length; i++)
-            {
-                run[i] = from[i].verticeMeshLocalPosition;
-            }
-
-            ToLocal(run, toLocal);
+            ToLocal(runStart, run, toLocal);
             target.SetVertices(runStart, run);
             target.RecalculateNormals(runStart, runLength);
         }
         else if (m_changes.Count > 0)
         {
-            var changed = m_changes.Indexes;
-            var first = int.MaxValue;
-            var last = int.MinValue;
-            if (m_converted.Length < changed.Length)
+            var marked = m_changes.Marked;
+            var first = m_changes.Low;
+            var last = m_changes.High;
+            for (var i = first; i <= last;)
             {
-                m_converted = new Vec3[m_listVertices.Count];
-            }
+                var length = marked.Slice(i, last - i + 1).IndexOf(false);
+                length = length < 0 ? last - i + 1 : length;
+                ToLocal(i, m_meshPositions.AsSpan(i, length), toLocal);
+                i += length;
+                if (i > last)
+                {
+                    break;
+                }
 
-            var converted = m_converted.AsSpan(0, changed.Length);
-            for (var j = 0; j < changed.Length; j++)
-            {
-                var i = changed[j];
-                converted[j] = all[i].verticeMeshLocalPosition;
-                first = Math.Min(first, i);
-                last = Math.Max(last, i);
-            }
-
-            ToLocal(converted, toLocal);
-            for (var j = 0; j < changed.Length; j++)
-            {
-                m_meshPositions[changed[j]] = converted[j];
+                i += marked.Slice(i, last - i + 1).IndexOf(true);
             }
 
             HandOver(target, first, last);
@@ -298,12 +287,9 @@ public sealed class VerticesHandler : Component
     public VerticesCollection? GetVerticesCollection(string _axis, Vertice _vertice)
     {
         var key = _vertice.GetLocalPositionOnAxis(_axis, GetAxisAccuracy(_axis));
-        if (float.IsNaN(key) || !m_collectionsByKey.TryGetValue(_axis, out var byKey))
-        {
-            return null;
-        }
-
-        return byKey.TryGetValue(StoredKey(key), out var collection) ? collection : null;
+        var axis = AxisNumber(_axis);
+        var group = axis < 0 ? -1 : m_groupings[axis]?.Find(key) ?? -1;
+        return group < 0 ? null : m_byGroup[axis][group];
     }
 
     /// <summary>The accuracy of an axis; that of x for a name other than the three.</summary>
@@ -326,7 +312,7 @@ public sealed class VerticesHandler : Component
     private void Init()
     {
         debugMode = Application.DebugKeys;
-        m_listVertices = [];
+        m_listVertices = new VerticeList();
         m_meshFilter = GetComponent<MeshFilter>();
         m_mesh = m_meshFilter?.Mesh;
         if (m_mesh is null)
@@ -341,43 +327,49 @@ public sealed class VerticesHandler : Component
             [AXIS_Z] = [],
         };
         m_dictGizmoColorIndex = new Dictionary<string, int> { [AXIS_X] = 0, [AXIS_Y] = 0, [AXIS_Z] = 0 };
-        m_collectionsByKey.Clear();
-        m_collectionsByKey[AXIS_X] = [];
-        m_collectionsByKey[AXIS_Y] = [];
-        m_collectionsByKey[AXIS_Z] = [];
+        Array.Clear(m_groupings);
+        m_byGroup[0] = m_byGroup[1] = m_byGroup[2] = [];
     }
 
+    // Every mesh position carried into the world once, with one matrix, into the planes the vertices view.
     private void HandlingVertices()
     {
         m_vertices = m_mesh?.Vertices ?? [];
         m_changes = new VerticeChanges(m_vertices.Length);
-        m_meshPositions = new Vec3[m_vertices.Length];
-        m_listVertices.Capacity = m_vertices.Length;
-
-        // One matrix for the whole mesh, each point carried into the world once.
-        var toWorld = Transform.LocalToWorldMatrix;
-        var transform = Transform;
-        for (var i = 0; i < m_vertices.Length; i++)
+        m_store = new VerticeStore(Transform, m_vertices, Transform.LocalToWorldMatrix) { Changes = m_changes };
+        m_listVertices = new VerticeList(m_store, null, 0, m_vertices.Length);
+        if (debugMode)
         {
-            var world = Vector3.Transform(m_vertices[i], toWorld);
-            var vertice = new Vertice(m_vertices[i], world, transform, i);
-            if (debugMode)
+            m_store.MakeViews();
+            foreach (var vertice in m_listVertices)
             {
                 vertice.debugMode = true;
             }
-
-            vertice.TrackChanges(m_changes);
-            m_listVertices.Add(vertice);
         }
     }
 
     // Axis by axis, which makes the same collections in the same order as vertex by vertex would: each axis hands
-    // out its own indexes and colours in the order its keys are first met.
+    // out its own indexes and colours in the order its keys are first met, and each vertex ends showing the colour
+    // of its collection on the last axis.
     private void HandlingVerticeCollections()
     {
         Group(axisX, AXIS_X);
         Group(axisY, AXIS_Y);
         Group(axisZ, AXIS_Z);
+        var shown = axisZ ? AXIS_Z : axisY ? AXIS_Y : axisX ? AXIS_X : null;
+        if (shown is not null)
+        {
+            m_store!.ShowColorsOf(m_dictVerticeCollections[shown]);
+        }
+
+        if (debugMode)
+        {
+            // The spheres are drawn as the vertices join their collections.
+            HandColoursToSpheres(axisX, AXIS_X);
+            HandColoursToSpheres(axisY, AXIS_Y);
+            HandColoursToSpheres(axisZ, AXIS_Z);
+        }
+
         SortListsCollection(AXIS_X);
         SortListsCollection(AXIS_Y);
         SortListsCollection(AXIS_Z);
@@ -385,38 +377,48 @@ public sealed class VerticesHandler : Component
 
     private void Group(bool enabled, string axis)
     {
+        if (!enabled || m_store is null)
+        {
+            return;
+        }
+
+        var plane = axis switch
+        {
+            AXIS_Y => m_store.Y,
+            AXIS_Z => m_store.Z,
+            _ => m_store.X,
+        };
+        var grouping = AxisGrouping.Build(plane, GetAxisAccuracy(axis));
+        var list = m_dictVerticeCollections[axis];
+        list.Capacity = grouping.Count;
+        var byGroup = new VerticesCollection[grouping.Count];
+        for (var g = 0; g < grouping.Count; g++)
+        {
+            var members = new VerticeList(m_store, grouping.Members, grouping.Start(g), grouping.Length(g));
+            var collection = new VerticesCollection(list.Count, axis, grouping.Key(g), members, PickUpRandomColor(axis));
+            list.Add(collection);
+            byGroup[g] = collection;
+        }
+
+        var number = AxisNumber(axis);
+        m_groupings[number] = grouping;
+        m_byGroup[number] = byGroup;
+    }
+
+    private void HandColoursToSpheres(bool enabled, string axis)
+    {
         if (!enabled)
         {
             return;
         }
 
-        var accuracy = GetAxisAccuracy(axis);
-        var byKey = m_collectionsByKey[axis];
-        foreach (var vertice in CollectionsMarshal.AsSpan(m_listVertices))
+        foreach (var collection in m_dictVerticeCollections[axis])
         {
-            var key = vertice.GetLocalPositionOnAxis(axis, accuracy);
-            var collection = !float.IsNaN(key) && byKey.TryGetValue(StoredKey(key), out var found)
-                ? found
-                : AddVerticeCollection(axis, vertice);
-            collection.AddVerticeToCollection(vertice);
+            foreach (var vertice in collection.vertices)
+            {
+                vertice.ChangeColorGizmoSphere(collection.colorCollection);
+            }
         }
-    }
-
-    private VerticesCollection AddVerticeCollection(string _axis, Vertice _vertice)
-    {
-        var key = _vertice.GetLocalPositionOnAxis(_axis, GetAxisAccuracy(_axis));
-        var list = m_dictVerticeCollections[_axis];
-        var collection = new VerticesCollection(list.Count, _axis, key)
-        {
-            colorCollection = PickUpRandomColor(_axis),
-        };
-        list.Add(collection);
-        if (!float.IsNaN(key))
-        {
-            m_collectionsByKey[_axis][StoredKey(key)] = collection;
-        }
-
-        return collection;
     }
 
     private void SortListsCollection(string _axis)
@@ -438,17 +440,26 @@ public sealed class VerticesHandler : Component
         return color;
     }
 
-    private static float StoredKey(float key) => key == 0f ? 0f : key;
-
-    // World positions into the object's space, in place: one matrix product per point in a tight loop that the JIT
-    // turns into vector instructions.
-    private static void ToLocal(Span<Vec3> points, in Matrix4x4 toLocal)
+    private static int AxisNumber(string axis) => axis switch
     {
-        var values = MemoryMarshal.Cast<Vec3, Vector3>(points);
+        AXIS_X => 0,
+        AXIS_Y => 1,
+        AXIS_Z => 2,
+        _ => -1,
+    };
+
+    // The current world positions of the vertices from start on into the object's space: one matrix product per
+    // point, the same one the vertices' own conversion makes.
+    private void ToLocal(int start, Span<Vec3> into, in Matrix4x4 toLocal)
+    {
+        var x = m_store!.X.AsSpan(start, into.Length);
+        var y = m_store.Y.AsSpan(start, into.Length);
+        var z = m_store.Z.AsSpan(start, into.Length);
+        var values = MemoryMarshal.Cast<Vec3, Vector3>(into);
         var m = toLocal;
         for (var i = 0; i < values.Length; i++)
         {
-            values[i] = Vector3.Transform(values[i], m);
+            values[i] = Vector3.Transform(new Vector3(x[i], y[i], z[i]), m);
         }
     }
 }

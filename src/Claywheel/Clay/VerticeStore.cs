@@ -1,0 +1,241 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Claywheel.Engine.Mathematics;
+using Claywheel.Engine.Scenes;
+
+namespace Claywheel.Clay;
+
+/// <summary>
+/// Where the vertices of one clay mesh keep their positions: a plane of floats per axis for where each vertex started
+/// and one for where it is now, both in world space, so scaling a ring is a plain vector loop over a run of them. A
+/// <see cref="Vertice"/> is a view onto one slot, made the first time someone asks for it, so a mesh of a hundred
+/// thousand vertices costs no hundred thousand objects until they are wanted. The debug colours are kept only once
+/// one of them changes after the build; until then each vertex shows the colour of its collection.
+/// </summary>
+internal sealed class VerticeStore
+{
+    private readonly Vec3[] m_mesh;
+    private readonly int m_firstMeshIndex;
+    private Vertice?[]? m_views;
+    private Rgba[]? m_colors;
+    private List<VerticesCollection>? m_colorSource;
+
+    /// <summary>A store for <paramref name="meshPositions"/>, carried into the world through <paramref name="toWorld"/>.</summary>
+    public VerticeStore(Transform parent, Vec3[] meshPositions, in Matrix4x4 toWorld, int firstMeshIndex = 0)
+    {
+        Parent = parent;
+        m_mesh = meshPositions;
+        m_firstMeshIndex = firstMeshIndex;
+        var count = meshPositions.Length;
+        InitX = new float[count];
+        InitY = new float[count];
+        InitZ = new float[count];
+        var m = toWorld;
+        for (var i = 0; i < count; i++)
+        {
+            var world = Vector3.Transform(meshPositions[i], m);
+            InitX[i] = world.X;
+            InitY[i] = world.Y;
+            InitZ[i] = world.Z;
+        }
+
+        X = (float[])InitX.Clone();
+        Y = (float[])InitY.Clone();
+        Z = (float[])InitZ.Clone();
+    }
+
+    public Transform Parent { get; }
+
+    public int Count => m_mesh.Length;
+
+    public float[] InitX { get; }
+
+    public float[] InitY { get; }
+
+    public float[] InitZ { get; }
+
+    public float[] X { get; }
+
+    public float[] Y { get; }
+
+    public float[] Z { get; }
+
+    /// <summary>Where written slots are listed for the handler's rebuild; none for a vertex on its own.</summary>
+    public VerticeChanges? Changes { get; set; }
+
+    /// <summary>True once some view has been put in debug mode: writes then look for spheres to redraw.</summary>
+    public bool AnyDebug { get; private set; }
+
+    public Vec3 Mesh(int slot) => m_mesh[slot];
+
+    public int MeshIndex(int slot) => m_firstMeshIndex + slot;
+
+    public Vec3 Init(int slot) => new(InitX[slot], InitY[slot], InitZ[slot]);
+
+    public Vec3 Current(int slot) => new(X[slot], Y[slot], Z[slot]);
+
+    /// <summary>The view onto <paramref name="slot"/>, the same object every time.</summary>
+    public Vertice View(int slot)
+    {
+        m_views ??= new Vertice?[m_mesh.Length];
+        return m_views[slot] ??= new Vertice(this, slot);
+    }
+
+    /// <summary>Every slot's view made now (a debug build puts each of them in debug mode).</summary>
+    public void MakeViews()
+    {
+        for (var i = 0; i < m_mesh.Length; i++)
+        {
+            _ = View(i);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Write(int slot, Vec3 value)
+    {
+        X[slot] = value.X;
+        Y[slot] = value.Y;
+        Z[slot] = value.Z;
+        Changes?.Mark(slot);
+    }
+
+    /// <summary>Slots <paramref name="start"/> on, <paramref name="count"/> of them, put at their first positions times <paramref name="scale"/>.</summary>
+    public void ScaleRun(int start, int count, Vec3 scale)
+    {
+        var initX = InitX.AsSpan(start, count);
+        var initY = InitY.AsSpan(start, count);
+        var initZ = InitZ.AsSpan(start, count);
+        var x = X.AsSpan(start, count);
+        var y = Y.AsSpan(start, count);
+        var z = Z.AsSpan(start, count);
+        var n = Vector<float>.Count;
+        var i = 0;
+        if (count >= n)
+        {
+            var sx = new Vector<float>(scale.X);
+            var sy = new Vector<float>(scale.Y);
+            var sz = new Vector<float>(scale.Z);
+            for (; i <= count - n; i += n)
+            {
+                (new Vector<float>(initX[i..]) * sx).CopyTo(x[i..]);
+                (new Vector<float>(initY[i..]) * sy).CopyTo(y[i..]);
+                (new Vector<float>(initZ[i..]) * sz).CopyTo(z[i..]);
+            }
+        }
+
+        for (; i < count; i++)
+        {
+            x[i] = initX[i] * scale.X;
+            y[i] = initY[i] * scale.Y;
+            z[i] = initZ[i] * scale.Z;
+        }
+
+        Changes?.MarkRun(start, count);
+        if (AnyDebug)
+        {
+            for (var s = start; s < start + count; s++)
+            {
+                m_views?[s]?.OnWritten();
+            }
+        }
+    }
+
+    /// <summary>The listed slots put at their first positions times <paramref name="scale"/>.</summary>
+    public void ScaleSlots(ReadOnlySpan<int> slots, Vec3 scale)
+    {
+        foreach (var s in slots)
+        {
+            X[s] = InitX[s] * scale.X;
+            Y[s] = InitY[s] * scale.Y;
+            Z[s] = InitZ[s] * scale.Z;
+            Changes?.Mark(s);
+            if (AnyDebug)
+            {
+                m_views?[s]?.OnWritten();
+            }
+        }
+    }
+
+    public void DebugSwitchedOn() => AnyDebug = true;
+
+    /// <summary>
+    /// The collections whose colours the vertices show until one of them changes: those of the last axis the build
+    /// handed colours out on, as each vertex took the colour of every collection it joined, in axis order.
+    /// </summary>
+    public void ShowColorsOf(List<VerticesCollection> collections) => m_colorSource = collections;
+
+    public Rgba Color(int slot) => m_colors is null ? BuildColor(slot) : m_colors[slot];
+
+    public void SetColor(int slot, Rgba color)
+    {
+        KeepColors();
+        m_colors![slot] = color;
+    }
+
+    /// <summary>Gives slot <paramref name="slot"/> a colour, its sphere redrawn if it shows one.</summary>
+    public void Recolor(int slot, Rgba color)
+    {
+        SetColor(slot, color);
+        if (AnyDebug)
+        {
+            m_views?[slot]?.OnWritten();
+        }
+    }
+
+    /// <summary>Keeps each vertex's colour from now on, before anything changes one of them or a collection's.</summary>
+    public void KeepColors()
+    {
+        if (m_colors is not null)
+        {
+            return;
+        }
+
+        var colors = new Rgba[m_mesh.Length];
+        if (m_colorSource is not null)
+        {
+            foreach (var collection in CollectionsMarshal.AsSpan(m_colorSource))
+            {
+                var color = collection.colorCollection;
+                var members = collection.vertices;
+                if (members.Store == this)
+                {
+                    for (var i = 0; i < members.Count; i++)
+                    {
+                        colors[members.SlotAt(i)] = color;
+                    }
+                }
+                else
+                {
+                    foreach (var vertice in members)
+                    {
+                        if (vertice.Store == this)
+                        {
+                            colors[vertice.Slot] = color;
+                        }
+                    }
+                }
+            }
+        }
+
+        m_colors = colors;
+    }
+
+    private Rgba BuildColor(int slot)
+    {
+        if (m_colorSource is null)
+        {
+            return default;
+        }
+
+        foreach (var collection in CollectionsMarshal.AsSpan(m_colorSource))
+        {
+            if (collection.vertices.HoldsSlot(this, slot))
+            {
+                return collection.colorCollection;
+            }
+        }
+
+        return default;
+    }
+}
