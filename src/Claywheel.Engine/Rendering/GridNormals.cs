@@ -139,18 +139,14 @@ internal sealed class GridNormals
             Sums(r, r - quadA, r - rowA);
         }
 
-        for (var r = rowA; r <= rowB; r++)
-        {
-            var from = Math.Max(first, r * w);
-            var to = Math.Min(end, (r + 1) * w);
-            var scratch = (r - rowA) * w - r * w;
-            for (var i = from; i < to; i++)
-            {
-                var k = scratch + i;
-                normals[i] = new Vec3(m_nx[k], m_ny[k], m_nz[k]);
-            }
-        }
+        // The normal rows start at row A's first vertex, so vertex i sits at i - rowA * W of them.
+        var offset = rowA * w;
+        WriteOut(normals.Slice(first, end - first), first - offset);
     }
+
+    // The normal planes from plane index at on into the mesh's normals.
+    private void WriteOut(Span<Vec3> normals, int at) =>
+        Vec3Planes.Interleave(m_nx.AsSpan(at), m_ny.AsSpan(at), m_nz.AsSpan(at), normals);
 
     private void Grow(int pointRows, int quadRows, int normalRows)
     {
@@ -177,19 +173,7 @@ internal sealed class GridNormals
         Fit(ref m_nz, normalRows * m_width);
     }
 
-    private void SplitPositions(ReadOnlySpan<Vec3> points)
-    {
-        var x = m_px.AsSpan(0, points.Length);
-        var y = m_py.AsSpan(0, points.Length);
-        var z = m_pz.AsSpan(0, points.Length);
-        for (var i = 0; i < points.Length; i++)
-        {
-            var p = points[i];
-            x[i] = p.X;
-            y[i] = p.Y;
-            z[i] = p.Z;
-        }
-    }
+    private void SplitPositions(ReadOnlySpan<Vec3> points) => Vec3Planes.Split(points, m_px, m_py, m_pz);
 
     // The two faces of each quad of quad row q (scratch row), as the whole-mesh pass forms a triangle (p, q, r):
     // (q - p) x (r - p).
@@ -314,7 +298,7 @@ internal sealed class GridNormals
 
         if (m_seam[r])
         {
-            var normal = NormalKernel.Normal(GroupSum(r, 0, segments, f));
+            var normal = NormalKernel.Normal(SeamSum(hasBelow, hasOwn, low, own));
             Put(output, normal);
             Put(output + segments, normal);
         }
@@ -372,6 +356,54 @@ internal sealed class GridNormals
         Store(m_ny, output, Vector.ConditionalSelect(keep, y / length, Vector<float>.One));
         Store(m_nz, output, Vector.ConditionalSelect(keep, z / length, Vector<float>.Zero));
     }
+
+    // The sum of a seam's two columns, as GroupSum forms it, without asking each corner whose normal it takes: the
+    // first quad of the row below gives the faces the first column is a corner of, its last quad those of the last
+    // column, and the same for the row's own quads, in triangle order.
+    private Vector4 SeamSum(bool hasBelow, bool hasOwn, int low, int own)
+    {
+        // One face at a time, in that order, as the whole-mesh pass adds them.
+        var last = m_segments - 1;
+        var sum = Vector4.Zero;
+        if (m_side)
+        {
+            if (hasBelow)
+            {
+                sum += FaceA(low);
+                sum += FaceB(low);
+                sum += FaceB(low + last);
+            }
+
+            if (hasOwn)
+            {
+                sum += FaceA(own);
+                sum += FaceA(own + last);
+                sum += FaceB(own + last);
+            }
+        }
+        else
+        {
+            if (hasBelow)
+            {
+                sum += FaceB(low);
+                sum += FaceA(low + last);
+                sum += FaceB(low + last);
+            }
+
+            if (hasOwn)
+            {
+                sum += FaceA(own);
+                sum += FaceB(own);
+                sum += FaceA(own + last);
+            }
+        }
+
+        return sum;
+    }
+
+    private Vector4 FaceA(int face) => new(m_ax[face], m_ay[face], m_az[face], 0f);
+
+    private Vector4 FaceB(int face) => new(m_bx[face], m_by[face], m_bz[face], 0f);
 
     // The sum of the vertex (r, from) and of those that share its normal, up to column to (the whole row for a pole,
     // the seam's two columns, or one vertex), as the whole-mesh pass forms it: every face of the quads they touch, in
