@@ -448,18 +448,54 @@ public sealed class VerticesHandler : Component
         _ => -1,
     };
 
-    // The current world positions of the vertices from start on into the object's space: one matrix product per
-    // point, the same one the vertices' own conversion makes.
+    // The current world positions of the vertices from start on into the object's space, a vector of vertices at a
+    // time: each is the matrix product Vector3.Transform makes, with its multiply-adds in the same order, so a vertex
+    // converted here lands where its own conversion (verticeMeshGlocalPosition) puts it, to the bit.
     private void ToLocal(int start, Span<Vec3> into, in Matrix4x4 toLocal)
     {
-        var x = m_store!.X.AsSpan(start, into.Length);
-        var y = m_store.Y.AsSpan(start, into.Length);
-        var z = m_store.Z.AsSpan(start, into.Length);
-        var values = MemoryMarshal.Cast<Vec3, Vector3>(into);
+        const int Chunk = 256;
+        var store = m_store!;
         var m = toLocal;
-        for (var i = 0; i < values.Length; i++)
+        var m11 = new Vector<float>(m.M11);
+        var m12 = new Vector<float>(m.M12);
+        var m13 = new Vector<float>(m.M13);
+        var m21 = new Vector<float>(m.M21);
+        var m22 = new Vector<float>(m.M22);
+        var m23 = new Vector<float>(m.M23);
+        var m31 = new Vector<float>(m.M31);
+        var m32 = new Vector<float>(m.M32);
+        var m33 = new Vector<float>(m.M33);
+        var m41 = new Vector<float>(m.M41);
+        var m42 = new Vector<float>(m.M42);
+        var m43 = new Vector<float>(m.M43);
+        var n = Vector<float>.Count;
+        Span<float> lx = stackalloc float[Chunk];
+        Span<float> ly = stackalloc float[Chunk];
+        Span<float> lz = stackalloc float[Chunk];
+        for (var done = 0; done < into.Length; done += Chunk)
         {
-            values[i] = Vector3.Transform(new Vector3(x[i], y[i], z[i]), m);
+            var count = Math.Min(Chunk, into.Length - done);
+            var x = store.X.AsSpan(start + done, count);
+            var y = store.Y.AsSpan(start + done, count);
+            var z = store.Z.AsSpan(start + done, count);
+            var i = 0;
+            for (; i <= count - n; i += n)
+            {
+                var px = new Vector<float>(x[i..]);
+                var py = new Vector<float>(y[i..]);
+                var pz = new Vector<float>(z[i..]);
+                (Vector.MultiplyAddEstimate(m31, pz, Vector.MultiplyAddEstimate(m21, py, m11 * px)) + m41).CopyTo(lx[i..]);
+                (Vector.MultiplyAddEstimate(m32, pz, Vector.MultiplyAddEstimate(m22, py, m12 * px)) + m42).CopyTo(ly[i..]);
+                (Vector.MultiplyAddEstimate(m33, pz, Vector.MultiplyAddEstimate(m23, py, m13 * px)) + m43).CopyTo(lz[i..]);
+            }
+
+            for (; i < count; i++)
+            {
+                var p = Vector3.Transform(new Vector3(x[i], y[i], z[i]), m);
+                (lx[i], ly[i], lz[i]) = (p.X, p.Y, p.Z);
+            }
+
+            Vec3Planes.Interleave(lx, ly, lz, into.Slice(done, count));
         }
     }
 }
