@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Claywheel.Engine.Diagnostics;
 using Claywheel.Engine.Mathematics;
 
@@ -578,15 +579,41 @@ public sealed class Mesh
 
     private void MeasureBlocks(int first, int last)
     {
-        // Four-wide minimum and maximum, which order zeros and pass not-a-number on as the scalar ones do.
+        // Four-wide minimum and maximum, which order zeros and pass not-a-number on as the scalar ones do, so the
+        // order the points are taken in does not change the box. Four points at a time are three vectors whose
+        // lanes run x, y, z, x / y, z, x, y / z, x, y, z; each lane keeps its own minimum and maximum, and the
+        // lanes of one coordinate are joined at the end of the block.
         var points = MemoryMarshal.Cast<Vec3, Vector3>(m_vertices.AsSpan());
+        var floats = MemoryMarshal.Cast<Vec3, float>(m_vertices.AsSpan());
         for (var block = first; block <= last; block++)
         {
             var start = block * BoundsBlock;
             var end = Math.Min(start + BoundsBlock, m_vertices.Length);
             var min = points[start];
             var max = min;
-            for (var i = start + 1; i < end; i++)
+            var i = start + 1;
+            if (end - start >= 8)
+            {
+                var minA = Vector128.Create(floats.Slice(start * 3, 4));
+                var minB = Vector128.Create(floats.Slice(start * 3 + 4, 4));
+                var minC = Vector128.Create(floats.Slice(start * 3 + 8, 4));
+                var (maxA, maxB, maxC) = (minA, minB, minC);
+                for (i = start + 4; i <= end - 4; i += 4)
+                {
+                    var a = Vector128.Create(floats.Slice(i * 3, 4));
+                    var b = Vector128.Create(floats.Slice(i * 3 + 4, 4));
+                    var c = Vector128.Create(floats.Slice(i * 3 + 8, 4));
+                    (minA, minB, minC) = (Vector128.Min(minA, a), Vector128.Min(minB, b), Vector128.Min(minC, c));
+                    (maxA, maxB, maxC) = (Vector128.Max(maxA, a), Vector128.Max(maxB, b), Vector128.Max(maxC, c));
+                }
+
+                min = Vector3.Min(Vector3.Min(minA.AsVector3(), Lanes(minA[3], minB[0], minB[1])),
+                    Vector3.Min(Lanes(minB[2], minB[3], minC[0]), Lanes(minC[1], minC[2], minC[3])));
+                max = Vector3.Max(Vector3.Max(maxA.AsVector3(), Lanes(maxA[3], maxB[0], maxB[1])),
+                    Vector3.Max(Lanes(maxB[2], maxB[3], maxC[0]), Lanes(maxC[1], maxC[2], maxC[3])));
+            }
+
+            for (; i < end; i++)
             {
                 min = Vector3.Min(min, points[i]);
                 max = Vector3.Max(max, points[i]);
@@ -595,6 +622,8 @@ public sealed class Mesh
             m_blockMin[block] = min;
             m_blockMax[block] = max;
         }
+
+        static Vector3 Lanes(float x, float y, float z) => new(x, y, z);
     }
 
     // The whole box from the boxes of the runs: the same minimum and maximum as a pass over every vertex.

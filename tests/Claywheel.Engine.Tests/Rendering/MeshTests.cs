@@ -60,6 +60,40 @@ public sealed class MeshTests
         Assert.Equal(new Vec3(-1f, -1f, -1f), m.Bounds.Min);
     }
 
+    // The box is measured four points at a time: the extremes are put at each place a point can take in those
+    // groups, with counts that leave a tail and cross the measured runs of vertices.
+    [Theory]
+    [InlineData(9, 0)]
+    [InlineData(9, 8)]
+    [InlineData(13, 5)]
+    [InlineData(256, 3)]
+    [InlineData(300, 257)]
+    [InlineData(300, 299)]
+    [InlineData(1027, 1026)]
+    public void Bounds_are_the_least_and_greatest_of_every_coordinate(int count, int extreme)
+    {
+        var points = new Vec3[count];
+        for (var i = 0; i < count; i++)
+        {
+            points[i] = new Vec3(MathF.Sin(i), MathF.Cos(i * 0.7f), i % 5 - 2f);
+        }
+
+        points[extreme] = new Vec3(-9f, 8f, -0f);
+        points[(extreme + 1) % count] = new Vec3(7f, -6f, 5f);
+        var m = new Mesh { Vertices = points };
+
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
+        {
+            min = Vec3.Min(min, p);
+            max = Vec3.Max(max, p);
+        }
+
+        Assert.Equal(min, m.Bounds.Min);
+        Assert.Equal(max, m.Bounds.Max);
+    }
+
     [Fact]
     public void Merged_seam_normals_give_coincident_vertices_one_normal()
     {
