@@ -74,6 +74,9 @@ public sealed class VerticesHandler : Component
     private VerticeList m_listVertices = new();
     private Dictionary<string, List<VerticesCollection>> m_dictVerticeCollections = [];
 
+    // The list of "axis_y", the pot's rings, which the modifier asks for some eighty times a step.
+    private List<VerticesCollection>? m_rings;
+
     // The vertices' positions, as planes of floats that the vertices are views onto.
     private VerticeStore? m_store;
 
@@ -241,13 +244,25 @@ public sealed class VerticesHandler : Component
     }
 
     /// <summary>The collection of <paramref name="_axis"/> whose key is nearest to the axis key of a world position, or null.</summary>
+    /// <remarks>
+    /// Of equally near keys the lowest wins, and a key a million units or more away is never chosen. The lists are
+    /// sorted, so the two keys either side of the target are found by halving; a list that someone has grown or
+    /// shrunk since the build is searched from end to end instead.
+    /// </remarks>
     public VerticesCollection? GetVerticeCollection(string _axis, Vec3 _position)
     {
         var accuracy = GetAxisAccuracy(_axis);
         var target = GetIndexPositionOnAxis(_axis, _position, accuracy);
+        var list = GetVerticesCollections(_axis);
+        var axis = AxisNumber(_axis);
+        var best = axis >= 0 && m_byGroup[axis].Length == list.Count ? NearestInSorted(list, target) : NearestByScan(list, target);
+        return best < 0 ? null : list[best];
+    }
+
+    private static int NearestByScan(List<VerticesCollection> list, float target)
+    {
         var bestDistance = FAR_AWAY;
         var bestIndex = -1;
-        var list = GetVerticesCollections(_axis);
         for (var i = 0; i < list.Count; i++)
         {
             var distance = MathF.Abs(target - list[i].posIndex);
@@ -258,12 +273,65 @@ public sealed class VerticesHandler : Component
             }
         }
 
-        return bestIndex == -1 ? null : list[bestIndex];
+        return bestIndex;
+    }
+
+    // What the scan finds, in a list sorted with the not-a-number keys first: the distances fall towards the target
+    // and rise past it, so the nearest is the last key below it or the first at or above it, and of a run of equal
+    // distances below it the first.
+    private static int NearestInSorted(List<VerticesCollection> list, float target)
+    {
+        if (float.IsNaN(target))
+        {
+            return -1;
+        }
+
+        var numbers = 0;
+        while (numbers < list.Count && float.IsNaN(list[numbers].posIndex))
+        {
+            numbers++;
+        }
+
+        var lo = numbers;
+        var hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (list[mid].posIndex < target)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        var below = lo - 1;
+        var belowDistance = below >= numbers ? MathF.Abs(target - list[below].posIndex) : float.PositiveInfinity;
+        var aboveDistance = lo < list.Count ? MathF.Abs(target - list[lo].posIndex) : float.PositiveInfinity;
+        int best;
+        float bestDistance;
+        if (aboveDistance < belowDistance)
+        {
+            (best, bestDistance) = (lo, aboveDistance);
+        }
+        else
+        {
+            (best, bestDistance) = (below, belowDistance);
+            while (best - 1 >= numbers && MathF.Abs(target - list[best - 1].posIndex) == bestDistance)
+            {
+                best--;
+            }
+        }
+
+        return best >= 0 && bestDistance < FAR_AWAY ? best : -1;
     }
 
     /// <summary>The sorted list of <paramref name="_axis"/> itself (empty for a disabled axis).</summary>
     public List<VerticesCollection> GetVerticesCollections(string _axis) =>
-        m_dictVerticeCollections.TryGetValue(_axis, out var list) ? list : [];
+        ReferenceEquals(_axis, AXIS_Y) && m_rings is not null ? m_rings
+        : m_dictVerticeCollections.TryGetValue(_axis, out var list) ? list : [];
 
     /// <summary>The collection with the lowest key, or null with the boundary warning.</summary>
     public VerticesCollection? GetVerticesCollection(string _axis) => GetVerticesCollection(_axis, 0);
@@ -326,6 +394,7 @@ public sealed class VerticesHandler : Component
             [AXIS_Y] = [],
             [AXIS_Z] = [],
         };
+        m_rings = m_dictVerticeCollections[AXIS_Y];
         m_dictGizmoColorIndex = new Dictionary<string, int> { [AXIS_X] = 0, [AXIS_Y] = 0, [AXIS_Z] = 0 };
         Array.Clear(m_groupings);
         m_byGroup[0] = m_byGroup[1] = m_byGroup[2] = [];

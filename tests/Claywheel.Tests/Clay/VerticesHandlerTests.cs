@@ -140,6 +140,41 @@ public sealed class VerticesHandlerTests
     }
 
     [Fact]
+    public void The_nearest_lookup_agrees_with_a_scan_of_every_key_wherever_the_target_lies()
+    {
+        using var t = new TestEngine();
+        float[] heights = [-2f, -0.5f, 0f, 0.25f, 0.3f, 1f, 1.75f, 4f, 4.5f, 100f, 300_000f];
+        var clay = ClayFixture.Load(t, ClayFixture.Points([.. heights.Select(h => new Vec3(0f, h, 0f))]), h => h.axisAccuracyY = 4f);
+        var rings = clay.Rings;
+
+        // The nearest key as the lookup is defined: the first strictly nearer one, nothing a million units away.
+        VerticesCollection? Scan(float height)
+        {
+            var target = clay.Handler.GetIndexPositionOnAxis(VerticesHandler.AXIS_Y, new Vec3(0f, height, 0f), 4f);
+            var best = 999999f;
+            VerticesCollection? found = null;
+            foreach (var ring in rings)
+            {
+                if (MathF.Abs(target - ring.posIndex) < best)
+                {
+                    best = MathF.Abs(target - ring.posIndex);
+                    found = ring;
+                }
+            }
+
+            return found;
+        }
+
+        // On every key, halfway between neighbours, beyond both ends, far away and at no number at all.
+        var targets = heights.Concat(heights.Zip(heights.Skip(1), (a, b) => (a + b) / 2f))
+            .Concat([-1e9f, -1_000_010f, 1_299_990f, 1_300_010f, 1e9f, float.NaN, float.PositiveInfinity, float.NegativeInfinity]);
+        foreach (var height in targets)
+        {
+            Assert.Same(Scan(height), clay.Handler.GetVerticeCollection(VerticesHandler.AXIS_Y, new Vec3(7f, height, 7f)));
+        }
+    }
+
+    [Fact]
     public void The_nearest_lookup_finds_nothing_a_million_units_away_nor_on_an_empty_axis()
     {
         using var t = new TestEngine();
