@@ -103,12 +103,18 @@ internal sealed class VerticeStore
     /// <summary>Slots <paramref name="start"/> on, <paramref name="count"/> of them, put at their first positions times <paramref name="scale"/>.</summary>
     public void ScaleRun(int start, int count, Vec3 scale)
     {
-        var initX = InitX.AsSpan(start, count);
-        var initY = InitY.AsSpan(start, count);
-        var initZ = InitZ.AsSpan(start, count);
-        var x = X.AsSpan(start, count);
-        var y = Y.AsSpan(start, count);
-        var z = Z.AsSpan(start, count);
+        if ((uint)start > (uint)Count || (uint)count > (uint)(Count - start))
+        {
+            throw new ArgumentOutOfRangeException(nameof(start), $"Slots {start} to {start + count} are not all in the store's {Count}.");
+        }
+
+        // Checked above: the loop reads and writes without a bounds check per vector.
+        ref var initX = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(InitX), start);
+        ref var initY = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(InitY), start);
+        ref var initZ = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(InitZ), start);
+        ref var x = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(X), start);
+        ref var y = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Y), start);
+        ref var z = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Z), start);
         var n = Vector<float>.Count;
         var i = 0;
         if (count >= n)
@@ -116,19 +122,27 @@ internal sealed class VerticeStore
             var sx = new Vector<float>(scale.X);
             var sy = new Vector<float>(scale.Y);
             var sz = new Vector<float>(scale.Z);
-            for (; i <= count - n; i += n)
+            for (; ; i += n)
             {
-                (new Vector<float>(initX[i..]) * sx).CopyTo(x[i..]);
-                (new Vector<float>(initY[i..]) * sy).CopyTo(y[i..]);
-                (new Vector<float>(initZ[i..]) * sz).CopyTo(z[i..]);
+                // The last vector overlaps the one before rather than leaving a tail.
+                var at = (nuint)Math.Min(i, count - n);
+                (Vector.LoadUnsafe(ref initX, at) * sx).StoreUnsafe(ref x, at);
+                (Vector.LoadUnsafe(ref initY, at) * sy).StoreUnsafe(ref y, at);
+                (Vector.LoadUnsafe(ref initZ, at) * sz).StoreUnsafe(ref z, at);
+                if ((int)at == count - n)
+                {
+                    break;
+                }
             }
         }
-
-        for (; i < count; i++)
+        else
         {
-            x[i] = initX[i] * scale.X;
-            y[i] = initY[i] * scale.Y;
-            z[i] = initZ[i] * scale.Z;
+            for (; i < count; i++)
+            {
+                Unsafe.Add(ref x, i) = Unsafe.Add(ref initX, i) * scale.X;
+                Unsafe.Add(ref y, i) = Unsafe.Add(ref initY, i) * scale.Y;
+                Unsafe.Add(ref z, i) = Unsafe.Add(ref initZ, i) * scale.Z;
+            }
         }
 
         Changes?.MarkRun(start, count);
