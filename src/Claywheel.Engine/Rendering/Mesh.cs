@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -183,6 +184,37 @@ public sealed class Mesh
         if (m_blocksVersion == VerticesVersion - 1)
         {
             MeasureBlocks(start / BoundsBlock, (start + values.Length - 1) / BoundsBlock);
+            m_blocksVersion = VerticesVersion;
+        }
+    }
+
+    /// <summary>
+    /// Has <paramref name="write"/> put new positions straight into the vertices from <paramref name="start"/> on
+    /// (<paramref name="count"/> of them), which then count as changed, as after
+    /// <see cref="SetVertices(int, ReadOnlySpan{Vec3})"/>: for code that works positions out in its own form (planes of
+    /// floats, another space) and would otherwise build them in a buffer of its own only to have them copied. The span
+    /// is valid only during the call. A range outside the vertices is refused with an error and nothing is written.
+    /// </summary>
+    public void WriteVertices<TState>(int start, int count, TState state, SpanAction<Vec3, TState> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        if (start < 0 || count < 0 || start > m_vertices.Length - count)
+        {
+            Log.Error($"Mesh '{Name}': {count} positions from vertex {start} do not fit its {m_vertices.Length} vertices; the positions are unchanged.");
+            return;
+        }
+
+        if (count == 0)
+        {
+            return;
+        }
+
+        write(m_vertices.AsSpan(start, count), state);
+        VerticesVersion++;
+        m_vertexChanges.Record(VerticesVersion, start, start + count);
+        if (m_blocksVersion == VerticesVersion - 1)
+        {
+            MeasureBlocks(start / BoundsBlock, (start + count - 1) / BoundsBlock);
             m_blocksVersion = VerticesVersion;
         }
     }

@@ -104,6 +104,51 @@ public sealed class MeshPartialUpdateTests
     }
 
     [Fact]
+    public void Positions_written_in_place_change_that_span_with_its_bounds_and_report_it()
+    {
+        var mesh = Tube(6, mergeSeams: true);
+        var work = mesh.Vertices;
+        _ = mesh.Bounds;
+        var version = mesh.VerticesVersion;
+
+        // Ring 5 widened through the writer, as a caller working in its own form hands positions over.
+        mesh.WriteVertices(5 * Columns, Columns, 2f, static (span, scale) =>
+        {
+            foreach (ref var p in span)
+            {
+                p = new Vec3(p.X * scale, p.Y, p.Z * scale);
+            }
+        });
+        for (var i = 5 * Columns; i < 6 * Columns; i++)
+        {
+            work[i] = new Vec3(work[i].X * 2f, work[i].Y, work[i].Z * 2f);
+        }
+
+        Assert.Equal(work, mesh.Vertices);
+        Assert.Equal(version + 1, mesh.VerticesVersion);
+        Assert.True(mesh.TryGetChangedVertices(version, out var start, out var count));
+        Assert.Equal((5 * Columns, Columns), (start, count));
+        Assert.Equal(new Mesh(mesh).Bounds, mesh.Bounds);
+    }
+
+    [Fact]
+    public void In_place_writes_outside_the_vertices_are_refused_unwritten()
+    {
+        using var t = new TestEngine();
+        t.ExpectError("do not fit its");
+        var mesh = Tube(2, mergeSeams: false);
+        var version = mesh.VerticesVersion;
+        var called = 0;
+
+        mesh.WriteVertices(Columns + 1, Columns, 0, (_, _) => called++);
+        mesh.WriteVertices(-1, 1, 0, (_, _) => called++);
+
+        Assert.Equal(0, called);
+        Assert.Equal(version, mesh.VerticesVersion);
+        Assert.Equal(2, t.Errors.Count());
+    }
+
+    [Fact]
     public void A_span_that_does_not_fit_is_refused()
     {
         using var t = new TestEngine();
