@@ -141,32 +141,12 @@ public sealed class VerticesHandler : Component
         else if (m_changes.Count > 0 && m_changes.IsOneRun(out var runStart, out var runLength))
         {
             // The rings of a lathe lie one after another in the mesh, so a deformation of neighbouring rings writes
-            // one unbroken run of vertices: convert it in place and hand it over whole.
-            var run = m_meshPositions.AsSpan(runStart, runLength);
-            ToLocal(runStart, run, toLocal);
-            target.SetVertices(runStart, run);
-            target.RecalculateNormals(runStart, runLength);
+            // one unbroken run of vertices: converted straight into the mesh.
+            HandOver(target, runStart, runLength, toLocal);
         }
         else if (m_changes.Count > 0)
         {
-            var marked = m_changes.Marked;
-            var first = m_changes.Low;
-            var last = m_changes.High;
-            for (var i = first; i <= last;)
-            {
-                var length = marked.Slice(i, last - i + 1).IndexOf(false);
-                length = length < 0 ? last - i + 1 : length;
-                ToLocal(i, m_meshPositions.AsSpan(i, length), toLocal);
-                i += length;
-                if (i > last)
-                {
-                    break;
-                }
-
-                i += marked.Slice(i, last - i + 1).IndexOf(true);
-            }
-
-            HandOver(target, first, last);
+            HandOverRuns(target, m_changes.Low, m_changes.High, toLocal);
         }
 
         m_changes.Clear();
@@ -177,8 +157,9 @@ public sealed class VerticesHandler : Component
 
     // The written vertices go to the mesh as the runs they form in mesh order, each with the normals it feeds: a ring
     // of a lathe wall is a run of its own, so working a few rings of both walls hands over those two runs and not
-    // the whole stretch of mesh between them. Runs closer than a short gap go as one.
-    private void HandOver(Mesh target, int first, int last)
+    // the whole stretch of mesh between them. Runs closer than a short gap go as one (the vertices of the gap are
+    // converted again, to where they already are: the object has not moved since the last rebuild).
+    private void HandOverRuns(Mesh target, int first, int last, in Matrix4x4 toLocal)
     {
         const int JoinGap = 256;
         var marked = m_changes.Marked;
@@ -206,9 +187,7 @@ public sealed class VerticesHandler : Component
                 end = gapStart + next;
             }
 
-            var span = end - start + 1;
-            target.SetVertices(start, m_meshPositions.AsSpan(start, span));
-            target.RecalculateNormals(start, span);
+            HandOver(target, start, end - start + 1, toLocal);
             if (end >= last)
             {
                 break;
@@ -217,6 +196,12 @@ public sealed class VerticesHandler : Component
             var after = marked.Slice(end + 1, last - end).IndexOf(true);
             start = end + 1 + after;
         }
+    }
+
+    private void HandOver(Mesh target, int start, int count, in Matrix4x4 toLocal)
+    {
+        target.WriteVertices(start, count, (this, start, toLocal), static (into, s) => s.Item1.ToLocal(s.start, into, s.toLocal));
+        target.RecalculateNormals(start, count);
     }
 
     /// <summary>
