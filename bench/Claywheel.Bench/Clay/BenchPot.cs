@@ -28,11 +28,24 @@ public sealed record BenchPot(int Rings, int Segments)
         return LatheMesh.Create(profile, Segments, "Bench pot");
     }
 
-    /// <summary>Builds the pot object in the active scene (call from a scene builder).</summary>
-    public VerticesModifier Build(Mesh mesh)
+    /// <summary>
+    /// Builds the pot object in the active scene (call from a scene builder). The filter shares
+    /// <paramref name="mesh"/> and makes its own copy when the handler asks for it, unless it is given the mesh as
+    /// its own (<paramref name="asOwn"/>).
+    /// </summary>
+    public VerticesModifier Build(Mesh mesh, bool asOwn = false)
     {
         var pot = new SceneObject("Pot");
-        pot.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var filter = pot.AddComponent<MeshFilter>();
+        if (asOwn)
+        {
+            filter.Mesh = mesh;
+        }
+        else
+        {
+            filter.SharedMesh = mesh;
+        }
+
         var handler = pot.AddComponent<VerticesHandler>();
         handler.axisY = true;
         handler.axisAccuracyY = Accuracy;
