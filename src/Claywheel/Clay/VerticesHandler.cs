@@ -84,7 +84,8 @@ public sealed class VerticesHandler : Component
     private readonly AxisGrouping?[] m_groupings = new AxisGrouping?[3];
     private readonly VerticesCollection[][] m_byGroup = [[], [], []];
 
-    // Rebuild state: what was last handed to which mesh, through which transform.
+    // Rebuild state: what was last handed to which mesh, through which transform, and the buffer a whole rebuild
+    // converts every vertex into.
     private MeshFilter? m_meshFilter;
     private VerticeChanges m_changes = new(0);
     private Vec3[] m_meshPositions = [];
@@ -125,15 +126,16 @@ public sealed class VerticesHandler : Component
 
         var toLocal = Transform.WorldToLocalMatrix;
         var count = m_store.Count;
-        if (m_meshPositions.Length != count)
-        {
-            m_meshPositions = new Vec3[count];
-        }
-
         var whole = m_changes.All || !ReferenceEquals(target, m_builtMesh) || target.VerticesVersion != m_builtVersion ||
                     target.VertexCount != count || toLocal != m_builtToLocal;
         if (whole)
         {
+            // Made at the first rebuild: the build itself keeps nothing it does not need.
+            if (m_meshPositions.Length != count)
+            {
+                m_meshPositions = new Vec3[count];
+            }
+
             ToLocal(0, m_meshPositions, toLocal);
             target.SetVertices(m_meshPositions);
             target.RecalculateNormals();
@@ -443,20 +445,26 @@ public sealed class VerticesHandler : Component
             _ => m_store.X,
         };
         var grouping = AxisGrouping.Build(plane, GetAxisAccuracy(axis));
-        var list = m_dictVerticeCollections[axis];
-        list.Capacity = grouping.Count;
+        m_dictVerticeCollections[axis].Capacity = grouping.Count;
         var byGroup = new VerticesCollection[grouping.Count];
         for (var g = 0; g < grouping.Count; g++)
         {
             var members = new VerticeList(m_store, grouping.Members, grouping.Start(g), grouping.Length(g));
-            var collection = new VerticesCollection(list.Count, axis, grouping.Key(g), members, PickUpRandomColor(axis));
-            list.Add(collection);
-            byGroup[g] = collection;
+            byGroup[g] = AddVerticeCollection(axis, grouping.Key(g), members);
         }
 
         var number = AxisNumber(axis);
         m_groupings[number] = grouping;
         m_byGroup[number] = byGroup;
+    }
+
+    // A collection for a key met for the first time, indexed by the list's length, with the palette's next colour.
+    private VerticesCollection AddVerticeCollection(string _axis, float _key, VerticeList _members)
+    {
+        var list = m_dictVerticeCollections[_axis];
+        var collection = new VerticesCollection(list.Count, _axis, _key, _members, PickUpRandomColor(_axis));
+        list.Add(collection);
+        return collection;
     }
 
     private void HandColoursToSpheres(bool enabled, string axis)

@@ -77,6 +77,63 @@ public sealed class VerticesHandlerTests
     }
 
     [Fact]
+    public void Rings_whose_vertices_lie_apart_in_the_mesh_hold_them_in_mesh_order_and_share_them_with_the_handler()
+    {
+        using var t = new TestEngine();
+        float[] heights = [1f, 0f, 1f, float.NaN, 2f, 0f, 1f, float.NaN, 2f];
+        var clay = ClayFixture.Load(t, ClayFixture.Points([.. heights.Select((h, i) => new Vec3(i, h, 0f))]));
+
+        var rings = clay.Rings;
+        Assert.Equal(5, rings.Count);
+        Assert.All(rings.Take(2), r => Assert.True(float.IsNaN(r.posIndex)));
+        Assert.Equal([[3], [7]], rings.Take(2).Select(r => r.vertices.Select(v => v.indexMeshArray).ToArray()).OrderBy(m => m[0]));
+        Assert.Equal([1, 5], rings[2].vertices.Select(v => v.indexMeshArray));
+        Assert.Equal([0, 2, 6], rings[3].vertices.Select(v => v.indexMeshArray));
+        Assert.Equal([4, 8], rings[4].vertices.Select(v => v.indexMeshArray));
+
+        // A vertex is one object wherever it is read from, and finds its ring by its key.
+        var vertices = clay.Handler.listVertices;
+        Assert.Same(vertices[6], rings[3].vertices[2]);
+        Assert.Same(rings[3], clay.Handler.GetVerticesCollection(VerticesHandler.AXIS_Y, vertices[6]));
+        Assert.Null(clay.Handler.GetVerticesCollection(VerticesHandler.AXIS_Y, vertices[7]));
+
+        rings[3].ScaleCollection(new Vec3(2f, 1f, 1f));
+        Assert.Equal([0f, 4f, 12f], rings[3].vertices.Select(v => v.verticeMeshLocalPosition.X));
+        Assert.Equal(5f, vertices[5].verticeMeshLocalPosition.X);
+    }
+
+    [Fact]
+    public void A_ring_keeps_showing_its_colours_as_its_own_colour_is_rewritten_and_as_vertices_join_it()
+    {
+        using var t = new TestEngine();
+        var clay = ClayFixture.LoadCylinder(t, 3);
+        var ring = clay.Ring(1);
+        var colour = ring.colorCollection;
+
+        // Writing the ring's colour stores it only; the vertices show the colour they were given.
+        ring.colorCollection = Rgba.Green;
+        Assert.All(ring.vertices, v => Assert.Equal(colour, v.gizmoSphereColor));
+        Assert.All(clay.Ring(0).vertices, v => Assert.Equal(Black, v.gizmoSphereColor));
+
+        // A vertex from elsewhere joins with the ring's colour now, and is scaled with the ring.
+        var count = ring.vertices.Count;
+        var stranger = new Vertice(new Vec3(3f, 0.5f, 0f), clay.Handler.Transform, 999);
+        ring.AddVerticeToCollection(stranger);
+        Assert.Equal(count + 1, ring.vertices.Count);
+        Assert.Same(stranger, ring.vertices[count]);
+        Assert.Equal(Rgba.Green, stranger.gizmoSphereColor);
+        Assert.All(ring.vertices.Take(count), v => Assert.Equal(colour, v.gizmoSphereColor));
+
+        ring.ScaleCollection(new Vec3(2f, 1f, 2f));
+        Assert.Equal(new Vec3(6f, 0.5f, 0f), stranger.verticeMeshLocalPosition);
+        Assert.All(ring.vertices, v => Assert.Equal(Vec3.Scale(v.verticeMeshLocalPositionInit, new Vec3(2f, 1f, 2f)), v.verticeMeshLocalPosition));
+
+        ring.ChangeColorCollection(Rgba.Blue);
+        Assert.All(ring.vertices, v => Assert.Equal(Rgba.Blue, v.gizmoSphereColor));
+        Assert.All(clay.Ring(2).vertices, v => Assert.Equal(Cyan, v.gizmoSphereColor));
+    }
+
+    [Fact]
     public void Minus_zero_and_zero_share_a_collection()
     {
         using var t = new TestEngine();
