@@ -93,23 +93,45 @@ internal sealed class AxisGrouping
         var previousKey = float.NaN;
         var previous = -1;
         var runs = true;
-        for (var i = 0; i < values.Length; i++)
+        var run = 0;
+        var n = Vector<float>.Count;
+        var a = new Vector<float>(accuracy);
+        var i = 0;
+        while (i < values.Length)
         {
-            var key = AxisRounding.Round(values[i], accuracy);
-            int group;
-            if (key == previousKey)
+            // A vector of vertices that all carry the key of the one before joins its group at once.
+            if (i + n <= values.Length && previous >= 0 &&
+                Vector.EqualsAll(Vector.Round(new Vector<float>(values[i..]) * a) / a, new Vector<float>(previousKey)))
             {
-                group = previous;
+                run += n;
+                i += n;
+                continue;
             }
-            else
+
+            var key = AxisRounding.Round(values[i], accuracy);
+            if (key != previousKey)
             {
-                group = FindOrAdd(key, i);
+                // The run of the group before ends here; counted in a local, its count is not read back and written
+                // for every vertex.
+                if (previous >= 0)
+                {
+                    m_counts[previous] += run;
+                }
+
+                var group = FindOrAdd(key, i);
                 runs &= group == Count - 1 && m_starts[group] == i;
                 previousKey = key;
                 previous = group;
+                run = 0;
             }
 
-            m_counts[group]++;
+            run++;
+            i++;
+        }
+
+        if (previous >= 0)
+        {
+            m_counts[previous] += run;
         }
 
         if (!runs)
@@ -130,7 +152,8 @@ internal sealed class AxisGrouping
             m_counts[g] = 0;
         }
 
-        var members = new int[values.Length];
+        // Every place is filled below.
+        var members = GC.AllocateUninitializedArray<int>(values.Length);
         var previousKey = float.NaN;
         var previous = -1;
         var nextOwn = 0;

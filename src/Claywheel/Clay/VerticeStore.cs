@@ -21,16 +21,22 @@ internal sealed class VerticeStore
     private Rgba[]? m_colors;
     private List<VerticesCollection>? m_colorSource;
 
+    // The current positions, made at the first write: a pot that is loaded and never worked (or not yet) keeps one
+    // set of planes, and the build does not pay for memory it may never touch.
+    private float[]? m_x, m_y, m_z;
+
     /// <summary>A store for <paramref name="meshPositions"/>, carried into the world through <paramref name="toWorld"/>.</summary>
     public VerticeStore(Transform parent, Vec3[] meshPositions, in Matrix4x4 toWorld, int firstMeshIndex = 0)
     {
         Parent = parent;
         m_mesh = meshPositions;
         m_firstMeshIndex = firstMeshIndex;
+        // Every plane is written whole at once, so none is cleared first: for a large mesh the clearing would cost
+        // more than the filling.
         var count = meshPositions.Length;
-        InitX = new float[count];
-        InitY = new float[count];
-        InitZ = new float[count];
+        InitX = GC.AllocateUninitializedArray<float>(count);
+        InitY = GC.AllocateUninitializedArray<float>(count);
+        InitZ = GC.AllocateUninitializedArray<float>(count);
         var m = toWorld;
         for (var i = 0; i < count; i++)
         {
@@ -40,9 +46,13 @@ internal sealed class VerticeStore
             InitZ[i] = world.Z;
         }
 
-        X = (float[])InitX.Clone();
-        Y = (float[])InitY.Clone();
-        Z = (float[])InitZ.Clone();
+    }
+
+    private static float[] Copy(float[] plane)
+    {
+        var copy = GC.AllocateUninitializedArray<float>(plane.Length);
+        plane.CopyTo(copy, 0);
+        return copy;
     }
 
     public Transform Parent { get; }
@@ -55,11 +65,12 @@ internal sealed class VerticeStore
 
     public float[] InitZ { get; }
 
-    public float[] X { get; }
+    /// <summary>The current positions: the first ones, until some vertex is first written and they get planes of their own.</summary>
+    public float[] X => m_x ?? InitX;
 
-    public float[] Y { get; }
+    public float[] Y => m_y ?? InitY;
 
-    public float[] Z { get; }
+    public float[] Z => m_z ?? InitZ;
 
     /// <summary>Where written slots are listed for the handler's rebuild; none for a vertex on its own.</summary>
     public VerticeChanges? Changes { get; set; }
@@ -94,9 +105,10 @@ internal sealed class VerticeStore
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Write(int slot, Vec3 value)
     {
-        X[slot] = value.X;
-        Y[slot] = value.Y;
-        Z[slot] = value.Z;
+        OwnPositions();
+        m_x![slot] = value.X;
+        m_y![slot] = value.Y;
+        m_z![slot] = value.Z;
         Changes?.Mark(slot);
     }
 
@@ -109,6 +121,7 @@ internal sealed class VerticeStore
         }
 
         // Checked above: the loop reads and writes without a bounds check per vector.
+        OwnPositions();
         ref var initX = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(InitX), start);
         ref var initY = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(InitY), start);
         ref var initZ = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(InitZ), start);
@@ -158,11 +171,15 @@ internal sealed class VerticeStore
     /// <summary>The listed slots put at their first positions times <paramref name="scale"/>.</summary>
     public void ScaleSlots(ReadOnlySpan<int> slots, Vec3 scale)
     {
+        OwnPositions();
+        var x = m_x!;
+        var y = m_y!;
+        var z = m_z!;
         foreach (var s in slots)
         {
-            X[s] = InitX[s] * scale.X;
-            Y[s] = InitY[s] * scale.Y;
-            Z[s] = InitZ[s] * scale.Z;
+            x[s] = InitX[s] * scale.X;
+            y[s] = InitY[s] * scale.Y;
+            z[s] = InitZ[s] * scale.Z;
             Changes?.Mark(s);
             if (AnyDebug)
             {
@@ -172,6 +189,16 @@ internal sealed class VerticeStore
     }
 
     public void DebugSwitchedOn() => AnyDebug = true;
+
+    private void OwnPositions()
+    {
+        if (m_x is null)
+        {
+            m_x = Copy(InitX);
+            m_y = Copy(InitY);
+            m_z = Copy(InitZ);
+        }
+    }
 
     /// <summary>
     /// The collections whose colours the vertices show until one of them changes: those of the last axis the build
