@@ -10,9 +10,9 @@ using Claywheel.Engine.Scenes;
 namespace Claywheel.Clay;
 
 /// <summary>
-/// Turns its object's mesh into clay: when created it wraps every vertex in a <see cref="Vertice"/>, groups the
-/// vertices of each enabled axis into <see cref="VerticesCollection"/>s by axis key and sorts each axis's
-/// collections by key. Afterwards it finds collections (by index, by vertex, nearest to a world position) and
+/// Turns its object's mesh into clay: when created it reads every vertex into planes of positions that each
+/// <see cref="Vertice"/> is a view onto (made when first asked for), groups the vertices of each enabled axis into
+/// <see cref="VerticesCollection"/>s by axis key and sorts each axis's collections by key. Afterwards it finds collections (by index, by vertex, nearest to a world position) and
 /// writes the vertices back into the mesh, whose normals and bounds then follow the new shape.
 /// </summary>
 /// <remarks>
