@@ -5,7 +5,12 @@ namespace Claywheel.Engine.Animation;
 /// <summary>Steps every enabled animator once per frame, in the order they were enabled.</summary>
 public sealed class AnimatorSystem : EngineSystem
 {
-    private readonly Channel<Animator> m_animators = new(ChannelKind.Animators);
+    private readonly Channel<Animator> m_animators;
+
+    internal AnimatorSystem(ChannelSet channels)
+    {
+        m_animators = new(ChannelKind.Animators, set: channels);
+    }
 
     public override FramePhase Phase => FramePhase.Animation;
 
@@ -22,9 +27,6 @@ public sealed class AnimatorSystem : EngineSystem
 
     /// <summary>Steps every animator by <paramref name="deltaTime"/> seconds; those an event enables join next frame.</summary>
     internal void Step(float deltaTime) => m_animators.Dispatch(new AdvanceCall(deltaTime));
-
-    // A list settles when it is walked; one left with no animator to walk would keep the old scene's.
-    public override void OnSceneUnloaded() => m_animators.ForgetDestroyed();
 
     internal void Add(Animator animator) => m_animators.Join(animator);
 

@@ -9,7 +9,12 @@ namespace Claywheel.Engine.Animation;
 /// </summary>
 public sealed class TweenClipSystem : EngineSystem
 {
-    private readonly Channel<TweenClip> m_playing = new(ChannelKind.TweenClips);
+    private readonly Channel<TweenClip> m_playing;
+
+    internal TweenClipSystem(ChannelSet channels)
+    {
+        m_playing = new(ChannelKind.TweenClips, set: channels);
+    }
 
     public override FramePhase Phase => FramePhase.TweenClips;
 
@@ -25,9 +30,6 @@ public sealed class TweenClipSystem : EngineSystem
     }
 
     internal void Step(float deltaTime) => m_playing.Dispatch(new AdvanceCall(m_playing, deltaTime));
-
-    // A list settles when it is walked; one left with no clip to walk would keep the old scene's.
-    public override void OnSceneUnloaded() => m_playing.ForgetDestroyed();
 
     internal void Add(TweenClip clip) => m_playing.Join(clip);
 

@@ -12,7 +12,7 @@ namespace Claywheel.Engine.Hosting;
 /// first walked next time, and one that leaves and joins again before the next walk keeps its place. An object is
 /// a member once at most; joining again is nothing.
 /// </summary>
-internal sealed class Channel<T> : IReadOnlyList<T> where T : EngineObject
+internal sealed class Channel<T> : IReadOnlyList<T>, IChannel where T : EngineObject
 {
     private readonly ulong m_bit;
     private readonly Comparison<T>? m_order;
@@ -22,7 +22,9 @@ internal sealed class Channel<T> : IReadOnlyList<T> where T : EngineObject
     private int m_walks;
     private bool m_hasLeavers;
 
-    public Channel(ChannelKind kind, Comparison<T>? order = null)
+    /// <summary>A channel of <paramref name="kind"/>; one made for the engine joins its <paramref name="set"/>, whose
+    /// scene loads let go of the destroyed members.</summary>
+    public Channel(ChannelKind kind, Comparison<T>? order = null, ChannelSet? set = null)
     {
         if ((int)kind is < 0 or >= 64)
         {
@@ -31,6 +33,7 @@ internal sealed class Channel<T> : IReadOnlyList<T> where T : EngineObject
 
         m_bit = 1UL << (int)kind;
         m_order = order;
+        set?.Add(this);
     }
 
     /// <summary>How many objects are members now, counting those that join at the next walk.</summary>
@@ -134,10 +137,9 @@ internal sealed class Channel<T> : IReadOnlyList<T> where T : EngineObject
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    /// <summary>Drops the leavers and places the joiners; never during a walk, which must keep its list.</summary>
     /// <summary>
-    /// Lets every destroyed member leave and brings the list up to date, after a scene load: a list walked only now
-    /// and then (or, headless, never read) would otherwise keep the old scene's objects until its next walk.
+    /// Lets every destroyed member leave and brings the list up to date, after a scene load (see
+    /// <see cref="ChannelSet"/>); nothing during a walk, which must keep its list.
     /// </summary>
     public void ForgetDestroyed()
     {
@@ -165,6 +167,7 @@ internal sealed class Channel<T> : IReadOnlyList<T> where T : EngineObject
         Settle();
     }
 
+    /// <summary>Drops the leavers and places the joiners; never during a walk, which must keep its list.</summary>
     private void Settle()
     {
         if (m_walks > 0)

@@ -43,6 +43,7 @@ public sealed class Engine : IDisposable
         Scheduler = new Scheduler(() => Clock.Time, () => Clock.FrameCount);
         Scenes = new SceneRuntime(buildSettings ?? new BuildSettings());
         Scenes.SceneUnloaded += OnSceneUnloaded;
+        RenderRegistry = new RenderRegistry(Scenes.Channels);
         m_phases = new EngineSystem[Enum.GetValues<FramePhase>().Length][];
         for (var i = 0; i < m_phases.Length; i++)
         {
@@ -50,10 +51,10 @@ public sealed class Engine : IDisposable
         }
 
         // The engine's own systems, phase by phase as a frame runs them; a host's come after them in their phase.
-        PhysicsWorld = AddSystem(new PhysicsWorld()); // FixedStep, first, so its contacts follow every OnFixedUpdate
+        PhysicsWorld = AddSystem(new PhysicsWorld(Scenes.Channels)); // FixedStep, first, so its contacts follow every OnFixedUpdate
         PointerEventSystem = AddSystem(new PointerEventSystem(this)); // PointerEvents
-        AnimatorSystem = AddSystem(new AnimatorSystem()); // Animation
-        TweenClipSystem = AddSystem(new TweenClipSystem()); // TweenClips
+        AnimatorSystem = AddSystem(new AnimatorSystem(Scenes.Channels)); // Animation
+        TweenClipSystem = AddSystem(new TweenClipSystem(Scenes.Channels)); // TweenClips
         ParticleSimulation = AddSystem(new ParticleSimulation(RenderRegistry)); // LateSystems
         AddSystem(new PhysicsDebugView(PhysicsWorld)); // LateSystems, after the particles have moved
 
@@ -79,7 +80,7 @@ public sealed class Engine : IDisposable
     public BuildSettings BuildSettings => Scenes.BuildSettings;
 
     /// <summary>The cameras, lights, renderers, particles and canvases that are enabled: what a backend draws.</summary>
-    public RenderRegistry RenderRegistry { get; } = new();
+    public RenderRegistry RenderRegistry { get; }
 
     /// <summary>Pictures of render targets the game has asked the program for.</summary>
     public RenderCaptures RenderCaptures { get; } = new();
@@ -266,7 +267,6 @@ public sealed class Engine : IDisposable
     private void OnSceneUnloaded(Scene old)
     {
         Scheduler.Prune();
-        RenderRegistry.ForgetLeavers();
         foreach (var system in m_systems)
         {
             system.OnSceneUnloaded();

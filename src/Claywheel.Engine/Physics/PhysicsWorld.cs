@@ -25,8 +25,8 @@ public sealed class PhysicsWorld : EngineSystem
     private static readonly Comparer<RaycastHit> s_byDistance = Comparer<RaycastHit>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
 
     private readonly AabbTree m_tree = new(64);
-    private readonly Channel<Collider> m_colliders = new(ChannelKind.Colliders);
-    private readonly Channel<Rigidbody> m_bodies = new(ChannelKind.Bodies);
+    private readonly Channel<Collider> m_colliders;
+    private readonly Channel<Rigidbody> m_bodies;
     private readonly List<Collider> m_movers = [];
     private readonly List<RaycastHit> m_hits = [];
     private readonly List<Collider> m_overlaps = [];
@@ -40,6 +40,12 @@ public sealed class PhysicsWorld : EngineSystem
 
     /// <summary>The collider of each broad-phase proxy: the items of the tree are the proxies themselves.</summary>
     private Collider?[] m_byProxy = new Collider?[64];
+
+    internal PhysicsWorld(ChannelSet channels)
+    {
+        m_colliders = new(ChannelKind.Colliders, set: channels);
+        m_bodies = new(ChannelKind.Bodies, set: channels);
+    }
 
     public override FramePhase Phase => FramePhase.FixedStep;
 
@@ -75,13 +81,6 @@ public sealed class PhysicsWorld : EngineSystem
 
     /// <summary>The fixed step's physics: pending body moves, then the contacts of every touching pair.</summary>
     public override void Run() => Step();
-
-    // The lists settle when they are walked; those of a world left empty would keep the old scene's colliders.
-    public override void OnSceneUnloaded()
-    {
-        m_colliders.ForgetDestroyed();
-        m_bodies.ForgetDestroyed();
-    }
 
     /// <summary>Runs one physics step now (the engine does this in every fixed step).</summary>
     public void Step()

@@ -10,13 +10,25 @@ namespace Claywheel.Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry
 {
-    private readonly Channel<Camera> m_cameras = new(ChannelKind.Cameras);
-    private readonly Channel<Light> m_lights = new(ChannelKind.Lights);
-    private readonly Channel<MeshRenderer> m_renderers = new(ChannelKind.Renderers);
-    private readonly Channel<ParticleEmitter> m_emitters = new(ChannelKind.Emitters);
-    private readonly Channel<RenderSettings> m_settings = new(ChannelKind.RenderSettings);
-    private readonly Channel<Canvas> m_canvases = new(ChannelKind.Canvases);
+    private readonly Channel<Camera> m_cameras;
+    private readonly Channel<Light> m_lights;
+    private readonly Channel<MeshRenderer> m_renderers;
+    private readonly Channel<ParticleEmitter> m_emitters;
+    private readonly Channel<RenderSettings> m_settings;
+    private readonly Channel<Canvas> m_canvases;
     private readonly List<Canvas> m_canvasesInDrawOrder = [];
+
+    // A list nobody reads (no window draws them) only tidies itself when read: the channel set lets go of the
+    // renderers, cameras and lights of a scene loaded over.
+    internal RenderRegistry(ChannelSet channels)
+    {
+        m_cameras = new(ChannelKind.Cameras, set: channels);
+        m_lights = new(ChannelKind.Lights, set: channels);
+        m_renderers = new(ChannelKind.Renderers, set: channels);
+        m_emitters = new(ChannelKind.Emitters, set: channels);
+        m_settings = new(ChannelKind.RenderSettings, set: channels);
+        m_canvases = new(ChannelKind.Canvases, set: channels);
+    }
 
     public IReadOnlyList<Camera> Cameras => m_cameras.Members;
     public IReadOnlyList<Light> Lights => m_lights.Members;
@@ -64,21 +76,6 @@ public sealed class RenderRegistry
     public static RenderRegistry Current => Hosting.Engine.Current.RenderRegistry;
 
     internal Channel<ParticleEmitter> EmitterChannel => m_emitters;
-
-    /// <summary>
-    /// Lets go of every member that has left or is destroyed, after a scene load. A list nobody reads (no window draws
-    /// them) only tidies itself when read, so without this the renderers, cameras and lights of every scene ever
-    /// loaded would stay in memory.
-    /// </summary>
-    internal void ForgetLeavers()
-    {
-        m_cameras.ForgetDestroyed();
-        m_lights.ForgetDestroyed();
-        m_renderers.ForgetDestroyed();
-        m_emitters.ForgetDestroyed();
-        m_settings.ForgetDestroyed();
-        m_canvases.ForgetDestroyed();
-    }
 
     internal void Add(Camera c) => m_cameras.Join(c);
     internal void Remove(Camera c) => m_cameras.Leave(c);

@@ -13,17 +13,20 @@ internal sealed class Lifecycle
     private List<Component> m_startRunning = [];
     private long m_registrations;
 
-    public Lifecycle(SceneRuntime scenes)
+    public Lifecycle(SceneRuntime scenes, ChannelSet channels)
     {
         m_scenes = scenes;
+        Updates = new(ChannelKind.Updates, Order, channels);
+        LateUpdates = new(ChannelKind.LateUpdates, Order, channels);
+        FixedUpdates = new(ChannelKind.FixedUpdates, Order, channels);
     }
 
     /// <summary>Priority, then registration: made once so that sorting allocates no delegate.</summary>
     public static readonly Comparison<Component> Order = CompareOrder;
 
-    public Channel<Component> Updates { get; } = new(ChannelKind.Updates, Order);
-    public Channel<Component> LateUpdates { get; } = new(ChannelKind.LateUpdates, Order);
-    public Channel<Component> FixedUpdates { get; } = new(ChannelKind.FixedUpdates, Order);
+    public Channel<Component> Updates { get; }
+    public Channel<Component> LateUpdates { get; }
+    public Channel<Component> FixedUpdates { get; }
 
     /// <summary>The order in which components were added, for the lists that keep to it whatever the priorities.</summary>
     public static readonly Comparison<Component> ByRegistration = static (a, b) => a.m_registrationOrder.CompareTo(b.m_registrationOrder);
@@ -200,18 +203,11 @@ internal sealed class Lifecycle
     }
 
     /// <summary>
-    /// Lets go of destroyed components still waiting for their start or still on a per-frame list: a scene loaded
-    /// over before a frame ran would otherwise stay whole in memory, held by them, until the next frame.
+    /// Lets go of destroyed components still waiting for their start: a scene loaded over before a frame ran would
+    /// otherwise stay whole in memory, held by them, until the next frame. (The per-frame lists are channels, which
+    /// the scene runtime's channel set tidies.)
     /// </summary>
-    public void ForgetDestroyedStarts()
-    {
-        m_startQueue.RemoveAll(static c => c.m_destroyed);
-
-        // The per-frame lists tidy themselves when walked, which needs a frame; a load comes before one.
-        Updates.ForgetDestroyed();
-        LateUpdates.ForgetDestroyed();
-        FixedUpdates.ForgetDestroyed();
-    }
+    public void ForgetDestroyedStarts() => m_startQueue.RemoveAll(static c => c.m_destroyed);
 
     public void RunUpdates() => Updates.Dispatch(new UpdateCall());
 

@@ -1,4 +1,5 @@
 using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
 
 namespace Claywheel.Engine.Scenes;
 
@@ -13,7 +14,7 @@ public sealed class SceneRuntime
     internal SceneRuntime(BuildSettings buildSettings)
     {
         BuildSettings = buildSettings;
-        Lifecycle = new Lifecycle(this);
+        Lifecycle = new Lifecycle(this, Channels);
         m_active = new Scene("Untitled", -1);
     }
 
@@ -36,6 +37,9 @@ public sealed class SceneRuntime
     public bool HasPendingLoad => m_pendingLoad is not null;
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Every channel of the engine, so that a load lets go of the old scene's members in all of them.</summary>
+    internal ChannelSet Channels { get; } = new();
 
     /// <summary>
     /// The scene a new object lands in: <paramref name="requested"/>, which must be the scene being built or the
@@ -128,6 +132,7 @@ public sealed class SceneRuntime
         }
 
         Lifecycle.ForgetDestroyedStarts();
+        Channels.ForgetDestroyed();
 
         var scene = new Scene(BuildSettings.NameOf(buildIndex), buildIndex);
         foreach (var o in old.Objects)

@@ -138,4 +138,39 @@ public sealed class ChannelTests
         Assert.Empty(Walk(updates));
         Assert.Equal([1], Walk(late));
     }
+
+    [Fact]
+    public void A_channel_set_lets_the_destroyed_members_of_each_of_its_channels_go_and_a_walking_one_keeps_its_list()
+    {
+        var set = new ChannelSet();
+        var updates = new Channel<Item>(ChannelKind.Updates, s_byRank, set);
+        var animators = new Channel<Item>(ChannelKind.Animators, set: set);
+        var alone = new Channel<Item>(ChannelKind.Renderers);
+        var items = Items(1, 2, 3);
+        foreach (var item in items)
+        {
+            updates.Join(item);
+            animators.Join(item);
+            alone.Join(item);
+        }
+
+        // 4 is still joining when it is destroyed: it must not take its place later either.
+        var joining = new Item(4);
+        animators.Join(joining);
+        items[1].m_destroyed = true;
+        joining.m_destroyed = true;
+
+        // A channel walking when the set forgets keeps its list whole; the others let go at once.
+        var walked = Walk(updates, new() { [1] = set.ForgetDestroyed });
+        Assert.Equal([1, 2, 3], walked);
+        Assert.Equal([1, 2, 3], updates.Members.Select(m => m.Rank));
+        Assert.False(animators.Contains(items[1]));
+        Assert.False(animators.Contains(joining));
+        Assert.Equal([1, 3], animators.Members.Select(m => m.Rank));
+
+        // A channel outside the set is left to tidy itself.
+        Assert.True(alone.Contains(items[1]));
+        set.ForgetDestroyed();
+        Assert.Equal([1, 3], updates.Members.Select(m => m.Rank));
+    }
 }
