@@ -434,7 +434,7 @@ public sealed class Quornel
     public static EngineMaterial GradientMaterialCreator(Gradient gradient, GradientCreator.GradientType gradientType) =>
         new GradientCreator(gradient, gradientType).ExecuteReturn();
 
-    private static void Start(IQuornelOperation operation) => CoroutineInstance.Instance.StartTask(operation.Execute());
+    private static void Start(IQuornelOperation operation) => CoroutineInstance.StartOnHost(operation.Execute());
 
     // A spare (or new) operation taken for this start, fresh, so its first routine is itself; it goes back to the
     // spares once its task is over.
@@ -442,7 +442,7 @@ public sealed class Quornel
         where TValue : struct
         where TProperty : struct, ITransformProperty<TValue>
         where TBlend : struct, ITweenBlend<TValue> =>
-        CoroutineInstance.Instance.Run(operation.AsSpare());
+        CoroutineInstance.RunOnHost(operation.AsSpare());
 
     private static void Run<TValue, TProperty, TBlend>(TransformTween<TValue, TProperty, TBlend> operation, TValue startValue)
         where TValue : struct

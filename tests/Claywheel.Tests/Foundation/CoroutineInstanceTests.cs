@@ -85,4 +85,38 @@ public sealed class CoroutineInstanceTests
 
         Assert.True(done);
     }
+
+    [Fact]
+    public void The_first_task_started_makes_the_host_and_each_scene_gets_its_own()
+    {
+        using var t = new TestEngine();
+        var scene = t.Load(_ => new SceneObject("stage"), "game");
+        var steps = 0;
+
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+
+        // Nothing made a host before a task needed one.
+        t.Step(2);
+        Assert.Equal(0, HostCount());
+
+        var task = CoroutineInstance.StartOnHost(Count());
+        Assert.Equal(1, HostCount());
+        Assert.Equal(1, steps);
+        CoroutineInstance.StartOnHost(Count());
+        Assert.Equal(1, HostCount());
+
+        SceneManager.LoadScene(scene.BuildIndex);
+        t.Step();
+        Assert.True(task.IsDone);
+        Assert.Equal(0, HostCount());
+        CoroutineInstance.StartOnHost(Count());
+        Assert.Equal(1, HostCount());
+    }
 }
