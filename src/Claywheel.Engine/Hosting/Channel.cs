@@ -10,17 +10,13 @@ namespace Claywheel.Engine.Hosting;
 /// order: by the channel's order when it has one (which must never tie), else in the order they joined. Changes
 /// made during a walk take effect at a fixed point: a member that leaves is skipped at once, one that joins is
 /// first walked next time, and one that leaves and joins again before the next walk keeps its place. An object is
-/// a member once at most; joining again is nothing.
+/// a member once at most; joining again is nothing. The list is a <see cref="WalkList{T, TRule}"/> whose rule is
+/// the object's membership bit.
 /// </summary>
 internal sealed class Channel<T> : IReadOnlyList<T>, IChannel where T : EngineObject
 {
     private readonly ulong m_bit;
-    private readonly Comparison<T>? m_order;
-    private readonly List<T> m_joining = [];
-    private T[] m_members = new T[16];
-    private int m_count;
-    private int m_walks;
-    private bool m_hasLeavers;
+    private readonly WalkList<T, Membership> m_list;
 
     /// <summary>A channel of <paramref name="kind"/>; one made for the engine joins its <paramref name="set"/>, whose
     /// scene loads let go of the destroyed members.</summary>
@@ -32,7 +28,7 @@ internal sealed class Channel<T> : IReadOnlyList<T>, IChannel where T : EngineOb
         }
 
         m_bit = 1UL << (int)kind;
-        m_order = order;
+        m_list = new WalkList<T, Membership>(new Membership(m_bit), order);
         set?.Add(this);
     }
 
@@ -45,17 +41,17 @@ internal sealed class Channel<T> : IReadOnlyList<T>, IChannel where T : EngineOb
     {
         get
         {
-            Settle();
+            m_list.Settle();
             return this;
         }
     }
 
-    int IReadOnlyCollection<T>.Count => m_count;
+    int IReadOnlyCollection<T>.Count => m_list.Count;
 
-    T IReadOnlyList<T>.this[int index] => (uint)index < (uint)m_count ? m_members[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    T IReadOnlyList<T>.this[int index] => m_list[index];
 
     /// <summary>True when there is nobody to walk, not even a member joining at the next walk.</summary>
-    public bool IsEmpty => m_count == 0 && m_joining.Count == 0;
+    public bool IsEmpty => m_list.IsEmpty;
 
     public bool Contains(T item) => (item.m_channelsJoined & m_bit) != 0;
 
@@ -71,7 +67,7 @@ internal sealed class Channel<T> : IReadOnlyList<T>, IChannel where T : EngineOb
         if ((item.m_channelsPlaced & m_bit) == 0)
         {
             item.m_channelsPlaced |= m_bit;
-            m_joining.Add(item);
+            m_list.Add(item);
         }
     }
 
@@ -84,7 +80,7 @@ internal sealed class Channel<T> : IReadOnlyList<T>, IChannel where T : EngineOb
 
         item.m_channelsJoined &= ~m_bit;
         MemberCount--;
-        m_hasLeavers = true;
+        m_list.MarkLeavers();
     }
 
     /// <summary>
@@ -93,15 +89,13 @@ internal sealed class Channel<T> : IReadOnlyList<T>, IChannel where T : EngineOb
     /// </summary>
     public void Dispatch<TCall>(TCall call) where TCall : struct, IChannelCall<T>
     {
-        if (IsEmpty)
+        if (m_list.IsEmpty)
         {
             return;
         }
 
-        Settle();
-        var members = new ReadOnlySpan<T>(m_members, 0, m_count);
+        var members = m_list.BeginWalk();
         var bit = m_bit;
-        m_walks++;
         try
         {
             foreach (var member in members)
@@ -123,15 +117,15 @@ internal sealed class Channel<T> : IReadOnlyList<T>, IChannel where T : EngineOb
         }
         finally
         {
-            m_walks--;
+            m_list.EndWalk();
         }
     }
 
     public IEnumerator<T> GetEnumerator()
     {
-        for (var i = 0; i < m_count; i++)
+        for (var i = 0; i < m_list.Count; i++)
         {
-            yield return m_members[i];
+            yield return m_list[i];
         }
     }
 
@@ -143,20 +137,20 @@ internal sealed class Channel<T> : IReadOnlyList<T>, IChannel where T : EngineOb
     /// </summary>
     public void ForgetDestroyed()
     {
-        if (m_walks > 0)
+        if (m_list.IsWalking)
         {
             return;
         }
 
-        for (var i = 0; i < m_count; i++)
+        foreach (var member in m_list.Items)
         {
-            if (m_members[i].m_destroyed)
+            if (member.m_destroyed)
             {
-                Leave(m_members[i]);
+                Leave(member);
             }
         }
 
-        foreach (var joining in m_joining)
+        foreach (var joining in m_list.Joining)
         {
             if (joining.m_destroyed)
             {
@@ -164,95 +158,14 @@ internal sealed class Channel<T> : IReadOnlyList<T>, IChannel where T : EngineOb
             }
         }
 
-        Settle();
+        m_list.Settle();
     }
 
-    /// <summary>Drops the leavers and places the joiners; never during a walk, which must keep its list.</summary>
-    private void Settle()
+    /// <summary>A member is in while its bit of this kind is set; its place goes with it when it is dropped.</summary>
+    private readonly struct Membership(ulong bit) : IWalkRule<T>
     {
-        if (m_walks > 0)
-        {
-            return;
-        }
+        public bool IsMember(T item) => (item.m_channelsJoined & bit) != 0;
 
-        if (m_hasLeavers)
-        {
-            DropLeavers();
-        }
-
-        if (m_joining.Count > 0)
-        {
-            PlaceJoiners();
-        }
-    }
-
-    private void DropLeavers()
-    {
-        var kept = 0;
-        for (var i = 0; i < m_count; i++)
-        {
-            var member = m_members[i];
-            if ((member.m_channelsJoined & m_bit) != 0)
-            {
-                m_members[kept++] = member;
-            }
-            else
-            {
-                member.m_channelsPlaced &= ~m_bit;
-            }
-        }
-
-        Array.Clear(m_members, kept, m_count - kept);
-        m_count = kept;
-        m_hasLeavers = false;
-    }
-
-    private void PlaceJoiners()
-    {
-        // Those that left again before taking their place go without one.
-        var joining = 0;
-        for (var i = 0; i < m_joining.Count; i++)
-        {
-            var item = m_joining[i];
-            if ((item.m_channelsJoined & m_bit) != 0)
-            {
-                m_joining[joining++] = item;
-            }
-            else
-            {
-                item.m_channelsPlaced &= ~m_bit;
-            }
-        }
-
-        m_joining.RemoveRange(joining, m_joining.Count - joining);
-        var total = m_count + m_joining.Count;
-        if (total > m_members.Length)
-        {
-            Array.Resize(ref m_members, Math.Max(total, m_members.Length * 2));
-        }
-
-        if (m_order is null)
-        {
-            m_joining.CopyTo(m_members, m_count);
-        }
-        else
-        {
-            m_joining.Sort(m_order);
-            MergeJoiners(total);
-        }
-
-        m_count = total;
-        m_joining.Clear();
-    }
-
-    // Merges the sorted joiners in from the back, so the members already in order stay where they are.
-    private void MergeJoiners(int total)
-    {
-        var i = m_count - 1;
-        var j = m_joining.Count - 1;
-        for (var k = total - 1; j >= 0; k--)
-        {
-            m_members[k] = i >= 0 && m_order!(m_members[i], m_joining[j]) > 0 ? m_members[i--] : m_joining[j--];
-        }
+        public void Dropped(T item) => item.m_channelsPlaced &= ~bit;
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
 using Claywheel.Engine.Scenes;
 
 namespace Claywheel.Engine.Scheduling;
@@ -18,7 +19,7 @@ public sealed class Scheduler
 
     private readonly Func<double> m_now;
     private readonly Func<long> m_frame;
-    private readonly List<FrameTask> m_tasks = [];
+    private readonly WalkList<FrameTask, Running> m_tasks;
     private readonly List<DeferredCall> m_calls = [];
     private readonly List<DeferredCall> m_dueCalls = [];
 
@@ -33,10 +34,11 @@ public sealed class Scheduler
     {
         m_now = now;
         m_frame = frame;
+        m_tasks = new WalkList<FrameTask, Running>(new Running(this));
     }
 
     /// <summary>Tasks waiting to be resumed.</summary>
-    public int TaskCount => m_tasks.Count;
+    public int TaskCount => m_tasks.Count + m_tasks.Joining.Length;
 
     /// <summary>Deferred calls waiting to come due.</summary>
     public int DeferredCallCount => m_calls.Count;
@@ -46,8 +48,13 @@ public sealed class Scheduler
     public int CountTasks(Func<IEnumerator, bool> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
+        return CountTasks(m_tasks.Items, routine) + CountTasks(m_tasks.Joining, routine);
+    }
+
+    private static int CountTasks(ReadOnlySpan<FrameTask> tasks, Func<IEnumerator, bool> routine)
+    {
         var count = 0;
-        foreach (var task in m_tasks)
+        foreach (var task in tasks)
         {
             if (!task.IsDone && task.m_routine is { } running && routine(running))
             {
@@ -162,112 +169,106 @@ public sealed class Scheduler
     /// <summary>Drops every task and call whose host is gone (after a scene load).</summary>
     internal void Prune()
     {
-        foreach (var task in m_tasks)
-        {
-            if (task.HostGone)
-            {
-                task.Stop();
-            }
-        }
-
-        RemoveEnded(m_tasks);
+        StopIfHostGone(m_tasks.Items);
+        StopIfHostGone(m_tasks.Joining);
+        m_tasks.MarkLeavers();
+        m_tasks.Settle();
         m_waiters.Clear();
         m_calls.RemoveAll(static c => c.Cancelled || c.HostGone);
     }
 
     private void StepTasks(double now, long frame)
     {
-        // Tasks started during this pass are appended and wait for the next frame anyway.
-        var tasks = m_tasks;
-        var count = tasks.Count;
+        // Tasks started during this pass join the list after it, and wait for the next frame anyway.
+        var tasks = m_tasks.BeginWalk();
+        var count = tasks.Length;
         var finished = false;
         var dueBy = now + TimeTolerance;
         var i = 0;
-        while (i < count)
+        try
         {
-            // One guard around the pass rather than one per resume, which would cost every task a protected call
-            // each frame: a routine that throws ends where it is, and the pass goes on with the task after it.
-            try
+            while (i < count)
             {
-                for (; i < count; i++)
+                // One guard around the pass rather than one per resume, which would cost every task a protected call
+                // each frame: a routine that throws ends where it is, and the pass goes on with the task after it.
+                try
                 {
-                    var task = tasks[i];
-                    if (task.HasEnded)
+                    for (; i < count; i++)
                     {
-                        finished = true;
-                        continue;
-                    }
-
-                    // A task that is not due costs no look at its host: one whose host went meanwhile ends when it
-                    // would have come due (or at the next scene load), still without running another step.
-                    if (task.m_resumeAt > dueBy || !task.DueIn(frame))
-                    {
-                        continue;
-                    }
-
-                    if (task.HostGone)
-                    {
-                        task.Stop();
-                        finished = true;
-                        if (m_waiters.Count > 0)
+                        var task = tasks[i];
+                        if (task.HasEnded)
                         {
-                            // Its waiters see it done on their own turn.
-                            m_waiters.Remove(task);
+                            finished = true;
+                            continue;
                         }
 
-                        continue;
-                    }
-
-                    if (task.m_waitingOn is { } other)
-                    {
-                        if (!other.IsDone)
+                        // A task that is not due costs no look at its host: one whose host went meanwhile ends when it
+                        // would have come due (or at the next scene load), still without running another step.
+                        if (task.m_resumeAt > dueBy || !task.DueIn(frame))
                         {
                             continue;
                         }
 
-                        task.m_waitingOn = null;
-                    }
+                        if (task.HostGone)
+                        {
+                            task.Stop();
+                            finished = true;
+                            if (m_waiters.Count > 0)
+                            {
+                                // Its waiters see it done on their own turn.
+                                m_waiters.Remove(task);
+                            }
 
-                    if (!Resume(task, now, frame))
-                    {
-                        finished = true;
-                        ResumeWaiters(task, now, frame);
+                            continue;
+                        }
+
+                        if (task.m_waitingOn is { } other)
+                        {
+                            if (!other.IsDone)
+                            {
+                                continue;
+                            }
+
+                            task.m_waitingOn = null;
+                        }
+
+                        if (!Resume(task, now, frame))
+                        {
+                            finished = true;
+                            ResumeWaiters(task, now, frame);
+                        }
                     }
                 }
+                catch (Exception e)
+                {
+                    var failed = tasks[i++];
+                    Fail(failed, e);
+                    finished = true;
+                    ResumeWaiters(failed, now, frame);
+                }
             }
-            catch (Exception e)
-            {
-                var failed = tasks[i++];
-                Fail(failed, e);
-                finished = true;
-                ResumeWaiters(failed, now, frame);
-            }
+        }
+        finally
+        {
+            m_tasks.EndWalk();
         }
 
         if (finished)
         {
-            RemoveEnded(tasks);
+            m_tasks.MarkLeavers();
+            m_tasks.Settle();
         }
     }
 
-    // Drops the ended tasks, keeping the order of the others, and takes back the records of those started by Run.
-    private void RemoveEnded(List<FrameTask> tasks)
+    private static void StopIfHostGone(ReadOnlySpan<FrameTask> tasks)
     {
-        var kept = 0;
-        for (var i = 0; i < tasks.Count; i++)
+        foreach (var task in tasks)
         {
-            var task = tasks[i];
-            if (!task.HasEnded)
+            if (task.HostGone)
             {
-                tasks[kept++] = task;
-            }
-            else if (task.m_recycle is not null)
-            {
-                Recycle(task);
+                task.Stop();
             }
         }
-
-        tasks.RemoveRange(kept, tasks.Count - kept);
     }
 
     private void Recycle(FrameTask task)
@@ -480,6 +481,21 @@ public sealed class Scheduler
         }
 
         return false;
+    }
+
+    /// <summary>A task is in the list until it has ended; the record of one started by Run then goes back to the
+    /// spares.</summary>
+    private readonly struct Running(Scheduler scheduler) : IWalkRule<FrameTask>
+    {
+        public bool IsMember(FrameTask task) => !task.HasEnded;
+
+        public void Dropped(FrameTask task)
+        {
+            if (task.m_recycle is not null)
+            {
+                scheduler.Recycle(task);
+            }
+        }
     }
 
     private sealed class DeferredCall(Component host, int generation, string operation, Action action, double dueAt, long frame)

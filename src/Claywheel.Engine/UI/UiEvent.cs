@@ -1,18 +1,19 @@
 using Claywheel.Engine.Diagnostics;
+using Claywheel.Engine.Hosting;
 
 namespace Claywheel.Engine.UI;
 
 /// <summary>
 /// A list of no-argument listeners, called in the order they were added. A listener that throws is logged with its
 /// stack and the others still run. Listeners added or removed while the event is being raised take effect from the
-/// next time it is raised.
+/// next time it is raised, a raise from inside a listener included.
 /// </summary>
 public sealed class UiEvent
 {
-    private readonly List<Action> m_listeners = [];
+    // Each raise walks the list as it stood when the raise began, so it settles into a fresh array when a listener
+    // changes it and raises again.
+    private readonly WalkList<Attachment, Attached> m_listeners = new(default, copyWhileWalked: true, capacity: 0);
     private readonly Func<string>? m_describe;
-    private Action[] m_snapshot = [];
-    private bool m_changed;
 
     public UiEvent()
     {
@@ -26,51 +27,98 @@ public sealed class UiEvent
     }
 
     /// <summary>How many listeners are attached.</summary>
-    public int ListenerCount => m_listeners.Count;
+    public int ListenerCount { get; private set; }
 
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        m_listeners.Add(listener);
-        m_changed = true;
+        m_listeners.Add(new Attachment(listener));
+        ListenerCount++;
     }
 
     /// <summary>Removes one attachment of <paramref name="listener"/>, the last one added.</summary>
     public void RemoveListener(Action listener)
     {
-        var index = m_listeners.LastIndexOf(listener);
-        if (index >= 0)
+        if (Detach(m_listeners.Joining, listener) || Detach(m_listeners.Items, listener))
         {
-            m_listeners.RemoveAt(index);
-            m_changed = true;
+            ListenerCount--;
+            m_listeners.MarkLeavers();
         }
     }
 
     public void RemoveAllListeners()
     {
-        m_listeners.Clear();
-        m_changed = true;
+        foreach (var attachment in m_listeners.Items)
+        {
+            attachment.Detached = true;
+        }
+
+        foreach (var attachment in m_listeners.Joining)
+        {
+            attachment.Detached = true;
+        }
+
+        ListenerCount = 0;
+        m_listeners.MarkLeavers();
     }
 
     /// <summary>Calls every listener.</summary>
     public void Invoke()
     {
-        if (m_changed)
+        if (m_listeners.IsEmpty)
         {
-            m_snapshot = [.. m_listeners];
-            m_changed = false;
+            return;
         }
 
-        foreach (var listener in m_snapshot)
+        var listeners = m_listeners.BeginWalk();
+        try
         {
-            try
+            foreach (var attachment in listeners)
             {
-                listener();
+                try
+                {
+                    attachment.Listener();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, m_describe?.Invoke() ?? "UI event listener");
+                }
             }
-            catch (Exception e)
+        }
+        finally
+        {
+            m_listeners.EndWalk();
+        }
+    }
+
+    private static bool Detach(ReadOnlySpan<Attachment> attachments, Action listener)
+    {
+        for (var i = attachments.Length - 1; i >= 0; i--)
+        {
+            var attachment = attachments[i];
+            if (!attachment.Detached && attachment.Listener.Equals(listener))
             {
-                Log.Exception(e, m_describe?.Invoke() ?? "UI event listener");
+                attachment.Detached = true;
+                return true;
             }
+        }
+
+        return false;
+    }
+
+    /// <summary>One adding of a listener: the same listener may be added more than once.</summary>
+    private sealed class Attachment(Action listener)
+    {
+        public Action Listener { get; } = listener;
+        public bool Detached { get; set; }
+    }
+
+    private readonly struct Attached : IWalkRule<Attachment>
+    {
+        public bool IsMember(Attachment attachment) => !attachment.Detached;
+
+        public void Dropped(Attachment attachment)
+        {
         }
     }
 }
