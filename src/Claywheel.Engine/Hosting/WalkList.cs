@@ -117,7 +117,8 @@ internal sealed class WalkList<T, TRule> : IReadOnlyList<T>
         m_hasLeavers = false;
     }
 
-    /// <summary>A walk of the items (see <see cref="BeginWalk"/>) that ends when the enumerator is disposed.</summary>
+    /// <summary>A walk of the items (see <see cref="BeginWalk"/>) that ends when the enumerator is disposed or has
+    /// reached the end.</summary>
     public IEnumerator<T> GetEnumerator() => new Walker(this);
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
@@ -212,7 +213,17 @@ internal sealed class WalkList<T, TRule> : IReadOnlyList<T>
 
         object IEnumerator.Current => Current;
 
-        public bool MoveNext() => ++m_index < m_count;
+        // A walk run to its end is over even if nobody disposes of it.
+        public bool MoveNext()
+        {
+            if (++m_index < m_count)
+            {
+                return true;
+            }
+
+            Dispose();
+            return false;
+        }
 
         public void Reset() => m_index = -1;
 

@@ -8,7 +8,8 @@ internal sealed class Lifecycle
 {
     private readonly SceneRuntime m_scenes;
     private readonly List<SceneObject> m_changed = [];
-    private readonly Stack<List<SceneObject>> m_spareCopies = new();
+    private readonly SpareLists<SceneObject> m_spareCopies = new();
+    private readonly SpareLists<Component> m_spareBatches = new();
     private List<Component> m_startQueue = [];
     private List<Component> m_startRunning = [];
     private long m_registrations;
@@ -49,7 +50,7 @@ internal sealed class Lifecycle
     /// <summary>Creates every component of the given objects that is on an active object and not yet created.</summary>
     public void CreatePending(IReadOnlyList<SceneObject> objects)
     {
-        var batch = new List<Component>();
+        var batch = m_spareBatches.Rent();
         foreach (var o in objects)
         {
             if (!o.ActiveInHierarchy || o.m_destroyed)
@@ -66,7 +67,7 @@ internal sealed class Lifecycle
             }
         }
 
-        CreateInOrder(batch.ToArray());
+        CreateInOrder(batch);
     }
 
     public void RefreshEnabled(Component c)
@@ -95,8 +96,7 @@ internal sealed class Lifecycle
 
         // Callbacks below may switch other objects on or off, which re-enters here: work on our own copy, one
         // of a few kept for this, so that an arm or a screen switched on and off in play allocates nothing.
-        var changed = m_spareCopies.Count > 0 ? m_spareCopies.Pop() : [];
-        changed.AddRange(m_changed);
+        var changed = m_spareCopies.Copy(m_changed);
 
         // Held no longer than needed: the objects may be a scene's that is about to go.
         m_changed.Clear();
@@ -106,8 +106,7 @@ internal sealed class Lifecycle
         }
         finally
         {
-            changed.Clear();
-            m_spareCopies.Push(changed);
+            m_spareCopies.Return(changed);
         }
     }
 
@@ -124,7 +123,7 @@ internal sealed class Lifecycle
                 {
                     if (!c.m_created && !c.m_destroyed)
                     {
-                        (firstActivation ??= []).Add(c);
+                        (firstActivation ??= m_spareBatches.Rent()).Add(c);
                     }
                 }
                 else
@@ -163,7 +162,7 @@ internal sealed class Lifecycle
 
         if (firstActivation is not null)
         {
-            CreateInOrder(firstActivation.ToArray());
+            CreateInOrder(firstActivation);
         }
     }
 
@@ -263,16 +262,25 @@ internal sealed class Lifecycle
         }
     }
 
-    private void CreateInOrder(Component[] batch)
+    /// <summary>Creates the batch's components in order, and gives the lent batch back.</summary>
+    private void CreateInOrder(List<Component> batch)
     {
-        Array.Sort(batch, Order);
-        foreach (var c in batch)
+        // A creation step may create other components, which work on batches of their own.
+        batch.Sort(Order);
+        try
         {
-            // An earlier creation step may have deactivated or destroyed this one's object.
-            if (!c.m_created && !c.m_destroyed && c.SceneObject.ActiveInHierarchy)
+            foreach (var c in batch)
             {
-                Create(c);
+                // An earlier creation step may have deactivated or destroyed this one's object.
+                if (!c.m_created && !c.m_destroyed && c.SceneObject.ActiveInHierarchy)
+                {
+                    Create(c);
+                }
             }
+        }
+        finally
+        {
+            m_spareBatches.Return(batch);
         }
     }
 

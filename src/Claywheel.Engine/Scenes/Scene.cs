@@ -1,12 +1,15 @@
+using Claywheel.Engine.Hosting;
+
 namespace Claywheel.Engine.Scenes;
 
 /// <summary>A loaded set of scene objects, built by a scene builder from the build settings.</summary>
 public sealed class Scene
 {
-    private readonly List<SceneObject> m_objects = [];
+    // Destroyed objects leave lazily, so that unloading a big scene is not quadratic; a walk of the objects (a
+    // foreach) sees them as they stood when it began, so an object made meanwhile waits for the next read.
+    private readonly WalkList<SceneObject, Alive> m_objects = new(default);
     private readonly List<Transform> m_roots = [];
     private bool m_rootsDirty;
-    private bool m_hasRemovals;
 
     internal Scene(string name, int buildIndex)
     {
@@ -24,13 +27,7 @@ public sealed class Scene
     {
         get
         {
-            // Destroyed objects leave lazily, so that unloading a big scene is not quadratic.
-            if (m_hasRemovals)
-            {
-                m_objects.RemoveAll(static o => o.m_destroyed);
-                m_hasRemovals = false;
-            }
-
+            m_objects.Settle();
             return m_objects;
         }
     }
@@ -111,7 +108,7 @@ public sealed class Scene
     /// <summary>Called when one of the objects was destroyed: it leaves the lists the next time they are read.</summary>
     internal void ObjectDestroyed()
     {
-        m_hasRemovals = true;
+        m_objects.MarkLeavers();
         m_rootsDirty = true;
     }
 
@@ -126,7 +123,6 @@ public sealed class Scene
         m_objects.Clear();
         m_roots.Clear();
         m_rootsDirty = false;
-        m_hasRemovals = false;
     }
 
     internal int RootIndex(Transform t) => ((List<Transform>)Roots).IndexOf(t);
@@ -139,4 +135,13 @@ public sealed class Scene
     }
 
     public override string ToString() => $"Scene '{Name}' ({BuildIndex})";
+
+    private readonly struct Alive : IWalkRule<SceneObject>
+    {
+        public bool IsMember(SceneObject o) => !o.m_destroyed;
+
+        public void Dropped(SceneObject o)
+        {
+        }
+    }
 }

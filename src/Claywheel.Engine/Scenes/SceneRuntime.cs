@@ -7,6 +7,7 @@ namespace Claywheel.Engine.Scenes;
 public sealed class SceneRuntime
 {
     private readonly List<EngineObject> m_destroyQueue = [];
+    private readonly SpareLists<Transform> m_spareTransforms = new();
     private Scene m_active;
     private Scene? m_building;
     private int? m_pendingLoad;
@@ -110,7 +111,8 @@ public sealed class SceneRuntime
         for (var sweep = 0; sweep < 8; sweep++)
         {
             var doomed = false;
-            foreach (var root in old.Roots.ToArray())
+            var roots = m_spareTransforms.Copy(old.Roots);
+            foreach (var root in roots)
             {
                 if (root.SceneObject.KeepAcrossLoads)
                 {
@@ -124,6 +126,7 @@ public sealed class SceneRuntime
                 }
             }
 
+            m_spareTransforms.Return(roots);
             FlushDestroys();
             if (!doomed)
             {
@@ -171,17 +174,19 @@ public sealed class SceneRuntime
             m_building = null;
         }
 
-        Lifecycle.CreatePending(scene.Objects.ToArray());
+        Lifecycle.CreatePending(scene.Objects);
     }
 
     /// <summary>Destroys everything, for an engine that shuts down.</summary>
     internal void DestroyAll()
     {
-        foreach (var root in m_active.Roots.ToArray())
+        var roots = m_spareTransforms.Copy(m_active.Roots);
+        foreach (var root in roots)
         {
             DestroyObjectNow(root.SceneObject);
         }
 
+        m_spareTransforms.Return(roots);
         FlushDestroys();
     }
 
@@ -242,10 +247,14 @@ public sealed class SceneRuntime
             Lifecycle.DestroyNow(components[i]);
         }
 
-        foreach (var child in o.Transform.Children.ToArray())
+        // Each child leaves the list as it goes: walk a copy.
+        var children = m_spareTransforms.Copy(o.Transform.Children);
+        foreach (var child in children)
         {
             DestroyObjectNow(child.SceneObject);
         }
+
+        m_spareTransforms.Return(children);
 
         o.m_destroyed = true;
         o.Scene.ObjectDestroyed();
