@@ -16,6 +16,12 @@ public static class OrderJudgingCardBuilder
     private static readonly Vec2 s_bottom = new(0.5f, 0f);
     private static readonly Vec2 s_centre = new(0.5f, 0.5f);
 
+    /// <summary>The card's size in reference pixels, before a short window shrinks it.</summary>
+    public static readonly Vec2 CardSize = new(900f, 1560f);
+
+    // Kept clear above and below the card, so it never runs off a short window.
+    private const float Margin = 40f;
+
     public static OrderJudgingCard Build(Scene scene)
     {
         var canvasObject = RectTransform.CreateObject("Order Judging UI", scene);
@@ -26,8 +32,13 @@ public static class OrderJudgingCardBuilder
         dim.RectTransform!.FillParent();
         dim.RaycastTarget = true;
 
-        var card = UiKit.Shape("Card", panel, GamePalette.PanelCard, 56f, shadow: true);
-        UiKit.Place(card.RectTransform!, s_centre, Vec2.Zero, new Vec2(900f, 1560f));
+        // The card pops in at its own scale inside a holder that shrinks it into a wide window's short height.
+        var fit = UiKit.Rect("Card Fit", panel, s_centre, Vec2.Zero, CardSize);
+        var fitting = fit.SceneObject.AddComponent<FitBetween>();
+        fitting.top = Margin;
+        fitting.bottom = Margin;
+        var card = UiKit.Shape("Card", fit, GamePalette.PanelCard, 56f, shadow: true);
+        UiKit.Place(card.RectTransform!, s_centre, Vec2.Zero, CardSize);
         card.ShadowBlur = 40f;
         var body = card.Transform;
         card.SceneObject.AddComponent<TweenClip>()

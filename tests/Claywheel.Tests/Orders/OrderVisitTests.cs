@@ -155,9 +155,13 @@ public sealed class OrderVisitTests : IDisposable
         Assert.Equal(order.Target.Height, Pot.TopHeight, 3);
     }
 
-    [Fact]
-    public void Finish_judges_the_pot_keeps_its_order_and_stars_and_shows_the_judging_card_in_place_of_the_shelf()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void Finish_judges_the_pot_keeps_its_order_and_stars_and_shows_the_judging_card_in_place_of_the_shelf(int width, int height)
     {
+        m_test.Engine.Screen.Width = width;
+        m_test.Engine.Screen.Height = height;
         m_test.Engine.LoadScene(GameScenes.Studio);
         m_test.Step(2);
         Pot.HeightScale = 2f;
@@ -180,6 +184,17 @@ public sealed class OrderVisitTests : IDisposable
 
         Assert.True(guide.card.IsShown);
         Assert.Equal(GameScenes.Studio, Scene.BuildIndex);
+
+        // The whole card is in the window, a wide one's short height too, once it has popped in.
+        m_test.StepSeconds(0.5f);
+        var window = new Rect(0f, 0f, width, height);
+        foreach (var part in new[] { guide.card.title.RectTransform!, (RectTransform)guide.card.back.Transform, (RectTransform)guide.card.shelf.Transform })
+        {
+            var rect = part.ScreenRect;
+            Assert.True(rect.XMin >= window.XMin - 0.5f && rect.XMax <= window.XMax + 0.5f && rect.YMin >= window.YMin - 0.5f && rect.YMax <= window.YMax + 0.5f,
+                $"{part.SceneObject.Name} lies at {rect} in a {width}x{height} window");
+        }
+
         Assert.Equal(3, guide.Verdict!.Stars);
         Assert.All(guide.card.stars, s => Assert.Equal(guide.card.starColor, s.Color));
         Assert.Equal((order.Id, 3), (finisher.Kept!.Order, finisher.Kept.Stars));
