@@ -16,7 +16,11 @@ public sealed record Order(string Id, int Tier, Customer Customer, string Form, 
             var size = Asks.OfType<SlendernessAsk>().Select(a => a.Phrase).FirstOrDefault();
             var rest = Asks.Where(a => a is not SlendernessAsk).Select(a => a.Phrase);
             var head = size is null ? $"a {Form}" : $"a {size} {Form}";
-            return string.Join(", ", rest.Prepend(head));
+
+            // "with a spout" belongs to the form it is asked of: "a jug with a spout, round belly".
+            var with = rest.Where(p => p.StartsWith("with ", StringComparison.Ordinal));
+            head = string.Join(" ", with.Prepend(head));
+            return string.Join(", ", rest.Where(p => !p.StartsWith("with ", StringComparison.Ordinal)).Prepend(head));
         }
     }
 }

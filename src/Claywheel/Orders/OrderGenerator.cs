@@ -8,7 +8,7 @@ namespace Claywheel.Orders;
 /// <summary>
 /// Makes customers' orders from a seed: the same tier, serial and seed always make the same order. Tier 1 asks for
 /// a cup or a bowl in one glaze, tier 2 a bellied jar or pot with a band, tier 3 a tall vase or bottle with a neck
-/// and bands. Every target stays well inside the studio's limits: heights from 0.11 to 0.56, widths from 0.04 to
+/// and bands or a bellied jug with a spout, and half its orders painted dots as well. Every target stays well inside the studio's limits: heights from 0.11 to 0.56, widths from 0.04 to
 /// 0.23, which the studio's lump reaches with room to spare.
 /// </summary>
 public static class OrderGenerator
@@ -17,6 +17,9 @@ public static class OrderGenerator
 
     /// <summary>Rings a target's recipe has, foot to rim.</summary>
     public const int TargetRings = 33;
+
+    /// <summary>Cells round the axis of a target's spout and dots: as many as the studio's clay has.</summary>
+    public const int TargetColumns = 64;
 
     private static readonly string[] s_names =
     [
@@ -97,11 +100,12 @@ public static class OrderGenerator
     private static Order Make(string id, int tier, Random random)
     {
         var wide = random.Next(2) == 0;
+        var jug = tier == Tiers && random.Next(3) == 0;
         var (form, height, points) = tier switch
         {
             1 => wide ? Bowl(random) : Cup(random),
             2 => wide ? Pot(random) : Jar(random),
-            _ => wide ? Bottle(random) : Vase(random),
+            _ => jug ? Jug(random) : wide ? Bottle(random) : Vase(random),
         };
 
         var body = Pick(random, -1);
@@ -129,6 +133,12 @@ public static class OrderGenerator
                 zones.Add((body, GlazeZone.Body));
                 zones.Add((band, GlazeZone.Foot));
                 break;
+            case "jug":
+                asks.Add(new BellyAsk());
+                asks.Add(new SpoutAsk());
+                zones.Add((body, GlazeZone.All));
+                zones.Add((band, GlazeZone.Rim));
+                break;
             case "vase":
                 asks.Add(SlendernessAsk.Tall);
                 asks.Add(new NeckAsk());
@@ -153,12 +163,21 @@ public static class OrderGenerator
             }
         }
 
-        var target = Target(id, height, points, zones);
         var customer = Customer(random, form);
+
+        // The hardest orders ask for work done with the wheel standing still: a jug's spout, and dots on half of them.
+        var dots = tier == Tiers && random.Next(2) == 0 ? Unlike(random, body, band) : -1;
+        if (dots >= 0)
+        {
+            asks.Add(new DotsAsk());
+        }
+
+        var target = Target(id, height, points, zones, random, spout: jug, dots);
         return new Order(id, tier, customer, form, target, asks);
     }
 
-    private static Creation Target(string id, float height, (float Share, float Radius)[] points, List<(int Glaze, GlazeZone Zone)> zones)
+    private static Creation Target(
+        string id, float height, (float Share, float Radius)[] points, List<(int Glaze, GlazeZone Zone)> zones, Random random, bool spout, int dots)
     {
         var radii = new float[TargetRings];
         var glazes = new Rgba[TargetRings];
@@ -192,7 +211,68 @@ public static class OrderGenerator
             Glazes = glazes,
             Wall = MathF.Min(Creation.DefaultWall, height * 0.25f),
             Floor = MathF.Min(Creation.DefaultFloor, height * 0.5f),
+            Detail = spout || dots >= 0 ? Detail(random, height, radii, spout, dots) : null,
         };
+    }
+
+    // The wall drawn out at the rim over column 0 for a spout, and a ring of small dots round the body.
+    private static CreationDetail? Detail(Random random, float height, float[] radii, bool spout, int dots)
+    {
+        const int rows = TargetRings;
+        const int columns = TargetColumns;
+        var offsets = new float[rows * columns];
+        var paint = new Rgba[rows * columns];
+        for (var r = 0; spout && r < rows; r++)
+        {
+            var up = Mathx.Clamp01((r / (rows - 1f) - 0.78f) / 0.17f);
+            up = up * up * (3f - 2f * up);
+            for (var c = 0; c < columns; c++)
+            {
+                var turn = MathF.Min(c, columns - c) / (float)columns;
+                var across = MathF.Max(0f, 1f - turn * turn / (0.07f * 0.07f));
+                offsets[r * columns + c] = 0.3f * radii[^1] * up * across * across;
+            }
+        }
+
+        if (dots >= 0)
+        {
+            // Spread evenly round the pot, a little high and low by turns, so no two of them run together.
+            var count = 5 + random.Next(3);
+            var start = (float)random.NextDouble();
+            var color = Glazes[dots].Color;
+            for (var k = 0; k < count; k++)
+            {
+                var turn = start + (k + U(random, -0.1f, 0.1f)) / count;
+                var share = (k % 2 == 0 ? 0.3f : 0.5f) + U(random, -0.04f, 0.04f);
+                Dot(paint, rows, columns, turn, share, 0.02f * MathF.Max(0.5f, height / 0.5f), height, radii[(int)MathF.Round(share * (rows - 1))], color);
+            }
+        }
+
+        return CreationDetail.Create(rows, columns, spout ? offsets : [], dots >= 0 ? paint : []);
+    }
+
+    // A round dot of radius size (scene units) at a turn and height share, full in its middle and soft at its edge.
+    private static void Dot(Rgba[] paint, int rows, int columns, float turn, float share, float size, float height, float radius, Rgba color)
+    {
+        var up = size / height * (rows - 1);
+        var across = size / (2f * MathF.PI * radius) * columns;
+        var row = share * (rows - 1);
+        var column = (turn - MathF.Floor(turn)) * columns;
+        for (var r = (int)MathF.Floor(row - up); r <= (int)MathF.Ceiling(row + up); r++)
+        {
+            for (var k = (int)MathF.Floor(column - across); k <= (int)MathF.Ceiling(column + across); k++)
+            {
+                var (dr, dc) = ((r - row) / up, (k - column) / across);
+                var q = dr * dr + dc * dc;
+                if (r < 0 || r >= rows || q >= 1f)
+                {
+                    continue;
+                }
+
+                var cell = r * columns + (k % columns + columns) % columns;
+                paint[cell] = color.WithAlpha(q <= 0.5f ? 1f : (1f - q) * 2f);
+            }
+        }
     }
 
     // Radii eased between the control points, so the outline flows without overshooting any of them.
@@ -245,6 +325,13 @@ public static class OrderGenerator
             [(0f, U(r, 0.1f, 0.12f)), (U(r, 0.5f, 0.6f), belly), (1f, belly * U(r, 0.68f, 0.76f))]);
     }
 
+    private static (string, float, (float, float)[]) Jug(Random r)
+    {
+        var neck = U(r, 0.085f, 0.095f);
+        return ("jug", U(r, 0.34f, 0.42f),
+            [(0f, U(r, 0.09f, 0.1f)), (U(r, 0.38f, 0.46f), U(r, 0.15f, 0.17f)), (0.8f, neck), (1f, neck * U(r, 1.1f, 1.2f))]);
+    }
+
     private static (string, float, (float, float)[]) Vase(Random r)
     {
         var neck = U(r, 0.05f, 0.06f);
@@ -285,6 +372,21 @@ public static class OrderGenerator
                 return i;
             }
         }
+    }
+
+    // A glaze clearly unlike both of two others, so dots show on the ground and on a band alike.
+    private static int Unlike(Random r, int a, int b)
+    {
+        for (var tries = 0; tries < 64; tries++)
+        {
+            var i = Pick(r, a);
+            if (OkLab.Distance(Glazes[i].Color, Glazes[b].Color) > 0.2f)
+            {
+                return i;
+            }
+        }
+
+        return Pick(r, a);
     }
 
     private static float U(Random r, float min, float max) => min + (float)r.NextDouble() * (max - min);

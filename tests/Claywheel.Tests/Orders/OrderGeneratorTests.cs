@@ -83,7 +83,7 @@ public sealed class OrderGeneratorTests
     [Theory]
     [InlineData(1, new[] { "cup", "bowl" })]
     [InlineData(2, new[] { "jar", "pot" })]
-    [InlineData(3, new[] { "vase", "bottle" })]
+    [InlineData(3, new[] { "vase", "bottle", "jug" })]
     public void Each_tier_has_its_forms_and_harder_tiers_ask_more(int tier, string[] forms)
     {
         var orders = Enumerable.Range(0, 40).Select(s => OrderGenerator.Make(tier, s, 9)).ToList();
