@@ -15,9 +15,11 @@ namespace Claywheel.Orders;
 /// The built-in thrower: plays customers' orders through the pointer as a player would. On the board it presses
 /// Throw on the next card in turn; in the studio it reads the order's target and draws the pot up with Pull, shapes
 /// the wall with the Hands from the foot to the rim (twice over, as each pass nudges its neighbours), paints the
-/// target's glazes with the Brush (the ground first, then each band), presses Finish and, on the judging card, More
-/// orders. Every press is a tap or a drag of the pointer at a screen point, so it goes through the same tools,
-/// limits and buttons as a player's hand.
+/// target's glazes with the Brush (the ground first, then each band). For an order that asks for a spout or dots it
+/// then stops the wheel with Space, narrows the tools with the mouse wheel, draws the spout out at the rim with the
+/// Hands and Shift held, dabs the dots with the Brush on the wall facing it, and starts the wheel again. Then it
+/// presses Finish and, on the judging card, More orders. Every press is a tap or a drag of the pointer at a screen
+/// point or a key, so it goes through the same tools, limits and buttons as a player's hand.
 /// </summary>
 public sealed class OrderThrower
 {
@@ -27,6 +29,10 @@ public sealed class OrderThrower
     private const int DragFrames = 10;
     private const int SettleFrames = 14;
     private const float Settle = 0.5f;
+
+    // How long the hands hold the rim to draw the spout out, and how far the mouse wheel narrows the tools for it.
+    private const int SpoutFrames = 48;
+    private const int NarrowNotches = 6;
 
     private readonly ScriptedInput m_script;
     private IEnumerator? m_plan;
@@ -196,6 +202,16 @@ public sealed class OrderThrower
             }
         }
 
+        var spout = guide.order.Asks.Any(a => a is SpoutAsk);
+        var dots = guide.order.Asks.Any(a => a is DotsAsk) ? DotGlaze(target) : null;
+        if (spout || dots is not null)
+        {
+            foreach (var step in StillWork(toolbar, sculptor, pot, spout, dots))
+            {
+                yield return step;
+            }
+        }
+
         foreach (var step in Tap(guide.finisher.Button))
         {
             yield return step;
@@ -247,6 +263,95 @@ public sealed class OrderThrower
         return plan;
 
         static float Inset(float share, float by) => share is <= 0f or >= 1f ? share : share + by;
+    }
+
+    /// <summary>The colour of the dots painted on <paramref name="target"/>, or null when it has none.</summary>
+    public static Rgba? DotGlaze(Creation target)
+    {
+        if (target.Detail is not { } detail)
+        {
+            return null;
+        }
+
+        foreach (var cell in detail.RawPaint)
+        {
+            if (cell >> 24 == 0xFF)
+            {
+                return CreationDetail.Unpack(cell).WithAlpha(1f);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Where the dots go on the wall facing the thrower: turns off its middle and shares of the height.</summary>
+    public static IReadOnlyList<(float Turn, float Share)> DotPlaces { get; } =
+        [(-0.11f, 0.32f), (-0.055f, 0.5f), (0f, 0.3f), (0.055f, 0.5f), (0.11f, 0.32f)];
+
+    // The wheel stopped, the spout pinched out at the rim and the dots dabbed on, then the wheel started again.
+    private IEnumerable<object?> StillWork(StudioToolbar toolbar, StudioSculptor sculptor, StudioPot pot, bool spout, Rgba? dots)
+    {
+        m_script.Tap(Key.Space);
+        for (var tries = 0; tries < 300 && !sculptor.WheelStill; tries++)
+        {
+            yield return null;
+        }
+
+        if (!sculptor.WheelStill)
+        {
+            Log.Warning("autoplay: the wheel did not stop, so the spout and dots are left out.");
+            yield break;
+        }
+
+        m_script.Scroll(-NarrowNotches);
+        yield return null;
+        var ringStep = pot.RingCount < 2 ? 0f : pot.TopHeight / (pot.RingCount - 1);
+        if (spout)
+        {
+            foreach (var step in Tap(toolbar.tools[0]))
+            {
+                yield return step;
+            }
+
+            m_script.Press(Key.LeftShift);
+            foreach (var step in Hold(Face(pot, pot.TopHeight - ringStep * 2f, 0f), SpoutFrames))
+            {
+                yield return step;
+            }
+
+            m_script.Release(Key.LeftShift);
+            yield return null;
+        }
+
+        var swatch = dots is { } color ? Swatch(color) : -1;
+        if (swatch >= 0 && swatch < toolbar.swatches.Length)
+        {
+            foreach (var step in Tap(toolbar.tools[4]))
+            {
+                yield return step;
+            }
+
+            foreach (var step in Tap(toolbar.swatches[swatch]))
+            {
+                yield return step;
+            }
+
+            foreach (var (turn, share) in DotPlaces)
+            {
+                foreach (var step in Hold(Face(pot, share * pot.TopHeight, turn), 2))
+                {
+                    yield return step;
+                }
+            }
+        }
+
+        m_script.Scroll(NarrowNotches);
+        m_script.Tap(Key.Space);
+        yield return null;
+        foreach (var step in Wait(Settle))
+        {
+            yield return step;
+        }
     }
 
     private static int Swatch(Rgba color)
@@ -312,6 +417,29 @@ public sealed class OrderThrower
 
         m_script.PointerRelease();
         yield return null;
+    }
+
+    // A press held still on the clay at a screen point for some frames, and a lift.
+    private IEnumerable<object?> Hold(Vec2 point, int frames)
+    {
+        m_script.PointerPress(point);
+        for (var i = 0; i <= frames; i++)
+        {
+            yield return null;
+        }
+
+        m_script.PointerRelease();
+        yield return null;
+    }
+
+    // The point of the wall at height h that faces the camera, turned round the axis by a share of a turn.
+    private static Vec2 Face(StudioPot pot, float h, float turn)
+    {
+        var eye = Camera.Main!.Transform.Position;
+        var angle = MathF.Atan2(eye.Z, eye.X) + turn * 2f * MathF.PI;
+        var r = pot.OuterRadius(pot.RingAt(h));
+        var p = Camera.Main.WorldToScreenPoint(new Vec3(r * MathF.Cos(angle), h, r * MathF.Sin(angle)));
+        return new Vec2(p.X, p.Y);
     }
 
     private static Vec2 OnScreen(Vec2 radiusHeight)
