@@ -94,6 +94,32 @@ public sealed class OrderGeneratorTests
         Assert.All(orders, o => Assert.Contains(o.Form, o.Customer.Line, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [MemberData(nameof(Tiers))]
+    public void Only_the_hardest_tier_asks_for_a_spout_on_a_jug_and_for_dots_and_its_targets_have_them(int tier)
+    {
+        var orders = Enumerable.Range(0, 60).Select(s => OrderGenerator.Make(tier, s, 13)).ToList();
+        var spouts = orders.Where(o => o.Asks.Any(a => a is SpoutAsk)).ToList();
+        var dots = orders.Where(o => o.Asks.Any(a => a is DotsAsk)).ToList();
+        if (tier < OrderGenerator.Tiers)
+        {
+            Assert.Empty(spouts);
+            Assert.Empty(dots);
+            Assert.All(orders, o => Assert.Null(o.Target.Detail));
+            return;
+        }
+
+        Assert.Equal(orders.Where(o => o.Form == "jug").Select(o => o.Id), spouts.Select(o => o.Id));
+        Assert.InRange(spouts.Count, 10, 30);
+        Assert.InRange(dots.Count, 18, 42);
+        Assert.All(dots, o => Assert.Contains(o.Asks, a => a is GlazeAsk));
+        Assert.All(spouts, o => Assert.StartsWith("a jug with a spout, round belly, ", o.Summary, StringComparison.Ordinal));
+        Assert.All(orders, o => Assert.Equal(o.Asks.Any(a => a is SpoutAsk), o.Target.Detail?.HasOffsets == true));
+        Assert.All(orders, o => Assert.Equal(o.Asks.Any(a => a is DotsAsk), o.Target.Detail?.HasPaint == true));
+        var glazes = dots.Select(o => OrderThrower.DotGlaze(o.Target)).ToList();
+        Assert.All(glazes, g => Assert.Contains(OrderGenerator.Glazes, x => x.Color == g));
+    }
+
     [Fact]
     public void A_tall_vase_reads_as_its_asks_say()
     {
@@ -121,6 +147,22 @@ public sealed class OrderGeneratorTests
                 {
                     var share = i / 19f;
                     Assert.Equal(PotShape.RadiusAt(order.Target, share), PotShape.RadiusAt(made, share), 0.004f);
+                }
+
+                // A spout and dots come through the studio's limits on its wall and its grid.
+                if (order.Target.Detail is { } detail)
+                {
+                    for (var r = 0; r < detail.Rows; r++)
+                    {
+                        var radius = PotShape.RadiusAt(order.Target, r / (detail.Rows - 1f));
+                        for (var c = 0; c < detail.Columns; c++)
+                        {
+                            Assert.InRange(detail.Offset(r, c), -StudioPot.MaxInward * radius, limits.MaxRadius - radius);
+                        }
+                    }
+
+                    Assert.Equal(detail.HasOffsets, made.Detail?.HasOffsets == true);
+                    Assert.Equal(detail.HasPaint, made.Detail?.HasPaint == true);
                 }
 
                 var verdict = OrderJudge.Judge(order, made, studio.Lump);

@@ -44,6 +44,16 @@ public sealed partial class OrderThrowerTests
             var kept = CreationStore.ForApplication().List().Select(e => CreationStore.ForApplication().Load(e.Id, out _)!).ToList();
             Assert.Equal(8, kept.Count);
             Assert.All(kept, c => Assert.True(c.Order is not null && c.Stars >= 2));
+
+            // The spout and the dots a hard order asks for are on its pot, drawn with the wheel still; no other pot has either.
+            foreach (var pot in kept)
+            {
+                var asks = OrderGenerator.FromId(pot.Order)!.Asks;
+                Assert.Equal(asks.Any(a => a is SpoutAsk), new SpoutAsk().IsMet(pot));
+                Assert.Equal(asks.Any(a => a is DotsAsk), new DotsAsk().IsMet(pot));
+            }
+
+            Assert.Contains(kept, pot => OrderGenerator.FromId(pot.Order)!.Asks.Any(a => a is SpoutAsk or DotsAsk));
             var progress = new OrderProgressFile(folder).Read(out var problem)!;
             Assert.Null(problem);
             Assert.Equal(seed, progress.Seed);

@@ -98,6 +98,42 @@ public sealed class OrderVisitTests : IDisposable
         Assert.All(checklist.boxes, b => Assert.Equal(checklist.metColor, b.Color));
     }
 
+    [Fact]
+    public void The_checklist_ticks_a_spout_and_dots_as_they_are_worked_on_the_pot()
+    {
+        // A board whose hard order is a jug with a spout and painted dots.
+        var serial = Enumerable.Range(0, 100).First(s => OrderGenerator.Make(3, s, 42).Asks.Count(a => a is SpoutAsk or DotsAsk) == 2);
+        new OrderProgressFile(Folder).Write(OrderProgress.Fresh(42) with { Serials = [0, 0, serial] });
+        OrderBook.Forget();
+        m_test.Engine.LoadScene(GameScenes.Orders);
+        m_test.Step(2);
+        var board = Scene.FindComponent<OrderBoard>()!;
+        var order = board.orders[2];
+        Click(board.throwButtons[2]);
+        m_test.Step(2);
+        var checklist = Scene.FindComponent<OrderChecklist>()!;
+        var spout = order.Asks.ToList().FindIndex(a => a is SpoutAsk);
+        var dots = order.Asks.ToList().FindIndex(a => a is DotsAsk);
+        var detail = order.Target.Detail!;
+
+        // Its form and glazes thrown on the turning wheel: all but the spout and the dots.
+        StudioPotRecipe.Apply(Pot, order.Target with { Detail = null });
+        m_test.Step(OrderChecklist.ReadEvery + 1);
+        Assert.Equal(Enumerable.Range(0, order.Asks.Count).Select(i => i != spout && i != dots), checklist.Met);
+
+        StudioPotRecipe.Apply(Pot, order.Target with { Detail = CreationDetail.FromRaw(detail.Rows, detail.Columns, detail.RawOffsets, []) });
+        m_test.Step(OrderChecklist.ReadEvery + 1);
+        Assert.True(checklist.Met[spout]);
+        Assert.False(checklist.Met[dots]);
+        Assert.Equal(checklist.metColor, checklist.boxes[spout].Color);
+        Assert.Equal(checklist.unmetColor, checklist.boxes[dots].Color);
+
+        StudioPotRecipe.Apply(Pot, order.Target);
+        m_test.Step(OrderChecklist.ReadEvery + 1);
+        Assert.All(checklist.Met, Assert.True);
+        Assert.All(checklist.boxes, b => Assert.Equal(checklist.metColor, b.Color));
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
