@@ -21,6 +21,8 @@ public static class OrderGenerator
     /// <summary>Cells round the axis of a target's spout and dots: as many as the studio's clay has.</summary>
     public const int TargetColumns = 64;
 
+    private const int StillSalt = 0x5b0d;
+
     private static readonly string[] s_names =
     [
         "Ada", "Bram", "Cleo", "Dara", "Elio", "Fenna", "Gus", "Hana", "Ines", "Joss", "Kit", "Lumi", "Milo", "Nell",
@@ -59,7 +61,8 @@ public static class OrderGenerator
     {
         tier = Math.Clamp(tier, 1, Tiers);
         var id = string.Create(CultureInfo.InvariantCulture, $"t{tier}-{(uint)seed:x8}-{Math.Max(0, serial)}");
-        return Make(id, tier, new Random(HashCode(tier, serial, seed)));
+        var hash = HashCode(tier, serial, seed);
+        return Make(id, tier, new Random(hash), new Random(hash ^ StillSalt));
     }
 
     /// <summary>The order of the day for <paramref name="date"/>: the same for every player that day, the tiers in turn.</summary>
@@ -67,7 +70,8 @@ public static class OrderGenerator
     {
         var tier = 1 + date.DayNumber % Tiers;
         var id = "day-" + date.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
-        return Make(id, tier, new Random(HashCode(tier, date.DayNumber, 0x0dd1)));
+        var hash = HashCode(tier, date.DayNumber, 0x0dd1);
+        return Make(id, tier, new Random(hash), new Random(hash ^ StillSalt));
     }
 
     /// <summary>The order an id stands for, as <see cref="Make(int, int, int)"/> or <see cref="OfTheDay"/> made it; null for an id neither makes.</summary>
@@ -97,10 +101,12 @@ public static class OrderGenerator
         return null;
     }
 
-    private static Order Make(string id, int tier, Random random)
+    // The work done with the wheel still is drawn from a source of its own (still), so every order that asks for none
+    // is drawn as it always was: an order open on a player's board, or one a kept pot was thrown for, stays itself.
+    private static Order Make(string id, int tier, Random random, Random still)
     {
         var wide = random.Next(2) == 0;
-        var jug = tier == Tiers && random.Next(3) == 0;
+        var jug = tier == Tiers && still.Next(3) == 0;
         var (form, height, points) = tier switch
         {
             1 => wide ? Bowl(random) : Cup(random),
@@ -166,13 +172,13 @@ public static class OrderGenerator
         var customer = Customer(random, form);
 
         // The hardest orders ask for work done with the wheel standing still: a jug's spout, and dots on half of them.
-        var dots = tier == Tiers && random.Next(2) == 0 ? Unlike(random, body, band) : -1;
+        var dots = tier == Tiers && still.Next(2) == 0 ? Unlike(still, body, band) : -1;
         if (dots >= 0)
         {
             asks.Add(new DotsAsk());
         }
 
-        var target = Target(id, height, points, zones, random, spout: jug, dots);
+        var target = Target(id, height, points, zones, still, spout: jug, dots);
         return new Order(id, tier, customer, form, target, asks);
     }
 

@@ -284,7 +284,7 @@ public sealed class OrderThrower
         return null;
     }
 
-    /// <summary>Where the dots go on the wall facing the thrower: turns off its middle and shares of the height.</summary>
+    /// <summary>Where the dots go on the wall facing the thrower: turns off its middle and shares of the height, raised together clear of the buttons.</summary>
     public static IReadOnlyList<(float Turn, float Share)> DotPlaces { get; } =
         [(-0.11f, 0.32f), (-0.055f, 0.5f), (0f, 0.3f), (0.055f, 0.5f), (0.11f, 0.32f)];
 
@@ -336,9 +336,10 @@ public sealed class OrderThrower
                 yield return step;
             }
 
+            var lift = DotLift(pot);
             foreach (var (turn, share) in DotPlaces)
             {
-                foreach (var step in Hold(Face(pot, share * pot.TopHeight, turn), 2))
+                foreach (var step in Hold(Face(pot, (share + lift) * pot.TopHeight, turn), 2))
                 {
                     yield return step;
                 }
@@ -352,6 +353,27 @@ public sealed class OrderThrower
         {
             yield return step;
         }
+    }
+
+    // How far up the pot the dots go so that none lands on a button over the clay (a low pot in a wide window has the
+    // palette over its foot), as a player would dab where they can reach.
+    private static float DotLift(StudioPot pot)
+    {
+        for (var lift = 0f; lift < 0.3f; lift += 0.04f)
+        {
+            var clear = true;
+            foreach (var (turn, share) in DotPlaces)
+            {
+                clear &= PointerEventSystem.Current.Raycast(Face(pot, (share + lift) * pot.TopHeight, turn)) is null;
+            }
+
+            if (clear)
+            {
+                return lift;
+            }
+        }
+
+        return 0f;
     }
 
     private static int Swatch(Rgba color)

@@ -52,13 +52,47 @@ public sealed partial class OrderThrowerTests
                 Assert.Equal(asks.Any(a => a is SpoutAsk), new SpoutAsk().IsMet(pot));
                 Assert.Equal(asks.Any(a => a is DotsAsk), new DotsAsk().IsMet(pot));
             }
-
-            Assert.Contains(kept, pot => OrderGenerator.FromId(pot.Order)!.Asks.Any(a => a is SpoutAsk or DotsAsk));
             var progress = new OrderProgressFile(folder).Read(out var problem)!;
             Assert.Null(problem);
             Assert.Equal(seed, progress.Seed);
             Assert.Equal([2, 2, 2], progress.Serials);
             Assert.True(progress.TotalStars >= 2 * 7);
+        }
+        finally
+        {
+            OrderBook.Forget();
+        }
+    }
+
+    [Fact]
+    public void The_built_in_thrower_stops_the_wheel_for_a_spout_and_dots_and_meets_both()
+    {
+        const int seed = 3;
+        var serial = Enumerable.Range(0, 100).First(s => OrderGenerator.Make(3, s, seed).Asks.Count(a => a is SpoutAsk or DotsAsk) == 2);
+        var order = OrderGenerator.Make(3, serial, seed);
+        using var t = new TestEngine(GameScenes.Create());
+        new OrderProgressFile(t.Engine.Application.PersistentDataPath).Write(OrderProgress.Fresh(seed) with { Serials = [0, 0, serial] });
+        OrderBook.Forget();
+        try
+        {
+            t.Engine.Screen.Width = 1280;
+            t.Engine.Screen.Height = 720;
+            t.Engine.LoadScene(GameScenes.Orders);
+            Assert.True(AutoPlayer.Install(t.Engine));
+
+            // The board's cards in turn: the hard one is the third.
+            var before = OrderThrower.OrdersJudged;
+            for (var frame = 0; frame < 60 * 60 * 2 && OrderThrower.OrdersJudged - before < 3; frame += 30)
+            {
+                t.Step(30);
+            }
+
+            var store = CreationStore.ForApplication();
+            var pot = store.List().Select(e => store.Load(e.Id, out _)!).Single(c => c.Order == order.Id);
+            Assert.True(new SpoutAsk().IsMet(pot), "no spout");
+            Assert.True(new DotsAsk().IsMet(pot), $"{DotsAsk.Dots(pot.Detail, 0.3f)} dots");
+            Assert.True(pot.Stars >= 2, $"{pot.Stars} stars");
+            Assert.Contains(t.Messages(LogLevel.Info), m => m.StartsWith($"Order {order.Id} judged: ", StringComparison.Ordinal) && m.Contains($"{order.Asks.Count} of {order.Asks.Count} asks", StringComparison.Ordinal));
         }
         finally
         {
