@@ -8,8 +8,9 @@ namespace Claywheel.Orders;
 /// <summary>
 /// Makes customers' orders from a seed: the same tier, serial and seed always make the same order. Tier 1 asks for
 /// a cup or a bowl in one glaze, tier 2 a bellied jar or pot with a band, tier 3 a tall vase or bottle with a neck
-/// and bands or a bellied jug with a spout, and half its orders painted dots as well. Every target stays well inside the studio's limits: heights from 0.11 to 0.56, widths from 0.04 to
-/// 0.23, which the studio's lump reaches with room to spare.
+/// and bands or a bellied jug with a spout, half of them with painted dots as well. Every target stays well inside
+/// the studio's limits: heights from 0.11 to 0.56, widths from 0.04 to 0.23, which the studio's lump reaches with room
+/// to spare, and a spout that stands out by under a third of the rim's width.
 /// </summary>
 public static class OrderGenerator
 {

@@ -80,6 +80,10 @@ public static class OrderPictures
         var scale = 0.9f / MathF.Max(frameHeight, 1e-3f);
         var soft = 1.2f / size;
         var line = 4f / size;
+
+        // A silhouette shows the wall where it stands out furthest at each height on its right-hand side, as a spout
+        // turned to the side is seen.
+        var side = outline ? null : Reach(pot.Detail);
         return TexturePainter.Paint(outline ? "Order Outline" : "Order Silhouette", size, size, TextureWrapMode.Clamp, (u, v) =>
         {
             var y = (v - 0.05f) / scale;
@@ -89,6 +93,13 @@ public static class OrderPictures
             }
 
             var r = y < 0f || y > pot.Height ? -1f : pot.RadiusAt(y) * scale;
+            if (side is not null && u > 0.5f && r > 0f)
+            {
+                var at = y / pot.Height * (side.Length - 1);
+                var row = Math.Min((int)at, side.Length - 2);
+                r += (side[row] + (side[row + 1] - side[row]) * (at - row)) * scale;
+            }
+
             var across = MathF.Abs(u - 0.5f);
 
             // Distance to the side wall across, and to the foot and the rim in height.
@@ -96,6 +107,26 @@ public static class OrderPictures
             var a = outline ? Mathx.Clamp01(1f - (MathF.Abs(d) - line * 0.5f) / soft) : Mathx.Clamp01(0.5f - d / soft);
             return color.WithAlpha(color.A * a);
         });
+    }
+
+    // How far the wall stands out at its furthest in each row of a detail (none in), or null for no offsets at all.
+    private static float[]? Reach(CreationDetail? detail)
+    {
+        if (detail is null || !detail.HasOffsets)
+        {
+            return null;
+        }
+
+        var reach = new float[detail.Rows];
+        for (var r = 0; r < detail.Rows; r++)
+        {
+            for (var c = 0; c < detail.Columns; c++)
+            {
+                reach[r] = MathF.Max(reach[r], detail.Offset(r, c));
+            }
+        }
+
+        return reach;
     }
 
     private static Texture2D PaintFace(CustomerFace face)
