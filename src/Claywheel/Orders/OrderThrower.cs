@@ -66,6 +66,9 @@ public sealed class OrderThrower
             {
                 m_script.PointerRelease();
             }
+
+            // A spout cut short by a change of scene leaves no Shift held behind it.
+            m_script.Release(Key.LeftShift);
         }
 
         if (m_plan is null)
