@@ -72,7 +72,7 @@ public sealed class OrderGeneratorTests
             var target = order.Target;
             Assert.Null(target.Problem());
             Assert.All(target.Radii, r => Assert.InRange(r, 0.035f, StudioScene.Limits.MaxRadius * 0.95f));
-            Assert.NotEmpty(order.Asks);
+            Assert.InRange(order.Asks.Count, 1, OrderJudgingCardBuilder.MaxAsks);
             foreach (var ask in order.Asks)
             {
                 Assert.True(ask.IsMet(target), $"{order.Id} ({order.Summary}) does not meet its own ask '{ask.Label}'");
