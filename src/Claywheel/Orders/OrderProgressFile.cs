@@ -1,4 +1,3 @@
-using System.Globalization;
 using Claywheel.Engine.Hosting;
 
 namespace Claywheel.Orders;
@@ -34,40 +33,8 @@ public sealed class OrderProgressFile
     }
 
     /// <summary>The progress kept: null without a <paramref name="problem"/> when there is none yet, null with one when it cannot be used.</summary>
-    public OrderProgress? Read(out string? problem)
-    {
-        problem = null;
-        try
-        {
-            if (!File.Exists(FilePath))
-            {
-                return null;
-            }
-
-            // Measured on what is opened, so a link to a huge file or a device is refused as the file it leads to.
-            return OrderProgressJson.Read(FileReader.ReadAllBytes(FilePath, OrderProgressJson.MaxBytes), out problem);
-        }
-        catch (Exception e) when (IsFileProblem(e))
-        {
-            problem = $"it cannot be read ({e.Message})";
-            return null;
-        }
-    }
+    public OrderProgress? Read(out string? problem) => KeptFile.Read<OrderProgress>(FilePath, OrderProgressJson.MaxBytes, OrderProgressJson.Read, out problem);
 
     /// <summary>Moves the file aside under a numbered name; that name, or null with <paramref name="problem"/> when it stays where it is.</summary>
-    public string? SetAside(out string? problem)
-    {
-        problem = null;
-        try
-        {
-            return Path.GetFileName(SafeFile.SetAside(FilePath, n => string.Create(CultureInfo.InvariantCulture, $"progress.damaged-{n}.json")));
-        }
-        catch (Exception e) when (IsFileProblem(e))
-        {
-            problem = e.Message;
-            return null;
-        }
-    }
-
-    private static bool IsFileProblem(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
+    public string? SetAside(out string? problem) => KeptFile.SetAside(FilePath, "progress", out problem);
 }

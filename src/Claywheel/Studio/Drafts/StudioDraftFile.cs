@@ -1,4 +1,3 @@
-using System.Globalization;
 using Claywheel.Engine.Hosting;
 
 namespace Claywheel.Studio.Drafts;
@@ -56,43 +55,13 @@ public sealed class StudioDraftFile
     /// The draft there is: null with no <paramref name="problem"/> when there is none, null with it when the file
     /// cannot be read or used.
     /// </summary>
-    public StudioDraft? Read(out string? problem)
-    {
-        problem = null;
-        try
-        {
-            if (!File.Exists(FilePath))
-            {
-                return null;
-            }
-
-            // Measured on what is opened, so a link to a huge file or a device is refused as the file it leads to.
-            return StudioDraftJson.Read(FileReader.ReadAllBytes(FilePath, StudioDraftJson.MaxBytes), out problem);
-        }
-        catch (Exception e) when (IsFileProblem(e))
-        {
-            problem = $"it cannot be read ({e.Message})";
-            return null;
-        }
-    }
+    public StudioDraft? Read(out string? problem) => KeptFile.Read<StudioDraft>(FilePath, StudioDraftJson.MaxBytes, StudioDraftJson.Read, out problem);
 
     /// <summary>
     /// Moves the draft out of the way under the first free name <c>studio.damaged-N.json</c> beside it; that name, or
     /// null with <paramref name="problem"/> when it cannot be moved (it is then left as it is).
     /// </summary>
-    public string? SetAside(out string? problem)
-    {
-        problem = null;
-        try
-        {
-            return Path.GetFileName(SafeFile.SetAside(FilePath, n => string.Create(CultureInfo.InvariantCulture, $"{Name}.damaged-{n}.json")));
-        }
-        catch (Exception e) when (IsFileProblem(e))
-        {
-            problem = e.Message;
-            return null;
-        }
-    }
+    public string? SetAside(out string? problem) => KeptFile.SetAside(FilePath, Name, out problem);
 
     /// <summary>Removes the draft once its pot is safely kept; false with <paramref name="problem"/> when it cannot.</summary>
     public bool Clear(out string? problem)
@@ -107,12 +76,10 @@ public sealed class StudioDraftFile
 
             return true;
         }
-        catch (Exception e) when (IsFileProblem(e))
+        catch (Exception e) when (KeptFile.IsFileProblem(e))
         {
             problem = e.Message;
             return false;
         }
     }
-
-    private static bool IsFileProblem(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
 }
