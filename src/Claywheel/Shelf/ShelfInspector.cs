@@ -137,7 +137,7 @@ public sealed class ShelfInspector : Component, IKeyClaimant
         Mesh standIn,
         MeshRenderer vignette,
         SceneObject shelfRoom,
-        ShelfInspectorCard card)
+        ShelfCardParts card)
     {
         this.stage = stage;
         this.turntable = turntable;

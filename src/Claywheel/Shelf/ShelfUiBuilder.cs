@@ -81,7 +81,7 @@ public static class ShelfUiBuilder
         return inspector;
     }
 
-    private static ShelfInspectorCard BuildCard(Scene scene)
+    private static ShelfCardParts BuildCard(Scene scene)
     {
         var canvasObject = RectTransform.CreateObject("Inspection UI", scene);
         canvasObject.AddComponent<Canvas>().SortOrder = InspectionOrder;
@@ -142,7 +142,7 @@ public static class ShelfUiBuilder
 
         var close = CloseButton(root);
         canvasObject.SetActive(false);
-        return new ShelfInspectorCard(canvasObject, name, field.SceneObject, face, nameButton, date, actions.SceneObject,
+        return new ShelfCardParts(canvasObject, name, field.SceneObject, face, nameButton, date, actions.SceneObject,
             edit, photo, export, askDelete, close, choices.SceneObject, glb, obj, stl, height,
             confirm.SceneObject, words, delete, keep);
     }

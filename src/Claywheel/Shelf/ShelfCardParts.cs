@@ -4,9 +4,9 @@ using Claywheel.Kit;
 
 namespace Claywheel.Shelf;
 
-/// <summary>The inspection card as its builder made it: the name and the date, the actions, the export choices and
+/// <summary>The parts of the shelf's inspection card as its builder made them: the name and the date, the actions, the export choices and
 /// the delete question, and the close button, all under <paramref name="Panel"/>.</summary>
-public sealed record ShelfInspectorCard(
+public sealed record ShelfCardParts(
     SceneObject Panel,
     TextLabel NameLabel,
     SceneObject NameField,
