@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Claywheel.Foundation;
 
 namespace Claywheel.Orders;
 
@@ -54,68 +55,44 @@ public static class OrderProgressJson
     }
 
     /// <summary>The progress in <paramref name="bytes"/>, or null with <paramref name="problem"/> when it cannot be used.</summary>
-    public static OrderProgress? Read(ReadOnlySpan<byte> bytes, out string? problem)
+    public static OrderProgress? Read(ReadOnlySpan<byte> bytes, out string? problem) =>
+        KeptJson.ReadObject<OrderProgress>(bytes, MaxBytes, s_reader, ReadRoot, out problem);
+
+    private static OrderProgress? ReadRoot(JsonElement root, out string? problem)
     {
         problem = null;
-        if (bytes.Length > MaxBytes)
+        var version = root.GetProperty("version").GetInt32();
+        if (version != OrderProgress.CurrentVersion)
         {
-            problem = $"it is larger than {MaxBytes / 1024} KiB";
+            problem = version > OrderProgress.CurrentVersion
+                ? $"it is version {version}, made by a newer game (this one reads version {OrderProgress.CurrentVersion})"
+                : $"it is version {version}, which this game does not know";
             return null;
         }
 
-        try
+        var serials = root.GetProperty("serials").EnumerateArray().Take(OrderGenerator.Tiers + 1).Select(e => e.GetInt32()).ToArray();
+        if (serials.Length != OrderGenerator.Tiers || serials.Any(s => s < 0))
         {
-            using var document = JsonDocument.Parse(bytes.ToArray(), s_reader);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            problem = $"its serials are not {OrderGenerator.Tiers} whole numbers from 0";
+            return null;
+        }
+
+        var best = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var entry in root.GetProperty("stars").EnumerateObject().Take(MaxOrders + 1))
+        {
+            var stars = entry.Value.GetInt32();
+            if (stars is < 0 or > OrderProgress.MaxStars || best.Count >= MaxOrders)
             {
-                problem = "it holds no object";
+                problem = $"the order '{entry.Name}' has {stars} stars, not 0 to {OrderProgress.MaxStars}";
                 return null;
             }
 
-            var version = root.GetProperty("version").GetInt32();
-            if (version != OrderProgress.CurrentVersion)
-            {
-                problem = version > OrderProgress.CurrentVersion
-                    ? $"it is version {version}, made by a newer game (this one reads version {OrderProgress.CurrentVersion})"
-                    : $"it is version {version}, which this game does not know";
-                return null;
-            }
-
-            var serials = root.GetProperty("serials").EnumerateArray().Take(OrderGenerator.Tiers + 1).Select(e => e.GetInt32()).ToArray();
-            if (serials.Length != OrderGenerator.Tiers || serials.Any(s => s < 0))
-            {
-                problem = $"its serials are not {OrderGenerator.Tiers} whole numbers from 0";
-                return null;
-            }
-
-            var best = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var entry in root.GetProperty("stars").EnumerateObject().Take(MaxOrders + 1))
-            {
-                var stars = entry.Value.GetInt32();
-                if (stars is < 0 or > OrderProgress.MaxStars || best.Count >= MaxOrders)
-                {
-                    problem = $"the order '{entry.Name}' has {stars} stars, not 0 to {OrderProgress.MaxStars}";
-                    return null;
-                }
-
-                best[entry.Name] = stars;
-            }
-
-            var shown = root.TryGetProperty("shown", out var s)
-                ? s.EnumerateArray().Take(Unlocks.All.Count * 4).Select(e => e.GetString() ?? throw new InvalidOperationException("an unlock is null")).ToArray()
-                : [];
-            return new OrderProgress { Seed = root.GetProperty("seed").GetInt32(), Serials = serials, Best = best, Shown = shown };
-        }
-        catch (JsonException e)
-        {
-            problem = $"it is not valid JSON ({e.Message})";
-        }
-        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or FormatException)
-        {
-            problem = $"it is missing a value or has one of the wrong kind ({e.Message})";
+            best[entry.Name] = stars;
         }
 
-        return null;
+        var shown = root.TryGetProperty("shown", out var s)
+            ? s.EnumerateArray().Take(Unlocks.All.Count * 4).Select(e => e.GetString() ?? throw new InvalidOperationException("an unlock is null")).ToArray()
+            : [];
+        return new OrderProgress { Seed = root.GetProperty("seed").GetInt32(), Serials = serials, Best = best, Shown = shown };
     }
 }

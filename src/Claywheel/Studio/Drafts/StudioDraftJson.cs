@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Claywheel.Creations;
 using Claywheel.Engine.Mathematics;
+using Claywheel.Foundation;
 
 namespace Claywheel.Studio.Drafts;
 
@@ -45,80 +46,56 @@ public static class StudioDraftJson
     }
 
     /// <summary>The draft in <paramref name="bytes"/>, or null with <paramref name="problem"/> saying why not.</summary>
-    public static StudioDraft? Read(ReadOnlySpan<byte> bytes, out string? problem)
+    public static StudioDraft? Read(ReadOnlySpan<byte> bytes, out string? problem) =>
+        KeptJson.ReadObject<StudioDraft>(bytes, MaxBytes, s_reader, ReadRoot, out problem);
+
+    private static StudioDraft? ReadRoot(JsonElement root, out string? problem)
     {
         problem = null;
-        if (bytes.Length > MaxBytes)
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v))
         {
-            problem = $"it is larger than {MaxBytes / 1024} KiB";
+            problem = "it has no version";
             return null;
         }
 
-        try
+        if (v != CurrentVersion)
         {
-            using var document = JsonDocument.Parse(bytes.ToArray(), s_reader);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problem = "it holds no object";
-                return null;
-            }
-
-            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v))
-            {
-                problem = "it has no version";
-                return null;
-            }
-
-            if (v != CurrentVersion)
-            {
-                problem = $"it is version {v}, and this game reads version {CurrentVersion}";
-                return null;
-            }
-
-            var potElement = root.GetProperty("pot");
-            var id = potElement.GetProperty("id").GetString() ?? throw new InvalidOperationException("'id' is null");
-            var pot = CreationJson.Read(Encoding.UTF8.GetBytes(potElement.GetRawText()), id, out _, out var potProblem);
-            if (pot is null)
-            {
-                problem = "its pot cannot be used: " + (potProblem ?? "it cannot be read").Replace(CreationJson.FileName, "recipe", StringComparison.Ordinal);
-                return null;
-            }
-
-            var width = root.GetProperty("width").GetSingle();
-            if (!float.IsFinite(width))
-            {
-                throw new FormatException("'width' is not a number");
-            }
-
-            var glaze = root.GetProperty("glaze").GetString() ?? throw new InvalidOperationException("'glaze' is null");
-            if (glaze.Length != 7 || glaze[0] != '#' || !int.TryParse(glaze.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
-            {
-                throw new FormatException($"the glaze '{glaze}' is not in the form #RRGGBB");
-            }
-
-            return new StudioDraft
-            {
-                Pot = pot,
-                Token = root.TryGetProperty("token", out var token) && token.ValueKind == JsonValueKind.String ? token.GetString() ?? "" : "",
-                Editing = root.GetProperty("editing").GetBoolean(),
-                Tool = root.GetProperty("tool").GetInt32(),
-                Width = width,
-                Glaze = Rgba.FromHex(glaze),
-                WheelSpeed = root.GetProperty("wheelSpeed").GetInt32(),
-                Turn = Turn(root),
-            };
-        }
-        catch (JsonException e)
-        {
-            problem = $"it is not valid JSON ({e.Message})";
-        }
-        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or FormatException or OverflowException)
-        {
-            problem = $"it is missing a value or has one of the wrong kind ({e.Message})";
+            problem = $"it is version {v}, and this game reads version {CurrentVersion}";
+            return null;
         }
 
-        return null;
+        var potElement = root.GetProperty("pot");
+        var id = potElement.GetProperty("id").GetString() ?? throw new InvalidOperationException("'id' is null");
+        var pot = CreationJson.Read(Encoding.UTF8.GetBytes(potElement.GetRawText()), id, out _, out var potProblem);
+        if (pot is null)
+        {
+            problem = "its pot cannot be used: " + (potProblem ?? "it cannot be read").Replace(CreationJson.FileName, "recipe", StringComparison.Ordinal);
+            return null;
+        }
+
+        var width = root.GetProperty("width").GetSingle();
+        if (!float.IsFinite(width))
+        {
+            throw new FormatException("'width' is not a number");
+        }
+
+        var glaze = root.GetProperty("glaze").GetString() ?? throw new InvalidOperationException("'glaze' is null");
+        if (glaze.Length != 7 || glaze[0] != '#' || !int.TryParse(glaze.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
+        {
+            throw new FormatException($"the glaze '{glaze}' is not in the form #RRGGBB");
+        }
+
+        return new StudioDraft
+        {
+            Pot = pot,
+            Token = root.TryGetProperty("token", out var token) && token.ValueKind == JsonValueKind.String ? token.GetString() ?? "" : "",
+            Editing = root.GetProperty("editing").GetBoolean(),
+            Tool = root.GetProperty("tool").GetInt32(),
+            Width = width,
+            Glaze = Rgba.FromHex(glaze),
+            WheelSpeed = root.GetProperty("wheelSpeed").GetInt32(),
+            Turn = Turn(root),
+        };
     }
 
     // Drafts of earlier builds have no turn; a turn that is no share of a turn only faces the pot elsewhere, so it is
