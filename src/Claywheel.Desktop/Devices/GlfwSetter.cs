@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Claywheel.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Claywheel.Desktop.Devices;
@@ -11,6 +12,37 @@ namespace Claywheel.Desktop.Devices;
 internal static unsafe class GlfwSetter
 {
     private const string Anchor = "PollInputEvents";
+
+    /// <summary>
+    /// Puts an input hook in place for the open window: on Windows the window's message tap, which serves every hook;
+    /// elsewhere <paramref name="put"/> is handed GLFW's setter named <paramref name="name"/> and the window. True once
+    /// in place; false, with <paramref name="unseen"/> (what goes unseen without it) and the reason logged, when neither
+    /// can be reached.
+    /// </summary>
+    public static bool Hook(string name, string unseen, Action<IntPtr, IntPtr> put)
+    {
+        string? problem;
+        if (OperatingSystem.IsWindows())
+        {
+            if (WindowMessageTap.Install(out problem))
+            {
+                return true;
+            }
+        }
+        else
+        {
+            var setter = Find(name, out problem);
+            var window = setter == IntPtr.Zero ? IntPtr.Zero : Window(out problem);
+            if (window != IntPtr.Zero)
+            {
+                put(setter, window);
+                return true;
+            }
+        }
+
+        Log.Info("{0}: {1}.", unseen, problem);
+        return false;
+    }
 
     /// <summary>The function's address, or zero with the reason in <paramref name="problem"/>.</summary>
     public static IntPtr Find(string name, out string? problem)

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Claywheel.Engine.Diagnostics;
 
 namespace Claywheel.Desktop.Devices;
 
@@ -31,28 +30,11 @@ internal static unsafe class MouseTaps
             return;
         }
 
-        if (OperatingSystem.IsWindows())
+        Installed = GlfwSetter.Hook("glfwSetMouseButtonCallback", "Quick mouse clicks (down and up between two looks at the window) may go unseen", static (setter, window) =>
         {
-            Installed = WindowMessageTap.Install(out var refused);
-            if (!Installed)
-            {
-                Log.Info("Quick mouse clicks (down and up between two looks at the window) may go unseen: {0}.", refused);
-            }
-
-            return;
-        }
-
-        var setter = GlfwSetter.Find("glfwSetMouseButtonCallback", out var problem);
-        var window = setter == IntPtr.Zero ? IntPtr.Zero : GlfwSetter.Window(out problem);
-        if (window == IntPtr.Zero)
-        {
-            Log.Info("Quick mouse clicks (down and up between two looks at the window) may go unseen: {0}.", problem);
-            return;
-        }
-
-        var set = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)setter;
-        s_raylibCallback = set(window, &OnButton);
-        Installed = true;
+            var set = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, delegate* unmanaged<IntPtr, int, int, int, void>>)setter;
+            s_raylibCallback = set(window, &OnButton);
+        });
     }
 
     /// <summary>True when the left button went down and up inside the event poll just made; call after each poll.</summary>

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Claywheel.Engine.Diagnostics;
 
 namespace Claywheel.Desktop.Devices;
 
@@ -25,28 +24,11 @@ internal static unsafe class WheelNotches
             return;
         }
 
-        if (OperatingSystem.IsWindows())
+        Installed = GlfwSetter.Hook("glfwSetScrollCallback", "A quick spin of the mouse wheel may count as one notch", static (setter, window) =>
         {
-            Installed = WindowMessageTap.Install(out var refused);
-            if (!Installed)
-            {
-                Log.Info("A quick spin of the mouse wheel may count as one notch: {0}.", refused);
-            }
-
-            return;
-        }
-
-        var setter = GlfwSetter.Find("glfwSetScrollCallback", out var problem);
-        var window = setter == IntPtr.Zero ? IntPtr.Zero : GlfwSetter.Window(out problem);
-        if (window == IntPtr.Zero)
-        {
-            Log.Info("A quick spin of the mouse wheel may count as one notch: {0}.", problem);
-            return;
-        }
-
-        var set = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, double, double, void>, delegate* unmanaged<IntPtr, double, double, void>>)setter;
-        s_raylibCallback = set(window, &OnScroll);
-        Installed = true;
+            var set = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, double, double, void>, delegate* unmanaged<IntPtr, double, double, void>>)setter;
+            s_raylibCallback = set(window, &OnScroll);
+        });
     }
 
     /// <summary>The notches turned since the last call (positive away from the player), or null without the hook.</summary>
