@@ -1,5 +1,3 @@
-using System.Numerics;
-using Claywheel.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Claywheel.Desktop.Rendering;
@@ -14,8 +12,6 @@ namespace Claywheel.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class EdgeSmoothShader : IDisposable
 {
-    private const string VertexSource = PassThroughVertexShader.Source;
-
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -70,58 +66,30 @@ internal sealed unsafe class EdgeSmoothShader : IDisposable
         }
         """;
 
-    private Shader m_shader;
-    private int m_sourceSize = -1;
+    private readonly PicturePassProgram m_program = new(FragmentSource, "The 3D view's edge smoothing did not compile; the view is drawn without it.");
     private int m_curve = -1;
-    private bool m_tried;
 
     /// <summary>Starts drawing a picture of <paramref name="width"/> by <paramref name="height"/> texels through the
     /// program, read along the upscale's curve when <paramref name="upscaling"/>; false (draw it as before) when the
     /// program is not there.</summary>
     public bool Begin(int width, int height, bool upscaling)
     {
-        if (!m_tried)
-        {
-            m_tried = true;
-            Load();
-        }
-
-        if (m_shader.Id == 0)
+        if (!m_program.Begin(width, height))
         {
             return false;
         }
 
-        Raylib.BeginShaderMode(m_shader);
-        var size = new Vector2(width, height);
-        Raylib.SetShaderValue(m_shader, m_sourceSize, &size, ShaderUniformDataType.Vec2);
+        if (m_curve < 0)
+        {
+            m_curve = Raylib.GetShaderLocation(m_program.Shader, "curve");
+        }
+
         var curve = upscaling ? 0.65f : 0f;
-        Raylib.SetShaderValue(m_shader, m_curve, &curve, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_program.Shader, m_curve, &curve, ShaderUniformDataType.Float);
         return true;
     }
 
-    public void End() => Raylib.EndShaderMode();
+    public void End() => m_program.End();
 
-    public void Dispose()
-    {
-        if (m_shader.Id != 0)
-        {
-            Raylib.UnloadShader(m_shader);
-        }
-
-        m_shader = default;
-    }
-
-    private void Load()
-    {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            Log.Error("The 3D view's edge smoothing did not compile; the view is drawn without it.");
-            return;
-        }
-
-        m_shader = shader;
-        m_sourceSize = Raylib.GetShaderLocation(shader, "sourceSize");
-        m_curve = Raylib.GetShaderLocation(shader, "curve");
-    }
+    public void Dispose() => m_program.Dispose();
 }

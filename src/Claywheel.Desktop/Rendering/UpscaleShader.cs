@@ -1,7 +1,3 @@
-using System.Numerics;
-using Claywheel.Engine.Diagnostics;
-using Raylib_cs;
-
 namespace Claywheel.Desktop.Rendering;
 
 /// <summary>
@@ -10,10 +6,8 @@ namespace Claywheel.Desktop.Rendering;
 /// every tap at the window's full size, and a five-tap cubic cost it nearly twice as much for no visible gain at
 /// these scales. Without a program (it did not compile) the picture is drawn plain bilinear.
 /// </summary>
-internal sealed unsafe class UpscaleShader : IDisposable
+internal sealed class UpscaleShader : IDisposable
 {
-    private const string VertexSource = PassThroughVertexShader.Source;
-
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -34,53 +28,13 @@ internal sealed unsafe class UpscaleShader : IDisposable
         }
         """;
 
-    private Shader m_shader;
-    private int m_sourceSize = -1;
-    private bool m_tried;
+    private readonly PicturePassProgram m_program = new(FragmentSource, "The 3D view's upscale filter did not compile; a smaller view is scaled up bilinear.");
 
     /// <summary>Starts drawing a picture of <paramref name="width"/> by <paramref name="height"/> texels through the
     /// filter; false (draw it plainly) when the program is not there.</summary>
-    public bool Begin(int width, int height)
-    {
-        if (!m_tried)
-        {
-            m_tried = true;
-            Load();
-        }
+    public bool Begin(int width, int height) => m_program.Begin(width, height);
 
-        if (m_shader.Id == 0)
-        {
-            return false;
-        }
+    public void End() => m_program.End();
 
-        Raylib.BeginShaderMode(m_shader);
-        var size = new Vector2(width, height);
-        Raylib.SetShaderValue(m_shader, m_sourceSize, &size, ShaderUniformDataType.Vec2);
-        return true;
-    }
-
-    public void End() => Raylib.EndShaderMode();
-
-    public void Dispose()
-    {
-        if (m_shader.Id != 0)
-        {
-            Raylib.UnloadShader(m_shader);
-        }
-
-        m_shader = default;
-    }
-
-    private void Load()
-    {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            Log.Error("The 3D view's upscale filter did not compile; a smaller view is scaled up bilinear.");
-            return;
-        }
-
-        m_shader = shader;
-        m_sourceSize = Raylib.GetShaderLocation(shader, "sourceSize");
-    }
+    public void Dispose() => m_program.Dispose();
 }
